@@ -1,0 +1,9 @@
+namespace Borehole.Bench;
+
+public static class Program
+{
+    public static int Main()
+    {
+        return 0;
+    }
+}

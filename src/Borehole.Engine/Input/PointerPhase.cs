@@ -1,0 +1,8 @@
+namespace Borehole.Engine;
+
+public enum PointerPhase
+{
+    Down,
+    Drag,
+    Up,
+}

@@ -1,0 +1,159 @@
+namespace Borehole.Engine;
+
+/// <summary>
+/// A piece of behaviour on a scene object. Callbacks, in frame order: Start (once, before the first
+/// frame it is active in), FixedUpdate (each fixed step), Update, routines, LateUpdate. Awake runs when the
+/// component is created or its object is first activated; OnDestroy at the end of the frame it is destroyed in.
+/// A type pays only for the callbacks it overrides.
+/// </summary>
+public abstract class Component : IPresence
+{
+    private readonly List<Routine> _routines = [];
+    private bool _enabled = true;
+
+    /// <summary>The object this component is attached to.</summary>
+    public SceneObject Owner { get; internal set; } = null!;
+
+    /// <summary>The running scene; only components of objects in a scene have one.</summary>
+    public Scene Scene => Owner.Scene ?? throw new InvalidOperationException($"{GetType().Name} on '{Owner.Name}' is not in a scene");
+
+    public GameTime Time => Scene.Time;
+
+    public bool IsPresent => Owner is not null && Owner.IsPresent;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+            {
+                return;
+            }
+
+            _enabled = value;
+            if (Owner is not null && Owner.ActiveInHierarchy && Owner.Scene is not null)
+            {
+                Owner.Scene.ComponentEnabledChanged(this, value);
+            }
+        }
+    }
+
+    public bool IsActiveAndEnabled => _enabled && Owner.ActiveInHierarchy;
+
+    internal ComponentTypeInfo TypeInfo { get; set; } = null!;
+
+    internal long CreatedFrame { get; set; }
+
+    internal bool Awoken { get; set; }
+
+    internal bool Started { get; set; }
+
+    internal bool PendingStart { get; set; }
+
+    internal bool Live { get; set; }
+
+    public T? GetComponent<T>()
+        where T : class => Owner.GetComponent<T>();
+
+    /// <summary>Runs the routine's first step at once, up to its first wait; later steps run in the frame loop.</summary>
+    public Routine StartRoutine(string name, IEnumerator<Wait> body)
+    {
+        if (!IsActiveAndEnabled || !Live)
+        {
+            throw new InvalidOperationException($"routine '{name}' cannot start: {GetType().Name} on '{Owner.Name}' is not active");
+        }
+
+        PruneFinishedRoutines();
+        var routine = Scene.Routines.Start(name, this, body);
+        if (routine.IsRunning)
+        {
+            _routines.Add(routine);
+        }
+
+        return routine;
+    }
+
+    /// <summary>Ends every routine this component started, each at its current wait.</summary>
+    public void StopAllRoutines()
+    {
+        for (var i = 0; i < _routines.Count; i++)
+        {
+            _routines[i].Stop();
+        }
+
+        _routines.Clear();
+    }
+
+    public override string ToString() => $"{GetType().Name} on '{Owner?.Name}'";
+
+    protected internal virtual void Awake()
+    {
+    }
+
+    protected internal virtual void Start()
+    {
+    }
+
+    protected internal virtual void FixedUpdate()
+    {
+    }
+
+    protected internal virtual void Update()
+    {
+    }
+
+    protected internal virtual void LateUpdate()
+    {
+    }
+
+    protected internal virtual void OnEnable()
+    {
+    }
+
+    protected internal virtual void OnDisable()
+    {
+    }
+
+    protected internal virtual void OnDestroy()
+    {
+    }
+
+    protected internal virtual void OnTriggerEnter(Collider other)
+    {
+    }
+
+    protected internal virtual void OnTriggerStay(Collider other)
+    {
+    }
+
+    protected internal virtual void OnTriggerExit(Collider other)
+    {
+    }
+
+    protected internal virtual void OnCollisionEnter(Collider other)
+    {
+    }
+
+    protected internal virtual void OnApplicationFocus(bool hasFocus)
+    {
+    }
+
+    protected internal virtual void OnApplicationQuit()
+    {
+    }
+
+    private void PruneFinishedRoutines()
+    {
+        var kept = 0;
+        for (var i = 0; i < _routines.Count; i++)
+        {
+            if (_routines[i].IsRunning)
+            {
+                _routines[kept++] = _routines[i];
+            }
+        }
+
+        _routines.RemoveRange(kept, _routines.Count - kept);
+    }
+}

@@ -1,0 +1,103 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Borehole.Engine;
+
+/// <summary>What the engine needs to know about a component type, worked out once per type.</summary>
+public sealed class ComponentTypeInfo
+{
+    private static readonly ConcurrentDictionary<Type, ComponentTypeInfo> Cache = new();
+
+    private readonly Func<Component> _factory;
+
+    private ComponentTypeInfo(Type type)
+    {
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
+        {
+            throw new ArgumentException($"{type.Name} is not a concrete component type", nameof(type));
+        }
+
+        var constructor = type.GetConstructor(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance, Type.EmptyTypes)
+            ?? throw new ArgumentException($"component {type.Name} needs a constructor without parameters", nameof(type));
+        Type = type;
+        _factory = () => (Component)constructor.Invoke(null);
+        Callbacks = FindOverrides(type);
+        AuthoredFields = FindAuthoredFields(type);
+    }
+
+    public Type Type { get; }
+
+    public Callback Callbacks { get; }
+
+    /// <summary>Fields marked [Authored], base class first, in declaration order.</summary>
+    public IReadOnlyList<FieldInfo> AuthoredFields { get; }
+
+    public static ComponentTypeInfo For(Type type) => Cache.GetOrAdd(type, static t => new ComponentTypeInfo(t));
+
+    public bool Has(Callback callback) => (Callbacks & callback) != 0;
+
+    public Component Create() => _factory();
+
+    public FieldInfo? FindAuthoredField(string name)
+    {
+        foreach (var field in AuthoredFields)
+        {
+            if (field.Name == name)
+            {
+                return field;
+            }
+        }
+
+        return null;
+    }
+
+    private static Callback FindOverrides(Type type)
+    {
+        var found = Callback.None;
+        foreach (var callback in Enum.GetValues<Callback>())
+        {
+            if (callback == Callback.None)
+            {
+                continue;
+            }
+
+            var method = type.GetMethod(callback.ToString(), BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+            if (method is not null && method.GetBaseDefinition().DeclaringType == typeof(Component) && method.DeclaringType != typeof(Component))
+            {
+                found |= callback;
+            }
+        }
+
+        return found;
+    }
+
+    private static List<FieldInfo> FindAuthoredFields(Type type)
+    {
+        var chain = new Stack<Type>();
+        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+        {
+            chain.Push(t);
+        }
+
+        var fields = new List<FieldInfo>();
+        foreach (var t in chain)
+        {
+            var declared = t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
+            Array.Sort(declared, static (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
+            foreach (var field in declared)
+            {
+                if (field.IsDefined(typeof(AuthoredAttribute), inherit: false))
+                {
+                    if (field.IsInitOnly)
+                    {
+                        throw new ArgumentException($"{type.Name}.{field.Name} is authored and must not be readonly", nameof(type));
+                    }
+
+                    fields.Add(field);
+                }
+            }
+        }
+
+        return fields;
+    }
+}

@@ -1,0 +1,155 @@
+using System.Collections;
+
+namespace Borehole.Engine;
+
+/// <summary>
+/// Builds a copy of an object tree in the scene. Authored fields are copied; references that point inside
+/// the tree are pointed at the copies, references outside it are kept. Awake runs after the whole tree is built.
+/// </summary>
+internal sealed class ObjectCloner(Scene scene)
+{
+    private readonly Dictionary<SceneObject, SceneObject> _objects = [];
+    private readonly Dictionary<Component, Component> _components = [];
+    private readonly List<SceneObject> _order = [];
+
+    public bool IsCloning { get; private set; }
+
+    public SceneObject Clone(SceneObject source, Vec3 position, Quaternion rotation, SceneObject? parent)
+    {
+        if (IsCloning)
+        {
+            throw new InvalidOperationException("a clone cannot start while another is being built");
+        }
+
+        if (parent is not null && (parent.Scene != scene || parent.IsDestroyed))
+        {
+            throw new InvalidOperationException($"cannot clone '{source.Name}' under '{parent.Name}': the parent is not in this scene");
+        }
+
+        IsCloning = true;
+        SceneObject root;
+        try
+        {
+            root = Mirror(source);
+            foreach (var pair in _components)
+            {
+                CopyAuthoredFields(pair.Key, pair.Value);
+            }
+
+            if (parent is not null)
+            {
+                parent.AttachChildDirectly(root);
+            }
+
+            root.Position = position;
+            root.Rotation = rotation;
+            foreach (var o in _order)
+            {
+                var parentActive = o.Parent is null || o.Parent.ActiveInHierarchy;
+                o.SetActiveSelfDirectly(o.ActiveSelf, o.ActiveSelf && parentActive);
+                scene.Adopt(o);
+            }
+        }
+        finally
+        {
+            IsCloning = false;
+            _objects.Clear();
+            _components.Clear();
+        }
+
+        // Copy the order first: Awake may clone more objects.
+        var built = _order.ToArray();
+        _order.Clear();
+        foreach (var o in built)
+        {
+            if (!o.ActiveInHierarchy || o.IsDestroyed)
+            {
+                continue;
+            }
+
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i].Live)
+                {
+                    scene.Activate(components[i]);
+                }
+            }
+        }
+
+        return root;
+    }
+
+    private SceneObject Mirror(SceneObject source)
+    {
+        var copy = new SceneObject(source.Name)
+        {
+            Tag = source.Tag,
+            Layer = source.Layer,
+            LocalPosition = source.LocalPosition,
+            LocalRotation = source.LocalRotation,
+            LocalScale = source.LocalScale,
+        };
+        copy.SetActiveSelfDirectly(source.ActiveSelf, source.ActiveSelf);
+        _objects.Add(source, copy);
+        _order.Add(copy);
+        foreach (var original in source.Components)
+        {
+            var component = original.TypeInfo.Create();
+            component.TypeInfo = original.TypeInfo;
+            component.Owner = copy;
+            component.Enabled = original.Enabled;
+            copy.AttachComponentDirectly(component);
+            _components.Add(original, component);
+        }
+
+        foreach (var child in source.Children)
+        {
+            if (!child.IsDestroyed)
+            {
+                copy.AttachChildDirectly(Mirror(child));
+            }
+        }
+
+        return copy;
+    }
+
+    private void CopyAuthoredFields(Component from, Component to)
+    {
+        foreach (var field in from.TypeInfo.AuthoredFields)
+        {
+            field.SetValue(to, Remap(field.GetValue(from)));
+        }
+    }
+
+    private object? Remap(object? value)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case SceneObject o:
+                return _objects.TryGetValue(o, out var mapped) ? mapped : o;
+            case Component c:
+                return _components.TryGetValue(c, out var mappedComponent) ? mappedComponent : c;
+            case Array array:
+                var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
+                for (var i = 0; i < array.Length; i++)
+                {
+                    copy.SetValue(Remap(array.GetValue(i)), i);
+                }
+
+                return copy;
+            case IList list when value.GetType().IsGenericType:
+                var listCopy = (IList)Activator.CreateInstance(value.GetType())!;
+                foreach (var item in list)
+                {
+                    listCopy.Add(Remap(item));
+                }
+
+                return listCopy;
+            default:
+                return value;
+        }
+    }
+}

@@ -1,0 +1,23 @@
+namespace Borehole.Engine;
+
+/// <summary>A stored object tree, kept outside any scene, that the scene clones.</summary>
+public sealed class Template
+{
+    public Template(string name, SceneObject root)
+    {
+        if (root.Scene is not null)
+        {
+            throw new ArgumentException("a template's root must not live in a scene", nameof(root));
+        }
+
+        Name = name;
+        Root = root;
+    }
+
+    /// <summary>The name content refers to it by, such as "templates/enemy".</summary>
+    public string Name { get; }
+
+    public SceneObject Root { get; }
+
+    public override string ToString() => Name;
+}
