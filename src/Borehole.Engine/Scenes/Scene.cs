@@ -22,6 +22,8 @@ public sealed class Scene
     private readonly ObjectCloner _cloner;
     private double _fixedAccumulator;
     private long _nextCreationIndex;
+    private Action? _reloadHandler;
+    private bool _reloadRequested;
 
     public Scene(RandomSource random, GameLog log)
     {
@@ -45,6 +47,9 @@ public sealed class Scene
     public InputState Input { get; }
 
     public PhysicsWorld Physics { get; }
+
+    /// <summary>What the host provides to every component, such as the prefs store.</summary>
+    public SceneServices Services { get; } = new();
 
     /// <summary>Every object in the scene, in creation order, destroyed ones removed at the end of each frame.</summary>
     public IReadOnlyList<SceneObject> Objects => _objects;
@@ -109,6 +114,23 @@ public sealed class Scene
 
         _delayedDestroys.Clear();
         RemoveDestroyed();
+    }
+
+    /// <summary>Installs what builds the run objects again when the scene is loaded anew.</summary>
+    public void SetReloadHandler(Action rebuild) => _reloadHandler = rebuild;
+
+    /// <summary>
+    /// Loads the scene anew at the end of this frame (or of the next one, when called between frames): every
+    /// object is destroyed, then the reload handler creates the run objects again. Services and time go on.
+    /// </summary>
+    public void RequestReload()
+    {
+        if (_reloadHandler is null)
+        {
+            throw new InvalidOperationException("this scene cannot be loaded anew: the host installed no reload handler");
+        }
+
+        _reloadRequested = true;
     }
 
     public T? FindFirst<T>()
@@ -188,6 +210,13 @@ public sealed class Scene
         Phase = FramePhase.EndOfFrame;
         QueueDueDelayedDestroys();
         RemoveDestroyed();
+        if (_reloadRequested)
+        {
+            _reloadRequested = false;
+            DestroyAll();
+            _reloadHandler!();
+        }
+
         Phase = FramePhase.Idle;
     }
 
