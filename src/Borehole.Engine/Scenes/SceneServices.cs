@@ -1,10 +1,8 @@
-using System.Diagnostics.CodeAnalysis;
-
 namespace Borehole.Engine;
 
 /// <summary>
-/// Shared objects the host hands to every component of a scene, one per type (the prefs store, for one).
-/// They outlive scene reloads. Look them up in Awake or Start, not every frame.
+/// The outside services a scene's components reach (stored progress, analytics clients, scene loading),
+/// one instance per type, given by whoever builds the scene before its content is loaded.
 /// </summary>
 public sealed class SceneServices
 {
@@ -13,26 +11,19 @@ public sealed class SceneServices
     public void Add<T>(T service)
         where T : class
     {
+        ArgumentNullException.ThrowIfNull(service);
         if (!_services.TryAdd(typeof(T), service))
         {
             throw new InvalidOperationException($"the scene already has a {typeof(T).Name}");
         }
     }
 
+    public bool Has<T>()
+        where T : class => _services.ContainsKey(typeof(T));
+
     public T Get<T>()
         where T : class =>
-        TryGet<T>(out var service) ? service : throw new InvalidOperationException($"the scene has no {typeof(T).Name}; the host provides it");
-
-    public bool TryGet<T>([NotNullWhen(true)] out T? service)
-        where T : class
-    {
-        if (_services.TryGetValue(typeof(T), out var found))
-        {
-            service = (T)found;
-            return true;
-        }
-
-        service = null;
-        return false;
-    }
+        _services.TryGetValue(typeof(T), out var service)
+            ? (T)service
+            : throw new InvalidOperationException($"the scene was given no {typeof(T).Name}; add one to Scene.Services before loading content");
 }
