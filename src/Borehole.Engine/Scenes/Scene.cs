@@ -31,6 +31,7 @@ public sealed class Scene
         Routines = new RoutineScheduler(Time);
         Input = new InputState();
         Physics = new PhysicsWorld();
+        Screen = new Screen();
         _cloner = new ObjectCloner(this);
     }
 
@@ -45,6 +46,9 @@ public sealed class Scene
     public InputState Input { get; }
 
     public PhysicsWorld Physics { get; }
+
+    /// <summary>The size of the view the scene is shown in.</summary>
+    public Screen Screen { get; }
 
     /// <summary>Every object in the scene, in creation order, destroyed ones removed at the end of each frame.</summary>
     public IReadOnlyList<SceneObject> Objects => _objects;
