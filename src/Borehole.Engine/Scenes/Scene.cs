@@ -19,6 +19,8 @@ public sealed class Scene
     private readonly List<SceneObject> _destroyQueue = [];
     private readonly List<(SceneObject Target, double At)> _delayedDestroys = [];
     private readonly List<SceneObject> _removal = [];
+    private readonly List<(Action Callback, long PostedInFrame)> _posted = [];
+    private readonly List<Action> _postedDue = [];
     private readonly ObjectCloner _cloner;
     private double _fixedAccumulator;
     private long _nextCreationIndex;
@@ -32,6 +34,7 @@ public sealed class Scene
         Input = new InputState();
         Physics = new PhysicsWorld();
         Screen = new Screen();
+        Services = new SceneServices();
         _cloner = new ObjectCloner(this);
     }
 
@@ -49,6 +52,8 @@ public sealed class Scene
 
     /// <summary>The size of the view the scene is shown in.</summary>
     public Screen Screen { get; }
+
+    public SceneServices Services { get; }
 
     /// <summary>Every object in the scene, in creation order, destroyed ones removed at the end of each frame.</summary>
     public IReadOnlyList<SceneObject> Objects => _objects;
@@ -79,6 +84,16 @@ public sealed class Scene
     /// <summary>Clones an object of this scene, with its children, at the same world pose.</summary>
     public SceneObject Clone(SceneObject original, SceneObject? parent = null) =>
         _cloner.Clone(original, original.Position, original.Rotation, parent);
+
+    /// <summary>
+    /// Runs the callback in the next frame, right after its pending Starts: how an outside library hands a
+    /// result back on the main thread, never inside the call that asked for it.
+    /// </summary>
+    public void Post(Action callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        _posted.Add((callback, Time.FrameCount));
+    }
 
     /// <summary>Marks the object and its children for removal at the end of this frame.</summary>
     public void Destroy(SceneObject target)
@@ -173,6 +188,7 @@ public sealed class Scene
 
         Phase = FramePhase.Start;
         RunPendingStarts();
+        RunPosted();
 
         Phase = FramePhase.Input;
         Input.Dispatch();
@@ -371,6 +387,36 @@ public sealed class Scene
         }
 
         _startBatch.Clear();
+    }
+
+    private void RunPosted()
+    {
+        if (_posted.Count == 0)
+        {
+            return;
+        }
+
+        var kept = 0;
+        for (var i = 0; i < _posted.Count; i++)
+        {
+            var entry = _posted[i];
+            if (entry.PostedInFrame < Time.FrameCount)
+            {
+                _postedDue.Add(entry.Callback);
+            }
+            else
+            {
+                _posted[kept++] = entry;
+            }
+        }
+
+        _posted.RemoveRange(kept, _posted.Count - kept);
+        foreach (var callback in _postedDue)
+        {
+            callback();
+        }
+
+        _postedDue.Clear();
     }
 
     private void RunFixedSteps()
