@@ -1,0 +1,265 @@
+using Borehole.Engine;
+using Raylib_cs;
+using EngineCamera = Borehole.Engine.Camera;
+
+namespace Borehole.Desktop;
+
+/// <summary>
+/// Draws the 3D part of a scene: every visible renderer lit by our shader, outline rims, soft shadows under
+/// the renderers that ask for them, and particles. Shapes are gathered into a few large batches per frame.
+/// The engine's world is left-handed (+x right, +z away from the camera), so the view is mirrored and the
+/// faces GL sees as back faces are the ones we keep.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+    private const float FogStart = 30f;
+    private const float FogEnd = 110f;
+
+    private readonly LitShader _shader = new();
+    private readonly MeshBatch _solid = new();
+    private readonly MeshBatch _rims = new();
+    private readonly MeshBatch _shadows = new();
+    private readonly MeshBatch _seeThrough = new();
+    private readonly ShapeLibrary _shapes = new();
+    private readonly List<(Vec3 Center, float Bottom, float Radius)> _casters = [];
+    private readonly List<(Vec3 Min, Vec3 Max)> _grounds = [];
+    private readonly List<Canvas> _canvases = [];
+
+    /// <summary>The canvases met during the last draw, in scene order, for the UI pass.</summary>
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    public int DrawCalls { get; private set; }
+
+    public int Vertices { get; private set; }
+
+    public void Draw(Scene scene, EngineCamera? camera, Viewport viewport, int windowHeight)
+    {
+        _canvases.Clear();
+        _casters.Clear();
+        _grounds.Clear();
+        _solid.Begin();
+        _rims.Begin();
+        _shadows.Begin();
+        _seeThrough.Begin();
+        var sky = camera?.backgroundColor ?? new Rgba(0.55f, 0.75f, 0.9f);
+        DrawSky(viewport, sky);
+        var objects = scene.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (o.Parent is null)
+            {
+                Visit(o, Matrix4x4.Identity, null);
+            }
+        }
+
+        if (camera is null || !camera.IsActiveAndEnabled)
+        {
+            DrawCalls = 0;
+            Vertices = 0;
+            return;
+        }
+
+        GatherShadows();
+        BeginView(camera, viewport, windowHeight, sky);
+        Rlgl.SetCullFace(CullFront);
+        _solid.Draw(_shader.Material);
+        Rlgl.SetCullFace(CullBack);
+        _rims.Draw(_shader.Material);
+        Rlgl.SetCullFace(CullFront);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        _shadows.Draw(_shader.Material);
+        _seeThrough.Draw(_shader.Material);
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(CullBack);
+        Raylib.EndMode3D();
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        DrawCalls = _solid.DrawCalls + _rims.DrawCalls + _shadows.DrawCalls + _seeThrough.DrawCalls;
+        Vertices = _solid.VertexCount + _rims.VertexCount + _shadows.VertexCount + _seeThrough.VertexCount;
+    }
+
+    public void Dispose()
+    {
+        _solid.Dispose();
+        _rims.Dispose();
+        _shadows.Dispose();
+        _seeThrough.Dispose();
+        _shader.Dispose();
+    }
+
+    private static void DrawSky(Viewport viewport, Rgba sky)
+    {
+        var top = Colors.From(Rgba.Lerp(sky, Rgba.White, 0.25f));
+        var bottom = Colors.From(Rgba.Lerp(sky, new Rgba(0.2f, 0.25f, 0.35f), 0.25f));
+        Raylib.DrawRectangleGradientV(viewport.X, viewport.Y, viewport.Width, viewport.Height, top, bottom);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private void BeginView(EngineCamera camera, Viewport viewport, int windowHeight, Rgba sky)
+    {
+        var eye = camera.Owner.Position;
+        var view = Raymath.MatrixLookAt(eye, eye + camera.Owner.Forward, camera.Owner.Up);
+        view = Raymath.MatrixMultiply(view, Raymath.MatrixScale(-1f, 1f, 1f));
+        var aspect = (double)viewport.Width / viewport.Height;
+        var projection = Raymath.MatrixPerspective(camera.fieldOfView * Math.PI / 180.0, aspect, camera.nearClipPlane, camera.farClipPlane);
+        Raylib.BeginMode3D(new Camera3D(eye, eye + camera.Owner.Forward, camera.Owner.Up, camera.fieldOfView, CameraProjection.Perspective));
+        Rlgl.Viewport(viewport.X, windowHeight - viewport.Y - viewport.Height, viewport.Width, viewport.Height);
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
+        var fog = Rgba.Lerp(sky, new Rgba(0.2f, 0.25f, 0.35f), 0.25f);
+        _shader.SetView(eye, new Vec3(fog.R, fog.G, fog.B), FogStart, FogEnd);
+    }
+
+    private void Visit(SceneObject o, in Matrix4x4 parentWorld, Outline? outline)
+    {
+        if (!o.ActiveSelf)
+        {
+            return;
+        }
+
+        var world = Matrix4x4.CreateScale(o.LocalScale) * Matrix4x4.CreateFromQuaternion(o.LocalRotation)
+            * Matrix4x4.CreateTranslation(o.LocalPosition) * parentWorld;
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Outline rim && rim.IsVisible)
+            {
+                outline = rim;
+            }
+            else if (components[i] is Canvas canvas && canvas.Enabled)
+            {
+                // A canvas's tree is UI, drawn in the UI pass.
+                _canvases.Add(canvas);
+                return;
+            }
+        }
+
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case SkinnedRenderer skinned when skinned.IsVisible:
+                    AddSkinned(skinned, world, outline);
+                    break;
+                case Renderer renderer when renderer.IsVisible:
+                    AddShape(renderer, world, outline);
+                    break;
+                case ParticleEffect effect when effect.Enabled && effect.ParticleCount > 0:
+                    AddParticles(effect);
+                    break;
+            }
+        }
+
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Visit(children[i], world, outline);
+        }
+    }
+
+    private void AddSkinned(SkinnedRenderer skinned, in Matrix4x4 world, Outline? outline)
+    {
+        if (skinned.bones.Count == 0)
+        {
+            AddShape(skinned, world, outline);
+            return;
+        }
+
+        for (var i = 0; i < skinned.bones.Count; i++)
+        {
+            var bone = skinned.bones[i];
+            if (Present.Is(bone) && bone.ActiveInHierarchy)
+            {
+                AddShape(skinned, bone.LocalToWorld, outline);
+            }
+        }
+    }
+
+    private void AddShape(Renderer renderer, in Matrix4x4 objectWorld, Outline? outline)
+    {
+        var toWorld = renderer.ShapeToWorld(objectWorld);
+        var ax = new Vec3(toWorld.M11, toWorld.M12, toWorld.M13).Length();
+        var ay = new Vec3(toWorld.M21, toWorld.M22, toWorld.M23).Length();
+        var az = new Vec3(toWorld.M31, toWorld.M32, toWorld.M33).Length();
+        if (ax < 1e-6f || ay < 1e-6f || az < 1e-6f)
+        {
+            return;
+        }
+
+        var mesh = _shapes.For(renderer, ay / MathF.Max(ax, az));
+        Matrix4x4.Invert(toWorld, out var inverse);
+        var normals = Matrix4x4.Transpose(inverse);
+        var colour = renderer.color;
+        (colour.A < 0.99f ? _seeThrough : _solid).Add(mesh, toWorld, normals, colour, renderer.emission);
+        if (outline is not null)
+        {
+            var grow = Matrix4x4.CreateScale(1f + (2f * outline.width / ax), 1f + (2f * outline.width / ay), 1f + (2f * outline.width / az));
+            _rims.Add(mesh, grow * toWorld, normals, outline.color, 1f);
+        }
+
+        var (min, max) = Bounds(toWorld);
+        if (renderer.blobShadow)
+        {
+            _casters.Add(((min + max) * 0.5f, min.Y, MathF.Max(max.X - min.X, max.Z - min.Z) * 0.55f));
+        }
+        else
+        {
+            _grounds.Add((min, max));
+        }
+    }
+
+    private void AddParticles(ParticleEffect effect)
+    {
+        var tilt = Matrix4x4.CreateFromYawPitchRoll(0.6f, 0.6f, 0f);
+        foreach (ref readonly var p in effect.Particles)
+        {
+            var size = effect.SizeOf(p);
+            if (size <= 1e-4f)
+            {
+                continue;
+            }
+
+            var toWorld = Matrix4x4.CreateScale(size) * tilt * Matrix4x4.CreateTranslation(p.Position);
+            var colour = effect.ColorOf(p);
+            (colour.A < 0.99f ? _seeThrough : _solid).Add(_shapes.Box, toWorld, tilt, colour, 0.55f);
+        }
+    }
+
+    private void GatherShadows()
+    {
+        foreach (var (center, bottom, radius) in _casters)
+        {
+            var ground = float.NegativeInfinity;
+            foreach (var (min, max) in _grounds)
+            {
+                if (center.X >= min.X && center.X <= max.X && center.Z >= min.Z && center.Z <= max.Z
+                    && max.Y <= bottom + 0.1f && max.Y > ground)
+                {
+                    ground = max.Y;
+                }
+            }
+
+            if (float.IsNegativeInfinity(ground))
+            {
+                continue;
+            }
+
+            var height = bottom - ground;
+            var opacity = 0.5f * Math.Clamp(1f - (height / 5f), 0.2f, 1f);
+            _shadows.AddShadow(_shapes.ShadowDisc, new Vec3(center.X, ground + 0.02f, center.Z), radius * (1f + (height * 0.1f)), opacity);
+        }
+    }
+
+    private static (Vec3 Min, Vec3 Max) Bounds(in Matrix4x4 toWorld)
+    {
+        var center = new Vec3(toWorld.M41, toWorld.M42, toWorld.M43);
+        var extent = new Vec3(
+            0.5f * (MathF.Abs(toWorld.M11) + MathF.Abs(toWorld.M21) + MathF.Abs(toWorld.M31)),
+            0.5f * (MathF.Abs(toWorld.M12) + MathF.Abs(toWorld.M22) + MathF.Abs(toWorld.M32)),
+            0.5f * (MathF.Abs(toWorld.M13) + MathF.Abs(toWorld.M23) + MathF.Abs(toWorld.M33)));
+        return (center - extent, center + extent);
+    }
+}

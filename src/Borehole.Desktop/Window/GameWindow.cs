@@ -1,0 +1,229 @@
+using System.Diagnostics;
+using Borehole.Engine;
+using Raylib_cs;
+using EngineCamera = Borehole.Engine.Camera;
+
+namespace Borehole.Desktop;
+
+/// <summary>
+/// The native window and its main loop: real frame time into the game, real input into the scene, then
+/// drawing. ESC pauses, F11 toggles a borderless fullscreen; focus changes reach the focus callbacks;
+/// closing the window, Ctrl+C or SIGTERM ends the loop and runs the quit callbacks.
+/// </summary>
+internal sealed class GameWindow
+{
+    public const string FontFile = "content/fonts/DejaVuSans-Bold.ttf";
+
+    private static readonly Color Letterbox = new(16, 20, 28, 255);
+
+    private readonly WindowOptions _options;
+    private readonly GameLog _log;
+    private readonly InputPump _input = new();
+    private WindowSettings _settings = WindowSettings.Default;
+    private EngineCamera? _camera;
+    private bool _paused;
+    private bool? _focused;
+    private Vector2 _windowedPosition;
+
+    public GameWindow(WindowOptions options, GameLog log)
+    {
+        _options = options;
+        _log = log;
+    }
+
+    /// <summary>Frames drawn so far.</summary>
+    public int FrameCount { get; private set; }
+
+    /// <summary>Draw calls and vertices of the last frame's 3D part.</summary>
+    public (int DrawCalls, int Vertices) LastFrameCost { get; private set; }
+
+    /// <summary>Opens the window, runs until it is closed or the frame count is reached, and returns the exit status.</summary>
+    public int Run(IFrameHost host)
+    {
+        if (_options.SettingsFolder is { } folder)
+        {
+            _settings = WindowSettings.Load(folder, _log);
+        }
+
+        var (width, height) = _options.Size ?? (_settings.Width, _settings.Height);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(width, height, _options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            _log.Line("The window could not be opened (is there a display? try xvfb-run -a)");
+            return 1;
+        }
+
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
+            Raylib.SetTargetFPS(_options.TargetFps);
+            if (_settings.Fullscreen && _options.Size is null)
+            {
+                EnterFullscreen();
+            }
+
+            using var signals = new QuitSignals();
+            using var scene3D = new SceneRenderer();
+            using var ui = new UIRenderer(Path.Join(AppContext.BaseDirectory, FontFile));
+            if (!ui.HasOwnFont)
+            {
+                _log.Line($"The font {FontFile} is missing; texts use the built-in font");
+            }
+
+            Loop(host, scene3D, ui, signals);
+            host.Quit();
+            SaveSettings();
+            return 0;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private void Loop(IFrameHost host, SceneRenderer scene3D, UIRenderer ui, QuitSignals signals)
+    {
+        var scene = host.Scene;
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        var shotFrame = _options.Frames ?? 60;
+        while (!signals.Requested && !Raylib.WindowShouldClose())
+        {
+            var now = clock.Elapsed.TotalSeconds;
+            var dt = now - last;
+            last = now;
+            HandleWindowKeys(scene);
+            NotifyFocusChange(scene);
+            var viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            scene.Screen.Resize(viewport.Width, viewport.Height);
+            if (_paused)
+            {
+                var choice = PauseOverlay.Update(viewport);
+                if (choice == PauseOverlay.Choice.Quit)
+                {
+                    break;
+                }
+
+                _paused = choice != PauseOverlay.Choice.Resume;
+            }
+            else
+            {
+                _input.Pump(scene.Input, viewport);
+                host.RunFrame(dt);
+            }
+
+            if (!Present.Is(_camera))
+            {
+                _camera = EngineCamera.FindMain(scene);
+            }
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Letterbox);
+            scene3D.Draw(scene, _camera, viewport, Raylib.GetScreenHeight());
+            ui.Draw(scene3D.Canvases, _camera, viewport, _paused ? null : _input.Hover);
+            if (_paused)
+            {
+                PauseOverlay.Draw(viewport, ui);
+            }
+
+            FrameCount++;
+            LastFrameCost = (scene3D.DrawCalls, scene3D.Vertices);
+            if (_options.ScreenshotPath is { } shot && FrameCount == shotFrame)
+            {
+                Screenshot.Save(shot);
+                _log.Line($"Screenshot saved to {shot}");
+            }
+
+            Raylib.EndDrawing();
+            RememberWindowedSize();
+            _options.AfterFrame?.Invoke(FrameCount);
+            if (_options.Frames is { } frames && FrameCount >= frames)
+            {
+                break;
+            }
+        }
+    }
+
+    private void HandleWindowKeys(Scene scene)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            _paused = !_paused;
+            if (_paused)
+            {
+                _input.ReleaseAll(scene.Input);
+            }
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            if (_settings.Fullscreen)
+            {
+                LeaveFullscreen();
+            }
+            else
+            {
+                EnterFullscreen();
+            }
+        }
+    }
+
+    private void NotifyFocusChange(Scene scene)
+    {
+        var focused = Raylib.IsWindowFocused();
+        if (_focused is { } before && before != focused)
+        {
+            scene.NotifyFocus(focused);
+        }
+
+        _focused = focused;
+    }
+
+    private void EnterFullscreen()
+    {
+        // A borderless window over the whole monitor: the display mode stays as it is.
+        _windowedPosition = Raylib.GetWindowPosition();
+        var monitor = Raylib.GetCurrentMonitor();
+        var at = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowState(ConfigFlags.UndecoratedWindow);
+        Raylib.SetWindowPosition((int)at.X, (int)at.Y);
+        Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        _settings = _settings with { Fullscreen = true };
+    }
+
+    private void LeaveFullscreen()
+    {
+        Raylib.ClearWindowState(ConfigFlags.UndecoratedWindow);
+        Raylib.SetWindowSize(_settings.Width, _settings.Height);
+        Raylib.SetWindowPosition((int)_windowedPosition.X, (int)_windowedPosition.Y);
+        _settings = _settings with { Fullscreen = false };
+    }
+
+    private void RememberWindowedSize()
+    {
+        if (!_settings.Fullscreen && Raylib.IsWindowResized())
+        {
+            _settings = _settings with { Width = Raylib.GetScreenWidth(), Height = Raylib.GetScreenHeight() };
+        }
+    }
+
+    private void SaveSettings()
+    {
+        if (_options.SettingsFolder is not { } folder || _options.Size is not null)
+        {
+            return;
+        }
+
+        try
+        {
+            _settings.Save(folder);
+        }
+        catch (IOException e)
+        {
+            _log.Line($"Window settings could not be saved: {e.Message}");
+        }
+    }
+}

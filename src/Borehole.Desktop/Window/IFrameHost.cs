@@ -1,0 +1,14 @@
+using Borehole.Engine;
+
+namespace Borehole.Desktop;
+
+/// <summary>What the window drives: a scene that runs one frame per call and quits once at the end.</summary>
+internal interface IFrameHost
+{
+    Scene Scene { get; }
+
+    void RunFrame(double realSeconds);
+
+    /// <summary>The application is closing: run the quit callbacks.</summary>
+    void Quit();
+}

@@ -1,0 +1,165 @@
+using Borehole.Engine;
+using Raylib_cs;
+
+namespace Borehole.Desktop;
+
+/// <summary>
+/// Turns raylib's mouse, touch, keyboard and gamepad state into the scene's input events once a frame.
+/// The mouse is pointer 0; touch points use their own ids from 1 up, and while any finger is down the
+/// mouse (which the system moves along with the first finger) is ignored.
+/// </summary>
+internal sealed class InputPump
+{
+    private const int MaxTouches = 10;
+    private const float StickDeadZone = 0.2f;
+
+    private static readonly (KeyboardKey Raylib, Key Engine)[] Keys =
+    [
+        (KeyboardKey.Space, Key.Space),
+        (KeyboardKey.Enter, Key.Enter),
+        (KeyboardKey.W, Key.W),
+        (KeyboardKey.A, Key.A),
+        (KeyboardKey.S, Key.S),
+        (KeyboardKey.D, Key.D),
+        (KeyboardKey.Up, Key.Up),
+        (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.Left, Key.Left),
+        (KeyboardKey.Right, Key.Right),
+    ];
+
+    private readonly Vector2[] _touchAt = new Vector2[MaxTouches];
+    private readonly int[] _touchIds = new int[MaxTouches];
+    private readonly int[] _seenIds = new int[MaxTouches];
+    private readonly Vector2[] _seenAt = new Vector2[MaxTouches];
+    private int _touchCount;
+    private bool _mouseDown;
+    private Vector2 _mouseAt;
+
+    /// <summary>Where the mouse is in the game's view, for hover feedback; null while fingers are down.</summary>
+    public Vector2? Hover { get; private set; }
+
+    public void Pump(InputState input, Viewport viewport)
+    {
+        PumpPointers(input, viewport);
+        foreach (var (raylibKey, key) in Keys)
+        {
+            if (Raylib.IsKeyPressed(raylibKey))
+            {
+                input.QueueKeyDown(key);
+            }
+            else if (Raylib.IsKeyReleased(raylibKey))
+            {
+                input.QueueKeyUp(key);
+            }
+        }
+
+        input.SetGamepadStick(ReadStick());
+    }
+
+    /// <summary>Lifts every pointer still down, as when the game pauses or loses focus.</summary>
+    public void ReleaseAll(InputState input)
+    {
+        if (_mouseDown)
+        {
+            input.QueuePointer(new PointerEvent(0, PointerPhase.Up, _mouseAt));
+            _mouseDown = false;
+        }
+
+        for (var i = 0; i < _touchCount; i++)
+        {
+            input.QueuePointer(new PointerEvent(_touchIds[i], PointerPhase.Up, _touchAt[i]));
+        }
+
+        _touchCount = 0;
+        foreach (var (_, key) in Keys)
+        {
+            input.QueueKeyUp(key);
+        }
+    }
+
+    private static Vector2 ReadStick()
+    {
+        if (!Raylib.IsGamepadAvailable(0))
+        {
+            return Vector2.Zero;
+        }
+
+        var stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        var length = stick.Length();
+        return length < StickDeadZone ? Vector2.Zero : stick * ((length - StickDeadZone) / (1f - StickDeadZone) / length);
+    }
+
+    private void PumpPointers(InputState input, Viewport viewport)
+    {
+        var touches = Math.Min(Raylib.GetTouchPointCount(), MaxTouches);
+        if (touches > 0 || _touchCount > 0)
+        {
+            if (_mouseDown)
+            {
+                input.QueuePointer(new PointerEvent(0, PointerPhase.Up, _mouseAt));
+                _mouseDown = false;
+            }
+
+            PumpTouches(input, viewport, touches);
+            Hover = null;
+            return;
+        }
+
+        var mouse = Raylib.GetMousePosition() - viewport.Origin;
+        Hover = mouse;
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !_mouseDown)
+        {
+            _mouseDown = true;
+            _mouseAt = mouse;
+            input.QueuePointer(new PointerEvent(0, PointerPhase.Down, mouse));
+        }
+        else if (_mouseDown && !Raylib.IsMouseButtonDown(MouseButton.Left))
+        {
+            _mouseDown = false;
+            input.QueuePointer(new PointerEvent(0, PointerPhase.Up, mouse));
+        }
+        else if (_mouseDown && mouse != _mouseAt)
+        {
+            _mouseAt = mouse;
+            input.QueuePointer(new PointerEvent(0, PointerPhase.Drag, mouse));
+        }
+    }
+
+    private void PumpTouches(InputState input, Viewport viewport, int touches)
+    {
+        for (var i = 0; i < touches; i++)
+        {
+            _seenIds[i] = Raylib.GetTouchPointId(i) + 1;
+            _seenAt[i] = Raylib.GetTouchPosition(i) - viewport.Origin;
+        }
+
+        // Lifted: known before, not seen now.
+        for (var k = _touchCount - 1; k >= 0; k--)
+        {
+            if (Array.IndexOf(_seenIds, _touchIds[k], 0, touches) < 0)
+            {
+                input.QueuePointer(new PointerEvent(_touchIds[k], PointerPhase.Up, _touchAt[k]));
+                _touchCount--;
+                _touchIds[k] = _touchIds[_touchCount];
+                _touchAt[k] = _touchAt[_touchCount];
+            }
+        }
+
+        for (var i = 0; i < touches; i++)
+        {
+            var known = Array.IndexOf(_touchIds, _seenIds[i], 0, _touchCount);
+            if (known < 0)
+            {
+                _touchIds[_touchCount] = _seenIds[i];
+                _touchAt[_touchCount] = _seenAt[i];
+                _touchCount++;
+                input.QueuePointer(new PointerEvent(_seenIds[i], PointerPhase.Down, _seenAt[i]));
+            }
+            else if (_touchAt[known] != _seenAt[i])
+            {
+                _touchAt[known] = _seenAt[i];
+                input.QueuePointer(new PointerEvent(_seenIds[i], PointerPhase.Drag, _seenAt[i]));
+            }
+        }
+    }
+}

@@ -1,0 +1,13 @@
+using Borehole.Engine;
+
+namespace Borehole.Desktop;
+
+/// <summary>Drives a bare scene, such as the showcase.</summary>
+internal sealed class SceneHost(Scene scene) : IFrameHost
+{
+    public Scene Scene { get; } = scene;
+
+    public void RunFrame(double realSeconds) => Scene.RunFrame(realSeconds);
+
+    public void Quit() => Scene.NotifyQuit();
+}
