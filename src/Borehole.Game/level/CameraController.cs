@@ -40,6 +40,9 @@ public sealed class CameraController : Component
         zMoving = false;
         Owner.Position = startPos;
         victoryParticles.SetActive(false);
+
+        // The level goes at the end of this frame; its player must not pull the camera off its start before then.
+        playerTransform = null;
     }
 
     protected override void Start() => startPos = Owner.Position;
