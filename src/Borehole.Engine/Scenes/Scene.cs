@@ -24,6 +24,8 @@ public sealed class Scene
     private readonly ObjectCloner _cloner;
     private double _fixedAccumulator;
     private long _nextCreationIndex;
+    private Action? _reloadHandler;
+    private bool _reloadRequested;
 
     public Scene(RandomSource random, GameLog log)
     {
@@ -33,6 +35,7 @@ public sealed class Scene
         Routines = new RoutineScheduler(Time);
         Input = new InputState();
         Physics = new PhysicsWorld();
+        Screen = new Screen();
         Services = new SceneServices();
         _cloner = new ObjectCloner(this);
     }
@@ -48,6 +51,9 @@ public sealed class Scene
     public InputState Input { get; }
 
     public PhysicsWorld Physics { get; }
+
+    /// <summary>The size of the view the scene is shown in.</summary>
+    public Screen Screen { get; }
 
     public SceneServices Services { get; }
 
@@ -124,6 +130,23 @@ public sealed class Scene
 
         _delayedDestroys.Clear();
         RemoveDestroyed();
+    }
+
+    /// <summary>Installs what builds the run objects again when the scene is loaded anew.</summary>
+    public void SetReloadHandler(Action rebuild) => _reloadHandler = rebuild;
+
+    /// <summary>
+    /// Loads the scene anew at the end of this frame (or of the next one, when called between frames): every
+    /// object is destroyed, then the reload handler creates the run objects again. Services and time go on.
+    /// </summary>
+    public void RequestReload()
+    {
+        if (_reloadHandler is null)
+        {
+            throw new InvalidOperationException("this scene cannot be loaded anew: the host installed no reload handler");
+        }
+
+        _reloadRequested = true;
     }
 
     public T? FindFirst<T>()
@@ -204,6 +227,13 @@ public sealed class Scene
         Phase = FramePhase.EndOfFrame;
         QueueDueDelayedDestroys();
         RemoveDestroyed();
+        if (_reloadRequested)
+        {
+            _reloadRequested = false;
+            DestroyAll();
+            _reloadHandler!();
+        }
+
         Phase = FramePhase.Idle;
     }
 
