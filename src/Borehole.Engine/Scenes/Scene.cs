@@ -35,6 +35,7 @@ public sealed class Scene
         Routines = new RoutineScheduler(Time);
         Input = new InputState();
         Physics = new PhysicsWorld();
+        Screen = new Screen();
         Services = new SceneServices();
         _cloner = new ObjectCloner(this);
     }
@@ -50,6 +51,9 @@ public sealed class Scene
     public InputState Input { get; }
 
     public PhysicsWorld Physics { get; }
+
+    /// <summary>The size of the view the scene is shown in.</summary>
+    public Screen Screen { get; }
 
     public SceneServices Services { get; }
 
