@@ -2,14 +2,39 @@ using System.Globalization;
 
 namespace Borehole.Engine;
 
-/// <summary>A colour as four floats in [0, 1]: red, green, blue and opacity.</summary>
-public readonly record struct Rgba(float R, float G, float B, float A = 1f)
+/// <summary>
+/// A colour as four floats in [0, 1]: red, green, blue and opacity. Content writes it as an object,
+/// {"R": 1, "G": 0.5, "B": 0}; a channel left out is 0, except opacity, which is 1.
+/// </summary>
+public struct Rgba : IEquatable<Rgba>
 {
     public static readonly Rgba White = new(1f, 1f, 1f);
     public static readonly Rgba Black = new(0f, 0f, 0f);
     public static readonly Rgba Clear = new(0f, 0f, 0f, 0f);
 
-    public Rgba WithAlpha(float a) => this with { A = a };
+    public float R;
+    public float G;
+    public float B;
+    public float A;
+
+    public Rgba()
+    {
+        A = 1f;
+    }
+
+    public Rgba(float r, float g, float b, float a = 1f)
+    {
+        R = r;
+        G = g;
+        B = b;
+        A = a;
+    }
+
+    public static bool operator ==(Rgba left, Rgba right) => left.Equals(right);
+
+    public static bool operator !=(Rgba left, Rgba right) => !left.Equals(right);
+
+    public readonly Rgba WithAlpha(float a) => new(R, G, B, a);
 
     public static Rgba Lerp(Rgba from, Rgba to, float t) => new(
         from.R + ((to.R - from.R) * t),
@@ -46,7 +71,13 @@ public readonly record struct Rgba(float R, float G, float B, float A = 1f)
         return true;
     }
 
-    public override string ToString() => string.Create(
+    public readonly bool Equals(Rgba other) => R == other.R && G == other.G && B == other.B && A == other.A;
+
+    public override readonly bool Equals(object? obj) => obj is Rgba other && Equals(other);
+
+    public override readonly int GetHashCode() => HashCode.Combine(R, G, B, A);
+
+    public override readonly string ToString() => string.Create(
         CultureInfo.InvariantCulture,
         $"#{ToByte(R):X2}{ToByte(G):X2}{ToByte(B):X2}{ToByte(A):X2}");
 

@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Borehole.Engine;
 
 /// <summary>
@@ -13,6 +11,7 @@ public sealed class Button : Component, IPointerHandler
     public Component? target;
 
     [Authored]
+    [MethodOf(nameof(target))]
     public string method = "";
 
     [Authored]
@@ -23,10 +22,6 @@ public sealed class Button : Component, IPointerHandler
 
     /// <summary>A touch went down on the button and has not lifted.</summary>
     public bool IsPressed => _pointer >= 0;
-
-    /// <summary>What a press calls; finds the public method without arguments named by <c>method</c> on <c>target</c>.</summary>
-    public static MethodInfo? FindMethod(Type targetType, string name) =>
-        targetType.GetMethod(name, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
 
     /// <summary>Calls the bound method now, as a finished press does.</summary>
     public void Click()
@@ -76,9 +71,14 @@ public sealed class Button : Component, IPointerHandler
             return;
         }
 
-        var found = FindMethod(target.GetType(), method)
-            ?? throw new InvalidOperationException(
+        var found = MethodOfAttribute.Find(target.GetType(), method);
+        if (found is null || found.GetParameters().Length != 0)
+        {
+            // A button press has no value to hand over, so only methods without arguments fit.
+            throw new InvalidOperationException(
                 $"button '{Owner.Name}': {target.GetType().Name} has no public method '{method}' without arguments");
+        }
+
         _click = found.CreateDelegate<Action>(target);
     }
 

@@ -17,7 +17,7 @@ public class ContentLoadTests
                   "components": [{
                     "type": "FieldProbe",
                     "loop": true, "count": -3, "speed": 2.5, "weight": 1e-3, "label": "go", "mode": "Chase",
-                    "offset": [1, 2, 3], "size": [4, 5], "turn": [0, 90, 0],
+                    "offset": [1, 2, 3], "size": [4, 5], "turn": [0, 90, 0], "tint": "#FF000080", "shade": {"G": 0.5},
                     "target": {"ref": "Arm/Hand"},
                     "marker": {"ref": "Arm"},
                     "spawn": {"template": "templates/enemy"},
@@ -43,6 +43,8 @@ public class ContentLoadTests
         Assert.Equal(new Vec3(1, 2, 3), probe.offset);
         Assert.Equal(new Vector2(4, 5), probe.size);
         Assert.Equal(EulerAngles.ToQuaternion(new Vec3(0, 90, 0)), probe.turn);
+        Assert.Equal(new Rgba(1, 0, 0, 128 / 255f), probe.tint);
+        Assert.Equal(new Rgba(0, 0.5f, 0, 1), probe.shade);
         Assert.Same(root.Find("Arm/Hand"), probe.target);
         Assert.Same(arm.GetComponent<ProbeMarker>(), probe.marker);
         Assert.Same(library.Get("templates/enemy"), probe.spawn);

@@ -33,6 +33,12 @@ public sealed class FieldProbe : Component
     public Quaternion turn = Quaternion.Identity;
 
     [Authored]
+    public Rgba tint;
+
+    [Authored]
+    public Rgba shade;
+
+    [Authored]
     public SceneObject? target;
 
     [Authored]
