@@ -6,6 +6,8 @@ namespace Borehole.Game.Level;
 /// Lives for the whole run: keeps the player's progress (the current template and the passes through all
 /// of them), clones the current level and starts it, and after a result button clones the next level (or
 /// the same one) 0.1 s later. Progress reaches the prefs store only on focus loss and on quit.
+/// Its first start reports to analytics, so the run scene lists it after the analytics component, which
+/// activates its service in its own start.
 /// </summary>
 public sealed class LevelLoader : Component
 {

@@ -57,16 +57,46 @@ public class AnalyticsCTests
     }
 
     [Fact]
-    public void The_first_level_start_comes_before_the_first_service_is_ready()
+    public void Through_the_game_both_outboxes_get_every_report_with_its_names_keys_and_value_types()
     {
-        using var rig = new LevelFlowRig();
-        rig.Run(LevelFlowRig.Frame);
+        using var rig = new HostRig();
+        rig.Run(HostRig.Frame);
+        rig.Finish(win: true);
+        rig.Director.GameOver(false);
+        rig.Run(3);
 
-        Assert.Equal(1, rig.Facebook.InitCalls);
-        Assert.Equal(["appmetrica"], rig.Events.Select(e => e.Service));
-        Assert.Equal("Level 0 started! (Analytics)", rig.Log.Lines.Single());
-        Assert.Equal("3f2a9c1e-7b4d-4e8a-9c06-1d2e3f4a5b6c", rig.AppMetrica.Config!.ApplicationKey);
-        Assert.Equal(300, rig.AppMetrica.Config.SessionTimeout);
+        Assert.Equal(
+            [
+                ("fb_mobile_activate_app", ""),
+                ("fb_mobile_level_achieved", "fb_level=0"),
+                ("Level_started", "fb_level=1"),
+                ("Level_failed", "fb_level=1"),
+            ],
+            rig.FacebookEvents.Select(Describe));
+        Assert.All(rig.FacebookEvents, e => Assert.Null(e.ValueToSum));
+        Assert.Equal(
+            [
+                ("level_start", "level=0"),
+                ("level_finish", "level=0 result='win' progress=100"),
+                ("level_start", "level=1"),
+                ("level_finish", "level=1 result='lose' progress=50"),
+            ],
+            rig.AppMetricaEvents.Select(Describe));
+        Assert.Equal(
+            ["Level 0 started! (Analytics)", "Level 0 is finished! (Analytics)", "Level 1 started! (Analytics)", "Level 1 failed! (Analytics)"],
+            rig.Log.Lines.Where(l => l.EndsWith("(Analytics)", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Through_the_game_a_switched_off_first_service_logs_its_failure_and_gets_nothing()
+    {
+        using var rig = new HostRig(facebookEnabled: false);
+        rig.Run(1);
+        rig.Finish(win: true);
+
+        Assert.Single(rig.Log.Lines, "Failed to Initialize the Facebook SDK");
+        Assert.Empty(rig.FacebookEvents);
+        Assert.Equal(3, rig.AppMetricaEvents.Count);
     }
 
     [Theory]
@@ -137,6 +167,10 @@ public class AnalyticsCTests
                 break;
         }
     }
+
+    // Parameters in order, text quoted, so a number and a string of the same digits read apart.
+    private static (string Name, string Parameters) Describe(AnalyticsRecord record) =>
+        (record.Name, string.Join(' ', record.Parameters.Select(p => p.Value is string text ? $"{p.Key}='{text}'" : $"{p.Key}={p.Value}")));
 
     private static IEnumerable<(string Key, object Value)> Pairs(object[] flat)
     {

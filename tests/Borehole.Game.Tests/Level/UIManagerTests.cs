@@ -5,8 +5,8 @@ public class UIManagerTests
     [Fact]
     public void The_counter_shows_the_bare_index_for_three_seconds()
     {
-        using var rig = new LevelFlowRig();
-        rig.Run(LevelFlowRig.Frame);
+        using var rig = new HostRig();
+        rig.Run(HostRig.Frame);
         Assert.Equal("Level: 0", rig.Ui.levelCountText.text);
 
         rig.Run(2.98);
@@ -18,7 +18,7 @@ public class UIManagerTests
     [Fact]
     public void An_earlier_counter_call_still_hides_the_label_three_seconds_after_itself()
     {
-        using var rig = new LevelFlowRig();
+        using var rig = new HostRig();
         rig.Run(2);
 
         rig.Ui.ShowLevelCountText(-4);
@@ -31,8 +31,8 @@ public class UIManagerTests
     [Fact]
     public void Result_texts_add_up_until_a_level_start_hides_both()
     {
-        using var rig = new LevelFlowRig();
-        rig.Run(LevelFlowRig.Frame);
+        using var rig = new HostRig();
+        rig.Run(HostRig.Frame);
 
         rig.Ui.ShowCompleteText(true, true);
         rig.Ui.ShowCompleteText(true, false);
@@ -45,8 +45,8 @@ public class UIManagerTests
     [Fact]
     public void Hiding_the_win_buttons_leaves_the_victory_effect_on()
     {
-        using var rig = new LevelFlowRig();
-        rig.Run(LevelFlowRig.Frame);
+        using var rig = new HostRig();
+        rig.Run(HostRig.Frame);
         rig.Ui.ShowWinButtonUI(true);
 
         rig.Ui.ShowWinButtonUI(false);
@@ -58,17 +58,21 @@ public class UIManagerTests
     [Fact]
     public void The_reward_button_only_logs_its_line()
     {
-        using var rig = new LevelFlowRig();
-        rig.Run(LevelFlowRig.Frame);
-        rig.Events.Clear();
+        using var rig = new HostRig();
+        rig.Run(HostRig.Frame);
+        rig.Director.GameOver(true);
+        rig.Run(3);
         var level = rig.Level;
+        var events = rig.AppMetricaEvents.Count + rig.FacebookEvents.Count;
 
-        rig.Ui.PressRewardButton();
+        rig.Tap("Canvas/WinButtons/Reward");
         rig.Run(1);
 
         Assert.Equal("Reward button pressed!", rig.Log.Lines[^1]);
-        Assert.Empty(rig.Events);
+        Assert.Equal(events, rig.AppMetricaEvents.Count + rig.FacebookEvents.Count);
         Assert.Equal(level, rig.Level);
         Assert.True(level.IsPresent);
+        Assert.True(rig.Ui.winButtons.ActiveSelf);
     }
+
 }

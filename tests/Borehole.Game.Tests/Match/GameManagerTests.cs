@@ -90,9 +90,8 @@ public class GameManagerTests
     [InlineData(false)]
     public void The_end_shows_the_text_at_once_and_the_buttons_with_one_report_at_three_seconds(bool win)
     {
-        using var rig = new LevelFlowRig();
-        rig.Run(LevelFlowRig.Frame);
-        rig.Events.Clear();
+        using var rig = new HostRig();
+        rig.Run(HostRig.Frame);
         var director = rig.Director;
         var buttons = win ? rig.Ui.winButtons : rig.Ui.restartButtons;
         var text = win ? rig.Ui.levelComplete : rig.Ui.levelFailed;
@@ -105,17 +104,18 @@ public class GameManagerTests
         Assert.Equal(1, director.RunningRoutineCount("GameOverRoutine"));
         rig.Run(2.98);
         Assert.False(buttons.ActiveSelf);
-        Assert.Empty(rig.Events);
+        Assert.Single(rig.AppMetricaEvents);
 
         rig.Run(0.02);
 
         Assert.True(buttons.ActiveSelf);
         Assert.Equal(win, rig.Ui.victoryParticles.ActiveSelf);
-        var report = Assert.Single(rig.AppMetricaEvents);
+        var report = Assert.Single(rig.AppMetricaEvents, e => e.Name == "level_finish");
         Assert.Equal(win ? "win" : "lose", report.Parameters["result"]);
         Assert.Equal(0, director.RunningRoutineCount("GameOverRoutine"));
         rig.Run(5);
-        Assert.Single(rig.AppMetricaEvents);
+        Assert.Equal(2, rig.AppMetricaEvents.Count);
+        Assert.Single(rig.FacebookEvents, e => e.Name != "fb_mobile_activate_app");
     }
 
     [Fact]
