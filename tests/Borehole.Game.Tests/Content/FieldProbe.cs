@@ -62,5 +62,8 @@ public sealed class FieldProbe : Component
     [Authored]
     public List<ProbeWave> waves = [];
 
+    [Authored]
+    public ProbeRoute route = new();
+
     public int notAuthored;
 }
