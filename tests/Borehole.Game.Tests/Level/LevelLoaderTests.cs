@@ -41,6 +41,7 @@ public class LevelLoaderTests
         Assert.Equal(reported, starts[^1]);
         Assert.Equal(starts.Take(wins), victories);
         Assert.Equal(1, rig.LevelsInScene);
+        Assert.All(rig.Director.drills, d => Assert.Same(rig.Level.Owner, d.Owner.Parent));
     }
 
     [Fact]
