@@ -10,7 +10,7 @@ public sealed class DirtDestroyer : Component
     [Authored]
     public ParticleEffect dirt = null!;
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (other.Owner.Tag == DirtTag)
         {
@@ -19,7 +19,7 @@ public sealed class DirtDestroyer : Component
         }
     }
 
-    protected internal override void OnCollisionEnter(Collider other)
+    protected override void OnCollisionEnter(Collider other)
     {
         if (other.Owner.Tag == DirtTag)
         {

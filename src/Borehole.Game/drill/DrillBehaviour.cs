@@ -1,4 +1,5 @@
 using Borehole.Engine;
+using Borehole.Game.Level;
 using Borehole.Game.Match;
 using Borehole.Game.Player;
 
@@ -24,7 +25,7 @@ public sealed class DrillBehaviour : Component
     /// <summary>Units a second the drill head sinks while drilling.</summary>
     private const float SinkSpeed = 0.125f;
 
-    private const float BlinkHalfPeriod = 0.3f;
+    private const double BlinkHalfPeriod = 0.3;
     private const int ShieldBlinks = 5;
     private const float IndicatorAlpha = 0.8f;
 
@@ -77,8 +78,9 @@ public sealed class DrillBehaviour : Component
     /// <summary>Finished or destroyed: no longer a target for enemies.</summary>
     public bool gameOver;
 
+    /// <summary>The match director. A drill placed in a level from its template leaves it unset and takes its level's.</summary>
     [Authored]
-    public GameManager gm = null!;
+    public GameManager? gm;
 
     [Authored]
     public SceneObject fuelEnter = null!;
@@ -156,8 +158,10 @@ public sealed class DrillBehaviour : Component
         }
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
+        gm ??= Owner.GetComponentInParent<LevelBegginer>()?.gm
+            ?? throw new InvalidOperationException($"{this} has no match director: set gm or place the drill in a level");
         _mainColor = RequireComponent<Image>(topSlider.Owner.GetChild(0)).color;
         RequireComponent<MeshRenderer>(drillMover.GetChild(0)).color = _mainColor;
         topSlider.Owner.SetActive(true);
@@ -171,7 +175,7 @@ public sealed class DrillBehaviour : Component
             null);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var dt = Time.DeltaTime;
         Progressing(dt);
@@ -181,7 +185,7 @@ public sealed class DrillBehaviour : Component
         fuelLevel.LocalScale = scale;
     }
 
-    protected internal override void OnTriggerStay(Collider other)
+    protected override void OnTriggerStay(Collider other)
     {
         if (gameOver || other.Owner.Tag != "Player")
         {
@@ -192,6 +196,8 @@ public sealed class DrillBehaviour : Component
             ?? throw new InvalidOperationException($"'{other.Owner.Name}' is tagged Player but has no PlayerController");
         player.GetFuel(fuelEnter.Position, this);
     }
+
+    private GameManager Director => gm ?? throw new InvalidOperationException($"{this} has not started");
 
     private Slider HpSlider => hpSlider ?? throw new InvalidOperationException($"{this} has no hp slider");
 
@@ -260,13 +266,13 @@ public sealed class DrillBehaviour : Component
     {
         if (win)
         {
-            gm.DrillFinished(this);
+            Director.DrillFinished(this);
             gameOver = true;
             _anim.SetBool("Final", true);
         }
         else
         {
-            gm.GameOver(false);
+            Director.GameOver(false);
             gameOver = true;
         }
     }

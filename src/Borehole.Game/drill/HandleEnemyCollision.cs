@@ -10,7 +10,7 @@ public sealed class HandleEnemyCollision : Component
 {
     public DrillBehaviour drillB = null!;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         drillB = Owner.Parent?.GetComponent<DrillBehaviour>()
             ?? throw new InvalidOperationException($"'{Owner.Name}' must be a child of a drill");
