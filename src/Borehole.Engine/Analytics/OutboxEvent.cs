@@ -14,7 +14,7 @@ internal static class OutboxEvent
         using (var json = new Utf8JsonWriter(buffer))
         {
             json.WriteStartObject();
-            json.WriteString("time", time.ToString("O", CultureInfo.InvariantCulture));
+            json.WriteString("time", time.UtcDateTime.ToString("O", CultureInfo.InvariantCulture));
             json.WriteString("session", session);
             json.WriteString("event", name);
             if (valueToSum is { } value)

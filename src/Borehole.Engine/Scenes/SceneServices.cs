@@ -18,9 +18,6 @@ public sealed class SceneServices
         }
     }
 
-    public bool Has<T>()
-        where T : class => _services.ContainsKey(typeof(T));
-
     public T Get<T>()
         where T : class =>
         _services.TryGetValue(typeof(T), out var service)

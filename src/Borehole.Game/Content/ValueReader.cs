@@ -120,6 +120,17 @@ internal sealed class ValueReader(IReadOnlyDictionary<string, ContentFile> files
             return TryReadVector(type, node, path, scope, out value);
         }
 
+        if (type == typeof(Rgba) && node.Kind == JsonNodeKind.String)
+        {
+            if (Rgba.TryParse(node.Text, out var colour))
+            {
+                value = colour;
+                return true;
+            }
+
+            return Expected(scope, path, node, "a colour \"#RRGGBB\", \"#RRGGBBAA\" or {\"R\": 1, \"G\": 0.5, \"B\": 0, \"A\": 1}");
+        }
+
         if (type == typeof(SceneObject) || typeof(Component).IsAssignableFrom(type))
         {
             return TryReadReference(type, node, path, scope, out value);

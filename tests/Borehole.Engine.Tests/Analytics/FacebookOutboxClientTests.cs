@@ -55,8 +55,8 @@ public sealed class FacebookOutboxClientTests : IDisposable
 
         Assert.Equal(3, lines.Count);
         Assert.Equal(FacebookOutboxClient.ActivateAppEvent, lines[0].GetProperty("event").GetString());
-        Assert.Equal("2030-01-02T03:04:05.0000000+00:00", lines[0].GetProperty("time").GetString());
-        Assert.Equal("2030-01-02T03:05:35.0000000+00:00", lines[1].GetProperty("time").GetString());
+        Assert.Equal("2030-01-02T03:04:05.0000000Z", lines[0].GetProperty("time").GetString());
+        Assert.Equal("2030-01-02T03:05:35.0000000Z", lines[1].GetProperty("time").GetString());
         Assert.True(Guid.TryParse(lines[0].GetProperty("session").GetString(), out _));
         Assert.Equal(lines[0].GetProperty("session").GetString(), lines[2].GetProperty("session").GetString());
         Assert.False(lines[1].TryGetProperty("valueToSum", out _));

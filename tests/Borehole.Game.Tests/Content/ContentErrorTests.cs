@@ -55,7 +55,7 @@ public class ContentErrorTests
         },
         {
             Probe, """{"name": "A", "components": [{"type": "FieldProbe", "sped": 2}]}""",
-            "templates/probe.json(1,53): $.components[0].sped: FieldProbe has no authored field \"sped\"; expected one of: loop, count, speed, weight, label, mode, offset, size, turn, target, marker, spawn, points, markers, weights, wave, waves"
+            "templates/probe.json(1,53): $.components[0].sped: FieldProbe has no authored field \"sped\"; expected one of: loop, count, speed, weight, label, mode, offset, size, turn, tint, shade, target, marker, spawn, points, markers, weights, wave, waves, route"
         },
         {
             Probe, """{"name": "A", "components": [{"type": "ProbeMarker", "notAuthored": 1}]}""",
@@ -63,7 +63,7 @@ public class ContentErrorTests
         },
         {
             Probe, """{"name": "A", "components": [{"type": "FieldProbe", "notAuthored": 1}]}""",
-            "templates/probe.json(1,53): $.components[0].notAuthored: FieldProbe has no authored field \"notAuthored\"; FieldProbe.notAuthored exists but is not marked [Authored]; expected one of: loop, count, speed, weight, label, mode, offset, size, turn, target, marker, spawn, points, markers, weights, wave, waves"
+            "templates/probe.json(1,53): $.components[0].notAuthored: FieldProbe has no authored field \"notAuthored\"; FieldProbe.notAuthored exists but is not marked [Authored]; expected one of: loop, count, speed, weight, label, mode, offset, size, turn, tint, shade, target, marker, spawn, points, markers, weights, wave, waves, route"
         },
         {
             Probe, """{"name": "A", "components": [{"type": "FieldProbe", "speed": "fast"}]}""",
@@ -83,7 +83,11 @@ public class ContentErrorTests
         },
         {
             Probe, """{"name": "A", "components": [{"type": "FieldProbe", "wave": {"count": 2, "pause": 1}}]}""",
-            "templates/probe.json(1,74): $.components[0].wave.pause: ProbeWave has no authored field \"pause\"; expected one of: count, delay, enemy"
+            "templates/probe.json(1,74): $.components[0].wave.pause: ProbeWave has no authored field \"pause\"; expected one of: count, delay, enemy, point"
+        },
+        {
+            Probe, """{"name": "A", "components": [{"type": "FieldProbe", "tint": "red"}]}""",
+            "templates/probe.json(1,61): $.components[0].tint: expected a colour \"#RRGGBB\", \"#RRGGBBAA\" or {\"R\": 1, \"G\": 0.5, \"B\": 0, \"A\": 1}, got the string \"red\""
         },
         {
             Probe, """{"name": "A", "components": [{"type": "FieldProbe", "target": "B"}]}""",

@@ -17,7 +17,7 @@ public class ContentLoadTests
                   "components": [{
                     "type": "FieldProbe",
                     "loop": true, "count": -3, "speed": 2.5, "weight": 1e-3, "label": "go", "mode": "Chase",
-                    "offset": [1, 2, 3], "size": [4, 5], "turn": [0, 90, 0],
+                    "offset": [1, 2, 3], "size": [4, 5], "turn": [0, 90, 0], "tint": "#FF000080", "shade": {"G": 0.5},
                     "target": {"ref": "Arm/Hand"},
                     "marker": {"ref": "Arm"},
                     "spawn": {"template": "templates/enemy"},
@@ -43,6 +43,8 @@ public class ContentLoadTests
         Assert.Equal(new Vec3(1, 2, 3), probe.offset);
         Assert.Equal(new Vector2(4, 5), probe.size);
         Assert.Equal(EulerAngles.ToQuaternion(new Vec3(0, 90, 0)), probe.turn);
+        Assert.Equal(new Rgba(1, 0, 0, 128 / 255f), probe.tint);
+        Assert.Equal(new Rgba(0, 0.5f, 0, 1), probe.shade);
         Assert.Same(root.Find("Arm/Hand"), probe.target);
         Assert.Same(arm.GetComponent<ProbeMarker>(), probe.marker);
         Assert.Same(library.Get("templates/enemy"), probe.spawn);
@@ -78,14 +80,17 @@ public class ContentLoadTests
     }
 
     [Fact]
-    public void A_loaded_template_clones_with_its_references_pointing_into_each_clone()
+    public void A_loaded_template_clones_with_its_references_pointing_into_each_clone_even_inside_nested_values()
     {
         var library = TestContent.Load(
             ("templates/enemy.json", Enemy),
             ("templates/drill.json", """
                 {
                   "name": "Drill",
-                  "components": [{"type": "FieldProbe", "target": {"ref": "Head"}, "marker": {"ref": "Head"}, "points": [{"ref": "Head"}, {"ref": ""}], "spawn": {"template": "templates/enemy"}}],
+                  "components": [{
+                    "type": "FieldProbe", "target": {"ref": "Head"}, "marker": {"ref": "Head"}, "points": [{"ref": "Head"}, {"ref": ""}], "spawn": {"template": "templates/enemy"},
+                    "wave": {"point": {"ref": "Head"}}, "waves": [{"point": {"ref": ""}}], "route": {"start": {"ref": "Head"}, "stops": [{"ref": ""}]}
+                  }],
                   "children": [{"name": "Head", "components": [{"type": "ProbeMarker", "id": 2}]}]
                 }
                 """));
@@ -104,9 +109,15 @@ public class ContentLoadTests
             Assert.Equal([head, clone], probe.points);
             Assert.Same(library.Get("templates/enemy"), probe.spawn);
             Assert.Equal(2, head.GetComponent<ProbeMarker>()!.id);
+            Assert.Same(head, probe.wave.point);
+            Assert.Same(clone, probe.waves[0].point);
+            Assert.Same(head, probe.route.start);
+            Assert.Equal([clone], probe.route.stops);
         }
 
         Assert.NotSame(first.Find("Head"), second.Find("Head"));
+        Assert.NotSame(first.GetComponent<FieldProbe>()!.route, second.GetComponent<FieldProbe>()!.route);
+        Assert.NotSame(template.Root.GetComponent<FieldProbe>()!.route, first.GetComponent<FieldProbe>()!.route);
         Assert.Equal(new Vec3(5, 0, 0), second.Find("Head")!.Position);
     }
 

@@ -33,6 +33,12 @@ public sealed class FieldProbe : Component
     public Quaternion turn = Quaternion.Identity;
 
     [Authored]
+    public Rgba tint;
+
+    [Authored]
+    public Rgba shade;
+
+    [Authored]
     public SceneObject? target;
 
     [Authored]
@@ -55,6 +61,9 @@ public sealed class FieldProbe : Component
 
     [Authored]
     public List<ProbeWave> waves = [];
+
+    [Authored]
+    public ProbeRoute route = new();
 
     public int notAuthored;
 }

@@ -8,4 +8,5 @@ public struct ProbeWave
     public int count;
     public float delay;
     public Template? enemy;
+    public SceneObject? point;
 }
