@@ -99,7 +99,8 @@ internal sealed unsafe class MeshBatch : IDisposable
             chunk.Normals[v * 3] = 0f;
             chunk.Normals[(v * 3) + 1] = 1f;
             chunk.Normals[(v * 3) + 2] = 0f;
-            var alpha = i == 0 ? opacity : 0f;
+            var fromCenter = new Vector2(disc.Positions[i].X, disc.Positions[i].Z).Length();
+            var alpha = fromCenter < ShapeLibrary.ShadowInner + 0.01f ? opacity * (1f - fromCenter) : 0f;
             chunk.Colors[v] = Pack(new Rgba(0.05f, 0.08f, 0.12f, alpha));
             chunk.TexCoords[v * 2] = 1f;
             chunk.TexCoords[(v * 2) + 1] = 0f;

@@ -203,7 +203,7 @@ internal sealed class SceneRenderer : IDisposable
         var (min, max) = Bounds(toWorld);
         if (renderer.blobShadow)
         {
-            _casters.Add(((min + max) * 0.5f, min.Y, MathF.Max(max.X - min.X, max.Z - min.Z) * 0.55f));
+            _casters.Add(((min + max) * 0.5f, min.Y, MathF.Max(max.X - min.X, max.Z - min.Z) * 0.7f));
         }
         else
         {

@@ -6,6 +6,9 @@ namespace Borehole.Desktop;
 /// <summary>The CPU meshes for every shape, made once; capsules per proportion, authored meshes per array.</summary>
 internal sealed class ShapeLibrary
 {
+    /// <summary>Radius, of 0.5, out to which a shadow is at full strength.</summary>
+    public const float ShadowInner = 0.3f;
+
     private readonly Dictionary<int, ShapeMesh> _capsules = [];
     private readonly ConditionalWeakTable<float[], ShapeMesh> _authored = [];
 
@@ -18,7 +21,7 @@ internal sealed class ShapeLibrary
     public ShapeMesh Cone { get; } = ShapeMesh.Cone();
 
     /// <summary>A soft shadow: the rim fades to nothing.</summary>
-    public ShapeMesh ShadowDisc { get; } = ShapeMesh.FlatDisc(16);
+    public ShapeMesh ShadowDisc { get; } = ShapeMesh.ShadowDisc(18, ShadowInner);
 
     /// <summary>The mesh for a renderer whose unit box becomes heightOverWidth times as tall as wide.</summary>
     public ShapeMesh For(Renderer renderer, float heightOverWidth)

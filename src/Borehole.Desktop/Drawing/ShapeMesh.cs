@@ -122,11 +122,28 @@ internal sealed class ShapeMesh
         return mesh.Done();
     }
 
-    /// <summary>A flat disc of diameter 1 on y = 0 facing up; its rim vertices come after the centre.</summary>
-    public static ShapeMesh FlatDisc(int segments)
+    /// <summary>
+    /// A flat disc of diameter 1 on y = 0 facing up, for soft shadows: the centre, then an inner ring at
+    /// radius <paramref name="inner"/>, then the rim; the inner part is dark, the band out to the rim fades.
+    /// </summary>
+    public static ShapeMesh ShadowDisc(int segments, float inner)
     {
         var mesh = new ShapeMesh();
-        mesh.Disc(segments, 0f, 0.5f, Vec3.UnitY);
+        mesh.Disc(segments, 0f, inner, Vec3.UnitY);
+        var ring = 1;
+        var rim = mesh._positions.Count;
+        for (var s = 0; s <= segments; s++)
+        {
+            var phi = 2f * MathF.PI * s / segments;
+            mesh.Vertex(new Vec3(MathF.Cos(phi) * 0.5f, 0f, MathF.Sin(phi) * 0.5f), Vec3.UnitY);
+        }
+
+        for (var s = 0; s < segments; s++)
+        {
+            mesh.Triangle(ring + s, rim + s, rim + s + 1);
+            mesh.Triangle(ring + s, rim + s + 1, ring + s + 1);
+        }
+
         return mesh.Done();
     }
 

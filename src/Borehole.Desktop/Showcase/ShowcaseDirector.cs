@@ -61,14 +61,14 @@ public sealed class ShowcaseDirector : Component
         SpacePresses = 0;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         drill?.SetBool("Drilling", true);
         ball?.SetBool("roll", true);
         sparks?.Play();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Scene.Input.KeyDown(Key.Space))
         {

@@ -19,7 +19,7 @@ public sealed class ProceduralPose : Component
     [Authored]
     public int whenValue = 1;
 
-    /// <summary>Axis in the object's local space.</summary>
+    /// <summary>Axis of the movement: for turns (spin, swing) in the object's own space, for moves (sink, bob) and squash in its parent's.</summary>
     [Authored]
     public Vec3 axis = Vec3.UnitY;
 

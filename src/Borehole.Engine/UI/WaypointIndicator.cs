@@ -21,13 +21,17 @@ public class WaypointIndicator : Component
 
     /// <summary>How far from the screen's edge a pinned indicator sits, in canvas units.</summary>
     [Authored]
-    public float edgeMargin = 60f;
+    public float edgeMargin = 80f;
 
     [Authored]
     public bool showOnScreen = true;
 
     [Authored]
     public string arrowName = "Arrow";
+
+    /// <summary>How far from the indicator's centre the arrow sits, towards the object, in canvas units.</summary>
+    [Authored]
+    public float arrowDistance = 46f;
 
     private Camera? _camera;
     private UIRect? _rect;
@@ -153,7 +157,10 @@ public class WaypointIndicator : Component
         {
             _arrow.Owner.SetActive(IsOffScreen);
             var toward = point - inner.Center;
-            _arrow.rotation = MathF.Atan2(toward.X, -toward.Y) * 180f / MathF.PI;
+            var length = toward.Length();
+            var direction = length > 1e-4f ? toward / length : new Vector2(0f, 1f);
+            _arrow.rotation = MathF.Atan2(direction.X, -direction.Y) * 180f / MathF.PI;
+            _arrow.anchoredPosition = direction * arrowDistance;
         }
     }
 

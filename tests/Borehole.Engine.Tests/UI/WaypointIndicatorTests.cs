@@ -18,7 +18,7 @@ public class WaypointIndicatorTests
         waypoint.Owner.Position = new Vec3(100f, 0f, 10f);
         scene.RunFrame(TestScene.Frame);
         Assert.True(waypoint.IsOffScreen);
-        Assert.Equal(540f - 60f, rect.CanvasRect.Center.X, 2);
+        Assert.Equal(540f - waypoint.edgeMargin, rect.CanvasRect.Center.X, 2);
         Assert.Equal(480f, rect.CanvasRect.Center.Y, 2);
         Assert.True(arrow.ActiveSelf);
         Assert.Equal(90f, arrow.GetComponent<UIRect>()!.rotation, 2);

@@ -1,0 +1,80 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Borehole.Desktop.Tests;
+
+/// <summary>
+/// An X display for the window tests: the one in DISPLAY when there is one, else a virtual X server
+/// (Xvfb) started for this test run. Native code reads DISPLAY from the process environment, so it is
+/// set there as well as in .NET's copy.
+/// </summary>
+public sealed partial class VirtualDisplay : IDisposable
+{
+    private readonly Process? _server;
+
+    public VirtualDisplay()
+    {
+        var existing = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(existing))
+        {
+            Name = existing;
+            return;
+        }
+
+        var start = new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp"])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        try
+        {
+            _server = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start");
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            throw new InvalidOperationException("The window tests need an X display: set DISPLAY or install xvfb (bash scripts/test does)", e);
+        }
+
+        var line = _server.StandardOutput.ReadLine();
+        if (line is null || !int.TryParse(line, out var number))
+        {
+            throw new InvalidOperationException($"Xvfb gave no display number: {_server.StandardError.ReadToEnd()}");
+        }
+
+        Name = $":{number}";
+        Environment.SetEnvironmentVariable("DISPLAY", Name);
+        if (SetNativeVariable("DISPLAY", Name, 1) != 0)
+        {
+            throw new InvalidOperationException("could not set DISPLAY for native code");
+        }
+    }
+
+    public string Name { get; }
+
+    /// <summary>Runs xdotool on this display and waits for it.</summary>
+    public void XDoTool(params string[] arguments)
+    {
+        var start = new ProcessStartInfo("xdotool", arguments) { UseShellExecute = false, RedirectStandardError = true };
+        start.Environment["DISPLAY"] = Name;
+        using var tool = Process.Start(start) ?? throw new InvalidOperationException("xdotool did not start");
+        if (!tool.WaitForExit(10_000) || tool.ExitCode != 0)
+        {
+            throw new InvalidOperationException($"xdotool {string.Join(' ', arguments)} failed: {tool.StandardError.ReadToEnd()}");
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_server is { HasExited: false })
+        {
+            _server.Kill();
+            _server.WaitForExit(5000);
+        }
+
+        _server?.Dispose();
+    }
+
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetNativeVariable(string name, string value, int overwrite);
+}
