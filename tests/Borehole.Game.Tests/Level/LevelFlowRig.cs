@@ -138,6 +138,13 @@ public sealed class LevelFlowRig : IDisposable
         return follower;
     }
 
+    /// <summary>Keeps a drill out of the frame loop: the director's bookkeeping is under test, not the drill.</summary>
+    public static DrillBehaviour Idle(DrillBehaviour drill)
+    {
+        drill.Enabled = false;
+        return drill;
+    }
+
     public static SceneObject Child(SceneObject parent, string name)
     {
         var child = new SceneObject(name);
