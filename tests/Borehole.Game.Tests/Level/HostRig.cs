@@ -151,7 +151,7 @@ public sealed class HostRig : IDisposable
           ],
           "children": [
             { "name": "Floor", "tag": "FloorBlock", "position": [0, -0.5, 0] },
-            { "name": "Drill", "position": [0, 0, 3] },
+            { "name": "Drill", "position": [0, 0, 3], "components": [{ "type": "DrillBehaviour", "enabled": false }] },
             { "name": "Player", "position": [3, 0.5, 20], "components": [{ "type": "PlayerController" }] },
             { "name": "Director", "components": [{ "type": "GameManager", "player": { "ref": "Player" }, "fuelSpawnRate": 4 }] }
           ]

@@ -158,8 +158,7 @@ public sealed class LevelFlowRig : IDisposable
         var floor = Child(root, "Floor");
         floor.Tag = "FloorBlock";
         var drill = Child(root, "Drill");
-        // Only counted by the director here: its indicators and effects are not part of this rig.
-        drill.AddComponent<DrillBehaviour>().Enabled = false;
+        Idle(drill.AddComponent<DrillBehaviour>());
         var player = Child(root, "Player");
         var director = Child(root, "Director").AddComponent<GameManager>();
         director.player = player.AddComponent<PlayerController>();

@@ -41,7 +41,7 @@ public class LevelLoaderTests
         Assert.Equal(reported, starts[^1]);
         Assert.Equal(starts.Take(wins), victories);
         Assert.Equal(1, rig.LevelsInScene);
-        Assert.All(rig.Director.floors, f => Assert.Same(rig.Level.Owner, f.Parent));
+        Assert.All(rig.Director.drills, d => Assert.Same(rig.Level.Owner, d.Owner.Parent));
     }
 
     [Fact]

@@ -52,6 +52,7 @@ public sealed class ShippedLevelsTests : IDisposable
         var second = Ui.levelBeg!;
         Assert.Equal("Level1", second.Owner.Name);
         Assert.True(_host.RunRoot.Find("Main Camera")!.GetComponent<CameraController>()!.zMoving);
+        Assert.Equal(2, second.gm.drills.Count);
         Assert.Equal(2, second.gm.floors.Count);
         Assert.Equal("Level: 1", Ui.levelCountText.text);
 
