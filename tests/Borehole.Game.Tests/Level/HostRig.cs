@@ -68,8 +68,6 @@ public sealed class HostRig : IDisposable
 
     public List<AnalyticsRecord> FacebookEvents => Outbox(FacebookOutboxClient.FileName, "facebook");
 
-    public string DataPath => _data.Path;
-
     public void Run(double seconds) => Host.Step((int)Math.Round(seconds / Frame));
 
     /// <summary>Taps a button of the canvas by its path, as a finger would; the press lands in the next frame.</summary>
