@@ -138,6 +138,13 @@ public sealed class LevelFlowRig : IDisposable
         return follower;
     }
 
+    /// <summary>Keeps a drill out of the frame loop: the director's bookkeeping is under test, not the drill.</summary>
+    public static DrillBehaviour Idle(DrillBehaviour drill)
+    {
+        drill.Enabled = false;
+        return drill;
+    }
+
     public static SceneObject Child(SceneObject parent, string name)
     {
         var child = new SceneObject(name);
@@ -151,8 +158,7 @@ public sealed class LevelFlowRig : IDisposable
         var floor = Child(root, "Floor");
         floor.Tag = "FloorBlock";
         var drill = Child(root, "Drill");
-        // Only counted by the director here: its indicators and effects are not part of this rig.
-        drill.AddComponent<DrillBehaviour>().Enabled = false;
+        Idle(drill.AddComponent<DrillBehaviour>());
         var player = Child(root, "Player");
         var director = Child(root, "Director").AddComponent<GameManager>();
         director.player = player.AddComponent<PlayerController>();
