@@ -30,7 +30,7 @@ public sealed class Scene
         Time = new GameTime();
         Routines = new RoutineScheduler(Time);
         Input = new InputState();
-        Physics = new PhysicsWorld();
+        Physics = new PhysicsWorld(this);
         _cloner = new ObjectCloner(this);
     }
 
