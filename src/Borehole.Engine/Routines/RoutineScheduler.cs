@@ -13,7 +13,7 @@ public sealed class RoutineScheduler
     private readonly List<Routine> _nextFrame = [];
     private readonly List<Routine> _until = [];
     private readonly List<Routine> _due = [];
-    private readonly RoutineOrder _order = new();
+    private readonly Comparison<Routine> _order = static (x, y) => x.WaitSequence.CompareTo(y.WaitSequence);
     private long _sequence;
 
     internal RoutineScheduler(GameTime time)
@@ -53,6 +53,7 @@ public sealed class RoutineScheduler
         MoveReady(_until, checkCondition: true);
         if (_due.Count > 1)
         {
+            // A comparison delegate, not an IComparer: sorting through an IComparer allocates a delegate each call.
             _due.Sort(_order);
         }
 
@@ -114,10 +115,5 @@ public sealed class RoutineScheduler
                 _until.Add(routine);
                 break;
         }
-    }
-
-    private sealed class RoutineOrder : IComparer<Routine>
-    {
-        public int Compare(Routine? x, Routine? y) => x!.WaitSequence.CompareTo(y!.WaitSequence);
     }
 }

@@ -74,6 +74,21 @@ public abstract class Component : IPresence
         return routine;
     }
 
+    /// <summary>How many instances of the named routine this component has running.</summary>
+    public int RunningRoutineCount(string name)
+    {
+        var count = 0;
+        for (var i = 0; i < _routines.Count; i++)
+        {
+            if (_routines[i].IsRunning && _routines[i].Name == name)
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
     /// <summary>Ends every routine this component started, each at its current wait.</summary>
     public void StopAllRoutines()
     {

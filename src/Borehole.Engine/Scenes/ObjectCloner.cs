@@ -1,16 +1,24 @@
 using System.Collections;
+using System.Reflection;
 
 namespace Borehole.Engine;
 
 /// <summary>
 /// Builds a copy of an object tree in the scene. Authored fields are copied; references that point inside
 /// the tree are pointed at the copies, references outside it are kept. Awake runs after the whole tree is built.
+/// Plain data in authored fields (structs holding references, classes of public fields) is copied too, so no
+/// clone shares it with the template or points into the template through it.
 /// </summary>
 internal sealed class ObjectCloner(Scene scene)
 {
+    private const BindingFlags InstanceFields = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+
+    private static readonly MethodInfo MemberwiseCloneMethod = typeof(object).GetMethod("MemberwiseClone", InstanceFields)!;
+
     private readonly Dictionary<SceneObject, SceneObject> _objects = [];
     private readonly Dictionary<Component, Component> _components = [];
     private readonly List<SceneObject> _order = [];
+    private readonly Dictionary<Type, FieldInfo[]?> _dataFields = [];
 
     public bool IsCloning { get; private set; }
 
@@ -149,7 +157,59 @@ internal sealed class ObjectCloner(Scene scene)
 
                 return listCopy;
             default:
-                return value;
+                return DataFields(value.GetType()) is { } fields ? CopyData(value, fields) : value;
         }
+    }
+
+    private object CopyData(object value, FieldInfo[] fields)
+    {
+        var copy = MemberwiseCloneMethod.Invoke(value, null)!;
+        foreach (var field in fields)
+        {
+            field.SetValue(copy, Remap(field.GetValue(copy)));
+        }
+
+        return copy;
+    }
+
+    /// <summary>The fields to copy through for a value of this type; null when the value can be shared as it is.</summary>
+    private FieldInfo[]? DataFields(Type type)
+    {
+        if (_dataFields.TryGetValue(type, out var fields))
+        {
+            return fields;
+        }
+
+        var isData = type.IsClass
+            ? !type.IsAbstract && !type.IsGenericType && type != typeof(string) && type != typeof(Template)
+                && !typeof(Delegate).IsAssignableFrom(type) && type.GetConstructor(Type.EmptyTypes) is not null
+            : !IsPureValue(type);
+        fields = isData ? type.GetFields(InstanceFields) : null;
+        _dataFields.Add(type, fields);
+        return fields;
+    }
+
+    /// <summary>Numbers, enums and structs made only of them: copying the value copies everything.</summary>
+    private static bool IsPureValue(Type type)
+    {
+        if (type.IsPrimitive || type.IsEnum)
+        {
+            return true;
+        }
+
+        if (!type.IsValueType)
+        {
+            return false;
+        }
+
+        foreach (var field in type.GetFields(InstanceFields))
+        {
+            if (field.FieldType != type && !IsPureValue(field.FieldType))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 }

@@ -19,9 +19,13 @@ public sealed class Scene
     private readonly List<SceneObject> _destroyQueue = [];
     private readonly List<(SceneObject Target, double At)> _delayedDestroys = [];
     private readonly List<SceneObject> _removal = [];
+    private readonly List<(Action Callback, long PostedInFrame)> _posted = [];
+    private readonly List<Action> _postedDue = [];
     private readonly ObjectCloner _cloner;
     private double _fixedAccumulator;
     private long _nextCreationIndex;
+    private Action? _reloadHandler;
+    private bool _reloadRequested;
 
     public Scene(RandomSource random, GameLog log)
     {
@@ -31,6 +35,8 @@ public sealed class Scene
         Routines = new RoutineScheduler(Time);
         Input = new InputState();
         Physics = new PhysicsWorld(this);
+        Screen = new Screen();
+        Services = new SceneServices();
         _cloner = new ObjectCloner(this);
     }
 
@@ -45,6 +51,11 @@ public sealed class Scene
     public InputState Input { get; }
 
     public PhysicsWorld Physics { get; }
+
+    /// <summary>The size of the view the scene is shown in.</summary>
+    public Screen Screen { get; }
+
+    public SceneServices Services { get; }
 
     /// <summary>Every object in the scene, in creation order, destroyed ones removed at the end of each frame.</summary>
     public IReadOnlyList<SceneObject> Objects => _objects;
@@ -75,6 +86,16 @@ public sealed class Scene
     /// <summary>Clones an object of this scene, with its children, at the same world pose.</summary>
     public SceneObject Clone(SceneObject original, SceneObject? parent = null) =>
         _cloner.Clone(original, original.Position, original.Rotation, parent);
+
+    /// <summary>
+    /// Runs the callback in the next frame, right after its pending Starts: how an outside library hands a
+    /// result back on the main thread, never inside the call that asked for it.
+    /// </summary>
+    public void Post(Action callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        _posted.Add((callback, Time.FrameCount));
+    }
 
     /// <summary>Marks the object and its children for removal at the end of this frame.</summary>
     public void Destroy(SceneObject target)
@@ -109,6 +130,23 @@ public sealed class Scene
 
         _delayedDestroys.Clear();
         RemoveDestroyed();
+    }
+
+    /// <summary>Installs what builds the run objects again when the scene is loaded anew.</summary>
+    public void SetReloadHandler(Action rebuild) => _reloadHandler = rebuild;
+
+    /// <summary>
+    /// Loads the scene anew at the end of this frame (or of the next one, when called between frames): every
+    /// object is destroyed, then the reload handler creates the run objects again. Services and time go on.
+    /// </summary>
+    public void RequestReload()
+    {
+        if (_reloadHandler is null)
+        {
+            throw new InvalidOperationException("this scene cannot be loaded anew: the host installed no reload handler");
+        }
+
+        _reloadRequested = true;
     }
 
     public T? FindFirst<T>()
@@ -169,6 +207,7 @@ public sealed class Scene
 
         Phase = FramePhase.Start;
         RunPendingStarts();
+        RunPosted();
 
         Phase = FramePhase.Input;
         Input.Dispatch();
@@ -188,6 +227,13 @@ public sealed class Scene
         Phase = FramePhase.EndOfFrame;
         QueueDueDelayedDestroys();
         RemoveDestroyed();
+        if (_reloadRequested)
+        {
+            _reloadRequested = false;
+            DestroyAll();
+            _reloadHandler!();
+        }
+
         Phase = FramePhase.Idle;
     }
 
@@ -367,6 +413,36 @@ public sealed class Scene
         }
 
         _startBatch.Clear();
+    }
+
+    private void RunPosted()
+    {
+        if (_posted.Count == 0)
+        {
+            return;
+        }
+
+        var kept = 0;
+        for (var i = 0; i < _posted.Count; i++)
+        {
+            var entry = _posted[i];
+            if (entry.PostedInFrame < Time.FrameCount)
+            {
+                _postedDue.Add(entry.Callback);
+            }
+            else
+            {
+                _posted[kept++] = entry;
+            }
+        }
+
+        _posted.RemoveRange(kept, _posted.Count - kept);
+        foreach (var callback in _postedDue)
+        {
+            callback();
+        }
+
+        _postedDue.Clear();
     }
 
     private void RunFixedSteps()

@@ -106,6 +106,19 @@ public sealed class SceneObject : IPresence
 
     public Vec3 TransformDirection(Vec3 local) => Vec3.Transform(local, Rotation);
 
+    /// <summary>Turns the object so that its forward (+z) points at a world point, with no roll; a point at its own position changes nothing.</summary>
+    public void LookAt(Vec3 worldPoint)
+    {
+        var toPoint = worldPoint - Position;
+        if (toPoint.LengthSquared() < 1e-12f)
+        {
+            return;
+        }
+
+        var forward = Vec3.Normalize(toPoint);
+        Rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(forward.X, forward.Z), -MathF.Asin(Math.Clamp(forward.Y, -1f, 1f)), 0f);
+    }
+
     public SceneObject GetChild(int index) => _children[index];
 
     public int SiblingIndex => Parent is null ? 0 : Parent._children.IndexOf(this);

@@ -1,0 +1,75 @@
+using Borehole.Engine;
+
+namespace Borehole.Bench;
+
+/// <summary>The engine's own cost per frame: 2,000 objects of 3 components and 10,000 waiting routines.</summary>
+public static class EngineBench
+{
+    public static void Run()
+    {
+        Console.WriteLine("engine: 2000 objects x 3 components (1 in 10 with an Update), 10000 waiting routines");
+        var empty = BuildScene(objects: 0, routines: 0);
+        FrameStats.Measure("  empty scene frame", 2_000, 5_000, () => empty.RunFrame(0.02)).Print();
+
+        var scene = BuildScene(objects: 2_000, routines: 10_000);
+        FrameStats.Measure("  full scene frame", 10_000, 10_000, () => scene.RunFrame(0.02)).Print();
+        Console.WriteLine($"  routines waiting: {scene.Routines.WaitingCount}");
+    }
+
+    private static Scene BuildScene(int objects, int routines)
+    {
+        var scene = new Scene(new RandomSource(1), new GameLog());
+        var waiters = new List<Waiter>();
+        for (var i = 0; i < objects; i++)
+        {
+            var o = scene.CreateObject("object " + i);
+            o.AddComponent<Inert>();
+            o.AddComponent<Waiter>();
+            if (i % 10 == 0)
+            {
+                o.AddComponent<Spinner>();
+            }
+            else
+            {
+                o.AddComponent<Inert>();
+            }
+
+            waiters.Add(o.GetComponent<Waiter>()!);
+        }
+
+        scene.RunFrame(0.02);
+        for (var i = 0; i < routines; i++)
+        {
+            var waiter = waiters[i % waiters.Count];
+            waiter.StartRoutine("wait", i % 10 == 0 ? waiter.Loop() : waiter.Sleep());
+        }
+
+        return scene;
+    }
+
+    private sealed class Inert : Component
+    {
+    }
+
+    private sealed class Waiter : Component
+    {
+        public IEnumerator<Wait> Sleep()
+        {
+            yield return Wait.Seconds(1e6);
+        }
+
+        public IEnumerator<Wait> Loop()
+        {
+            while (true)
+            {
+                yield return Wait.Seconds(0.5);
+            }
+        }
+    }
+
+    private sealed class Spinner : Component
+    {
+        protected internal override void Update() =>
+            Owner.LocalRotation *= Quaternion.CreateFromAxisAngle(Vec3.UnitY, Time.DeltaTime);
+    }
+}

@@ -1,0 +1,146 @@
+using System.Globalization;
+
+namespace Borehole.Desktop;
+
+/// <summary>The options the game was started with.</summary>
+public sealed class CommandLine
+{
+    public const string Usage = """
+        Usage: Borehole.Desktop [options]
+
+          --headless              run without a window (needs --frames)
+          --frames N              stop after N frames, as closing the window would
+          --seed S                fix every random draw (an integer)
+          --data-dir DIR          keep saves and logs in DIR
+          --levels DIR            load the content folder DIR instead of the one shipped with the game
+          --check-content [DIR]   load all content (of DIR if given), report every error, exit 0 (good) or 2 (broken)
+          --help                  list the options
+
+        """;
+
+    private CommandLine()
+    {
+    }
+
+    public bool Help { get; private set; }
+
+    public bool Headless { get; private set; }
+
+    public int? Frames { get; private set; }
+
+    public int? Seed { get; private set; }
+
+    public string? DataDir { get; private set; }
+
+    /// <summary>The content folder to load instead of the shipped one.</summary>
+    public string? ContentDir { get; private set; }
+
+    public bool CheckContent { get; private set; }
+
+    /// <summary>The folder --check-content was given, if any.</summary>
+    public string? CheckContentDir { get; private set; }
+
+    /// <summary>Reads the arguments; on a mistake, says what was wrong in <paramref name="problem"/>.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out CommandLine options, out string problem)
+    {
+        options = new CommandLine();
+        problem = "";
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (var i = 0; i < args.Count; i++)
+        {
+            var option = args[i];
+            if (!seen.Add(option))
+            {
+                problem = $"{option} is given twice";
+                return false;
+            }
+
+            switch (option)
+            {
+                case "--help" or "-h":
+                    options.Help = true;
+                    break;
+                case "--headless":
+                    options.Headless = true;
+                    break;
+                case "--frames":
+                    if (!TryValue(args, ref i, out var frames, out problem) || !TryInt(option, frames, 1, out var frameCount, out problem))
+                    {
+                        return false;
+                    }
+
+                    options.Frames = frameCount;
+                    break;
+                case "--seed":
+                    if (!TryValue(args, ref i, out var seed, out problem) || !TryInt(option, seed, int.MinValue, out var seedValue, out problem))
+                    {
+                        return false;
+                    }
+
+                    options.Seed = seedValue;
+                    break;
+                case "--data-dir":
+                    if (!TryValue(args, ref i, out var dataDir, out problem))
+                    {
+                        return false;
+                    }
+
+                    options.DataDir = dataDir;
+                    break;
+                case "--levels":
+                    if (!TryValue(args, ref i, out var contentDir, out problem))
+                    {
+                        return false;
+                    }
+
+                    options.ContentDir = contentDir;
+                    break;
+                case "--check-content":
+                    options.CheckContent = true;
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith('-'))
+                    {
+                        options.CheckContentDir = args[++i];
+                    }
+
+                    break;
+                default:
+                    problem = $"unknown option {option}";
+                    return false;
+            }
+        }
+
+        if (options.Headless && options.Frames is null && !options.Help && !options.CheckContent)
+        {
+            problem = "--headless needs --frames N: without a window, nothing else ends the run";
+            return false;
+        }
+
+        return true;
+    }
+
+    private static bool TryValue(IReadOnlyList<string> args, ref int i, out string value, out string problem)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = "";
+            problem = $"{args[i]} needs a value";
+            return false;
+        }
+
+        value = args[++i];
+        problem = "";
+        return true;
+    }
+
+    private static bool TryInt(string option, string text, int minimum, out int value, out string problem)
+    {
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) && value >= minimum)
+        {
+            problem = "";
+            return true;
+        }
+
+        problem = minimum == 1 ? $"{option} takes a whole number of at least 1, not \"{text}\"" : $"{option} takes a whole number, not \"{text}\"";
+        return false;
+    }
+}

@@ -1,0 +1,55 @@
+namespace Borehole.Engine;
+
+/// <summary>
+/// Named bool and integer parameters, a playback speed and an on/off switch (Enabled). It plays the
+/// <see cref="ProceduralPose"/>s on its object and below it (up to the next animator) in Update, by scaled
+/// time times speed. Switched off, every pose holds where it is.
+/// </summary>
+public sealed class Animator : Component
+{
+    [Authored]
+    public float speed = 1f;
+
+    // Bools are kept as 0 and 1 beside the integers, so a pose can wait for either kind.
+    private readonly Dictionary<string, int> _parameters = new(StringComparer.Ordinal);
+    private readonly List<ProceduralPose> _poses = [];
+
+    public IReadOnlyList<ProceduralPose> Poses => _poses;
+
+    public void SetBool(string name, bool value) => _parameters[name] = value ? 1 : 0;
+
+    /// <summary>False for a parameter never set.</summary>
+    public bool GetBool(string name) => GetInteger(name) != 0;
+
+    public void SetInteger(string name, int value) => _parameters[name] = value;
+
+    /// <summary>0 for a parameter never set.</summary>
+    public int GetInteger(string name) => _parameters.TryGetValue(name, out var value) ? value : 0;
+
+    protected internal override void Awake()
+    {
+        var found = new List<ProceduralPose>();
+        Owner.GetComponentsInChildren(found, includeInactive: true);
+        foreach (var pose in found)
+        {
+            if (pose.Owner.GetComponentInParent<Animator>() == this)
+            {
+                _poses.Add(pose);
+            }
+        }
+    }
+
+    protected internal override void Update()
+    {
+        var dt = Time.DeltaTime * speed;
+        for (var i = 0; i < _poses.Count; i++)
+        {
+            var pose = _poses[i];
+            if (pose.IsPresent && pose.Enabled && pose.Owner.ActiveInHierarchy)
+            {
+                var on = pose.parameter.Length == 0 || GetInteger(pose.parameter) == pose.whenValue;
+                pose.Advance(dt, on);
+            }
+        }
+    }
+}

@@ -1,0 +1,69 @@
+using IOPath = System.IO.Path;
+
+namespace Borehole.Engine;
+
+/// <summary>The folder that holds the user's saves and logs.</summary>
+public sealed class DataFolder
+{
+    private DataFolder(string path)
+    {
+        Path = path;
+    }
+
+    /// <summary>Full path of the folder.</summary>
+    public string Path { get; }
+
+    /// <summary>Resolves the folder and creates it when missing.</summary>
+    /// <param name="overridePath">A folder the user chose explicitly; it wins over the platform's default.</param>
+    public static DataFolder Open(string? overridePath, UserEnvironment environment)
+    {
+        var path = Resolve(overridePath, environment);
+        try
+        {
+            Directory.CreateDirectory(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"Cannot create the data folder {path}: {e.Message}", e);
+        }
+
+        return new DataFolder(path);
+    }
+
+    /// <summary>Where the folder is, without touching the disk.</summary>
+    public static string Resolve(string? overridePath, UserEnvironment environment)
+    {
+        if (!string.IsNullOrEmpty(overridePath))
+        {
+            return IOPath.GetFullPath(overridePath);
+        }
+
+        switch (environment.Platform)
+        {
+            case HostPlatform.Windows:
+                var appData = environment.Variable("APPDATA");
+                return appData is not null
+                    ? IOPath.Combine(appData, "Borehole")
+                    : IOPath.Combine(HomeOf(environment), "AppData", "Roaming", "Borehole");
+            case HostPlatform.MacOS:
+                return IOPath.Combine(HomeOf(environment), "Library", "Application Support", "Borehole");
+            default:
+                // XDG says a relative XDG_DATA_HOME is invalid and must be ignored.
+                var dataHome = environment.Variable("XDG_DATA_HOME");
+                return dataHome is not null && IOPath.IsPathRooted(dataHome)
+                    ? IOPath.Combine(dataHome, "borehole")
+                    : IOPath.Combine(HomeOf(environment), ".local", "share", "borehole");
+        }
+    }
+
+    private static string HomeOf(UserEnvironment environment)
+    {
+        if (string.IsNullOrEmpty(environment.Home))
+        {
+            throw new InvalidOperationException(
+                "Cannot find the user's data folder: the home folder is unknown. Give a data folder explicitly.");
+        }
+
+        return environment.Home;
+    }
+}

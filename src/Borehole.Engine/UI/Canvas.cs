@@ -1,0 +1,157 @@
+namespace Borehole.Engine;
+
+/// <summary>
+/// The root of a UI tree. On the screen it spans the whole screen in canvas units, scaled so that the
+/// reference resolution fits (pixels per unit = the smaller of the two ratios). In the world it is a
+/// panel of referenceResolution units at its object, worldScale world units per canvas unit, facing the
+/// camera. Screen canvases take touches: a touch that goes down on a pointer handler belongs to it until
+/// it lifts; the canvas with the highest sortOrder, and within it the handler drawn last, gets it first.
+/// </summary>
+public sealed class Canvas : Component, IPointerListener
+{
+    [Authored]
+    public CanvasMode mode = CanvasMode.ScreenSpace;
+
+    [Authored]
+    public Vector2 referenceResolution = new(Screen.DefaultWidth, Screen.DefaultHeight);
+
+    /// <summary>Higher is drawn later and takes touches first.</summary>
+    [Authored]
+    public int sortOrder;
+
+    /// <summary>World units per canvas unit, for a world canvas.</summary>
+    [Authored]
+    public float worldScale = 0.01f;
+
+    private readonly Dictionary<int, IPointerHandler> _held = [];
+
+    /// <summary>Screen pixels per canvas unit (screen canvases).</summary>
+    public float Scale
+    {
+        get
+        {
+            var screen = Scene.Screen;
+            return MathF.Min(screen.Width / referenceResolution.X, screen.Height / referenceResolution.Y);
+        }
+    }
+
+    /// <summary>The canvas's own rectangle in canvas units.</summary>
+    public RectF Rect
+    {
+        get
+        {
+            if (mode == CanvasMode.WorldSpace)
+            {
+                return new RectF(0f, 0f, referenceResolution.X, referenceResolution.Y);
+            }
+
+            var scale = Scale;
+            return new RectF(0f, 0f, Scene.Screen.Width / scale, Scene.Screen.Height / scale);
+        }
+    }
+
+    public Vector2 ScreenToCanvas(Vector2 screenPoint) => screenPoint / Scale;
+
+    public Vector2 CanvasToScreen(Vector2 canvasPoint) => canvasPoint * Scale;
+
+    /// <summary>The topmost active pointer handler under a screen point, or null.</summary>
+    public IPointerHandler? HandlerAt(Vector2 screenPoint)
+    {
+        if (mode != CanvasMode.ScreenSpace)
+        {
+            return null;
+        }
+
+        IPointerHandler? found = null;
+        FindHandler(Owner, Rect, ScreenToCanvas(screenPoint), ref found);
+        return found;
+    }
+
+    void IPointerListener.OnPointer(in PointerEvent pointer)
+    {
+        var input = Scene.Input;
+        switch (pointer.Phase)
+        {
+            case PointerPhase.Down:
+                if (input.PointerCapture(pointer.PointerId) is not null)
+                {
+                    return;
+                }
+
+                var handler = HandlerAt(pointer.Position);
+                if (handler is null)
+                {
+                    return;
+                }
+
+                input.CapturePointer(pointer.PointerId, this);
+                _held[pointer.PointerId] = handler;
+                handler.OnPointerDown(pointer);
+                break;
+            case PointerPhase.Drag:
+                if (_held.TryGetValue(pointer.PointerId, out var dragged) && IsLive(dragged))
+                {
+                    dragged.OnDrag(pointer);
+                }
+
+                break;
+            case PointerPhase.Up:
+                if (_held.Remove(pointer.PointerId, out var lifted) && IsLive(lifted))
+                {
+                    lifted.OnPointerUp(pointer);
+                }
+
+                break;
+        }
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (mode == CanvasMode.ScreenSpace)
+        {
+            Scene.Input.AddListener(this, sortOrder);
+        }
+    }
+
+    protected internal override void OnDisable()
+    {
+        Scene.Input.RemoveListener(this);
+        _held.Clear();
+    }
+
+    private static bool IsLive(IPointerHandler handler) =>
+        handler is not Component c || (c.IsPresent && c.IsActiveAndEnabled);
+
+    private void FindHandler(SceneObject node, RectF parentRect, Vector2 point, ref IPointerHandler? found)
+    {
+        if (!node.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var rect = parentRect;
+        var ownRect = node == Owner ? null : node.GetComponent<UIRect>();
+        if (ownRect is not null)
+        {
+            rect = ownRect.Resolve(parentRect);
+            if (rect.Contains(point))
+            {
+                foreach (var component in node.Components)
+                {
+                    if (component is IPointerHandler handler && component.Enabled)
+                    {
+                        found = handler;
+                    }
+                }
+            }
+        }
+
+        foreach (var child in node.Children)
+        {
+            if (child.GetComponent<Canvas>() is null)
+            {
+                FindHandler(child, rect, point, ref found);
+            }
+        }
+    }
+}

@@ -1,0 +1,19 @@
+namespace Borehole.Engine;
+
+/// <summary>How an image fills its rectangle.</summary>
+public enum ImageShape
+{
+    Rectangle,
+    RoundedRectangle,
+    Circle,
+    Ring,
+
+    /// <summary>A triangle pointing up (turn it with the rect's rotation).</summary>
+    Arrow,
+
+    /// <summary>A drop, the fuel sign.</summary>
+    Drop,
+
+    /// <summary>A shield, the hit-point sign.</summary>
+    Shield,
+}

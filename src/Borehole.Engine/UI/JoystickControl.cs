@@ -1,0 +1,142 @@
+namespace Borehole.Engine;
+
+/// <summary>
+/// An on-screen stick: a touch on the control's rectangle drives two axes in [-1, 1] from the finger's
+/// offset to the background's centre over the background's radius; the handle follows the finger.
+/// While no finger is down the axes come from the keyboard and gamepad (<see cref="InputState.MoveAxes"/>).
+/// Vertical is positive towards the top of the screen.
+/// </summary>
+public class JoystickControl : Component, IPointerHandler
+{
+    [Authored]
+    public float handleRange = 1f;
+
+    [Authored]
+    public float deadZone;
+
+    [Authored]
+    public AxisOptions axisOptions = AxisOptions.Both;
+
+    [Authored]
+    public bool snapX;
+
+    [Authored]
+    public bool snapY;
+
+    /// <summary>The ring; its size gives the radius.</summary>
+    [Authored]
+    public UIRect? background;
+
+    /// <summary>The knob, a child of the background with its anchors at the background's centre.</summary>
+    [Authored]
+    public UIRect? handle;
+
+    private Vector2 _input;
+    private int _pointer = -1;
+
+    public float Horizontal => Direction.X;
+
+    public float Vertical => Direction.Y;
+
+    /// <summary>The stick's input vector: the finger's while one is down, else the keys' or gamepad's.</summary>
+    public Vector2 Direction
+    {
+        get
+        {
+            if (_pointer >= 0)
+            {
+                return new Vector2(snapX ? Snap(_input.X) : _input.X, snapY ? Snap(_input.Y) : _input.Y);
+            }
+
+            var keys = Scene.Input.MoveAxes;
+            return axisOptions switch
+            {
+                AxisOptions.Horizontal => new Vector2(keys.X, 0f),
+                AxisOptions.Vertical => new Vector2(0f, keys.Y),
+                _ => keys,
+            };
+        }
+    }
+
+    /// <summary>A finger is on the stick.</summary>
+    public bool IsHeld => _pointer >= 0;
+
+    protected Canvas? Canvas { get; private set; }
+
+    public virtual void OnPointerDown(in PointerEvent pointer)
+    {
+        _pointer = pointer.PointerId;
+        OnDrag(pointer);
+    }
+
+    public virtual void OnDrag(in PointerEvent pointer)
+    {
+        if (_pointer < 0 || pointer.PointerId != _pointer || background is null || Canvas is null)
+        {
+            return;
+        }
+
+        var ring = background.CanvasRect;
+        var radius = ring.Size * 0.5f;
+        var finger = Canvas.ScreenToCanvas(pointer.Position);
+        var offset = (finger - ring.Center) / new Vector2(MathF.Max(radius.X, 1e-4f), MathF.Max(radius.Y, 1e-4f));
+        var input = new Vector2(
+            axisOptions == AxisOptions.Vertical ? 0f : offset.X,
+            axisOptions == AxisOptions.Horizontal ? 0f : -offset.Y);
+        var length = input.Length();
+        _input = length > deadZone ? (length > 1f ? input / length : input) : Vector2.Zero;
+        if (handle is not null)
+        {
+            handle.anchoredPosition = new Vector2(_input.X * radius.X, -_input.Y * radius.Y) * handleRange;
+        }
+    }
+
+    public virtual void OnPointerUp(in PointerEvent pointer)
+    {
+        if (pointer.PointerId != _pointer)
+        {
+            return;
+        }
+
+        Release();
+    }
+
+    /// <summary>The anchoredPosition that puts the background's pivot under a screen point, inside this control's rectangle.</summary>
+    protected Vector2 ScreenPointToAnchoredPosition(Vector2 screenPoint)
+    {
+        var area = GetComponent<UIRect>() ?? throw new InvalidOperationException($"{this} needs a UIRect");
+        if (Canvas is null || background is null)
+        {
+            throw new InvalidOperationException($"{this} needs a canvas above it and a background");
+        }
+
+        var areaRect = area.CanvasRect;
+        var point = Canvas.ScreenToCanvas(screenPoint);
+        var anchorLow = areaRect.PointAt(background.anchorMin);
+        var anchorHigh = areaRect.PointAt(background.anchorMax);
+        return point - (anchorLow + ((anchorHigh - anchorLow) * background.pivot));
+    }
+
+    protected internal override void Start()
+    {
+        Canvas = Owner.GetComponentInParent<Canvas>();
+        if (handle is not null)
+        {
+            handle.anchoredPosition = Vector2.Zero;
+        }
+    }
+
+    protected internal override void OnDisable() => Release();
+
+    private static float Snap(float value) => value > 0.5f ? 1f : value < -0.5f ? -1f : 0f;
+
+    private void Release()
+    {
+        _pointer = -1;
+        _input = Vector2.Zero;
+        if (handle is not null)
+        {
+            handle.anchoredPosition = Vector2.Zero;
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Borehole.Engine;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,0 +1,145 @@
+using System.Text;
+using Borehole.Engine;
+
+namespace Borehole.Game.Content;
+
+/// <summary>One load of content: reads every file, builds every template, and fails with all faults at once.</summary>
+internal sealed class ContentLoader(ComponentCatalog catalog)
+{
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    private readonly ContentErrors _errors = new();
+    private readonly Dictionary<string, ContentFile> _files = new(StringComparer.Ordinal);
+
+    public ContentLibrary LoadFolder(string folder)
+    {
+        if (!Directory.Exists(folder))
+        {
+            _errors.Add(folder, "", TextPosition.Unknown, "the content folder does not exist");
+            _errors.ThrowIfAny();
+        }
+
+        var scene = Path.Join(folder, ContentLibrary.RunSceneName + ".json");
+        if (File.Exists(scene))
+        {
+            AddFile(ContentLibrary.RunSceneName + ".json", scene, ReadFile(scene));
+        }
+
+        foreach (var subfolder in ContentLibrary.TemplateFolders)
+        {
+            var root = Path.Join(folder, subfolder);
+            if (!Directory.Exists(root))
+            {
+                continue;
+            }
+
+            var paths = Directory.GetFiles(root, "*.json", SearchOption.AllDirectories);
+            Array.Sort(paths, StringComparer.Ordinal);
+            foreach (var path in paths)
+            {
+                var relative = Path.GetRelativePath(folder, path).Replace('\\', '/');
+                AddFile(relative, path, ReadFile(path));
+            }
+        }
+
+        return Finish(Path.Join(folder, ContentLibrary.RunSceneName + ".json"));
+    }
+
+    public ContentLibrary LoadSources(IEnumerable<ContentSource> sources)
+    {
+        foreach (var source in sources)
+        {
+            AddFile(source.Path.Replace('\\', '/'), source.Path, StrictUtf8.GetBytes(source.Text.TrimStart('\uFEFF')));
+        }
+
+        return Finish(ContentLibrary.RunSceneName + ".json");
+    }
+
+    private byte[]? ReadFile(string path)
+    {
+        try
+        {
+            var bytes = File.ReadAllBytes(path);
+            var text = bytes.AsSpan().StartsWith(Utf8Bom) ? bytes[Utf8Bom.Length..] : bytes;
+            _ = StrictUtf8.GetCharCount(text);
+            return text;
+        }
+        catch (DecoderFallbackException)
+        {
+            _errors.Add(path, "", TextPosition.Unknown, "the file is not UTF-8 text");
+        }
+        catch (IOException e)
+        {
+            _errors.Add(path, "", TextPosition.Unknown, $"the file cannot be read: {e.Message}");
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            _errors.Add(path, "", TextPosition.Unknown, $"the file cannot be read: {e.Message}");
+        }
+
+        return null;
+    }
+
+    private void AddFile(string relativePath, string displayPath, byte[]? utf8)
+    {
+        if (!TryName(relativePath, out var name))
+        {
+            _errors.Add(displayPath, "", TextPosition.Unknown,
+                $"not a content file: expected {ContentLibrary.RunSceneName}.json, or a .json file under {string.Join(" or ", ContentLibrary.TemplateFolders.Select(f => f + "/"))}");
+            return;
+        }
+
+        if (_files.ContainsKey(name))
+        {
+            _errors.Add(displayPath, "", TextPosition.Unknown, $"content \"{name}\" is given twice");
+            return;
+        }
+
+        var root = utf8 is null ? null : JsonParser.Parse(utf8, displayPath, _errors);
+        _files.Add(name, new ContentFile(name, displayPath, root));
+    }
+
+    private static bool TryName(string relativePath, out string name)
+    {
+        name = relativePath.EndsWith(".json", StringComparison.Ordinal) ? relativePath[..^".json".Length] : "";
+        if (name == ContentLibrary.RunSceneName)
+        {
+            return true;
+        }
+
+        foreach (var folder in ContentLibrary.TemplateFolders)
+        {
+            if (name.StartsWith(folder + "/", StringComparison.Ordinal) && name.Length > folder.Length + 1)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private ContentLibrary Finish(string sceneDisplayPath)
+    {
+        if (!_files.ContainsKey(ContentLibrary.RunSceneName))
+        {
+            _errors.Add(sceneDisplayPath, "", TextPosition.Unknown, "the run scene is missing; every content folder has a scene.json");
+        }
+
+        var builder = new ObjectBuilder(_files, catalog, _errors);
+        foreach (var file in _files.Values)
+        {
+            builder.Build(file);
+        }
+
+        _errors.ThrowIfAny();
+        var templates = new Dictionary<string, Template>(StringComparer.Ordinal);
+        foreach (var (name, file) in _files)
+        {
+            templates.Add(name, file.Template);
+        }
+
+        return new ContentLibrary(templates);
+    }
+}

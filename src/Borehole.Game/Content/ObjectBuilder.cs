@@ -1,0 +1,251 @@
+using Borehole.Engine;
+
+namespace Borehole.Game.Content;
+
+/// <summary>
+/// Builds the object tree of each content file: objects, their transforms and components, children, and
+/// nested template instances. Component fields are read after the file's whole tree exists.
+/// </summary>
+internal sealed class ObjectBuilder
+{
+    private static readonly string[] ObjectKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children"];
+    private static readonly string[] InstanceKeys = ["template", "name", "tag", "layer", "active", "position", "rotation", "scale"];
+
+    private readonly IReadOnlyDictionary<string, ContentFile> _files;
+    private readonly ComponentCatalog _catalog;
+    private readonly ContentErrors _errors;
+    private readonly ValueReader _values;
+    private readonly List<string> _instancing = [];
+    private readonly List<PendingComponent> _pending = [];
+
+    public ObjectBuilder(IReadOnlyDictionary<string, ContentFile> files, ComponentCatalog catalog, ContentErrors errors)
+    {
+        _files = files;
+        _catalog = catalog;
+        _errors = errors;
+        _values = new ValueReader(files, catalog, errors);
+    }
+
+    public void Build(ContentFile file)
+    {
+        if (file.Root is null)
+        {
+            return;
+        }
+
+        _instancing.Add(file.Name);
+        BuildObject(file.Root, JsonPaths.Root, new BuildScope(file, file.Template.Root), file.Template.Root);
+        _instancing.RemoveAt(_instancing.Count - 1);
+        foreach (var pending in _pending)
+        {
+            _values.ReadFields(pending);
+        }
+
+        _pending.Clear();
+    }
+
+    private void BuildObject(JsonNode node, string path, BuildScope scope, SceneObject target)
+    {
+        if (node.Kind != JsonNodeKind.Object)
+        {
+            Error(scope, path, node.Position, $"expected an object description {{\"name\": ...}}, got {node.Describe()}");
+            return;
+        }
+
+        if (node.Find("template") is not null)
+        {
+            BuildInstance(node, path, scope, target);
+            return;
+        }
+
+        CheckKeys(node, path, scope, ObjectKeys, "an object");
+        var name = node.Find("name");
+        if (name is null)
+        {
+            Error(scope, path, node.Position, "an object needs a \"name\"");
+        }
+
+        ApplyObjectSettings(node, path, scope, target);
+        if (node.Find("components") is { } components && ExpectArray(components, path, scope))
+        {
+            for (var i = 0; i < components.Value.Items.Count; i++)
+            {
+                BuildComponent(components.Value.Items[i], JsonPaths.Index(JsonPaths.Key(path, "components"), i), scope, target);
+            }
+        }
+
+        if (node.Find("children") is { } children && ExpectArray(children, path, scope))
+        {
+            for (var i = 0; i < children.Value.Items.Count; i++)
+            {
+                var child = new SceneObject("");
+                BuildObject(children.Value.Items[i], JsonPaths.Index(JsonPaths.Key(path, "children"), i), scope, child);
+                child.SetParent(target, keepWorldPose: false);
+            }
+        }
+    }
+
+    /// <summary>A copy of another file's tree in place, with its own name, pose, tag, layer and active flag if given.</summary>
+    private void BuildInstance(JsonNode node, string path, BuildScope scope, SceneObject target)
+    {
+        CheckKeys(node, path, scope, InstanceKeys, "a template instance");
+        var template = node.Find("template")!;
+        var templatePath = JsonPaths.Key(path, "template");
+        if (template.Value.Kind != JsonNodeKind.String)
+        {
+            Error(scope, templatePath, template.Value.Position, $"expected a template name such as \"templates/enemy\", got {template.Value.Describe()}");
+            return;
+        }
+
+        var name = template.Value.Text!;
+        if (!_files.TryGetValue(name, out var file))
+        {
+            Error(scope, templatePath, template.Value.Position, $"there is no template \"{name}\" (no file {name}.json)");
+            return;
+        }
+
+        if (_instancing.Contains(name))
+        {
+            var chain = string.Join(" -> ", _instancing.SkipWhile(n => n != name).Append(name));
+            Error(scope, templatePath, template.Value.Position, $"template \"{name}\" would contain itself: {chain}");
+            return;
+        }
+
+        if (file.Root is not null)
+        {
+            _instancing.Add(name);
+            BuildObject(file.Root, JsonPaths.Root, new BuildScope(file, target), target);
+            _instancing.RemoveAt(_instancing.Count - 1);
+        }
+
+        ApplyObjectSettings(node, path, scope, target);
+    }
+
+    private void ApplyObjectSettings(JsonNode node, string path, BuildScope scope, SceneObject target)
+    {
+        foreach (var property in node.Properties)
+        {
+            var valuePath = JsonPaths.Key(path, property.Name);
+            switch (property.Name)
+            {
+                case "name":
+                    if (_values.TryReadName(property.Value, valuePath, scope, out var name))
+                    {
+                        target.Name = name;
+                    }
+
+                    break;
+                case "tag":
+                    if (_values.TryRead(typeof(string), property.Value, valuePath, scope, out var tag))
+                    {
+                        target.Tag = (string)tag!;
+                    }
+
+                    break;
+                case "layer":
+                    if (_values.TryReadLayer(property.Value, valuePath, scope, out var layer))
+                    {
+                        target.Layer = layer;
+                    }
+
+                    break;
+                case "active":
+                    if (_values.TryRead(typeof(bool), property.Value, valuePath, scope, out var active))
+                    {
+                        target.SetActive((bool)active!);
+                    }
+
+                    break;
+                case "position":
+                    if (_values.TryRead(typeof(Vec3), property.Value, valuePath, scope, out var position))
+                    {
+                        target.LocalPosition = (Vec3)position!;
+                    }
+
+                    break;
+                case "rotation":
+                    if (_values.TryRead(typeof(Quaternion), property.Value, valuePath, scope, out var rotation))
+                    {
+                        target.LocalRotation = (Quaternion)rotation!;
+                    }
+
+                    break;
+                case "scale":
+                    if (_values.TryRead(typeof(Vec3), property.Value, valuePath, scope, out var scale))
+                    {
+                        target.LocalScale = (Vec3)scale!;
+                    }
+
+                    break;
+            }
+        }
+    }
+
+    private void BuildComponent(JsonNode node, string path, BuildScope scope, SceneObject target)
+    {
+        if (node.Kind != JsonNodeKind.Object)
+        {
+            Error(scope, path, node.Position, $"expected a component {{\"type\": ...}}, got {node.Describe()}");
+            return;
+        }
+
+        var typeName = node.Find("type");
+        if (typeName is null)
+        {
+            Error(scope, path, node.Position, "a component needs a \"type\"");
+            return;
+        }
+
+        var typePath = JsonPaths.Key(path, "type");
+        if (typeName.Value.Kind != JsonNodeKind.String)
+        {
+            Error(scope, typePath, typeName.Value.Position, $"expected a component type name, got {typeName.Value.Describe()}");
+            return;
+        }
+
+        if (!_catalog.TryFind(typeName.Value.Text!, out var type, out var problem))
+        {
+            Error(scope, typePath, typeName.Value.Position, problem);
+            return;
+        }
+
+        Component component;
+        try
+        {
+            component = target.AddComponent(type);
+        }
+        catch (ArgumentException e)
+        {
+            Error(scope, typePath, typeName.Value.Position, $"component {type.Name} cannot be used: {e.Message}");
+            return;
+        }
+
+        _pending.Add(new PendingComponent(component, node, path, scope));
+    }
+
+    private void CheckKeys(JsonNode node, string path, BuildScope scope, string[] allowed, string what)
+    {
+        foreach (var property in node.Properties)
+        {
+            if (Array.IndexOf(allowed, property.Name) < 0)
+            {
+                Error(scope, JsonPaths.Key(path, property.Name), property.NamePosition,
+                    $"unknown key \"{property.Name}\" for {what}; expected one of {string.Join(", ", allowed)}");
+            }
+        }
+    }
+
+    private bool ExpectArray(JsonProperty property, string path, BuildScope scope)
+    {
+        if (property.Value.Kind == JsonNodeKind.Array)
+        {
+            return true;
+        }
+
+        Error(scope, JsonPaths.Key(path, property.Name), property.Value.Position, $"expected an array, got {property.Value.Describe()}");
+        return false;
+    }
+
+    private void Error(BuildScope scope, string path, TextPosition position, string message) =>
+        _errors.Add(scope.File.DisplayPath, path, position, message);
+}

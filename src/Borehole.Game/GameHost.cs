@@ -1,0 +1,91 @@
+using Borehole.Engine;
+using Borehole.Game.Content;
+using Borehole.Game.Hosting;
+
+namespace Borehole.Game;
+
+/// <summary>
+/// Runs the game without a window: builds the run scene from content, gives its components their services
+/// (the prefs store; analytics when configured), and steps frames on request with scripted pointer and key
+/// input. Loading the scene anew destroys every run object and builds them again from the same content.
+/// </summary>
+public sealed class GameHost
+{
+    public const double DefaultFrameSeconds = 1.0 / 60.0;
+
+    private readonly IFrameClock _clock;
+
+    public GameHost(ContentLibrary content, GameHostSettings settings)
+    {
+        Content = content;
+        _clock = settings.Clock;
+        Scene = new Scene(new RandomSource(settings.Seed), settings.Log);
+        Prefs = new PrefsStore(settings.DataFolder.Path, settings.Log);
+        Scene.Services.Add(Prefs);
+        if (settings.Analytics is { } analytics)
+        {
+            Scene.Services.Add(analytics);
+            Scene.Services.Add<IFacebookClient>(new FacebookOutboxClient(settings.DataFolder.Path, analytics.FacebookEnabled, Scene));
+            Scene.Services.Add<IAppMetricaClient>(new AppMetricaOutboxClient(settings.DataFolder.Path, settings.Log));
+        }
+
+        Scene.SetReloadHandler(BuildRunObjects);
+        BuildRunObjects();
+    }
+
+    public Scene Scene { get; }
+
+    public ContentLibrary Content { get; }
+
+    /// <summary>The one prefs store of the run; components get it through <c>Scene.Services.Get&lt;PrefsStore&gt;()</c>.</summary>
+    public PrefsStore Prefs { get; }
+
+    /// <summary>The root of the run objects as last built; a reload replaces it.</summary>
+    public SceneObject RunRoot { get; private set; } = null!;
+
+    public bool HasQuit { get; private set; }
+
+    public void Step() => Step(1);
+
+    public void Step(int frames)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(frames);
+        if (HasQuit)
+        {
+            throw new InvalidOperationException("the game has quit; no more frames run");
+        }
+
+        for (var i = 0; i < frames; i++)
+        {
+            Scene.RunFrame(_clock.NextFrameSeconds());
+        }
+    }
+
+    /// <summary>A touch or mouse button goes down, in screen pixels; it reaches the scene in the next frame's input step.</summary>
+    public void PointerDown(int pointerId, Vector2 position) => Scene.Input.QueuePointer(new PointerEvent(pointerId, PointerPhase.Down, position));
+
+    public void PointerDrag(int pointerId, Vector2 position) => Scene.Input.QueuePointer(new PointerEvent(pointerId, PointerPhase.Drag, position));
+
+    public void PointerUp(int pointerId, Vector2 position) => Scene.Input.QueuePointer(new PointerEvent(pointerId, PointerPhase.Up, position));
+
+    public void PressKey(Key key) => Scene.Input.QueueKeyDown(key);
+
+    public void ReleaseKey(Key key) => Scene.Input.QueueKeyUp(key);
+
+    /// <summary>The window gained or lost focus.</summary>
+    public void Focus(bool hasFocus) => Scene.NotifyFocus(hasFocus);
+
+    /// <summary>Runs the quit callbacks, as closing the window does. Saving is theirs to do; the host writes nothing.</summary>
+    public void Quit()
+    {
+        if (HasQuit)
+        {
+            throw new InvalidOperationException("the game has already quit");
+        }
+
+        HasQuit = true;
+        Scene.NotifyQuit();
+    }
+
+    private void BuildRunObjects() => RunRoot = Scene.Clone(Content.RunScene);
+}

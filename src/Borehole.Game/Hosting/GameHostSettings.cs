@@ -1,0 +1,21 @@
+using Borehole.Engine;
+
+namespace Borehole.Game.Hosting;
+
+/// <summary>What a <see cref="GameHost"/> runs with.</summary>
+public sealed class GameHostSettings
+{
+    /// <summary>Seeds every random draw of the run.</summary>
+    public required int Seed { get; init; }
+
+    /// <summary>Where the prefs store and the analytics outboxes keep their files.</summary>
+    public required DataFolder DataFolder { get; init; }
+
+    public GameLog Log { get; init; } = new();
+
+    /// <summary>Real time per frame; a fixed 1/60 s unless the window brings its own clock.</summary>
+    public IFrameClock Clock { get; init; } = new FixedFrameClock(GameHost.DefaultFrameSeconds);
+
+    /// <summary>When given, the scene gets these settings and the desktop's analytics clients, which write outboxes in the data folder.</summary>
+    public AnalyticsSettings? Analytics { get; init; }
+}

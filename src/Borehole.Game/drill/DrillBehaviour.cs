@@ -1,0 +1,325 @@
+using Borehole.Engine;
+using Borehole.Game.Level;
+using Borehole.Game.Match;
+using Borehole.Game.Player;
+
+namespace Borehole.Game.Drill;
+
+/// <summary>
+/// A drill: takes delivered fuel, burns it into drilling progress from 0 to 100, and loses hit points to
+/// enemies. Progress and fuel show on the sliders above it (or on its waypoint indicator's), hits blink
+/// the shield icon, an empty store blinks the fuel icon.
+/// Set-up runs in Start; drilling in Update; fuel hand-over in the physics step's trigger stay.
+/// </summary>
+public sealed class DrillBehaviour : Component
+{
+    /// <summary>Progress above this counts as finished.</summary>
+    public const float FinishedProgress = 99.6f;
+
+    /// <summary>Fuel units that fill the fuel-level bar (five cells).</summary>
+    private const float FullBarFuel = 50f;
+
+    /// <summary>Scale units a second the fuel-level bar moves at most.</summary>
+    private const float BarSpeed = 5f;
+
+    /// <summary>Units a second the drill head sinks while drilling.</summary>
+    private const float SinkSpeed = 0.125f;
+
+    private const double BlinkHalfPeriod = 0.3;
+    private const int ShieldBlinks = 5;
+    private const float IndicatorAlpha = 0.8f;
+
+    [Authored]
+    public float hp;
+
+    private float _maxHpvalue;
+
+    [Authored]
+    public float fuel;
+
+    [Authored]
+    public float damageOfHit;
+
+    [Authored]
+    public Slider? hpSlider;
+
+    [Authored]
+    public Slider? fuelSlider;
+
+    private Slider? _bottomSlider;
+
+    [Authored]
+    public SceneObject fuelLevel = null!;
+
+    [Authored]
+    public SceneObject drillMover = null!;
+
+    [Authored]
+    public SceneObject? enemySpawnsOfThisDrill;
+
+    private Animator _anim = null!;
+    private float _progressBar;
+
+    /// <summary>Drilling rate, progress points per second; the match director writes it at match start.</summary>
+    public float tickRate;
+
+    [Authored]
+    public float fuelSpeed;
+
+    [Authored]
+    public SceneObject dirt = null!;
+
+    [Authored]
+    public ParticleEffect exploation = null!;
+
+    [Authored]
+    public ParticleEffect smokeDrill = null!;
+
+    /// <summary>Finished or destroyed: no longer a target for enemies.</summary>
+    public bool gameOver;
+
+    /// <summary>The match director. A drill placed in a level from its template leaves it unset and takes its level's.</summary>
+    [Authored]
+    public GameManager? gm;
+
+    [Authored]
+    public SceneObject fuelEnter = null!;
+
+    [Authored]
+    public Slider topSlider = null!;
+
+    private Image? _shieldTopIcon;
+    private Image? _fuelTopIcon;
+    private bool _damageCanBlink = true;
+    private bool _fuelBlinking;
+    private Rgba _mainColor;
+
+    /// <summary>Raised in the first frame the drill drills, then emptied.</summary>
+    public OneShotEvent<TutorialRefuelDelegat> refuelCallBack { get; } = new();
+
+    /// <summary>Adds fuel (negative burns it) and shows the new amount.</summary>
+    public void ChangerFuelValue(float value)
+    {
+        fuel += value;
+        FuelSlider.value = fuel;
+    }
+
+    /// <summary>One enemy hit. Counts on a finished drill too: hit down to 0 it still loses the match.</summary>
+    public void HitDamage()
+    {
+        hp -= damageOfHit;
+        HpSlider.value = hp;
+        if (_damageCanBlink)
+        {
+            StartRoutine("AttackIconBlink", AttackIconBlink());
+        }
+
+        if (hp == Rounding.ToInt(hp))
+        {
+            exploation.Play();
+        }
+
+        if (hp <= 0f)
+        {
+            _anim.Enabled = false;
+            DrillFinish(false);
+        }
+    }
+
+    /// <summary>
+    /// Shows hit points, fuel and progress on these widgets from now on; the waypoint indicator calls it
+    /// with its own widgets whenever it builds its indicator object.
+    /// </summary>
+    public void AssignWaypointData(Slider hp, Slider fuel, Slider? bottomProgress, Image? image)
+    {
+        if (Present.Is(bottomProgress))
+        {
+            _bottomSlider = bottomProgress;
+            ImageAt(bottomProgress.Owner).color = _mainColor.WithAlpha(IndicatorAlpha);
+            bottomProgress.value = _progressBar;
+        }
+
+        hpSlider = hp;
+        fuelSlider = fuel;
+        if (Present.Is(image))
+        {
+            image.color = _mainColor;
+        }
+
+        hp.maxValue = _maxHpvalue;
+        hp.value = this.hp;
+        fuel.value = this.fuel;
+        _shieldTopIcon = ImageAt(hp.Owner);
+        _fuelTopIcon = ImageAt(fuel.Owner);
+        if (!_fuelBlinking)
+        {
+            _fuelBlinking = true;
+            StartRoutine("FuelIconBlink", FuelIconBlink());
+        }
+    }
+
+    protected override void Start()
+    {
+        gm ??= Owner.GetComponentInParent<LevelBegginer>()?.gm
+            ?? throw new InvalidOperationException($"{this} has no match director: set gm or place the drill in a level");
+        _mainColor = RequireComponent<Image>(topSlider.Owner.GetChild(0)).color;
+        RequireComponent<MeshRenderer>(drillMover.GetChild(0)).color = _mainColor;
+        topSlider.Owner.SetActive(true);
+        _anim = RequireComponent<Animator>(Owner);
+        UpdateScore(_progressBar);
+        _maxHpvalue = hp;
+        AssignWaypointData(
+            RequireComponent<Slider>(topSlider.Owner.GetChild(3)),
+            RequireComponent<Slider>(topSlider.Owner.GetChild(4)),
+            null,
+            null);
+    }
+
+    protected override void Update()
+    {
+        var dt = Time.DeltaTime;
+        Progressing(dt);
+
+        var scale = fuelLevel.LocalScale;
+        scale.Z = Math.Clamp(Vec3Math.MoveTowards(scale.Z, fuel / FullBarFuel, BarSpeed * dt), 0f, 1f);
+        fuelLevel.LocalScale = scale;
+    }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (gameOver || other.Owner.Tag != "Player")
+        {
+            return;
+        }
+
+        var player = other.Owner.GetComponent<PlayerController>()
+            ?? throw new InvalidOperationException($"'{other.Owner.Name}' is tagged Player but has no PlayerController");
+        player.GetFuel(fuelEnter.Position, this);
+    }
+
+    private GameManager Director => gm ?? throw new InvalidOperationException($"{this} has not started");
+
+    private Slider HpSlider => hpSlider ?? throw new InvalidOperationException($"{this} has no hp slider");
+
+    private Slider FuelSlider => fuelSlider ?? throw new InvalidOperationException($"{this} has no fuel slider");
+
+    private void Progressing(float dt)
+    {
+        if (!gameOver && fuel > fuelSpeed * dt)
+        {
+            if (refuelCallBack.HasSubscribers)
+            {
+                refuelCallBack.Raise(static handler => handler());
+            }
+
+            _fuelBlinking = false;
+            if (!dirt.ActiveSelf)
+            {
+                dirt.SetActive(true);
+            }
+
+            if (!smokeDrill.IsPlaying)
+            {
+                smokeDrill.Play();
+            }
+
+            _anim.SetBool("Drilling", true);
+            _progressBar += tickRate * dt;
+            ChangerFuelValue(-tickRate * dt);
+            UpdateScore(_progressBar);
+            drillMover.Position += Vec3.Transform(new Vec3(0f, -SinkSpeed * dt, 0f), drillMover.Rotation);
+            if (_progressBar > FinishedProgress)
+            {
+                DrillFinish(true);
+            }
+
+            return;
+        }
+
+        if (smokeDrill.IsPlaying)
+        {
+            smokeDrill.Stop();
+        }
+
+        if (_anim.GetBool("Drilling"))
+        {
+            _anim.SetBool("Drilling", false);
+        }
+
+        if (!_fuelBlinking && Present.Is(_fuelTopIcon))
+        {
+            _fuelBlinking = true;
+            StartRoutine("FuelIconBlink", FuelIconBlink());
+        }
+    }
+
+    private void UpdateScore(float score)
+    {
+        topSlider.value = score;
+        if (Present.Is(_bottomSlider))
+        {
+            _bottomSlider.value = _progressBar;
+        }
+    }
+
+    private void DrillFinish(bool win)
+    {
+        if (win)
+        {
+            Director.DrillFinished(this);
+            gameOver = true;
+            _anim.SetBool("Final", true);
+        }
+        else
+        {
+            Director.GameOver(false);
+            gameOver = true;
+        }
+    }
+
+    private IEnumerator<Wait> AttackIconBlink()
+    {
+        if (gameOver)
+        {
+            yield break;
+        }
+
+        _damageCanBlink = false;
+        for (var i = 0; i < ShieldBlinks; i++)
+        {
+            ShieldIcon.shown = false;
+            yield return Wait.Seconds(BlinkHalfPeriod);
+            ShieldIcon.shown = true;
+            yield return Wait.Seconds(BlinkHalfPeriod);
+        }
+
+        _damageCanBlink = true;
+    }
+
+    private IEnumerator<Wait> FuelIconBlink()
+    {
+        if (gameOver)
+        {
+            yield break;
+        }
+
+        while (_fuelBlinking)
+        {
+            FuelIcon.shown = false;
+            yield return Wait.Seconds(BlinkHalfPeriod);
+            FuelIcon.shown = true;
+            yield return Wait.Seconds(BlinkHalfPeriod);
+        }
+    }
+
+    private Image ShieldIcon => _shieldTopIcon ?? throw new InvalidOperationException($"{this} has no shield icon");
+
+    private Image FuelIcon => _fuelTopIcon ?? throw new InvalidOperationException($"{this} has no fuel icon");
+
+    /// <summary>The image on child 1 of child 1: where the indicator layouts keep their icon.</summary>
+    private static Image ImageAt(SceneObject widget) => RequireComponent<Image>(widget.GetChild(1).GetChild(1));
+
+    private static T RequireComponent<T>(SceneObject owner)
+        where T : class =>
+        owner.GetComponent<T>() ?? throw new InvalidOperationException($"'{owner.Name}' needs a {typeof(T).Name} for the drill's indicators");
+}

@@ -1,0 +1,36 @@
+using Borehole.Engine;
+
+namespace Borehole.Game.Input;
+
+/// <summary>
+/// The on-screen joystick that stays hidden until a finger goes down on its area, then shows up centred
+/// under the finger and steers like a plain stick until the finger lifts. The first touch after the
+/// tutorial subscribes raises <see cref="tutorialMovementCallBack"/> once.
+/// </summary>
+public sealed class FloatingJoystick : JoystickControl
+{
+    public OneShotEvent<TutorialMovementDelegat> tutorialMovementCallBack { get; } = new();
+
+    public override void OnPointerDown(in PointerEvent pointer)
+    {
+        tutorialMovementCallBack.Raise(static handler => handler());
+        var ring = Ring;
+        ring.anchoredPosition = ScreenPointToAnchoredPosition(pointer.Position);
+        ring.Owner.SetActive(true);
+        base.OnPointerDown(pointer);
+    }
+
+    public override void OnPointerUp(in PointerEvent pointer)
+    {
+        Ring.Owner.SetActive(false);
+        base.OnPointerUp(pointer);
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        Ring.Owner.SetActive(false);
+    }
+
+    private UIRect Ring => background ?? throw new InvalidOperationException($"{this} needs a background");
+}

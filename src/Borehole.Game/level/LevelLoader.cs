@@ -1,0 +1,172 @@
+using Borehole.Engine;
+
+namespace Borehole.Game.Level;
+
+/// <summary>
+/// Lives for the whole run: keeps the player's progress (the current template and the passes through all
+/// of them), clones the current level and starts it, and after a result button clones the next level (or
+/// the same one) 0.1 s later. Progress reaches the prefs store only on focus loss and on quit.
+/// Its first start reports to analytics, so the run scene lists it after the analytics component, which
+/// activates its service in its own start.
+/// </summary>
+public sealed class LevelLoader : Component
+{
+    public const string LevelIdKey = "LevelID";
+    public const string TimesFinishedKey = "TimesFinished";
+
+    private const double NextLevelDelaySeconds = 0.1;
+
+    /// <summary>Index of the current template in <see cref="levels"/>.</summary>
+    [Authored]
+    public int levelId;
+
+    /// <summary>How many times the last template has been won.</summary>
+    [Authored]
+    public int timesGameFinished;
+
+    /// <summary>The level templates; index 0 is played on the first pass only.</summary>
+    [Authored]
+    public List<Template> levels = [];
+
+    [Authored]
+    public CameraController cameraC = null!;
+
+    [Authored]
+    public UIManager ui = null!;
+
+    [Authored]
+    public AnalyticsC analyticsC = null!;
+
+    private PrefsStore _prefs = null!;
+
+    /// <summary>
+    /// The level number the analytics services get: it counts on across passes, which skip template 0, while
+    /// the counter on screen shows the bare index.
+    /// </summary>
+    public int ReportedLevelNumber => levelId + (timesGameFinished * levels.Count) - (timesGameFinished >= 1 ? 1 : 0);
+
+    /// <summary>A result button was pressed: return the camera, advance on a win, start the next level after 0.1 s.</summary>
+    public void LoadNewLevel(bool win)
+    {
+        cameraC.ReturnCamera();
+        if (win)
+        {
+            if (levelId < levels.Count - 1)
+            {
+                levelId++;
+            }
+            else
+            {
+                levelId = 1;
+                timesGameFinished++;
+            }
+
+            KeepIndexInRange();
+        }
+
+        StartRoutine("Delay", Delay());
+    }
+
+    public void WinNotification() => analyticsC.AnalyticsLevelVictory(ReportedLevelNumber);
+
+    public void LossNotification() => analyticsC.AnalyticsLevelLoss(ReportedLevelNumber);
+
+    protected override void Awake() => _prefs = Scene.Services.Get<PrefsStore>();
+
+    protected override void Start()
+    {
+        if (levels.Count == 0)
+        {
+            throw new InvalidOperationException($"the level loader on '{Owner.Name}' has no level templates");
+        }
+
+        LoadData();
+        if (levelId < 0)
+        {
+            levelId = 0;
+        }
+
+        KeepIndexInRange();
+        var level = Scene.Clone(levels[levelId]);
+        ui.ShowLevelCountText(levelId);
+        var starter = StarterOf(level);
+        analyticsC.AnalyticsLevelStart(ReportedLevelNumber);
+        ui.levelBeg = starter;
+        HideResults();
+        starter.StartNewLevel(this);
+    }
+
+    protected override void Update()
+    {
+        if (Scene.Input.KeyDown(Key.Space))
+        {
+            Scene.Log.Line("Prefs deleted");
+            _prefs.DeleteAll();
+        }
+    }
+
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (hasFocus)
+        {
+            return;
+        }
+
+        _prefs.SetInt(TimesFinishedKey, timesGameFinished);
+        _prefs.SetInt(LevelIdKey, levelId);
+        _prefs.Flush();
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        _prefs.SetInt(LevelIdKey, levelId);
+        _prefs.SetInt(TimesFinishedKey, timesGameFinished);
+        _prefs.Flush();
+    }
+
+    private void LoadData()
+    {
+        if (_prefs.HasKey(LevelIdKey))
+        {
+            levelId = _prefs.GetInt(LevelIdKey);
+        }
+
+        if (_prefs.HasKey(TimesFinishedKey))
+        {
+            timesGameFinished = _prefs.GetInt(TimesFinishedKey);
+        }
+    }
+
+    // Every level after the first starts here, once the finished level is gone.
+    private IEnumerator<Wait> Delay()
+    {
+        yield return Wait.Seconds(NextLevelDelaySeconds);
+        analyticsC.AnalyticsLevelStart(ReportedLevelNumber);
+        var starter = StarterOf(Scene.Clone(levels[levelId]));
+        HideResults();
+        ui.levelBeg = starter;
+        starter.StartNewLevel(this);
+        ui.ShowLevelCountText(levelId);
+    }
+
+    private void HideResults()
+    {
+        ui.ShowRestartButtonUI(false);
+        ui.ShowWinButtonUI(false);
+        ui.ShowCompleteText(false, true);
+    }
+
+    // An index past the end (a stored one from a longer list of levels, or a win with a single template)
+    // plays the last template: the player stays at the furthest level there is.
+    private void KeepIndexInRange()
+    {
+        if (levelId >= levels.Count)
+        {
+            levelId = levels.Count - 1;
+        }
+    }
+
+    private static LevelBegginer StarterOf(SceneObject level) =>
+        level.GetComponent<LevelBegginer>()
+        ?? throw new InvalidOperationException($"level '{level.Name}' has no LevelBegginer on its root object");
+}

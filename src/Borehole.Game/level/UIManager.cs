@@ -1,0 +1,95 @@
+using System.Globalization;
+using Borehole.Engine;
+
+namespace Borehole.Game.Level;
+
+/// <summary>
+/// The screen around a level: the level counter for 3 s at its start, the level-complete or level-failed
+/// text when the match ends, then the win or restart buttons, whose showing reports the result.
+/// </summary>
+public sealed class UIManager : Component
+{
+    private const double LevelCountSeconds = 3;
+
+    [Authored]
+    public SceneObject restartButtons = null!;
+
+    [Authored]
+    public SceneObject winButtons = null!;
+
+    /// <summary>The current level's starter; the loader sets it at every level start.</summary>
+    public LevelBegginer? levelBeg;
+
+    [Authored]
+    public SceneObject victoryParticles = null!;
+
+    [Authored]
+    public SceneObject levelComplete = null!;
+
+    [Authored]
+    public SceneObject levelFailed = null!;
+
+    [Authored]
+    public TextLabel levelCountText = null!;
+
+    /// <summary>Shows or hides the buttons offered after a loss; showing them reports the loss.</summary>
+    public void ShowRestartButtonUI(bool onOFF)
+    {
+        restartButtons.SetActive(onOFF);
+        if (onOFF)
+        {
+            CurrentLevel.NotifyLoss();
+        }
+    }
+
+    /// <summary>Shows or hides the buttons offered after a win; showing them reports the victory and starts the effect.</summary>
+    public void ShowWinButtonUI(bool onOFF)
+    {
+        if (onOFF)
+        {
+            CurrentLevel.NotifyWin();
+            victoryParticles.SetActive(true);
+        }
+
+        winButtons.SetActive(onOFF);
+    }
+
+    /// <summary>On: shows the text for the result, leaving the other as it is. Off: hides both.</summary>
+    public void ShowCompleteText(bool onOFF, bool win)
+    {
+        if (onOFF)
+        {
+            (win ? levelComplete : levelFailed).SetActive(true);
+            return;
+        }
+
+        levelComplete.SetActive(false);
+        levelFailed.SetActive(false);
+    }
+
+    /// <summary>Shows "Level: " and the number for 3 s; every call hides the label 3 s after itself.</summary>
+    public void ShowLevelCountText(int text)
+    {
+        levelCountText.text = "Level: " + text.ToString(CultureInfo.InvariantCulture);
+        levelCountText.Owner.SetActive(true);
+        StartRoutine("LevelCountDelay", LevelCountDelay());
+    }
+
+    /// <summary>Bound to the restart button: plays the same level again.</summary>
+    public void PressRestartButton() => CurrentLevel.FinishLevel(false);
+
+    /// <summary>Bound to the win button: goes on to the next level.</summary>
+    public void PressWinButton() => CurrentLevel.FinishLevel(true);
+
+    /// <summary>Bound to the reward button, which offers nothing yet.</summary>
+    public void PressRewardButton() => Scene.Log.Line("Reward button pressed!");
+
+    private LevelBegginer CurrentLevel =>
+        levelBeg ?? throw new InvalidOperationException("no level has started: the loader sets UIManager.levelBeg before any result can show");
+
+    private IEnumerator<Wait> LevelCountDelay()
+    {
+        yield return Wait.Seconds(LevelCountSeconds);
+        levelCountText.Owner.SetActive(false);
+    }
+}

@@ -1,0 +1,180 @@
+using Borehole.Engine;
+using Borehole.Game.Drill;
+using Borehole.Game.Enemy;
+using Borehole.Game.Level;
+using Borehole.Game.Player;
+
+namespace Borehole.Game.Match;
+
+/// <summary>
+/// The match director, one per level: starts the match with the level's settings, runs the spawn timers,
+/// counts finished drills and ends the match once, as a win or a loss, with its 2 s and 3 s end sequence.
+/// The timers live in GameManager.Timers.cs; what each of their rounds spawns lives beside them.
+/// </summary>
+public sealed partial class GameManager : Component
+{
+    private const string FloorBlockTag = "FloorBlock";
+    private const double PlayerToldAfterSeconds = 2;
+    private const double ButtonsAfterPlayerSeconds = 1;
+
+    /// <summary>Objects whose children are enemy spawn points; a finished drill's pack leaves the list.</summary>
+    [Authored]
+    public List<SceneObject> spawnPacks = [];
+
+    [Authored]
+    public Template enemyPrefab = null!;
+
+    /// <summary>No bosses appear when it is absent.</summary>
+    [Authored]
+    public Template? enemyBossPrefab;
+
+    internal List<SceneObject> floors = [];
+
+    /// <summary>The enemy wave interval in seconds; power-ups come every 2 ×, bosses every 4 × this.</summary>
+    [Authored]
+    public float spawnRate;
+
+    [Authored]
+    public int enemiesHp;
+
+    [Authored]
+    public List<Template> buffPrefabs = [];
+
+    [Authored]
+    public Template barrelPrefab = null!;
+
+    internal List<DrillBehaviour> drills = [];
+
+    /// <summary>Drills not yet finished.</summary>
+    internal int drillsOnLevel;
+
+    internal LevelReferences references = null!;
+
+    [Authored]
+    public int enemiesFirstSpawn;
+
+    [Authored]
+    public float fuelSpawnRate;
+
+    /// <summary>Every enemy of the match, destroyed ones included: the enemy cap counts them all.</summary>
+    [Authored]
+    public List<SceneObject> enemies = [];
+
+    internal bool gameOver;
+
+    /// <summary>The opening burst of clusters has not run yet.</summary>
+    internal bool firstTime = true;
+
+    internal SceneObject? currentBuff;
+
+    [Authored]
+    public PlayerController player = null!;
+
+    internal UIManager ui = null!;
+
+    /// <summary>Starts the match; called once, by the level's starter, with the level's settings.</summary>
+    public void StartGame(int hp, float rate, float tick)
+    {
+        ui = Scene.FindFirst<UIManager>() ?? throw new InvalidOperationException("the match needs a UIManager in the scene");
+        Scene.FindAll(drills);
+        references = Scene.FindFirst<LevelReferences>()
+            ?? throw new InvalidOperationException($"the match on '{Owner.Name}' needs LevelReferences in its level");
+        foreach (var drill in drills)
+        {
+            drill.tickRate = tick;
+        }
+
+        Scene.FindAllWithTag(FloorBlockTag, floors);
+        drillsOnLevel = drills.Count;
+        enemiesHp = hp;
+        spawnRate = rate;
+
+        // The wave timer's first step runs inside this call: the opening burst happens here.
+        StartRoutine("EnemySpawnTimer", EnemySpawnTimer());
+        if (buffPrefabs.Count > 0)
+        {
+            StartRoutine("BuffSpawnTimer", BuffSpawnTimer());
+        }
+
+        StartRoutine("BarrelsSpawnTimer", BarrelsSpawnTimer());
+    }
+
+    /// <summary>A drill has bored to the end: its spawn pack closes, and the last drill wins the match.</summary>
+    public void DrillFinished(DrillBehaviour drillB)
+    {
+        if (Present.Is(drillB.enemySpawnsOfThisDrill))
+        {
+            spawnPacks.Remove(drillB.enemySpawnsOfThisDrill);
+        }
+
+        drillsOnLevel--;
+        if (drillsOnLevel == 0)
+        {
+            GameOver(true);
+        }
+    }
+
+    /// <summary>Ends the match; only the first call of a match counts.</summary>
+    public void GameOver(bool win)
+    {
+        if (gameOver)
+        {
+            return;
+        }
+
+        gameOver = true;
+        StopAllRoutines();
+        ui.ShowCompleteText(true, win);
+        StartRoutine("GameOverRoutine", GameOverRoutine(win));
+    }
+
+    /// <summary>
+    /// Restarts every timer with new intervals (the tutorial's last hint). Once the match has ended it does
+    /// nothing: stopping the routines then would cut the end sequence short and never show the buttons.
+    /// </summary>
+    public void RestartSpawnTimers(float enemies, float fuel)
+    {
+        if (gameOver)
+        {
+            return;
+        }
+
+        StopAllRoutines();
+        fuelSpawnRate = fuel;
+        spawnRate = enemies;
+        StartRoutine("EnemySpawnTimer", EnemySpawnTimer());
+        StartRoutine("BuffSpawnTimer", BuffSpawnTimer());
+        StartRoutine("BarrelsSpawnTimer", BarrelsSpawnTimer());
+        if (enemyBossPrefab is not null)
+        {
+            StartRoutine("BossSpawnTimer", BossSpawnTimer());
+        }
+    }
+
+    private IEnumerator<Wait> GameOverRoutine(bool win)
+    {
+        for (var i = 0; i < enemies.Count; i++)
+        {
+            var enemy = enemies[i];
+            if (Present.Is(enemy))
+            {
+                EnemyOf(enemy).GameOver();
+            }
+        }
+
+        yield return Wait.Seconds(PlayerToldAfterSeconds);
+        player.GameOver(win);
+        yield return Wait.Seconds(ButtonsAfterPlayerSeconds);
+        if (win)
+        {
+            ui.ShowWinButtonUI(true);
+        }
+        else
+        {
+            ui.ShowRestartButtonUI(true);
+        }
+    }
+
+    private static EnemyBehaviour EnemyOf(SceneObject enemy) =>
+        enemy.GetComponent<EnemyBehaviour>() ?? throw new InvalidOperationException($"enemy '{enemy.Name}' has no EnemyBehaviour");
+}

@@ -1,0 +1,81 @@
+namespace Borehole.Engine.Tests.UI;
+
+public class WaypointIndicatorTests
+{
+    [Fact]
+    public void Indicator_sits_over_a_target_in_view_and_pins_to_the_edge_pointing_at_one_out_of_view()
+    {
+        var (scene, waypoint) = Build(new Vec3(0f, 0f, 10f));
+        var indicator = waypoint.Indicator!;
+        var rect = indicator.GetComponent<UIRect>()!;
+        var arrow = indicator.Find("Arrow")!;
+
+        Assert.False(waypoint.IsOffScreen);
+        Assert.Equal(new Vector2(270f, 480f), rect.CanvasRect.Center);
+        Assert.False(arrow.ActiveSelf);
+        Assert.Equal(1, waypoint.Created);
+
+        waypoint.Owner.Position = new Vec3(100f, 0f, 10f);
+        scene.RunFrame(TestScene.Frame);
+        Assert.True(waypoint.IsOffScreen);
+        Assert.Equal(540f - 60f, rect.CanvasRect.Center.X, 2);
+        Assert.Equal(480f, rect.CanvasRect.Center.Y, 2);
+        Assert.True(arrow.ActiveSelf);
+        Assert.Equal(90f, arrow.GetComponent<UIRect>()!.rotation, 2);
+
+        // Behind the camera and a little to its right: pinned to the right edge, not mirrored to the left.
+        waypoint.Owner.Position = new Vec3(3f, -1f, -10f);
+        scene.RunFrame(TestScene.Frame);
+        Assert.True(waypoint.IsOffScreen);
+        Assert.True(rect.CanvasRect.Center.X > 270f);
+    }
+
+    [Fact]
+    public void Indicator_is_made_again_when_destroyed_and_goes_with_its_component()
+    {
+        var (scene, waypoint) = Build(new Vec3(0f, 0f, 10f));
+        var first = waypoint.Indicator!;
+
+        first.Destroy();
+        scene.RunFrame(TestScene.Frame);
+        scene.RunFrame(TestScene.Frame);
+        Assert.Equal(2, waypoint.Created);
+        var second = waypoint.Indicator!;
+        Assert.NotSame(first, second);
+
+        waypoint.Owner.Destroy();
+        scene.RunFrame(TestScene.Frame);
+        Assert.False(second.IsPresent);
+    }
+
+    private static (Scene Scene, CountingWaypoint Waypoint) Build(Vec3 target)
+    {
+        var scene = TestScene.Create();
+        _ = new UITree(scene);
+        var camera = scene.CreateObject("camera");
+        camera.Tag = Camera.MainCameraTag;
+        camera.AddComponent<Camera>();
+
+        var root = new SceneObject("Indicator");
+        root.AddComponent<UIRect>().sizeDelta = new Vector2(80f, 80f);
+        var arrow = new SceneObject("Arrow");
+        arrow.AddComponent<UIRect>();
+        arrow.SetParent(root);
+
+        var drill = scene.CreateObject("drill");
+        drill.Position = target;
+        drill.SetActive(false);
+        var waypoint = drill.AddComponent<CountingWaypoint>();
+        waypoint.indicatorTemplate = new Template("indicator", root);
+        drill.SetActive(true);
+        scene.RunFrame(TestScene.Frame);
+        return (scene, waypoint);
+    }
+
+    private sealed class CountingWaypoint : WaypointIndicator
+    {
+        public int Created { get; private set; }
+
+        protected override void OnIndicatorCreated(SceneObject indicator) => Created++;
+    }
+}

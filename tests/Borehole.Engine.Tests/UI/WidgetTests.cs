@@ -1,0 +1,120 @@
+namespace Borehole.Engine.Tests.UI;
+
+public class WidgetTests
+{
+    [Fact]
+    public void Rect_layout_pins_stretches_and_scales_with_the_screen()
+    {
+        var scene = TestScene.Create();
+        var ui = new UITree(scene);
+        var pinned = ui.Add("pinned", null, new Vector2(1f, 0f), new Vector2(-60f, 40f), new Vector2(100f, 50f));
+        var bar = ui.Add("bar", null, Vector2.Zero, Vector2.Zero, new Vector2(0f, 80f));
+        bar.anchorMax = new Vector2(1f, 0f);
+        bar.pivot = new Vector2(0.5f, 0f);
+
+        Assert.Equal(new RectF(430f, 15f, 100f, 50f), pinned.CanvasRect);
+        Assert.Equal(new RectF(0f, 0f, 540f, 80f), bar.CanvasRect);
+
+        // A screen twice as wide as the reference keeps the height: the canvas grows wider.
+        scene.Screen.Resize(1080, 960);
+        Assert.Equal(1f, ui.Canvas.Scale);
+        Assert.Equal(new RectF(970f, 15f, 100f, 50f), pinned.CanvasRect);
+        scene.Screen.Resize(1080, 1920);
+        Assert.Equal(2f, ui.Canvas.Scale);
+        Assert.True(pinned.ContainsScreenPoint(new Vector2(2f * 480f, 2f * 40f)));
+    }
+
+    [Fact]
+    public void Slider_fill_spans_the_clamped_fraction_of_its_range()
+    {
+        var scene = TestScene.Create();
+        var ui = new UITree(scene);
+        var bar = ui.Add("bar", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 20f));
+        var fill = ui.Add("fill", bar.Owner, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        fill.anchorMax = Vector2.One;
+        bar.Owner.SetActive(false);
+        var slider = bar.Owner.AddComponent<Slider>();
+        slider.fill = fill;
+        bar.Owner.SetActive(true);
+
+        slider.maxValue = 40f;
+        slider.value = 10f;
+        Assert.Equal(50f, fill.CanvasRect.Width, 3);
+        slider.value = -5f;
+        Assert.Equal(0f, fill.CanvasRect.Width, 3);
+        slider.value = 99f;
+        Assert.Equal(200f, fill.CanvasRect.Width, 3);
+    }
+
+    [Fact]
+    public void Button_calls_its_target_when_the_touch_lifts_over_it()
+    {
+        var scene = TestScene.Create();
+        var ui = new UITree(scene);
+        var counter = scene.CreateObject("manager").AddComponent<PressCounter>();
+        var rect = ui.Add("button", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 80f));
+        var button = AddButton(rect, counter, nameof(PressCounter.Press));
+        var center = new Vector2(270f, 480f);
+
+        ui.Touch(PointerPhase.Down, center);
+        Assert.True(button.IsPressed);
+        ui.Touch(PointerPhase.Up, center);
+        Assert.Equal(1, counter.Presses);
+
+        // Dragged off before lifting: no press.
+        ui.Touch(PointerPhase.Down, center);
+        ui.Touch(PointerPhase.Drag, new Vector2(10f, 10f));
+        ui.Touch(PointerPhase.Up, new Vector2(10f, 10f));
+        Assert.Equal(1, counter.Presses);
+
+        // Down elsewhere and lifted over it: no press either.
+        ui.Touch(PointerPhase.Down, new Vector2(10f, 10f));
+        ui.Touch(PointerPhase.Up, center);
+        Assert.Equal(1, counter.Presses);
+    }
+
+    [Fact]
+    public void Button_naming_a_missing_method_fails_before_the_first_frame()
+    {
+        var scene = TestScene.Create();
+        var ui = new UITree(scene);
+        var counter = scene.CreateObject("manager").AddComponent<PressCounter>();
+        var rect = ui.Add("button", null, Vector2.Zero, Vector2.Zero, Vector2.One);
+
+        var error = Assert.Throws<InvalidOperationException>(() => AddButton(rect, counter, "Pres"));
+        Assert.Contains("PressCounter has no public method 'Pres'", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Topmost_handler_takes_the_touch_and_keeps_it_until_the_lift()
+    {
+        var scene = TestScene.Create();
+        var ui = new UITree(scene);
+        var counter = scene.CreateObject("manager").AddComponent<PressCounter>();
+        var area = ui.Add("stick", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(540f, 960f));
+        var stick = area.Owner.AddComponent<JoystickControl>();
+        stick.background = ui.Add("ring", area.Owner, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 200f));
+        var buttonRect = ui.Add("button", null, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(200f, 80f));
+        AddButton(buttonRect, counter, nameof(PressCounter.Press));
+        scene.RunFrame(TestScene.Frame);
+
+        ui.Touch(PointerPhase.Down, new Vector2(270f, 60f), pointer: 1);
+        Assert.False(stick.IsHeld);
+        ui.Touch(PointerPhase.Down, new Vector2(370f, 480f), pointer: 2);
+        Assert.True(stick.IsHeld);
+        ui.Touch(PointerPhase.Up, new Vector2(270f, 60f), pointer: 1);
+        Assert.Equal(1, counter.Presses);
+        Assert.Equal(1f, stick.Horizontal, 4);
+    }
+
+    private static Button AddButton(UIRect rect, Component target, string method)
+    {
+        // Authored fields are set before Awake, as the loader does: build inactive, then activate.
+        rect.Owner.SetActive(false);
+        var button = rect.Owner.AddComponent<Button>();
+        button.target = target;
+        button.method = method;
+        rect.Owner.SetActive(true);
+        return button;
+    }
+}

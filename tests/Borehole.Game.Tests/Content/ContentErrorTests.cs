@@ -1,0 +1,192 @@
+using Borehole.Game.Content;
+
+namespace Borehole.Game.Tests.Content;
+
+public class ContentErrorTests
+{
+    private const string Probe = "templates/probe.json";
+
+    /// <summary>Each broken file and the one error it must give: file(line,col): JSON path: what was expected.</summary>
+    public static TheoryData<string, string, string> BrokenFiles => new()
+    {
+        {
+            Probe, """{"name": "A",}""",
+            "templates/probe.json(1,14): not valid JSON: The JSON object contains a trailing comma at the end which is not supported in this mode. Change the reader options."
+        },
+        {
+            Probe, "",
+            "templates/probe.json(1,1): the file is empty; expected a JSON object"
+        },
+        {
+            Probe, """{"name": "A", "tag": "B", "name": "C"}""",
+            "templates/probe.json(1,27): $.name: duplicate key \"name\"; it was first given at line 1"
+        },
+        {
+            Probe, """{"name": "A", "colour": "red"}""",
+            "templates/probe.json(1,15): $.colour: unknown key \"colour\" for an object; expected one of name, tag, layer, active, position, rotation, scale, components, children"
+        },
+        {
+            Probe, """{"tag": "Player"}""",
+            "templates/probe.json(1,1): $: an object needs a \"name\""
+        },
+        {
+            Probe, """{"name": "A/B"}""",
+            "templates/probe.json(1,10): $.name: expected a name: a non-empty string without \"/\", got the string \"A/B\""
+        },
+        {
+            Probe, """{"name": "A", "layer": 32}""",
+            "templates/probe.json(1,24): $.layer: expected a layer name or a layer number from 0 to 31, got the number 32"
+        },
+        {
+            Probe, """{"name": "A", "layer": "Lava"}""",
+            "templates/probe.json(1,24): $.layer: unknown layer \"Lava\""
+        },
+        {
+            Probe, """{"name": "A", "children": [{"name": "B", "position": [1, 2]}]}""",
+            "templates/probe.json(1,54): $.children[0].position: expected 3 numbers [x, y, z], got an array"
+        },
+        {
+            Probe, """{"name": "A", "components": [{"type": "Teleporter"}]}""",
+            "templates/probe.json(1,39): $.components[0].type: unknown component type \"Teleporter\""
+        },
+        {
+            Probe, """{"name": "A", "components": [{"speed": 2}]}""",
+            "templates/probe.json(1,30): $.components[0]: a component needs a \"type\""
+        },
+        {
+            Probe, """{"name": "A", "components": [{"type": "FieldProbe", "sped": 2}]}""",
+            "templates/probe.json(1,53): $.components[0].sped: FieldProbe has no authored field \"sped\"; expected one of: loop, count, speed, weight, label, mode, offset, size, turn, tint, shade, target, marker, spawn, points, markers, weights, wave, waves, route"
+        },
+        {
+            Probe, """{"name": "A", "components": [{"type": "ProbeMarker", "notAuthored": 1}]}""",
+            "templates/probe.json(1,54): $.components[0].notAuthored: ProbeMarker has no authored field \"notAuthored\"; expected one of: id"
+        },
+        {
+            Probe, """{"name": "A", "components": [{"type": "FieldProbe", "notAuthored": 1}]}""",
+            "templates/probe.json(1,53): $.components[0].notAuthored: FieldProbe has no authored field \"notAuthored\"; FieldProbe.notAuthored exists but is not marked [Authored]; expected one of: loop, count, speed, weight, label, mode, offset, size, turn, tint, shade, target, marker, spawn, points, markers, weights, wave, waves, route"
+        },
+        {
+            Probe, """{"name": "A", "components": [{"type": "FieldProbe", "speed": "fast"}]}""",
+            "templates/probe.json(1,62): $.components[0].speed: expected a number (float), got the string \"fast\""
+        },
+        {
+            Probe, """{"name": "A", "components": [{"type": "FieldProbe", "count": 1.5}]}""",
+            "templates/probe.json(1,62): $.components[0].count: expected a whole number (int), got the number 1.5"
+        },
+        {
+            Probe, """{"name": "A", "components": [{"type": "FieldProbe", "mode": "Flee"}]}""",
+            "templates/probe.json(1,61): $.components[0].mode: expected one of \"Idle\", \"Chase\" (ProbeMode), got the string \"Flee\""
+        },
+        {
+            Probe, """{"name": "A", "components": [{"type": "FieldProbe", "weights": [1, "x"]}]}""",
+            "templates/probe.json(1,68): $.components[0].weights[1]: expected a number (float), got the string \"x\""
+        },
+        {
+            Probe, """{"name": "A", "components": [{"type": "FieldProbe", "wave": {"count": 2, "pause": 1}}]}""",
+            "templates/probe.json(1,74): $.components[0].wave.pause: ProbeWave has no authored field \"pause\"; expected one of: count, delay, enemy, point"
+        },
+        {
+            Probe, """{"name": "A", "components": [{"type": "FieldProbe", "tint": "red"}]}""",
+            "templates/probe.json(1,61): $.components[0].tint: expected a colour \"#RRGGBB\", \"#RRGGBBAA\" or {\"R\": 1, \"G\": 0.5, \"B\": 0, \"A\": 1}, got the string \"red\""
+        },
+        {
+            Probe, """{"name": "A", "components": [{"type": "FieldProbe", "target": "B"}]}""",
+            "templates/probe.json(1,63): $.components[0].target: expected a reference {\"ref\": \"path/to/object\"}, got the string \"B\""
+        },
+        {
+            Probe, """{"name": "A", "components": [{"type": "FieldProbe", "target": {"ref": "Body/Head"}}], "children": [{"name": "Body"}]}""",
+            "templates/probe.json(1,71): $.components[0].target.ref: unresolved reference \"Body/Head\": \"Body\" has no child named \"Head\""
+        },
+        {
+            Probe, """{"name": "A", "components": [{"type": "FieldProbe", "target": {"ref": "B"}}], "children": [{"name": "B"}, {"name": "B"}]}""",
+            "templates/probe.json(1,71): $.components[0].target.ref: ambiguous reference \"B\": the root has 2 children named \"B\""
+        },
+        {
+            Probe, """{"name": "A", "components": [{"type": "FieldProbe", "marker": {"ref": "B"}}], "children": [{"name": "B"}]}""",
+            "templates/probe.json(1,71): $.components[0].marker.ref: \"B\" has no ProbeMarker component"
+        },
+        {
+            Probe, """{"name": "A", "components": [{"type": "FieldProbe", "marker": {"ref": "", "component": "FieldProbe"}}]}""",
+            "templates/probe.json(1,88): $.components[0].marker.component: a FieldProbe cannot go in a field of type ProbeMarker"
+        },
+        {
+            Probe, """{"name": "A", "components": [{"type": "FieldProbe", "target": {"ref": "", "component": "ProbeMarker"}}]}""",
+            "templates/probe.json(1,75): $.components[0].target.component: unknown key \"component\" in a reference; expected \"ref\""
+        },
+        {
+            Probe, """{"name": "A", "components": [{"type": "FieldProbe", "spawn": {"template": "templates/enemy"}}]}""",
+            "templates/probe.json(1,75): $.components[0].spawn.template: there is no template \"templates/enemy\" (no file templates/enemy.json)"
+        },
+        {
+            Probe, """{"name": "A", "children": [{"template": "templates/enemy", "position": [0, 1, 0]}]}""",
+            "templates/probe.json(1,41): $.children[0].template: there is no template \"templates/enemy\" (no file templates/enemy.json)"
+        },
+        {
+            Probe, """{"name": "A", "children": [{"name": "B", "children": [{"template": "templates/probe"}]}]}""",
+            "templates/probe.json(1,68): $.children[0].children[0].template: template \"templates/probe\" would contain itself: templates/probe -> templates/probe"
+        },
+        {
+            Probe, """{"name": "A", "children": [{"template": "scene", "components": []}]}""",
+            "templates/probe.json(1,50): $.children[0].components: unknown key \"components\" for a template instance; expected one of template, name, tag, layer, active, position, rotation, scale"
+        },
+        {
+            Probe, """{"name": "A", "components": [{"type": "ProbeMarker"}, {"type": "ClickProbe", "target": {"ref": ""}, "method": "Explode"}]}""",
+            "templates/probe.json(1,111): $.components[1].method: ProbeMarker has no public method \"Explode\" taking no argument or one (the target is \"target\")"
+        },
+        {
+            Probe, """{"name": "A", "components": [{"type": "ClickProbe", "method": "Ping"}]}""",
+            "templates/probe.json(1,63): $.components[0].method: method \"Ping\" is named, but \"target\" is not set to what it is called on"
+        },
+        {
+            "other/thing.json", """{"name": "A"}""",
+            "other/thing.json: not a content file: expected scene.json, or a .json file under templates/ or levels/"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void A_broken_file_gives_one_error_naming_file_path_and_what_was_expected(string path, string json, string expected)
+    {
+        var failure = TestContent.LoadFails((path, json));
+
+        Assert.Equal([expected], failure.Errors.Select(e => e.ToString()));
+    }
+
+    [Fact]
+    public void Every_fault_of_a_load_is_reported_at_once_with_lines_and_columns()
+    {
+        var failure = TestContent.LoadFails(
+            ("templates/a.json", """
+                {
+                  "name": "A",
+                  "components": [
+                    { "type": "FieldProbe", "speed": true, "count": "3" }
+                  ]
+                }
+                """),
+            ("levels/one.json", """
+                {
+                  "name": "Level",
+                  "children": [ { "name": "X", "scale": [1, 1, "big"] } ]
+                }
+                """));
+
+        Assert.Equal(
+            [
+                "templates/a.json(4,38): $.components[0].speed: expected a number (float), got true",
+                "templates/a.json(4,53): $.components[0].count: expected a whole number (int), got the string \"3\"",
+                "levels/one.json(3,48): $.children[0].scale[2]: expected a number, got the string \"big\"",
+            ],
+            failure.Errors.Select(e => e.ToString()));
+        Assert.StartsWith("Content has 3 errors:", failure.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Content_without_a_run_scene_fails()
+    {
+        var failure = Assert.Throws<ContentException>(() =>
+            ContentLibrary.FromSources([new ContentSource("templates/a.json", """{"name": "A"}""")], TestContent.Catalog));
+
+        Assert.Equal(["scene.json: the run scene is missing; every content folder has a scene.json"], failure.Errors.Select(e => e.ToString()));
+    }
+}

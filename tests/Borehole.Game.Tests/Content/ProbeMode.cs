@@ -1,0 +1,7 @@
+namespace Borehole.Game.Tests.Content;
+
+public enum ProbeMode
+{
+    Idle,
+    Chase,
+}

@@ -1,0 +1,120 @@
+using Borehole.Desktop;
+using Borehole.Game.Hosting;
+
+namespace Borehole.Game.Tests.Hosting;
+
+public class CommandLineTests
+{
+    private static readonly string ShippedContent = FindShippedContent();
+
+    public static TheoryData<string[], string> UsageMistakes => new()
+    {
+        { ["--fly"], "borehole: unknown option --fly" },
+        { ["--frames"], "borehole: --frames needs a value" },
+        { ["--frames", "0"], "borehole: --frames takes a whole number of at least 1, not \"0\"" },
+        { ["--seed", "x"], "borehole: --seed takes a whole number, not \"x\"" },
+        { ["--seed", "1", "--seed", "2"], "borehole: --seed is given twice" },
+        { ["--headless"], "borehole: --headless needs --frames N: without a window, nothing else ends the run" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UsageMistakes))]
+    public void A_mistake_on_the_command_line_prints_what_was_wrong_and_the_usage(string[] args, string message)
+    {
+        var run = Run(args);
+
+        Assert.Equal(Program.ExitUsage, run.Status);
+        Assert.StartsWith(message + Environment.NewLine + "Usage:", run.Errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Help_lists_every_option()
+    {
+        var run = Run("--help");
+
+        Assert.Equal(Program.ExitOk, run.Status);
+        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--levels", "--check-content", "--help" })
+        {
+            Assert.Contains(option, run.Output, StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void Check_content_passes_the_shipped_content_and_fails_broken_content_with_every_error()
+    {
+        using var broken = new TempFolder();
+        broken.Write("scene.json", """{"name": "Run", "children": [{"template": "templates/missing"}]}""");
+        broken.Write("templates/bad.json", """{"name": "Bad", "layer": -1}""");
+
+        var good = Run("--check-content", ShippedContent);
+        var bad = Run("--check-content", broken.Path);
+
+        Assert.Equal((Program.ExitOk, ""), (good.Status, good.Errors));
+        Assert.Equal(Program.ExitContentErrors, bad.Status);
+        Assert.Equal(
+            [
+                $"{Path.Join(broken.Path, "scene.json")}(1,43): $.children[0].template: there is no template \"templates/missing\" (no file templates/missing.json)",
+                $"{Path.Join(broken.Path, "templates/bad.json")}(1,26): $.layer: expected a layer name or a layer number from 0 to 31, got the number -1",
+                "2 errors",
+            ],
+            bad.Errors.TrimEnd().Split(Environment.NewLine));
+    }
+
+    [Fact]
+    public void Check_content_of_a_missing_folder_fails()
+    {
+        var run = Run("--check-content", Path.Combine(Path.GetTempPath(), "borehole-tests", "no-such-folder"));
+
+        Assert.Equal(Program.ExitContentErrors, run.Status);
+        Assert.Contains("the content folder does not exist", run.Errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_headless_run_of_the_shipped_content_steps_its_frames_quits_and_logs_to_the_data_folder()
+    {
+        using var data = new TempFolder();
+
+        var run = Run("--headless", "--frames", "120", "--seed", "5", "--data-dir", data.Path, "--levels", ShippedContent);
+
+        Assert.Equal((Program.ExitOk, ""), (run.Status, run.Errors));
+        var firstLine = $"Borehole: seed 5, content {ShippedContent}, data {data.Path}";
+        Assert.StartsWith(firstLine, run.Output, StringComparison.Ordinal);
+        Assert.StartsWith(firstLine, File.ReadAllText(Path.Combine(data.Path, LogFile.FileName)), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Broken_content_stops_the_game_before_it_starts()
+    {
+        using var data = new TempFolder();
+        using var content = new TempFolder();
+        content.Write("scene.json", """{"name": "Run", "components": [{"type": "NoSuchThing"}]}""");
+
+        var run = Run("--headless", "--frames", "10", "--data-dir", data.Path, "--levels", content.Path);
+
+        var error = $"{Path.Join(content.Path, "scene.json")}(1,41): $.components[0].type: unknown component type \"NoSuchThing\"";
+        Assert.Equal((Program.ExitContentErrors, "", error), (run.Status, run.Output, run.Errors.TrimEnd()));
+        Assert.Equal(error, File.ReadAllText(Path.Combine(data.Path, LogFile.FileName)).TrimEnd());
+        Assert.False(File.Exists(Path.Combine(data.Path, "prefs.json")));
+    }
+
+    private static (int Status, string Output, string Errors) Run(params string[] args)
+    {
+        using var output = new StringWriter();
+        using var errors = new StringWriter();
+        var status = Program.Run(args, output, errors);
+        return (status, output.ToString(), errors.ToString());
+    }
+
+    private static string FindShippedContent()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+        {
+            if (File.Exists(Path.Combine(folder.FullName, "Borehole.slnx")))
+            {
+                return Path.Combine(folder.FullName, "content");
+            }
+        }
+
+        throw new InvalidOperationException("the repository's content folder was not found above " + AppContext.BaseDirectory);
+    }
+}

@@ -1,0 +1,129 @@
+using Borehole.Engine;
+using Borehole.Game.Input;
+
+namespace Borehole.Game.Tests.Input;
+
+public class FloatingJoystickTests
+{
+    private const double Frame = 0.02;
+
+    // The lower half of a 540 x 960 screen is the joystick's area; its ring is 200 units across.
+    private static readonly Vector2 Finger = new(120f, 700f);
+
+    [Fact]
+    public void The_ring_is_hidden_until_a_finger_goes_down_and_shows_centred_under_it()
+    {
+        var rig = new Rig();
+        Assert.False(rig.Ring.Owner.ActiveSelf);
+
+        rig.Touch(PointerPhase.Down, Finger);
+
+        Assert.True(rig.Ring.Owner.ActiveSelf);
+        Assert.Equal(Finger, rig.Ring.CanvasRect.Center);
+        Assert.Equal(Vector2.Zero, new Vector2(rig.Stick.Horizontal, rig.Stick.Vertical));
+    }
+
+    public static TheoryData<float, float, float, float> Drags => new()
+    {
+        { 50f, 0f, 0.5f, 0f },
+        { 0f, -100f, 0f, 1f },
+        { -60f, 80f, -0.6f, -0.8f },
+        { 300f, 400f, 0.6f, -0.8f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Drags))]
+    public void Dragging_steers_from_where_the_finger_went_down(float dx, float dy, float horizontal, float vertical)
+    {
+        var rig = new Rig();
+        rig.Touch(PointerPhase.Down, Finger);
+
+        rig.Touch(PointerPhase.Drag, Finger + new Vector2(dx, dy));
+
+        Assert.Equal(horizontal, rig.Stick.Horizontal, 4);
+        Assert.Equal(vertical, rig.Stick.Vertical, 4);
+        Assert.Equal(Finger, rig.Ring.CanvasRect.Center);
+    }
+
+    [Fact]
+    public void Lifting_hides_the_ring_and_zeroes_the_axes()
+    {
+        var rig = new Rig();
+        rig.Touch(PointerPhase.Down, Finger);
+        rig.Touch(PointerPhase.Drag, Finger + new Vector2(70f, 0f));
+
+        rig.Touch(PointerPhase.Up, Finger + new Vector2(70f, 0f));
+
+        Assert.False(rig.Ring.Owner.ActiveSelf);
+        Assert.Equal(0f, rig.Stick.Horizontal);
+        Assert.Equal(0f, rig.Stick.Vertical);
+        Assert.Equal(Vector2.Zero, rig.Stick.handle!.anchoredPosition);
+    }
+
+    [Fact]
+    public void The_first_touch_after_a_subscription_calls_it_once()
+    {
+        var rig = new Rig();
+        var calls = 0;
+        rig.Stick.tutorialMovementCallBack.Subscribe(() => calls++);
+
+        rig.Touch(PointerPhase.Down, Finger);
+        rig.Touch(PointerPhase.Up, Finger);
+        rig.Touch(PointerPhase.Down, Finger + new Vector2(200f, 0f));
+
+        Assert.Equal(1, calls);
+        Assert.False(rig.Stick.tutorialMovementCallBack.HasSubscribers);
+        Assert.True(rig.Ring.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_touch_outside_the_area_leaves_the_joystick_hidden()
+    {
+        var rig = new Rig();
+        var calls = 0;
+        rig.Stick.tutorialMovementCallBack.Subscribe(() => calls++);
+
+        rig.Touch(PointerPhase.Down, new Vector2(270f, 100f));
+
+        Assert.False(rig.Ring.Owner.ActiveSelf);
+        Assert.Equal(0, calls);
+        Assert.Equal(0f, rig.Stick.Horizontal);
+    }
+
+    private sealed class Rig
+    {
+        public Rig()
+        {
+            Scene = new Scene(new RandomSource(1), new GameLog());
+            var canvas = Scene.CreateObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            var area = Rect("Joystick", canvas, new Vector2(0f, 0.5f), new Vector2(1f, 1f), Vector2.Zero);
+            Stick = area.Owner.AddComponent<FloatingJoystick>();
+            Ring = Rect("Background", area.Owner, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(200f, 200f));
+            Stick.background = Ring;
+            Stick.handle = Rect("Handle", Ring.Owner, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(80f, 80f));
+            Scene.RunFrame(Frame);
+        }
+
+        public Scene Scene { get; }
+
+        public FloatingJoystick Stick { get; }
+
+        public UIRect Ring { get; }
+
+        public void Touch(PointerPhase phase, Vector2 at)
+        {
+            Scene.Input.QueuePointer(new PointerEvent(0, phase, at));
+            Scene.RunFrame(Frame);
+        }
+
+        private UIRect Rect(string name, SceneObject parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 size)
+        {
+            var rect = Scene.CreateObject(name, parent).AddComponent<UIRect>();
+            rect.anchorMin = anchorMin;
+            rect.anchorMax = anchorMax;
+            rect.sizeDelta = size;
+            return rect;
+        }
+    }
+}

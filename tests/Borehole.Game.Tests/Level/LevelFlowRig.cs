@@ -1,0 +1,176 @@
+using Borehole.Engine;
+using Borehole.Game.Drill;
+using Borehole.Game.Level;
+using Borehole.Game.Match;
+using Borehole.Game.Player;
+
+namespace Borehole.Game.Tests.Level;
+
+/// <summary>
+/// A headless run scene built in code: loader, UI manager with its groups and texts, analytics, the main
+/// camera, and small level templates (a floor, one drill, a player and the level's director).
+/// </summary>
+public sealed class LevelFlowRig : IDisposable
+{
+    public const double Frame = 0.02;
+
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "borehole-levelflow-" + Guid.NewGuid().ToString("N"));
+
+    /// <param name="dressLevel">Adds to every level template (its root and director) before it is stored.</param>
+    public LevelFlowRig(int levelCount = 5, bool[]? cameraMovementZ = null, Action<SceneObject, GameManager>? dressLevel = null)
+    {
+        Directory.CreateDirectory(_folder);
+        Log = new GameLog { KeepLines = true };
+        Scene = new Scene(new RandomSource(7), Log);
+        Prefs = new PrefsStore(_folder, Log);
+        Facebook = new RecordingFacebook(Events);
+        AppMetrica = new RecordingAppMetrica(Events);
+        Scene.Services.Add(Prefs);
+        Scene.Services.Add<IFacebookClient>(Facebook);
+        Scene.Services.Add<IAppMetricaClient>(AppMetrica);
+        Scene.Services.Add(new AnalyticsSettings(true, "3f2a9c1e-7b4d-4e8a-9c06-1d2e3f4a5b6c"));
+
+        Ui = BuildUi();
+        Analytics = Scene.CreateObject("Analytics").AddComponent<AnalyticsC>();
+        Camera = BuildCamera();
+        Loader = Scene.CreateObject("LevelLoader").AddComponent<LevelLoader>();
+        Loader.cameraC = Camera;
+        Loader.ui = Ui;
+        Loader.analyticsC = Analytics;
+        for (var i = 0; i < levelCount; i++)
+        {
+            Loader.levels.Add(LevelTemplate(i, cameraMovementZ is not null && cameraMovementZ[i], dressLevel));
+        }
+    }
+
+    public Scene Scene { get; }
+
+    public GameLog Log { get; }
+
+    public PrefsStore Prefs { get; }
+
+    public List<AnalyticsRecord> Events { get; } = [];
+
+    public RecordingFacebook Facebook { get; }
+
+    public RecordingAppMetrica AppMetrica { get; }
+
+    public UIManager Ui { get; }
+
+    public AnalyticsC Analytics { get; }
+
+    public CameraController Camera { get; }
+
+    public LevelLoader Loader { get; }
+
+    /// <summary>The running level's starter.</summary>
+    public LevelBegginer Level => Ui.levelBeg ?? throw new InvalidOperationException("no level has started");
+
+    /// <summary>The index of the running level, read from its root's name ("level3").</summary>
+    public int LevelIndex => int.Parse(Level.Owner.Name.AsSpan(5), provider: null);
+
+    public GameManager Director => Level.gm;
+
+    /// <summary>The second service's events, without the first's.</summary>
+    public IEnumerable<AnalyticsRecord> AppMetricaEvents => Events.Where(e => e.Service == "appmetrica");
+
+    public void Run(double seconds)
+    {
+        var frames = (int)Math.Round(seconds / Frame);
+        for (var i = 0; i < frames; i++)
+        {
+            Scene.RunFrame(Frame);
+        }
+    }
+
+    /// <summary>Ends the running match, waits for its buttons, presses one and waits for the next level.</summary>
+    public void Finish(bool win)
+    {
+        Director.GameOver(win);
+        Run(3);
+        if (win)
+        {
+            Ui.PressWinButton();
+        }
+        else
+        {
+            Ui.PressRestartButton();
+        }
+
+        Run(0.1);
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+    }
+
+    private UIManager BuildUi()
+    {
+        var canvas = Scene.CreateObject("Canvas");
+        var ui = canvas.AddComponent<UIManager>();
+        ui.restartButtons = Scene.CreateObject("RestartButtons", canvas);
+        ui.winButtons = Scene.CreateObject("WinButtons", canvas);
+        ui.victoryParticles = Scene.CreateObject("VictoryParticles", canvas);
+        ui.levelComplete = Scene.CreateObject("LevelComplete", canvas);
+        ui.levelFailed = Scene.CreateObject("LevelFailed", canvas);
+        ui.levelCountText = Scene.CreateObject("LevelCount", canvas).AddComponent<TextLabel>();
+        foreach (var hidden in new[] { ui.restartButtons, ui.winButtons, ui.victoryParticles, ui.levelComplete, ui.levelFailed })
+        {
+            hidden.SetActive(false);
+        }
+
+        return ui;
+    }
+
+    private CameraController BuildCamera()
+    {
+        var camera = Scene.CreateObject("Main Camera");
+        camera.Tag = Borehole.Engine.Camera.MainCameraTag;
+        camera.LocalPosition = new Vec3(0, 10, -10);
+        camera.AddComponent<Camera>();
+        var follower = camera.AddComponent<CameraController>();
+        follower.clampSpeed = 5;
+        follower.victoryParticles = Scene.CreateObject("CameraVictory");
+        return follower;
+    }
+
+    /// <summary>Keeps a drill out of the frame loop: the director's bookkeeping is under test, not the drill.</summary>
+    public static DrillBehaviour Idle(DrillBehaviour drill)
+    {
+        drill.Enabled = false;
+        return drill;
+    }
+
+    public static SceneObject Child(SceneObject parent, string name)
+    {
+        var child = new SceneObject(name);
+        child.SetParent(parent, keepWorldPose: false);
+        return child;
+    }
+
+    private static Template LevelTemplate(int index, bool zMoving, Action<SceneObject, GameManager>? dressLevel)
+    {
+        var root = new SceneObject("level" + index);
+        var floor = Child(root, "Floor");
+        floor.Tag = "FloorBlock";
+        var drill = Child(root, "Drill");
+        Idle(drill.AddComponent<DrillBehaviour>());
+        var player = Child(root, "Player");
+        var director = Child(root, "Director").AddComponent<GameManager>();
+        director.player = player.AddComponent<PlayerController>();
+        director.fuelSpawnRate = 4;
+        root.AddComponent<LevelReferences>().drills.Add(drill);
+        var starter = root.AddComponent<LevelBegginer>();
+        starter.gm = director;
+        starter.health = 2 + index;
+        starter.rateS = 5;
+        starter.tick = 1.5f;
+        starter.cameraMovementZ = zMoving;
+        dressLevel?.Invoke(root, director);
+        return new Template("levels/level" + index, root);
+    }
+}

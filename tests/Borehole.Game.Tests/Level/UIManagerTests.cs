@@ -1,0 +1,78 @@
+namespace Borehole.Game.Tests.Level;
+
+public class UIManagerTests
+{
+    [Fact]
+    public void The_counter_shows_the_bare_index_for_three_seconds()
+    {
+        using var rig = new HostRig();
+        rig.Run(HostRig.Frame);
+        Assert.Equal("Level: 0", rig.Ui.levelCountText.text);
+
+        rig.Run(2.98);
+        Assert.True(rig.Ui.levelCountText.Owner.ActiveSelf);
+        rig.Run(0.02);
+        Assert.False(rig.Ui.levelCountText.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_earlier_counter_call_still_hides_the_label_three_seconds_after_itself()
+    {
+        using var rig = new HostRig();
+        rig.Run(2);
+
+        rig.Ui.ShowLevelCountText(-4);
+        Assert.Equal("Level: -4", rig.Ui.levelCountText.text);
+        rig.Run(1.02);
+
+        Assert.False(rig.Ui.levelCountText.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void Result_texts_add_up_until_a_level_start_hides_both()
+    {
+        using var rig = new HostRig();
+        rig.Run(HostRig.Frame);
+
+        rig.Ui.ShowCompleteText(true, true);
+        rig.Ui.ShowCompleteText(true, false);
+        Assert.True(rig.Ui.levelComplete.ActiveSelf && rig.Ui.levelFailed.ActiveSelf);
+
+        rig.Ui.ShowCompleteText(false, false);
+        Assert.False(rig.Ui.levelComplete.ActiveSelf || rig.Ui.levelFailed.ActiveSelf);
+    }
+
+    [Fact]
+    public void Hiding_the_win_buttons_leaves_the_victory_effect_on()
+    {
+        using var rig = new HostRig();
+        rig.Run(HostRig.Frame);
+        rig.Ui.ShowWinButtonUI(true);
+
+        rig.Ui.ShowWinButtonUI(false);
+
+        Assert.False(rig.Ui.winButtons.ActiveSelf);
+        Assert.True(rig.Ui.victoryParticles.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_reward_button_only_logs_its_line()
+    {
+        using var rig = new HostRig();
+        rig.Run(HostRig.Frame);
+        rig.Director.GameOver(true);
+        rig.Run(3);
+        var level = rig.Level;
+        var events = rig.AppMetricaEvents.Count + rig.FacebookEvents.Count;
+
+        rig.Tap("Canvas/WinButtons/Reward");
+        rig.Run(1);
+
+        Assert.Equal("Reward button pressed!", rig.Log.Lines[^1]);
+        Assert.Equal(events, rig.AppMetricaEvents.Count + rig.FacebookEvents.Count);
+        Assert.Equal(level, rig.Level);
+        Assert.True(level.IsPresent);
+        Assert.True(rig.Ui.winButtons.ActiveSelf);
+    }
+
+}
