@@ -34,7 +34,7 @@ public sealed class Scene
         Time = new GameTime();
         Routines = new RoutineScheduler(Time);
         Input = new InputState();
-        Physics = new PhysicsWorld();
+        Physics = new PhysicsWorld(this);
         Screen = new Screen();
         Services = new SceneServices();
         _cloner = new ObjectCloner(this);

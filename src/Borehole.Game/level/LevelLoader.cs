@@ -11,8 +11,8 @@ namespace Borehole.Game.Level;
 /// </summary>
 public sealed class LevelLoader : Component
 {
-    public const string LevelIdKey = "LevelID";
-    public const string TimesFinishedKey = "TimesFinished";
+    private const string LevelIdKey = "LevelID";
+    private const string TimesFinishedKey = "TimesFinished";
 
     private const double NextLevelDelaySeconds = 0.1;
 

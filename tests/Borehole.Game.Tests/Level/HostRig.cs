@@ -68,8 +68,6 @@ public sealed class HostRig : IDisposable
 
     public List<AnalyticsRecord> FacebookEvents => Outbox(FacebookOutboxClient.FileName, "facebook");
 
-    public string DataPath => _data.Path;
-
     public void Run(double seconds) => Host.Step((int)Math.Round(seconds / Frame));
 
     /// <summary>Taps a button of the canvas by its path, as a finger would; the press lands in the next frame.</summary>
@@ -151,7 +149,7 @@ public sealed class HostRig : IDisposable
           ],
           "children": [
             { "name": "Floor", "tag": "FloorBlock", "position": [0, -0.5, 0] },
-            { "name": "Drill", "position": [0, 0, 3], "components": [{ "type": "DrillBehaviour" }] },
+            { "name": "Drill", "position": [0, 0, 3], "components": [{ "type": "DrillBehaviour", "enabled": false }] },
             { "name": "Player", "position": [3, 0.5, 20], "components": [{ "type": "PlayerController" }] },
             { "name": "Director", "components": [{ "type": "GameManager", "player": { "ref": "Player" }, "fuelSpawnRate": 4 }] }
           ]

@@ -17,37 +17,33 @@ public sealed class LevelFlowRig : IDisposable
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "borehole-levelflow-" + Guid.NewGuid().ToString("N"));
 
     /// <param name="dressLevel">Adds to every level template (its root and director) before it is stored.</param>
-    public LevelFlowRig(int levelCount = 5, bool[]? cameraMovementZ = null, Action<SceneObject, GameManager>? dressLevel = null)
+    public LevelFlowRig(Action<SceneObject, GameManager>? dressLevel = null)
     {
         Directory.CreateDirectory(_folder);
         Log = new GameLog { KeepLines = true };
         Scene = new Scene(new RandomSource(7), Log);
-        Prefs = new PrefsStore(_folder, Log);
         Facebook = new RecordingFacebook(Events);
         AppMetrica = new RecordingAppMetrica(Events);
-        Scene.Services.Add(Prefs);
+        Scene.Services.Add(new PrefsStore(_folder, Log));
         Scene.Services.Add<IFacebookClient>(Facebook);
         Scene.Services.Add<IAppMetricaClient>(AppMetrica);
         Scene.Services.Add(new AnalyticsSettings(true, "3f2a9c1e-7b4d-4e8a-9c06-1d2e3f4a5b6c"));
 
         Ui = BuildUi();
         Analytics = Scene.CreateObject("Analytics").AddComponent<AnalyticsC>();
-        Camera = BuildCamera();
-        Loader = Scene.CreateObject("LevelLoader").AddComponent<LevelLoader>();
-        Loader.cameraC = Camera;
-        Loader.ui = Ui;
-        Loader.analyticsC = Analytics;
-        for (var i = 0; i < levelCount; i++)
+        var loader = Scene.CreateObject("LevelLoader").AddComponent<LevelLoader>();
+        loader.cameraC = BuildCamera();
+        loader.ui = Ui;
+        loader.analyticsC = Analytics;
+        for (var i = 0; i < 2; i++)
         {
-            Loader.levels.Add(LevelTemplate(i, cameraMovementZ is not null && cameraMovementZ[i], dressLevel));
+            loader.levels.Add(LevelTemplate(i, dressLevel));
         }
     }
 
     public Scene Scene { get; }
 
     public GameLog Log { get; }
-
-    public PrefsStore Prefs { get; }
 
     public List<AnalyticsRecord> Events { get; } = [];
 
@@ -59,15 +55,8 @@ public sealed class LevelFlowRig : IDisposable
 
     public AnalyticsC Analytics { get; }
 
-    public CameraController Camera { get; }
-
-    public LevelLoader Loader { get; }
-
     /// <summary>The running level's starter.</summary>
     public LevelBegginer Level => Ui.levelBeg ?? throw new InvalidOperationException("no level has started");
-
-    /// <summary>The index of the running level, read from its root's name ("level3").</summary>
-    public int LevelIndex => int.Parse(Level.Owner.Name.AsSpan(5), provider: null);
 
     public GameManager Director => Level.gm;
 
@@ -81,23 +70,6 @@ public sealed class LevelFlowRig : IDisposable
         {
             Scene.RunFrame(Frame);
         }
-    }
-
-    /// <summary>Ends the running match, waits for its buttons, presses one and waits for the next level.</summary>
-    public void Finish(bool win)
-    {
-        Director.GameOver(win);
-        Run(3);
-        if (win)
-        {
-            Ui.PressWinButton();
-        }
-        else
-        {
-            Ui.PressRestartButton();
-        }
-
-        Run(0.1);
     }
 
     public void Dispose()
@@ -129,13 +101,20 @@ public sealed class LevelFlowRig : IDisposable
     private CameraController BuildCamera()
     {
         var camera = Scene.CreateObject("Main Camera");
-        camera.Tag = Borehole.Engine.Camera.MainCameraTag;
+        camera.Tag = Camera.MainCameraTag;
         camera.LocalPosition = new Vec3(0, 10, -10);
         camera.AddComponent<Camera>();
         var follower = camera.AddComponent<CameraController>();
         follower.clampSpeed = 5;
         follower.victoryParticles = Scene.CreateObject("CameraVictory");
         return follower;
+    }
+
+    /// <summary>Keeps a drill out of the frame loop: the director's bookkeeping is under test, not the drill.</summary>
+    public static DrillBehaviour Idle(DrillBehaviour drill)
+    {
+        drill.Enabled = false;
+        return drill;
     }
 
     public static SceneObject Child(SceneObject parent, string name)
@@ -145,14 +124,13 @@ public sealed class LevelFlowRig : IDisposable
         return child;
     }
 
-    private static Template LevelTemplate(int index, bool zMoving, Action<SceneObject, GameManager>? dressLevel)
+    private static Template LevelTemplate(int index, Action<SceneObject, GameManager>? dressLevel)
     {
         var root = new SceneObject("level" + index);
         var floor = Child(root, "Floor");
         floor.Tag = "FloorBlock";
         var drill = Child(root, "Drill");
-        // Only counted by the director here: its indicators and effects are not part of this rig.
-        drill.AddComponent<DrillBehaviour>().Enabled = false;
+        Idle(drill.AddComponent<DrillBehaviour>());
         var player = Child(root, "Player");
         var director = Child(root, "Director").AddComponent<GameManager>();
         director.player = player.AddComponent<PlayerController>();
@@ -163,7 +141,6 @@ public sealed class LevelFlowRig : IDisposable
         starter.health = 2 + index;
         starter.rateS = 5;
         starter.tick = 1.5f;
-        starter.cameraMovementZ = zMoving;
         dressLevel?.Invoke(root, director);
         return new Template("levels/level" + index, root);
     }

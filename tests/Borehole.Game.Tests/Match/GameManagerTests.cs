@@ -15,7 +15,7 @@ public class GameManagerTests
     {
         using var rig = new LevelFlowRig(dressLevel: (root, _) =>
         {
-            LevelFlowRig.Child(root, "Drill2").AddComponent<DrillBehaviour>();
+            LevelFlowRig.Idle(LevelFlowRig.Child(root, "Drill2").AddComponent<DrillBehaviour>());
             LevelFlowRig.Child(root, "Floor2").Tag = "FloorBlock";
         });
         rig.Run(LevelFlowRig.Frame);
@@ -232,7 +232,7 @@ public class GameManagerTests
 
     private static void TwoDrillsWithPacks(SceneObject root, GameManager director)
     {
-        var drill2 = LevelFlowRig.Child(root, "Drill2").AddComponent<DrillBehaviour>();
+        var drill2 = LevelFlowRig.Idle(LevelFlowRig.Child(root, "Drill2").AddComponent<DrillBehaviour>());
         var pack1 = LevelFlowRig.Child(root, "Pack1");
         var pack2 = LevelFlowRig.Child(root, "Pack2");
         director.spawnPacks.AddRange([pack1, pack2, LevelFlowRig.Child(root, "PackFree")]);

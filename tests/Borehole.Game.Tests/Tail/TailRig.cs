@@ -44,13 +44,17 @@ internal sealed class TailRig
 
     public SceneObject Part(int index) => Tail.tailParts[index];
 
-    /// <summary>A drill standing at a point, its own behaviour switched off so that only its fuel store counts.</summary>
+    /// <summary>
+    /// A drill standing at a point with its fuel slider, its own behaviour switched off so that only its
+    /// fuel store takes part.
+    /// </summary>
     public DrillBehaviour AddDrill(Vec3 position)
     {
         var drill = Scene.CreateObject("drill", Level);
         drill.Position = position;
         var behaviour = drill.AddComponent<DrillBehaviour>();
         behaviour.Enabled = false;
+        behaviour.fuelSlider = Scene.CreateObject("fuel slider", drill).AddComponent<Slider>();
         return behaviour;
     }
 

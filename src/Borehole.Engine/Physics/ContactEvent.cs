@@ -1,0 +1,3 @@
+namespace Borehole.Engine;
+
+internal readonly record struct ContactEvent(ContactKind Kind, Collider A, Collider B);

@@ -1,0 +1,9 @@
+namespace Borehole.Engine;
+
+internal enum ContactKind
+{
+    TriggerEnter,
+    TriggerStay,
+    TriggerExit,
+    CollisionEnter,
+}

@@ -1,0 +1,221 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+
+namespace Borehole.Engine;
+
+/// <summary>
+/// Keeps the pairs of colliders that overlap or touch and turns their changes into callbacks after each
+/// physics step. Jitter2 has no triggers, so each trigger looks for what overlaps it after the step and
+/// the result is compared with the previous step's. Solid pairs come from Jitter2's contacts (only made
+/// where a dynamic body is involved) and from the character controllers' own moves.
+/// </summary>
+internal sealed class ContactTracker(PhysicsWorld world)
+{
+    private readonly Dictionary<long, ContactPair> _pairs = [];
+    private readonly List<ContactPair> _ordered = [];
+    private readonly Stack<ContactPair> _spare = new();
+    private readonly List<ContactEvent> _events = [];
+    private readonly List<IDynamicTreeProxy> _candidates = [];
+    private int _step;
+
+    public int PairCount => _ordered.Count;
+
+    public void ContactBegan(Collider a, Collider b)
+    {
+        var pair = Find(a, b) ?? Add(a, b, isTrigger: false);
+        if (!pair.IsTrigger)
+        {
+            pair.Contacts++;
+            pair.SeenStep = _step + 1;
+        }
+    }
+
+    public void ContactEnded(Collider a, Collider b)
+    {
+        var pair = Find(a, b);
+        if (pair is { IsTrigger: false, Contacts: > 0 })
+        {
+            pair.Contacts--;
+        }
+    }
+
+    public void ControllerTouched(CharacterController controller, Collider other)
+    {
+        var pair = Find(controller, other) ?? Add(controller, other, isTrigger: false);
+        pair.ControllerTouch = controller.MovePeriod;
+    }
+
+    /// <summary>Finds, for every trigger, what overlaps it now.</summary>
+    public void FindTriggerOverlaps(List<Collider> triggers)
+    {
+        _step++;
+        var tree = world.Jitter.DynamicTree;
+        foreach (var trigger in triggers)
+        {
+            if (trigger.Body is null)
+            {
+                continue;
+            }
+
+            foreach (var shape in trigger.Shapes)
+            {
+                _candidates.Clear();
+                var sink = new ProxyCollector(_candidates);
+                var box = shape.WorldBoundingBox;
+                tree.Query(ref sink, in box);
+                foreach (var candidate in _candidates)
+                {
+                    if (candidate is RigidBodyShape found)
+                    {
+                        Consider(trigger, shape, found);
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>Reports enter, stay and exit of trigger pairs and collision enter of solid pairs.</summary>
+    public void Deliver()
+    {
+        _events.Clear();
+        var kept = 0;
+        for (var i = 0; i < _ordered.Count; i++)
+        {
+            var pair = _ordered[i];
+            bool keep;
+            if (pair.IsTrigger)
+            {
+                keep = pair.SeenStep == _step;
+                _events.Add(new ContactEvent(keep ? (pair.IsNew ? ContactKind.TriggerEnter : ContactKind.TriggerStay) : ContactKind.TriggerExit, pair.A, pair.B));
+                pair.IsNew = false;
+            }
+            else
+            {
+                keep = pair.Contacts > 0 || IsControllerTouching(pair);
+                if ((keep || pair.SeenStep == _step) && !pair.Touching)
+                {
+                    _events.Add(new ContactEvent(ContactKind.CollisionEnter, pair.A, pair.B));
+                }
+
+                pair.Touching = keep;
+            }
+
+            if (keep)
+            {
+                _ordered[kept++] = pair;
+            }
+            else
+            {
+                Release(pair);
+            }
+        }
+
+        _ordered.RemoveRange(kept, _ordered.Count - kept);
+
+        // Callbacks may switch colliders off; their later events are dropped with their pairs.
+        foreach (var e in _events)
+        {
+            if (e.A.Body is null || e.B.Body is null)
+            {
+                continue;
+            }
+
+            ContactDispatch.Send(e.A.Owner, e.Kind, e.B);
+            if (e.A.Body is null || e.B.Body is null)
+            {
+                continue;
+            }
+
+            ContactDispatch.Send(e.B.Owner, e.Kind, e.A);
+        }
+    }
+
+    /// <summary>Forgets every pair of a collider that leaves the world, without an exit.</summary>
+    public void Drop(Collider collider)
+    {
+        if (collider.PairCount == 0)
+        {
+            return;
+        }
+
+        var kept = 0;
+        for (var i = 0; i < _ordered.Count; i++)
+        {
+            var pair = _ordered[i];
+            if (ReferenceEquals(pair.A, collider) || ReferenceEquals(pair.B, collider))
+            {
+                Release(pair);
+            }
+            else
+            {
+                _ordered[kept++] = pair;
+            }
+        }
+
+        _ordered.RemoveRange(kept, _ordered.Count - kept);
+    }
+
+    private static bool IsControllerTouching(ContactPair pair) =>
+        (pair.A is CharacterController a && pair.ControllerTouch == a.ClosedPeriod)
+        || (pair.B is CharacterController b && pair.ControllerTouch == b.ClosedPeriod);
+
+    private void Consider(Collider trigger, RigidBodyShape shape, RigidBodyShape found)
+    {
+        var body = PhysicsBody.Of(found);
+        var other = body?.ColliderOf(found);
+        if (other is null || ReferenceEquals(body, trigger.Body) || !world.Interacts(trigger, other))
+        {
+            return;
+        }
+
+        var pair = Find(trigger, other);
+        if (pair is not null && pair.SeenStep == _step)
+        {
+            return;
+        }
+
+        if (!PhysicsWorld.Overlap(shape, found))
+        {
+            return;
+        }
+
+        if (pair is null)
+        {
+            pair = Add(trigger, other, isTrigger: true);
+            pair.IsNew = true;
+        }
+
+        pair.SeenStep = _step;
+    }
+
+    private ContactPair? Find(Collider a, Collider b) => _pairs.GetValueOrDefault(ContactPair.KeyOf(a, b));
+
+    private ContactPair Add(Collider a, Collider b, bool isTrigger)
+    {
+        var pair = _spare.Count > 0 ? _spare.Pop() : new ContactPair();
+        pair.A = a;
+        pair.B = b;
+        pair.Key = ContactPair.KeyOf(a, b);
+        pair.IsTrigger = isTrigger;
+        pair.SeenStep = 0;
+        pair.IsNew = false;
+        pair.Contacts = 0;
+        pair.ControllerTouch = -1;
+        pair.Touching = false;
+        _pairs.Add(pair.Key, pair);
+        _ordered.Add(pair);
+        a.PairCount++;
+        b.PairCount++;
+        return pair;
+    }
+
+    private void Release(ContactPair pair)
+    {
+        _pairs.Remove(pair.Key);
+        pair.A.PairCount--;
+        pair.B.PairCount--;
+        pair.A = null!;
+        pair.B = null!;
+        _spare.Push(pair);
+    }
+}

@@ -1,0 +1,121 @@
+using Jitter2.Collision.Shapes;
+
+namespace Borehole.Engine;
+
+/// <summary>
+/// A triangle-mesh collider, for round or irregular floors. The mesh is described by <see cref="shape"/>:
+/// "cylinder" (<see cref="radius"/>, <see cref="height"/>, <see cref="segments"/>), "box" (<see cref="size"/>)
+/// or "triangles" (<see cref="vertices"/>, <see cref="indices"/>); see <see cref="MeshShape"/>.
+/// </summary>
+public sealed class MeshCollider : Collider
+{
+    [Authored]
+    public string shape = MeshShape.CylinderKind;
+
+    [Authored]
+    public float radius = 0.5f;
+
+    [Authored]
+    public float height = 1f;
+
+    [Authored]
+    public int segments = 24;
+
+    [Authored]
+    public Vec3 size = Vec3.One;
+
+    [Authored]
+    public List<Vec3> vertices = [];
+
+    [Authored]
+    public List<int> indices = [];
+
+    private MeshShape? _mesh;
+    private (string Shape, float Radius, float Height, int Segments, Vec3 Size, List<Vec3> Vertices, int VertexCount, List<int> Indices, int IndexCount) _built;
+
+    /// <summary>The mesh as described; built on first use and again when the description changes.</summary>
+    public MeshShape Mesh
+    {
+        get
+        {
+            if (_mesh is null || _built != Description())
+            {
+                _built = Description();
+                _mesh = MeshShape.Describe(shape, radius, height, segments, size, vertices, indices);
+            }
+
+            return _mesh;
+        }
+    }
+
+    internal override Bounds BoundsAt(in WorldPose pose)
+    {
+        var mesh = Mesh;
+        var min = new Vec3(float.MaxValue);
+        var max = new Vec3(float.MinValue);
+        for (var i = 0; i < mesh.Vertices.Count; i++)
+        {
+            var v = pose.TransformPoint(mesh.Vertices[i] + center);
+            min = Vec3.Min(min, v);
+            max = Vec3.Max(max, v);
+        }
+
+        return Bounds.FromMinMax(min, max);
+    }
+
+    /// <summary>The point itself inside a closed mesh; otherwise the nearest point of its surface.</summary>
+    internal override Vec3 ClosestPointAt(in WorldPose pose, Vec3 point)
+    {
+        var mesh = Mesh;
+        var best = point;
+        var bestDistance = float.MaxValue;
+        var crossings = 0;
+
+        // A skewed direction keeps the inside test clear of edges and vertices of regular meshes.
+        var probe = Vec3.Normalize(new Vec3(0.5773f, 0.5774f, 0.5775f));
+        for (var i = 0; i < mesh.Indices.Count; i += 3)
+        {
+            var a = pose.TransformPoint(mesh.Vertices[mesh.Indices[i]] + center);
+            var b = pose.TransformPoint(mesh.Vertices[mesh.Indices[i + 1]] + center);
+            var c = pose.TransformPoint(mesh.Vertices[mesh.Indices[i + 2]] + center);
+            var onTriangle = ShapeMath.ClosestOnTriangle(point, a, b, c);
+            var distance = Vec3.DistanceSquared(point, onTriangle);
+            if (distance < bestDistance)
+            {
+                bestDistance = distance;
+                best = onTriangle;
+            }
+
+            if (ShapeMath.RayTriangle(point, probe, a, b, c, out var t, out _) && t > 0f)
+            {
+                crossings++;
+            }
+        }
+
+        return crossings % 2 == 1 ? point : best;
+    }
+
+    private protected override bool SettingsChanged() => _built != Description();
+
+    private (string, float, float, int, Vec3, List<Vec3>, int, List<int>, int) Description() =>
+        (shape, radius, height, segments, size, vertices, vertices.Count, indices, indices.Count);
+
+    private protected override void CreateShapes(Vec3 scale)
+    {
+        var mesh = Mesh;
+        Span<Vec3> placed = mesh.Vertices.Count <= 1024 ? stackalloc Vec3[mesh.Vertices.Count] : new Vec3[mesh.Vertices.Count];
+        for (var i = 0; i < placed.Length; i++)
+        {
+            placed[i] = (mesh.Vertices[i] + center) * scale;
+        }
+
+        Span<int> order = mesh.Indices.Count <= 3072 ? stackalloc int[mesh.Indices.Count] : new int[mesh.Indices.Count];
+        for (var i = 0; i < order.Length; i++)
+        {
+            order[i] = mesh.Indices[i];
+        }
+
+        var triangles = TriangleMesh.Create<Vec3>(placed, order, ignoreDegenerated: true);
+        Shapes.AddRange(TriangleShape.CreateAllShapes(triangles));
+    }
+}

@@ -1,0 +1,105 @@
+using Jitter2.Collision.Shapes;
+using JitterBody = Jitter2.Dynamics.RigidBody;
+
+namespace Borehole.Engine;
+
+/// <summary>
+/// One Jitter2 body and what it stands for: a lone collider (placed by its object), a rigid body with the
+/// colliders of its object, or a character controller's capsule.
+/// </summary>
+internal sealed class PhysicsBody(JitterBody jitter, SceneObject owner, BodyKind kind)
+{
+    public JitterBody Jitter { get; } = jitter;
+
+    public SceneObject Owner { get; } = owner;
+
+    public BodyKind Kind { get; set; } = kind;
+
+    public List<Collider> Colliders { get; } = [];
+
+    public RigidBody? Rigid { get; init; }
+
+    public CharacterController? Controller { get; init; }
+
+    /// <summary>Place in the world's list of bodies.</summary>
+    public int Index { get; set; }
+
+    /// <summary>Depth in the object tree when last written back; parents are written before their children.</summary>
+    public int Depth { get; set; }
+
+    /// <summary>
+    /// Static: the pose last given to the body. Kinematic: the pose it is driven to. Dynamic: the pose last
+    /// written to its object, so a move by game code shows as a difference.
+    /// </summary>
+    public WorldPose Pose { get; set; }
+
+    /// <summary>Whether a kinematic body was given a velocity for this step.</summary>
+    public bool Moving { get; set; }
+
+    /// <summary>The layer and trigger count its contacts were made with; a change clears them.</summary>
+    public int FilterSignature { get; set; }
+
+    /// <summary>The ragdoll the body belongs to (bodies joined to each other, directly or not); 0 for none. Its parts do not collide.</summary>
+    public int Group { get; set; }
+
+    public List<CharacterJoint> Joints { get; } = [];
+
+    public Collider? ColliderOf(RigidBodyShape shape)
+    {
+        if (Colliders.Count == 1)
+        {
+            return Colliders[0];
+        }
+
+        foreach (var collider in Colliders)
+        {
+            if (collider.Owns(shape))
+            {
+                return collider;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The collider that stands for the body in collision reports: its first solid one.</summary>
+    public Collider? Primary()
+    {
+        foreach (var collider in Colliders)
+        {
+            if (!collider.IsTriggerVolume)
+            {
+                return collider;
+            }
+        }
+
+        return null;
+    }
+
+    public int CurrentFilterSignature()
+    {
+        var triggers = 0;
+        foreach (var collider in Colliders)
+        {
+            if (collider.IsTriggerVolume)
+            {
+                triggers++;
+            }
+        }
+
+        return (Owner.Layer << 8) | triggers;
+    }
+
+    public static PhysicsBody? Of(RigidBodyShape shape) => shape.RigidBody?.Tag as PhysicsBody;
+
+    public static int DepthOf(SceneObject o)
+    {
+        var depth = 0;
+        for (var p = o.Parent; p is not null; p = p.Parent)
+        {
+            depth++;
+        }
+
+        return depth;
+    }
+}

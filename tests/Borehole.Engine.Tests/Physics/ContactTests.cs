@@ -1,0 +1,169 @@
+using Borehole.Engine;
+
+namespace Borehole.Engine.Tests.Physics;
+
+public class ContactTests
+{
+    [Fact]
+    public void A_trigger_pair_reports_enter_then_stay_each_step_then_exit_to_both_sides()
+    {
+        var scene = PhysicsFixture.NewScene();
+        var zone = scene.Ball("zone", Vec3.Zero, 1f, trigger: true);
+        var crate = scene.Box("crate", new Vec3(5f, 0f, 0f), Vec3.One);
+        var zoneEars = zone.AddComponent<ContactRecorder>();
+        var crateEars = crate.AddComponent<ContactRecorder>();
+
+        scene.Run(1);
+        Assert.Empty(zoneEars.Heard);
+
+        crate.Position = new Vec3(1f, 0f, 0f);
+        scene.Run(3);
+        crate.Position = new Vec3(5f, 0f, 0f);
+        scene.Run(2);
+
+        string[] expected = ["enter crate", "stay crate", "stay crate", "exit crate"];
+        Assert.Equal(expected, zoneEars.Heard);
+        Assert.Equal(["enter zone", "stay zone", "stay zone", "exit zone"], crateEars.Heard);
+    }
+
+    [Fact]
+    public void Two_solid_colliders_report_collision_enter_once_when_they_start_touching()
+    {
+        var scene = PhysicsFixture.NewScene();
+        var floor = scene.Floor();
+        var crate = scene.Object("crate", new Vec3(0f, 1f, 0f), o =>
+        {
+            o.AddComponent<BoxCollider>();
+            o.AddComponent<RigidBody>();
+        });
+        var floorEars = floor.AddComponent<ContactRecorder>();
+        var crateEars = crate.AddComponent<ContactRecorder>();
+
+        scene.Run(100);
+
+        Assert.Equal(["collision crate"], floorEars.Heard);
+        Assert.Equal(["collision floor"], crateEars.Heard);
+    }
+
+    [Theory]
+    [InlineData("collider off")]
+    [InlineData("object inactive")]
+    public void A_switched_off_collider_drops_its_pairs_without_an_exit_and_enters_again_when_back(string how)
+    {
+        var scene = PhysicsFixture.NewScene();
+        var zone = scene.Ball("zone", Vec3.Zero, 1f, trigger: true);
+        var crate = scene.Box("crate", new Vec3(0.5f, 0f, 0f), Vec3.One);
+        var ears = zone.AddComponent<ContactRecorder>();
+        scene.Run(2);
+
+        SetOn(crate, how, false);
+        scene.Run(3);
+        Assert.Equal(["enter crate", "stay crate"], ears.Heard);
+
+        SetOn(crate, how, true);
+        scene.Run(1);
+        Assert.Equal(["enter crate", "stay crate", "enter crate"], ears.Heard);
+    }
+
+    [Fact]
+    public void A_destroyed_object_keeps_its_pairs_until_the_end_of_the_frame_then_drops_them()
+    {
+        var scene = PhysicsFixture.NewScene();
+        var zone = scene.Ball("zone", Vec3.Zero, 1f, trigger: true);
+        var crate = scene.Box("crate", new Vec3(0.5f, 0f, 0f), Vec3.One);
+        var ears = zone.AddComponent<ContactRecorder>();
+        scene.Run(1);
+
+        var found = new List<Collider>();
+        crate.Destroy();
+        scene.Physics.OverlapSphere(new Vec3(0.5f, 0f, 0f), 0.1f, found);
+        Assert.Contains(found, c => c.Owner == crate);
+        scene.Run(3);
+
+        Assert.Equal(["enter crate", "stay crate"], ears.Heard);
+        scene.Physics.OverlapSphere(new Vec3(0.5f, 0f, 0f), 0.1f, found);
+        Assert.DoesNotContain(found, c => c.Owner == crate);
+    }
+
+    [Fact]
+    public void Two_trigger_volumes_report_each_other()
+    {
+        var scene = PhysicsFixture.NewScene();
+        var a = scene.Ball("a", Vec3.Zero, 1f, trigger: true);
+        var b = scene.Ball("b", new Vec3(1.5f, 0f, 0f), 1f, trigger: true);
+        var aEars = a.AddComponent<ContactRecorder>();
+        var bEars = b.AddComponent<ContactRecorder>();
+
+        scene.Run(2);
+
+        Assert.Equal(["enter b", "stay b"], aEars.Heard);
+        Assert.Equal(["enter a", "stay a"], bEars.Heard);
+    }
+
+    [Fact]
+    public void Layers_the_matrix_keeps_apart_make_no_trigger_pairs()
+    {
+        var scene = PhysicsFixture.NewScene();
+        scene.Physics.IgnoreLayerCollision(Layers.Ragdoll, Layers.Player);
+        var zone = scene.Ball("zone", Vec3.Zero, 1f, trigger: true);
+        zone.Layer = Layers.Player;
+        var limb = scene.Box("limb", Vec3.Zero, Vec3.One);
+        limb.Layer = Layers.Ragdoll;
+        var ears = zone.AddComponent<ContactRecorder>();
+
+        scene.Run(2);
+        Assert.Empty(ears.Heard);
+
+        limb.Layer = Layers.Default;
+        scene.Run(1);
+        Assert.Equal(["enter limb"], ears.Heard);
+    }
+
+    [Fact]
+    public void A_trigger_ignores_colliders_on_its_own_object_and_below_it()
+    {
+        var scene = PhysicsFixture.NewScene();
+        var enemy = scene.Ball("enemy", Vec3.Zero, 1f, trigger: true);
+        enemy.AddComponent<CapsuleCollider>();
+        scene.Box("arm", new Vec3(0.5f, 0f, 0f), new Vec3(0.3f), parent: enemy);
+        var ears = enemy.AddComponent<ContactRecorder>();
+
+        scene.Run(2);
+
+        Assert.Empty(ears.Heard);
+    }
+
+    [Fact]
+    public void A_character_controller_reports_what_it_walks_into_once_while_it_keeps_pressing()
+    {
+        var scene = PhysicsFixture.NewScene();
+        scene.Floor();
+        var crate = scene.Box("crate", new Vec3(2f, 0.5f, 0f), Vec3.One);
+        var player = scene.Object("player", new Vec3(0f, 1f, 0f), o => o.AddComponent<CharacterController>());
+        var controller = player.GetComponent<CharacterController>()!;
+        var playerEars = player.AddComponent<ContactRecorder>();
+        var crateEars = crate.AddComponent<ContactRecorder>();
+
+        for (var i = 0; i < 30; i++)
+        {
+            controller.Move(new Vec3(0.1f, -0.05f, 0f));
+            scene.Run(1);
+        }
+
+        Assert.Equal(1, playerEars.Count("collision crate"));
+        Assert.Equal(1, playerEars.Count("collision floor"));
+        Assert.Equal(["collision player"], crateEars.Heard);
+    }
+
+    private static void SetOn(SceneObject o, string how, bool on)
+    {
+        if (how == "collider off")
+        {
+            o.GetComponent<Collider>()!.Enabled = on;
+        }
+        else
+        {
+            o.SetActive(on);
+        }
+    }
+}

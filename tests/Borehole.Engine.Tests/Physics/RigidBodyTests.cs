@@ -1,0 +1,187 @@
+using Borehole.Engine;
+
+namespace Borehole.Engine.Tests.Physics;
+
+public class RigidBodyTests
+{
+    [Theory]
+    [InlineData(ForceMode.Force, 2f, 1f, 0f)]
+    [InlineData(ForceMode.VelocityChange, 2f, 10f, 10f)]
+    [InlineData(ForceMode.Force, 0.5f, 4f, 0f)]
+    public void A_force_changes_velocity_by_force_times_step_over_mass_in_the_next_step_and_a_velocity_change_at_once(ForceMode mode, float mass, float expected, float atOnce)
+    {
+        var scene = PhysicsFixture.NewScene();
+        var body = Floating(scene, mass);
+
+        body.AddForce(new Vec3(mode == ForceMode.Force ? 100f : 10f, 0f, 0f), mode);
+        Assert.Equal(atOnce, body.Velocity.X, 1e-4f);
+        scene.Run(1);
+
+        Assert.Equal(expected, body.Velocity.X, 1e-3f);
+        Assert.Equal(expected * 0.02f, body.Owner.Position.X, 1e-3f);
+    }
+
+    [Fact]
+    public void Switching_to_kinematic_clears_both_velocities_and_forces_are_ignored_then()
+    {
+        var scene = PhysicsFixture.NewScene();
+        var body = Floating(scene, 1f);
+        body.Velocity = new Vec3(3f, 0f, 0f);
+        body.AngularVelocity = new Vec3(0f, 2f, 0f);
+
+        body.isKinematic = true;
+        body.AddForce(new Vec3(0f, 500f, 0f));
+        scene.Run(2);
+
+        Assert.Equal(Vec3.Zero, body.Velocity);
+        Assert.Equal(Vec3.Zero, body.AngularVelocity);
+        Assert.Equal(Vec3.Zero, body.Owner.Position);
+    }
+
+    [Fact]
+    public void A_kinematic_body_follows_its_object_and_pushes_a_dynamic_one()
+    {
+        var scene = PhysicsFixture.NewScene();
+        scene.Floor();
+        var pusher = scene.Object("pusher", new Vec3(-2f, 0.5f, 0f), o =>
+        {
+            o.AddComponent<BoxCollider>();
+            o.AddComponent<RigidBody>().isKinematic = true;
+        });
+        var crate = scene.Object("crate", new Vec3(0f, 0.5f, 0f), o =>
+        {
+            o.AddComponent<BoxCollider>();
+            o.AddComponent<RigidBody>();
+        });
+
+        for (var i = 0; i < 100; i++)
+        {
+            pusher.Position += new Vec3(0.04f, 0f, 0f);
+            scene.Run(1);
+        }
+
+        Assert.Equal(2f, pusher.Position.X, 1e-4f);
+        Assert.True(crate.Position.X > 2.9f, $"crate at {crate.Position}");
+    }
+
+    [Fact]
+    public void Game_code_can_place_a_dynamic_body_anywhere()
+    {
+        var scene = PhysicsFixture.NewScene();
+        var body = Floating(scene, 1f);
+        scene.Run(1);
+
+        body.Owner.Position = new Vec3(5f, 5f, 5f);
+        scene.Run(1);
+
+        Assert.Equal(new Vec3(5f, 5f, 5f), body.Owner.Position);
+    }
+
+    [Fact]
+    public void A_dynamic_body_falls_under_gravity_and_comes_to_rest_on_the_floor()
+    {
+        var scene = PhysicsFixture.NewScene();
+        scene.Floor();
+        var crate = scene.Object("crate", new Vec3(0f, 3f, 0f), o =>
+        {
+            o.AddComponent<BoxCollider>();
+            o.AddComponent<RigidBody>();
+        });
+
+        scene.Run(250);
+
+        Assert.Equal(0.5f, crate.Position.Y, 0.02f);
+        Assert.True(crate.GetComponent<RigidBody>()!.Velocity.Length() < 0.01f);
+    }
+
+    [Fact]
+    public void A_six_body_ragdoll_falls_lands_and_rests_on_the_floor_without_its_parts_colliding()
+    {
+        var scene = PhysicsFixture.NewScene();
+        scene.Floor();
+        var ragdoll = Ragdoll(scene, new Vec3(0f, 3f, 0f));
+        var bodies = new List<RigidBody>();
+        ragdoll.GetComponentsInChildren(bodies);
+        Assert.Equal(6, bodies.Count);
+        var heard = new List<ContactRecorder>();
+        foreach (var b in bodies)
+        {
+            b.isKinematic = false;
+            b.Owner.Layer = Layers.Ragdoll;
+            heard.Add(b.Owner.AddComponent<ContactRecorder>());
+        }
+
+        bodies[0].AddForce(new Vec3(1500f, 1500f, 0f));
+        scene.Run(1);
+        Assert.True(bodies[0].Velocity.X > 1f && bodies[0].Velocity.Y > 1f, $"the push should throw it, it moves at {bodies[0].Velocity}");
+        scene.Run(400);
+
+        foreach (var b in bodies)
+        {
+            Assert.True(b.Velocity.Length() < 0.05f, $"{b.Owner.Name} still moving at {b.Velocity}");
+            Assert.True(b.Owner.Position.Y > 0f && b.Owner.Position.Y < 0.8f, $"{b.Owner.Name} at {b.Owner.Position}");
+        }
+
+        Assert.All(heard, ears => Assert.All(ears.Heard, line => Assert.Equal("collision floor", line)));
+    }
+
+    [Fact]
+    public void A_standing_kinematic_ragdoll_keeps_its_pose_while_its_object_walks()
+    {
+        var scene = PhysicsFixture.NewScene();
+        scene.Floor();
+        var ragdoll = Ragdoll(scene, new Vec3(0f, 1.2f, 0f));
+        var head = ragdoll.Find("chest/head")!;
+        var offset = head.Position - ragdoll.Position;
+
+        for (var i = 0; i < 50; i++)
+        {
+            ragdoll.Position += new Vec3(0.05f, 0f, 0f);
+            scene.Run(1);
+        }
+
+        Assert.True(Vec3.Distance(offset, head.Position - ragdoll.Position) < 1e-4f);
+    }
+
+    private static RigidBody Floating(Scene scene, float mass)
+    {
+        var o = scene.Object("body", Vec3.Zero, o =>
+        {
+            o.AddComponent<SphereCollider>();
+            var body = o.AddComponent<RigidBody>();
+            body.mass = mass;
+            body.useGravity = false;
+            body.angularDrag = 0f;
+        });
+        return o.GetComponent<RigidBody>()!;
+    }
+
+    /// <summary>Hips, chest, head, two arms and a leg, nested the way an animated figure is; kinematic at first.</summary>
+    private static SceneObject Ragdoll(Scene scene, Vec3 at)
+    {
+        var hips = Part(scene, "hips", null, at, new Vec3(0.5f, 0.3f, 0.3f), null);
+        var chest = Part(scene, "chest", hips, at + new Vec3(0f, 0.45f, 0f), new Vec3(0.5f, 0.5f, 0.3f), hips);
+        Part(scene, "head", chest, at + new Vec3(0f, 0.95f, 0f), new Vec3(0.3f), chest);
+        Part(scene, "left arm", chest, at + new Vec3(-0.5f, 0.55f, 0f), new Vec3(0.45f, 0.15f, 0.15f), chest);
+        Part(scene, "right arm", chest, at + new Vec3(0.5f, 0.55f, 0f), new Vec3(0.45f, 0.15f, 0.15f), chest);
+        Part(scene, "leg", hips, at + new Vec3(0f, -0.4f, 0f), new Vec3(0.3f, 0.7f, 0.3f), hips);
+        return hips;
+    }
+
+    private static SceneObject Part(Scene scene, string name, SceneObject? parent, Vec3 at, Vec3 size, SceneObject? joinedTo) =>
+        scene.Object(name, at, o =>
+        {
+            o.AddComponent<BoxCollider>().size = size;
+            var body = o.AddComponent<RigidBody>();
+            body.isKinematic = true;
+            body.mass = 5f;
+            body.angularDrag = 1f;
+            if (joinedTo is not null)
+            {
+                var joint = o.AddComponent<CharacterJoint>();
+                joint.connectedBody = joinedTo.GetComponent<RigidBody>();
+                joint.anchor = (joinedTo.Position - at) * 0.5f;
+                joint.axis = Vec3.Normalize(joinedTo.Position - at);
+            }
+        }, parent);
+}
