@@ -148,7 +148,7 @@ public sealed class HostRig : IDisposable
             { "type": "LevelReferences", "drills": [{ "ref": "Drill" }] }
           ],
           "children": [
-            { "name": "Floor", "tag": "FloorBlock", "position": [0, -0.5, 0] },
+            { "name": "Floor", "tag": "FloorBlock", "position": [0, -0.5, 0], "components": [{ "type": "BoxCollider" }] },
             { "name": "Drill", "position": [0, 0, 3], "components": [{ "type": "DrillBehaviour", "enabled": false }] },
             { "name": "Player", "position": [3, 0.5, 20], "components": [{ "type": "PlayerController" }] },
             { "name": "Director", "components": [{ "type": "GameManager", "player": { "ref": "Player" }, "fuelSpawnRate": 4 }] }

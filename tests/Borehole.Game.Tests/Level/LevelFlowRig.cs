@@ -129,6 +129,7 @@ public sealed class LevelFlowRig : IDisposable
         var root = new SceneObject("level" + index);
         var floor = Child(root, "Floor");
         floor.Tag = "FloorBlock";
+        floor.AddComponent<BoxCollider>();
         var drill = Child(root, "Drill");
         Idle(drill.AddComponent<DrillBehaviour>());
         var player = Child(root, "Player");
