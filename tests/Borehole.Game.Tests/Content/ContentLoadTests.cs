@@ -64,7 +64,7 @@ public class ContentLoadTests
               "name": "Level",
               "children": [
                 {"name": "Floor", "tag": "FloorBlock", "layer": 3, "position": [1, 0, -2], "rotation": [0, 0, 90], "scale": [2, 1, 2]},
-                {"name": "Hidden", "active": false, "layer": "Default"}
+                {"name": "Hidden", "active": false, "layer": "NavMeshWalkable"}
               ]
             }
             """));
@@ -76,6 +76,7 @@ public class ContentLoadTests
         Assert.Equal(EulerAngles.ToQuaternion(new Vec3(0, 0, 90)), floor.LocalRotation);
         Assert.Equal(new Vec3(2, 1, 2), floor.LocalScale);
         Assert.False(root.GetChild(1).ActiveSelf);
+        Assert.Equal(Layers.NavMeshWalkable, root.GetChild(1).Layer);
         Assert.Equal(SceneObject.DefaultTag, root.GetChild(1).Tag);
     }
 
