@@ -131,7 +131,11 @@ public class ContentErrorTests
         },
         {
             Probe, """{"name": "A", "components": [{"type": "ProbeMarker"}, {"type": "ClickProbe", "target": {"ref": ""}, "method": "Explode"}]}""",
-            "templates/probe.json(1,111): $.components[1].method: ProbeMarker has no public method \"Explode\" taking no argument or one (the target is \"target\")"
+            "templates/probe.json(1,111): $.components[1].method: ProbeMarker has no public method \"Explode\" without arguments (the target is \"target\")"
+        },
+        {
+            Probe, """{"name": "A", "components": [{"type": "ProbeMarker"}, {"type": "ClickProbe", "target": {"ref": ""}, "method": "Reset"}]}""",
+            "templates/probe.json(1,111): $.components[1].method: ProbeMarker has no public method \"Reset\" without arguments (the target is \"target\")"
         },
         {
             Probe, """{"name": "A", "components": [{"type": "ClickProbe", "method": "Ping"}]}""",
