@@ -127,7 +127,7 @@ public class ContentErrorTests
         },
         {
             Probe, """{"name": "A", "children": [{"template": "scene", "components": []}]}""",
-            "templates/probe.json(1,50): $.children[0].components: unknown key \"components\" for a template instance; expected one of template, name, tag, layer, active, position, rotation, scale"
+            "templates/probe.json(1,50): $.children[0].components: unknown key \"components\" for a template instance; expected one of template, name, tag, layer, active, position, rotation, scale, set"
         },
         {
             Probe, """{"name": "A", "components": [{"type": "ProbeMarker"}, {"type": "ClickProbe", "target": {"ref": ""}, "method": "Explode"}]}""",
