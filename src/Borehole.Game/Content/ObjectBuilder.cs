@@ -9,7 +9,7 @@ namespace Borehole.Game.Content;
 internal sealed class ObjectBuilder
 {
     private static readonly string[] ObjectKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children"];
-    private static readonly string[] InstanceKeys = ["template", "name", "tag", "layer", "active", "position", "rotation", "scale"];
+    private static readonly string[] InstanceKeys = ["template", "name", "tag", "layer", "active", "position", "rotation", "scale", "set"];
 
     private readonly IReadOnlyDictionary<string, ContentFile> _files;
     private readonly ComponentCatalog _catalog;
@@ -85,7 +85,10 @@ internal sealed class ObjectBuilder
         }
     }
 
-    /// <summary>A copy of another file's tree in place, with its own name, pose, tag, layer and active flag if given.</summary>
+    /// <summary>
+    /// A copy of another file's tree in place, with its own name, pose, tag, layer and active flag if given, and
+    /// under "set" fields for components on its root, whose references resolve in the file that places it.
+    /// </summary>
     private void BuildInstance(JsonNode node, string path, BuildScope scope, SceneObject target)
     {
         CheckKeys(node, path, scope, InstanceKeys, "a template instance");
@@ -119,6 +122,40 @@ internal sealed class ObjectBuilder
         }
 
         ApplyObjectSettings(node, path, scope, target);
+        if (node.Find("set") is { } settings && ExpectArray(settings, path, scope))
+        {
+            for (var i = 0; i < settings.Value.Items.Count; i++)
+            {
+                SetOnInstance(settings.Value.Items[i], JsonPaths.Index(JsonPaths.Key(path, "set"), i), scope, target, name);
+            }
+        }
+    }
+
+    /// <summary>Queues fields for a component the instance's root already has; they are read after the template's own.</summary>
+    private void SetOnInstance(JsonNode node, string path, BuildScope scope, SceneObject target, string templateName)
+    {
+        if (node.Kind != JsonNodeKind.Object || node.Find("type") is not { } typeName || typeName.Value.Kind != JsonNodeKind.String)
+        {
+            Error(scope, path, node.Position, $"expected fields for a component on the instance's root {{\"type\": ..., field: value}}, got {node.Describe()}");
+            return;
+        }
+
+        if (!_catalog.TryFind(typeName.Value.Text!, out var type, out var problem))
+        {
+            Error(scope, JsonPaths.Key(path, "type"), typeName.Value.Position, problem);
+            return;
+        }
+
+        foreach (var component in target.Components)
+        {
+            if (component.GetType() == type)
+            {
+                _pending.Add(new PendingComponent(component, node, path, scope));
+                return;
+            }
+        }
+
+        Error(scope, JsonPaths.Key(path, "type"), typeName.Value.Position, $"the root of template \"{templateName}\" has no {type.Name} to set");
     }
 
     private void ApplyObjectSettings(JsonNode node, string path, BuildScope scope, SceneObject target)

@@ -531,7 +531,7 @@ internal sealed class ValueReader(IReadOnlyDictionary<string, ContentFile> files
             else if (MethodOfAttribute.Find(target.GetType(), method) is null)
             {
                 ok = Error(scope, wherePath, where.Position,
-                    $"{target.GetType().Name} has no public method \"{method}\" taking no argument or one (the target is \"{methodOf.TargetField}\")");
+                    $"{target.GetType().Name} has no public method \"{method}\" without arguments (the target is \"{methodOf.TargetField}\")");
             }
         }
 

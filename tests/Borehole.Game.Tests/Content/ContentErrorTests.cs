@@ -127,11 +127,15 @@ public class ContentErrorTests
         },
         {
             Probe, """{"name": "A", "children": [{"template": "scene", "components": []}]}""",
-            "templates/probe.json(1,50): $.children[0].components: unknown key \"components\" for a template instance; expected one of template, name, tag, layer, active, position, rotation, scale"
+            "templates/probe.json(1,50): $.children[0].components: unknown key \"components\" for a template instance; expected one of template, name, tag, layer, active, position, rotation, scale, set"
         },
         {
             Probe, """{"name": "A", "components": [{"type": "ProbeMarker"}, {"type": "ClickProbe", "target": {"ref": ""}, "method": "Explode"}]}""",
-            "templates/probe.json(1,111): $.components[1].method: ProbeMarker has no public method \"Explode\" taking no argument or one (the target is \"target\")"
+            "templates/probe.json(1,111): $.components[1].method: ProbeMarker has no public method \"Explode\" without arguments (the target is \"target\")"
+        },
+        {
+            Probe, """{"name": "A", "components": [{"type": "ProbeMarker"}, {"type": "ClickProbe", "target": {"ref": ""}, "method": "Reset"}]}""",
+            "templates/probe.json(1,111): $.components[1].method: ProbeMarker has no public method \"Reset\" without arguments (the target is \"target\")"
         },
         {
             Probe, """{"name": "A", "components": [{"type": "ClickProbe", "method": "Ping"}]}""",

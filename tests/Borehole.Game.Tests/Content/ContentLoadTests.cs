@@ -166,10 +166,10 @@ public class ContentLoadTests
     public void A_named_method_on_the_target_passes_the_check()
     {
         var library = TestContent.Load(("templates/button.json", """
-            {"name": "Button", "components": [{"type": "ClickProbe", "target": {"ref": "Panel"}, "method": "Reset"}],
+            {"name": "Button", "components": [{"type": "ClickProbe", "target": {"ref": "Panel"}, "method": "Ping"}],
              "children": [{"name": "Panel", "components": [{"type": "ProbeMarker"}]}]}
             """));
 
-        Assert.Equal("Reset", library.Get("templates/button").Root.GetComponent<ClickProbe>()!.method);
+        Assert.Equal("Ping", library.Get("templates/button").Root.GetComponent<ClickProbe>()!.method);
     }
 }

@@ -150,7 +150,7 @@ public sealed class HostRig : IDisposable
             { "type": "LevelReferences", "drills": [{ "ref": "Drill" }] }
           ],
           "children": [
-            { "name": "Floor", "tag": "FloorBlock", "position": [0, -0.5, 0] },
+            { "name": "Floor", "tag": "FloorBlock", "position": [0, -0.5, 0], "components": [{ "type": "BoxCollider" }] },
             { "name": "Drill", "position": [0, 0, 3], "components": [{ "type": "DrillBehaviour", "enabled": false }] },
             { "template": "templates/player", "name": "Player", "position": [3, 0.45, 20] },
             { "name": "Director", "components": [{ "type": "GameManager", "player": { "ref": "Player" }, "fuelSpawnRate": 4 }] }

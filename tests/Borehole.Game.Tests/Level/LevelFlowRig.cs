@@ -130,6 +130,7 @@ public sealed class LevelFlowRig : IDisposable
         var root = new SceneObject("level" + index);
         var floor = Child(root, "Floor");
         floor.Tag = "FloorBlock";
+        floor.AddComponent<BoxCollider>();
         var drill = Child(root, "Drill");
         Idle(drill.AddComponent<DrillBehaviour>());
         var director = Child(root, "Director").AddComponent<GameManager>();

@@ -16,7 +16,9 @@ public class GameManagerTests
         using var rig = new LevelFlowRig(dressLevel: (root, _) =>
         {
             LevelFlowRig.Idle(LevelFlowRig.Child(root, "Drill2").AddComponent<DrillBehaviour>());
-            LevelFlowRig.Child(root, "Floor2").Tag = "FloorBlock";
+            var floor2 = LevelFlowRig.Child(root, "Floor2");
+            floor2.Tag = "FloorBlock";
+            floor2.AddComponent<BoxCollider>();
         });
         rig.Run(LevelFlowRig.Frame);
         var director = rig.Director;

@@ -1,0 +1,136 @@
+using Borehole.Engine;
+using Borehole.Game.Level;
+using Borehole.Game.Match;
+using Borehole.Game.Props;
+using Borehole.Game.Tests.Player;
+
+namespace Borehole.Game.Tests.Spawning;
+
+/// <summary>
+/// A level with physics for the director's power-up and barrel rounds: floor blocks, walkable ground,
+/// props that block spawning, and the director with plain barrel and power-up templates. Objects get
+/// their colliders while inactive, then are switched on, so the physics reads their final shapes.
+/// </summary>
+internal sealed class SpawnRig
+{
+    public const double Frame = 0.02;
+
+    public SpawnRig(int seed = 5)
+    {
+        Seed = seed;
+        Scene = new Scene(new RandomSource(seed), new GameLog { KeepLines = true });
+        BuildUi();
+        Level = Scene.CreateObject("level");
+        Level.AddComponent<LevelReferences>();
+        Director = Scene.CreateObject("director", Level).AddComponent<GameManager>();
+        ShippedPlayer.AddRunObjects(Scene);
+        Director.player = ShippedPlayer.AddTo(Scene, Level, new Vec3(0f, 0.45f, -60f));
+        Director.barrelPrefab = BarrelTemplate();
+        Director.spawnRate = 1000f;
+        Director.fuelSpawnRate = 1000f;
+    }
+
+    public int Seed { get; }
+
+    public Scene Scene { get; }
+
+    public SceneObject Level { get; }
+
+    public GameManager Director { get; }
+
+    /// <summary>An axis-aligned box floor block whose top lies at the given height.</summary>
+    public SceneObject BoxFloor(Vec3 topCentre, Vec3 size, bool walkable = true) =>
+        Solid("floor", topCentre - new Vec3(0f, size.Y * 0.5f, 0f), "FloorBlock", walkable ? Layers.NavMeshWalkable : Layers.Default, o =>
+            o.AddComponent<BoxCollider>().size = size);
+
+    /// <summary>A round mesh floor block of the given radius whose top lies at the given height.</summary>
+    public SceneObject RoundFloor(Vec3 topCentre, float radius) =>
+        Solid("island", topCentre - new Vec3(0f, 0.5f, 0f), "FloorBlock", Layers.NavMeshWalkable, o =>
+        {
+            var mesh = o.AddComponent<MeshCollider>();
+            mesh.shape = MeshShape.CylinderKind;
+            mesh.radius = radius;
+            mesh.height = 1f;
+            mesh.segments = 32;
+        });
+
+    /// <summary>A cube with the given tag, its nearest face at the given distance along x from a point.</summary>
+    public SceneObject Prop(string tag, Vec3 point, float distance, float size = 0.2f) =>
+        Solid("prop", point + new Vec3(distance + (size * 0.5f), 0f, 0f), tag, Layers.Default, o =>
+            o.AddComponent<BoxCollider>().size = new Vec3(size));
+
+    public void AddPowerUps(params string[] tags)
+    {
+        foreach (var tag in tags)
+        {
+            var root = new SceneObject("powerup " + tag) { Tag = tag };
+            root.AddComponent<SphereCollider>().isTrigger = true;
+            Director.buffPrefabs.Add(new Template("powerup " + tag, root));
+        }
+    }
+
+    public void StartMatch() => Director.StartGame(1, Director.spawnRate, 1f);
+
+    public List<FuelBarrel> Barrels()
+    {
+        var found = new List<FuelBarrel>();
+        Scene.FindAll(found);
+        return found;
+    }
+
+    public List<SceneObject> PowerUps()
+    {
+        var found = new List<SceneObject>();
+        foreach (var o in Level.Children)
+        {
+            if (o.Name.StartsWith("powerup", StringComparison.Ordinal))
+            {
+                found.Add(o);
+            }
+        }
+
+        return found;
+    }
+
+    public void RunSeconds(double seconds)
+    {
+        var frames = (int)Math.Round(seconds / Frame);
+        for (var i = 0; i < frames; i++)
+        {
+            Scene.RunFrame(Frame);
+        }
+    }
+
+    private SceneObject Solid(string name, Vec3 position, string tag, int layer, Action<SceneObject> build)
+    {
+        var o = Scene.CreateObject(name, Level);
+        o.SetActive(false);
+        o.Position = position;
+        o.Tag = tag;
+        o.Layer = layer;
+        build(o);
+        o.SetActive(true);
+        return o;
+    }
+
+    /// <summary>A barrel as the director sees it: tagged, with a collider; breaking it is not part of these tests.</summary>
+    private static Template BarrelTemplate()
+    {
+        var root = new SceneObject("barrel") { Tag = "FuelBarrel" };
+        root.AddComponent<BoxCollider>().size = new Vec3(0.8f, 0.8f, 0.8f);
+        root.AddComponent<FuelBarrel>().Enabled = false;
+        return new Template("barrel", root);
+    }
+
+    private void BuildUi()
+    {
+        var canvas = Scene.CreateObject("ui");
+        var ui = canvas.AddComponent<UIManager>();
+        ui.restartButtons = Scene.CreateObject("restart", canvas);
+        ui.winButtons = Scene.CreateObject("win", canvas);
+        ui.victoryParticles = Scene.CreateObject("victory", canvas);
+        ui.levelComplete = Scene.CreateObject("complete", canvas);
+        ui.levelFailed = Scene.CreateObject("failed", canvas);
+        ui.levelCountText = Scene.CreateObject("count", canvas).AddComponent<TextLabel>();
+    }
+}
