@@ -215,6 +215,37 @@ public sealed class PhysicsWorld
         return groupA == 0 || groupA != (b.Body?.Group ?? 0);
     }
 
+    /// <summary>Whether an upright capsule (segment from bottom to top, and radius) overlaps a collider in the world.</summary>
+    internal static bool UprightCapsuleTouches(Collider collider, Vec3 bottom, Vec3 top, float radius)
+    {
+        var half = MathF.Max(0f, (top.Y - bottom.Y) * 0.5f);
+        var middle = (bottom + top) * 0.5f;
+        var capsule = SupportPrimitives.CreateCapsule(radius, half);
+        var at = middle.ToJitter();
+        foreach (var shape in collider.Shapes)
+        {
+            if (shape is TriangleShape triangle)
+            {
+                triangle.GetWorldVertices(out var a, out var b, out var c);
+                ShapeMath.ClosestSegmentTriangle(bottom, top, a.ToVec3(), b.ToVec3(), c.ToVec3(), out var onSegment, out var onTriangle);
+                if (Vec3.DistanceSquared(onSegment, onTriangle) < radius * radius)
+                {
+                    return true;
+                }
+            }
+            else
+            {
+                var body = shape.RigidBody;
+                if (NarrowPhase.Overlap(capsule, shape, JQuaternion.Identity, body.Orientation, at, body.Position))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
     internal void Gather(in JBoundingBox box)
     {
         _candidates.Clear();

@@ -35,6 +35,7 @@ public sealed class Scene
         Routines = new RoutineScheduler(Time);
         Input = new InputState();
         Physics = new PhysicsWorld(this);
+        Navigation = new NavigationWorld(this);
         Screen = new Screen();
         Services = new SceneServices();
         _cloner = new ObjectCloner(this);
@@ -51,6 +52,8 @@ public sealed class Scene
     public InputState Input { get; }
 
     public PhysicsWorld Physics { get; }
+
+    public NavigationWorld Navigation { get; }
 
     /// <summary>The size of the view the scene is shown in.</summary>
     public Screen Screen { get; }

@@ -1,0 +1,270 @@
+namespace Borehole.Engine;
+
+/// <summary>
+/// Builds a nav mesh for the objects under a surface: the ground is found by casting down onto the
+/// colliders on "NavMeshWalkable"; cells within an agent's radius of the ground's edge, or where a solid
+/// collider that does not move stands in an agent's way, are cut out.
+/// </summary>
+internal static class NavMeshBuilder
+{
+    public static NavMesh Build(NavMeshSurface surface)
+    {
+        var physics = surface.Scene.Physics;
+        var walkable = new List<Collider>();
+        var obstacles = new List<Collider>();
+        Collect(surface.Owner, physics, walkable, obstacles);
+        var cellSize = surface.cellSize;
+        if (walkable.Count == 0)
+        {
+            return new NavMesh(Vec3.Zero, 0, 0, cellSize, [], [], []);
+        }
+
+        var min = new Vec3(float.MaxValue);
+        var max = new Vec3(float.MinValue);
+        foreach (var collider in walkable)
+        {
+            var bounds = collider.Bounds;
+            min = Vec3.Min(min, bounds.Min);
+            max = Vec3.Max(max, bounds.Max);
+        }
+
+        var width = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) / cellSize));
+        var depth = Math.Max(1, (int)MathF.Ceiling((max.Z - min.Z) / cellSize));
+        var origin = new Vec3(min.X, 0f, min.Z);
+        var heights = new float[width * depth];
+        var ground = new bool[width * depth];
+        FindGround(surface, physics, origin, width, depth, min.Y, max.Y, heights, ground);
+
+        var open = (bool[])ground.Clone();
+        ErodeEdges(surface, width, depth, ground, open);
+        CutObstacles(surface, obstacles, origin, width, depth, heights, open);
+        var links = Link(surface, width, depth, heights, open);
+        var regions = Regions(width, depth, open, links);
+        return new NavMesh(origin, width, depth, cellSize, heights, regions, links);
+    }
+
+    private static void Collect(SceneObject root, PhysicsWorld physics, List<Collider> walkable, List<Collider> obstacles)
+    {
+        foreach (var body in physics.Bodies)
+        {
+            if (!IsWithin(body.Owner, root))
+            {
+                continue;
+            }
+
+            foreach (var collider in body.Colliders)
+            {
+                if (collider.IsTriggerVolume)
+                {
+                    continue;
+                }
+
+                if (collider.Owner.Layer == Layers.NavMeshWalkable)
+                {
+                    walkable.Add(collider);
+                }
+                else if (body.Rigid is null && body.Controller is null)
+                {
+                    obstacles.Add(collider);
+                }
+            }
+        }
+    }
+
+    private static void FindGround(NavMeshSurface surface, PhysicsWorld physics, Vec3 origin, int width, int depth, float bottom, float top, float[] heights, bool[] ground)
+    {
+        var cellSize = surface.cellSize;
+        var flattest = MathF.Cos(surface.maxSlope * MathF.PI / 180f);
+        var mask = Layers.MaskOf(Layers.NavMeshWalkable);
+        var from = top + 1f;
+        var reach = from - bottom + 1f;
+        for (var z = 0; z < depth; z++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var cell = x + (z * width);
+                var above = new Vec3(origin.X + ((x + 0.5f) * cellSize), from, origin.Z + ((z + 0.5f) * cellSize));
+                if (physics.Raycast(above, -Vec3.UnitY, out var hit, reach, mask) && hit.Normal.Y >= flattest)
+                {
+                    heights[cell] = hit.Point.Y;
+                    ground[cell] = true;
+                }
+            }
+        }
+    }
+
+    /// <summary>Takes away cells closer than an agent's radius to a cell without ground (or the grid's border).</summary>
+    private static void ErodeEdges(NavMeshSurface surface, int width, int depth, bool[] ground, bool[] open)
+    {
+        var cellSize = surface.cellSize;
+        var reach = surface.agentRadius + (cellSize * 0.5f);
+        var window = (int)MathF.Ceiling(reach / cellSize);
+        for (var z = 0; z < depth; z++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                if (!ground[x + (z * width)])
+                {
+                    continue;
+                }
+
+                for (var dz = -window; dz <= window && open[x + (z * width)]; dz++)
+                {
+                    for (var dx = -window; dx <= window; dx++)
+                    {
+                        var nx = x + dx;
+                        var nz = z + dz;
+                        var bare = nx < 0 || nz < 0 || nx >= width || nz >= depth || !ground[nx + (nz * width)];
+                        if (bare && (((dx * dx) + (dz * dz)) * cellSize * cellSize) < reach * reach)
+                        {
+                            open[x + (z * width)] = false;
+                            break;
+                        }
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>Closes cells where an upright capsule of the agent's size, standing on the ground, would overlap an obstacle.</summary>
+    private static void CutObstacles(NavMeshSurface surface, List<Collider> obstacles, Vec3 origin, int width, int depth, float[] heights, bool[] open)
+    {
+        var cellSize = surface.cellSize;
+        var radius = surface.agentRadius;
+        var lowest = surface.maxClimb + radius;
+        var highest = MathF.Max(lowest, surface.agentHeight - radius);
+        foreach (var obstacle in obstacles)
+        {
+            var bounds = obstacle.Bounds;
+            var x0 = Math.Max(0, (int)MathF.Floor((bounds.Min.X - radius - origin.X) / cellSize));
+            var x1 = Math.Min(width - 1, (int)MathF.Floor((bounds.Max.X + radius - origin.X) / cellSize));
+            var z0 = Math.Max(0, (int)MathF.Floor((bounds.Min.Z - radius - origin.Z) / cellSize));
+            var z1 = Math.Min(depth - 1, (int)MathF.Floor((bounds.Max.Z + radius - origin.Z) / cellSize));
+            for (var z = z0; z <= z1; z++)
+            {
+                for (var x = x0; x <= x1; x++)
+                {
+                    var cell = x + (z * width);
+                    if (!open[cell])
+                    {
+                        continue;
+                    }
+
+                    var foot = new Vec3(origin.X + ((x + 0.5f) * cellSize), heights[cell], origin.Z + ((z + 0.5f) * cellSize));
+                    var bottom = foot + new Vec3(0f, lowest, 0f);
+                    var top = foot + new Vec3(0f, highest, 0f);
+                    if (bounds.Max.Y >= bottom.Y - radius && bounds.Min.Y <= top.Y + radius && PhysicsWorld.UprightCapsuleTouches(obstacle, bottom, top, radius))
+                    {
+                        open[cell] = false;
+                    }
+                }
+            }
+        }
+    }
+
+    private static byte[] Link(NavMeshSurface surface, int width, int depth, float[] heights, bool[] open)
+    {
+        var links = new byte[width * depth];
+        var climb = surface.maxClimb;
+        for (var z = 0; z < depth; z++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var cell = x + (z * width);
+                if (!open[cell])
+                {
+                    continue;
+                }
+
+                for (var direction = 0; direction < 8; direction++)
+                {
+                    var nx = x + NavMesh.StepX[direction];
+                    var nz = z + NavMesh.StepZ[direction];
+                    if (nx < 0 || nz < 0 || nx >= width || nz >= depth)
+                    {
+                        continue;
+                    }
+
+                    var next = nx + (nz * width);
+                    if (open[next] && MathF.Abs(heights[next] - heights[cell]) <= climb)
+                    {
+                        links[cell] |= (byte)(1 << direction);
+                    }
+                }
+            }
+        }
+
+        // A corner step needs both side steps, so no path cuts past the corner of an obstacle.
+        for (var cell = 0; cell < links.Length; cell++)
+        {
+            for (var direction = 4; direction < 8; direction++)
+            {
+                var alongX = NavMesh.StepX[direction] > 0 ? 0 : 1;
+                var alongZ = NavMesh.StepZ[direction] > 0 ? 2 : 3;
+                var sideX = cell + NavMesh.StepX[direction];
+                var sideZ = cell + (NavMesh.StepZ[direction] * width);
+                var viaX = (links[cell] & (1 << alongX)) != 0 && (links[sideX] & (1 << alongZ)) != 0;
+                var viaZ = (links[cell] & (1 << alongZ)) != 0 && (links[sideZ] & (1 << alongX)) != 0;
+                if (!viaX || !viaZ)
+                {
+                    links[cell] &= (byte)~(1 << direction);
+                }
+            }
+        }
+
+        return links;
+    }
+
+    private static int[] Regions(int width, int depth, bool[] open, byte[] links)
+    {
+        var regions = new int[width * depth];
+        var queue = new int[width * depth];
+        var next = 0;
+        for (var seed = 0; seed < regions.Length; seed++)
+        {
+            if (!open[seed] || regions[seed] != 0)
+            {
+                continue;
+            }
+
+            next++;
+            var head = 0;
+            var tail = 0;
+            queue[tail++] = seed;
+            regions[seed] = next;
+            while (head < tail)
+            {
+                var cell = queue[head++];
+                for (var direction = 0; direction < 8; direction++)
+                {
+                    if ((links[cell] & (1 << direction)) == 0)
+                    {
+                        continue;
+                    }
+
+                    var neighbour = cell + NavMesh.StepX[direction] + (NavMesh.StepZ[direction] * width);
+                    if (regions[neighbour] == 0)
+                    {
+                        regions[neighbour] = next;
+                        queue[tail++] = neighbour;
+                    }
+                }
+            }
+        }
+
+        return regions;
+    }
+
+    private static bool IsWithin(SceneObject o, SceneObject root)
+    {
+        for (var p = o; p is not null; p = p.Parent)
+        {
+            if (ReferenceEquals(p, root))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}

@@ -1,0 +1,116 @@
+namespace Borehole.Engine;
+
+/// <summary>A* over a nav mesh's linked cells, then the path pulled straight where the ground allows. Reuses its buffers.</summary>
+internal sealed class PathFinder(NavMesh mesh)
+{
+    private static readonly float Diagonal = MathF.Sqrt(2f);
+
+    private readonly float[] _cost = new float[mesh.CellCount];
+    private readonly int[] _cameFrom = new int[mesh.CellCount];
+    private readonly int[] _reached = new int[mesh.CellCount];
+    private readonly int[] _closed = new int[mesh.CellCount];
+    private readonly PriorityQueue<int, float> _open = new();
+    private readonly List<int> _cells = [];
+    private int _search;
+
+    /// <summary>Fills corners with the smoothed path from a point in (or near) the start cell to a point in the goal cell.</summary>
+    public void Search(int start, int goal, Vec3 from, Vec3 end, List<Vec3> corners)
+    {
+        _search++;
+        _open.Clear();
+        _cost[start] = 0f;
+        _reached[start] = _search;
+        _cameFrom[start] = -1;
+        _open.Enqueue(start, Estimate(start, goal));
+        while (_open.TryDequeue(out var cell, out _))
+        {
+            if (_closed[cell] == _search)
+            {
+                continue;
+            }
+
+            _closed[cell] = _search;
+            if (cell == goal)
+            {
+                break;
+            }
+
+            for (var direction = 0; direction < 8; direction++)
+            {
+                if (!mesh.Linked(cell, direction))
+                {
+                    continue;
+                }
+
+                var next = mesh.Neighbour(cell, direction);
+                if (_closed[next] == _search)
+                {
+                    continue;
+                }
+
+                var cost = _cost[cell] + ((direction < 4 ? 1f : Diagonal) * mesh.CellSize);
+                if (_reached[next] != _search || cost < _cost[next])
+                {
+                    _cost[next] = cost;
+                    _reached[next] = _search;
+                    _cameFrom[next] = cell;
+                    _open.Enqueue(next, cost + Estimate(next, goal));
+                }
+            }
+        }
+
+        if (_closed[goal] != _search)
+        {
+            return;
+        }
+
+        _cells.Clear();
+        for (var cell = goal; cell >= 0; cell = _cameFrom[cell])
+        {
+            _cells.Add(cell);
+        }
+
+        _cells.Reverse();
+        Smooth(from, end, corners);
+    }
+
+    /// <summary>From each corner, goes on to the farthest cell of the path it can walk to straight (looking back from the end).</summary>
+    private void Smooth(Vec3 from, Vec3 end, List<Vec3> corners)
+    {
+        var anchor = from;
+        if (mesh.CellAt(from) != _cells[0])
+        {
+            anchor = mesh.Centre(_cells[0]);
+            corners.Add(anchor);
+        }
+
+        var last = _cells.Count - 1;
+        var next = 1;
+        while (next <= last)
+        {
+            var reach = last;
+            while (reach > next && !mesh.Clear(anchor, Point(reach, end)))
+            {
+                reach--;
+            }
+
+            anchor = Point(reach, end);
+            corners.Add(anchor);
+            next = reach + 1;
+        }
+
+        if (last == 0)
+        {
+            corners.Add(end);
+        }
+    }
+
+    private Vec3 Point(int index, Vec3 end) => index == _cells.Count - 1 ? end : mesh.Centre(_cells[index]);
+
+    private float Estimate(int cell, int goal)
+    {
+        var dx = Math.Abs((cell % mesh.Width) - (goal % mesh.Width));
+        var dz = Math.Abs((cell / mesh.Width) - (goal / mesh.Width));
+        return (Math.Max(dx, dz) + ((Diagonal - 1f) * Math.Min(dx, dz))) * mesh.CellSize;
+    }
+}

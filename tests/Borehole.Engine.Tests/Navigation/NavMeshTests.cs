@@ -1,0 +1,97 @@
+using Borehole.Engine;
+using Borehole.Engine.Tests.Physics;
+
+namespace Borehole.Engine.Tests.Navigation;
+
+public class NavMeshTests
+{
+    [Theory]
+    [InlineData(0f, 0f, true)]
+    [InlineData(4.4f, 0f, true)]
+    [InlineData(4.8f, 0f, false)]
+    [InlineData(2f, 0.5f, false)]
+    [InlineData(3.3f, 0f, false)]
+    [InlineData(3.6f, 0f, true)]
+    [InlineData(2f, 1.4f, false)]
+    [InlineData(2f, 1.7f, true)]
+    public void Ground_near_an_edge_or_an_obstacle_is_cut_out_by_the_agent_radius(float x, float z, bool walkable)
+    {
+        var level = new NavFixture();
+        level.Ground(Vec3.Zero, 10f, 10f);
+        level.Wall(new Vec3(2f, 1f, 0f), new Vec3(2f, 2f, 2f));
+
+        Assert.Equal(walkable, level.Mesh.SamplePosition(new Vec3(x, 0f, z), 0.01f, out _));
+    }
+
+    [Fact]
+    public void Triggers_moving_bodies_and_low_bumps_are_no_obstacles()
+    {
+        var level = new NavFixture();
+        level.Ground(Vec3.Zero, 10f, 10f);
+        level.Scene.Box("zone", new Vec3(-2f, 1f, 0f), new Vec3(2f), trigger: true, parent: level.Level);
+        level.Scene.Box("bump", new Vec3(0f, 0.15f, -2f), new Vec3(2f, 0.3f, 2f), parent: level.Level);
+        level.Scene.Object("crate", new Vec3(2f, 0.5f, 2f), o =>
+        {
+            o.AddComponent<BoxCollider>();
+            o.AddComponent<RigidBody>();
+        }, level.Level);
+
+        Assert.True(level.Mesh.SamplePosition(new Vec3(-2f, 0f, 0f), 0.01f, out _));
+        Assert.True(level.Mesh.SamplePosition(new Vec3(0f, 0f, -2f), 0.01f, out _));
+        Assert.True(level.Mesh.SamplePosition(new Vec3(2f, 0f, 2f), 0.01f, out _));
+    }
+
+    [Fact]
+    public void A_round_mesh_island_is_walkable_inside_its_rim()
+    {
+        var level = new NavFixture();
+        level.Scene.Island("island", new Vec3(0f, 1f, 0f), 6f).SetParent(level.Level);
+
+        Assert.True(level.Mesh.SamplePosition(new Vec3(5f, 0f, 0f), 0.01f, out var onIsland));
+        Assert.Equal(1f, onIsland.Y, 1e-3f);
+        Assert.False(level.Mesh.SamplePosition(new Vec3(4.5f, 0f, 4.5f), 0.01f, out _));
+    }
+
+    [Fact]
+    public void A_path_over_open_ground_is_one_straight_line()
+    {
+        var level = new NavFixture();
+        level.Ground(Vec3.Zero, 20f, 20f);
+        var corners = new List<Vec3>();
+
+        Assert.True(level.Mesh.FindPath(new Vec3(-6f, 0f, -3f), new Vec3(7f, 0f, 4f), corners));
+
+        Assert.Equal([new Vec3(7f, 0f, 4f)], corners);
+    }
+
+    [Fact]
+    public void A_path_round_a_wall_turns_just_past_its_end()
+    {
+        var level = new NavFixture();
+        level.Ground(Vec3.Zero, 20f, 20f);
+        level.Wall(new Vec3(0f, 1f, 0f), new Vec3(1f, 2f, 8f));
+        var corners = new List<Vec3>();
+
+        var from = new Vec3(-6f, 0f, 1f);
+        Assert.True(level.Mesh.FindPath(from, new Vec3(6f, 0f, 1f), corners));
+
+        Assert.Equal(new Vec3(6f, 0f, 1f), corners[^1]);
+        var length = 0f;
+        var wall = level.Level.Find("wall")!.GetComponent<Collider>()!;
+        foreach (var corner in corners)
+        {
+            for (var t = 0f; t <= 1f; t += 0.05f)
+            {
+                var on = Vec3.Lerp(from, corner, t);
+                Assert.True(Vec3.Distance(on, wall.ClosestPoint(on)) > 0.45f, $"the path passes the wall at {on}");
+            }
+
+            length += Vec3.Distance(from, corner);
+            from = corner;
+        }
+
+        // Round the wall's end, half a unit (the agent radius) clear of it.
+        var shortest = (2f * Vec3.Distance(new Vec3(-6f, 0f, 1f), new Vec3(-1f, 0f, 4.5f))) + 2f;
+        Assert.InRange(length, shortest, shortest * 1.05f);
+    }
+}
