@@ -49,6 +49,8 @@ internal sealed class GameWindow
             _settings = WindowSettings.Load(folder, _log);
         }
 
+        // Listen before the window shows, so a stop request never finds the default handler.
+        using var signals = new QuitSignals();
         var (width, height) = _options.Size ?? (_settings.Width, _settings.Height);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -69,7 +71,6 @@ internal sealed class GameWindow
                 EnterFullscreen();
             }
 
-            using var signals = new QuitSignals();
             using var scene3D = new SceneRenderer();
             using var ui = new UIRenderer(Path.Join(AppContext.BaseDirectory, FontFile));
             if (!ui.HasOwnFont)
