@@ -39,7 +39,9 @@ public sealed partial class PlayerController
         if (touched.Tag == FuelBarrelTag)
         {
             destroyBarrelCallBack.Raise(static handler => handler());
-            Require(touched.GetComponent<FuelBarrel>(), "a FuelBarrel on the touched barrel").DestroyBarrel();
+            var barrel = touched.GetComponent<FuelBarrel>()
+                ?? throw new InvalidOperationException($"'{touched.Name}' is tagged {FuelBarrelTag} but has no FuelBarrel");
+            barrel.DestroyBarrel();
         }
 
         TryPowerUp(touched);
@@ -50,7 +52,9 @@ public sealed partial class PlayerController
     private void TakeFuelCell(SceneObject cell)
     {
         var collector = tailB.TailPartToFly();
-        Require(cell.GetComponent<FuelBehaviour>(), "a FuelBehaviour on the touched cell").CollectFuel(collector, tailB, this);
+        var behaviour = cell.GetComponent<FuelBehaviour>()
+            ?? throw new InvalidOperationException($"'{cell.Name}' is tagged {FuelTag} but has no FuelBehaviour");
+        behaviour.CollectFuel(collector, tailB, this);
         cell.Tag = SceneObject.DefaultTag;
         fuel += 1f;
     }
