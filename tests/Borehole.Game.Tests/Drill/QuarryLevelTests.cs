@@ -72,6 +72,23 @@ public class QuarryLevelTests
     }
 
     [Fact]
+    public void A_player_without_fuel_in_a_drills_trigger_changes_nothing()
+    {
+        using var rig = new QuarryRig();
+        var drill = rig.Drills().Single(d => d.Owner.Name == "DrillNorth");
+        var controller = rig.Player.Owner.GetComponent<CharacterController>()!;
+        controller.Enabled = false;
+        rig.Player.Owner.Position = drill.Owner.Position + new Vec3(0f, 0.45f, -1.8f);
+        controller.Enabled = true;
+
+        rig.RunSeconds(2);
+
+        Assert.Equal(0f, drill.fuel);
+        Assert.Equal(0f, drill.topSlider.value);
+        Assert.False(drill.Owner.GetComponent<Animator>()!.GetBool("Drilling"));
+    }
+
+    [Fact]
     public void Scripted_joystick_input_plays_the_quarry_to_a_win()
     {
         using var rig = new QuarryRig();
