@@ -8,6 +8,7 @@ public static class Program
         var benches = new Dictionary<string, Action>
         {
             ["engine"] = EngineBench.Run,
+            ["physics"] = PhysicsBench.Run,
         };
 
         var chosen = args.Length == 0 ? [.. benches.Keys] : args;
