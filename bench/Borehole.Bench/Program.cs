@@ -8,6 +8,7 @@ public static class Program
         var benches = new Dictionary<string, Action>
         {
             ["engine"] = EngineBench.Run,
+            ["draw"] = DrawBench.Run,
             ["physics"] = PhysicsBench.Run,
         };
 

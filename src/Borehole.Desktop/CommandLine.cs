@@ -10,6 +10,8 @@ public sealed class CommandLine
 
           --headless              run without a window (needs --frames)
           --frames N              stop after N frames, as closing the window would
+          --screenshot FILE       save a frame as a PNG: the Nth with --frames, else the 60th (window only)
+          --scene NAME            open another scene: "showcase" shows every kind of look and widget
           --seed S                fix every random draw (an integer)
           --data-dir DIR          keep saves and logs in DIR
           --levels DIR            load the content folder DIR instead of the one shipped with the game
@@ -36,6 +38,12 @@ public sealed class CommandLine
     public string? ContentDir { get; private set; }
 
     public bool CheckContent { get; private set; }
+
+    /// <summary>Where --screenshot saves its frame.</summary>
+    public string? ScreenshotPath { get; private set; }
+
+    /// <summary>The scene --scene names; null for the game itself.</summary>
+    public string? SceneName { get; private set; }
 
     /// <summary>The folder --check-content was given, if any.</summary>
     public string? CheckContentDir { get; private set; }
@@ -95,6 +103,28 @@ public sealed class CommandLine
 
                     options.ContentDir = contentDir;
                     break;
+                case "--screenshot":
+                    if (!TryValue(args, ref i, out var screenshot, out problem))
+                    {
+                        return false;
+                    }
+
+                    options.ScreenshotPath = screenshot;
+                    break;
+                case "--scene":
+                    if (!TryValue(args, ref i, out var scene, out problem))
+                    {
+                        return false;
+                    }
+
+                    if (scene != ShowcaseScene.Name)
+                    {
+                        problem = $"--scene knows only \"{ShowcaseScene.Name}\", not \"{scene}\"";
+                        return false;
+                    }
+
+                    options.SceneName = scene;
+                    break;
                 case "--check-content":
                     options.CheckContent = true;
                     if (i + 1 < args.Count && !args[i + 1].StartsWith('-'))
@@ -107,6 +137,12 @@ public sealed class CommandLine
                     problem = $"unknown option {option}";
                     return false;
             }
+        }
+
+        if (options.Headless && (options.ScreenshotPath is not null || options.SceneName is not null))
+        {
+            problem = "--screenshot and --scene need the window; leave out --headless";
+            return false;
         }
 
         if (options.Headless && options.Frames is null && !options.Help && !options.CheckContent)

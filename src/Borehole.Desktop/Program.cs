@@ -33,13 +33,7 @@ public static class Program
             return GameLaunch.CheckContent(options.CheckContentDir ?? GameLaunch.ContentFolder(options), output, errors);
         }
 
-        if (!options.Headless)
-        {
-            errors.WriteLine("borehole: this build has no window yet; run with --headless --frames N");
-            return ExitUsage;
-        }
-
-        return RunHeadless(options, output, errors);
+        return options.Headless ? RunHeadless(options, output, errors) : WindowLaunch.Run(options, output, errors);
     }
 
     /// <summary>Steps the given number of frames at a fixed 1/60 s, then quits as closing the window would.</summary>

@@ -81,6 +81,30 @@ public sealed class ShowcaseWindowTests(VirtualDisplay display) : IDisposable
         Assert.Equal(Vector2.Zero, stick.Direction);
     }
 
+    [Fact]
+    public void Escape_pauses_the_game_instead_of_closing_and_a_second_escape_resumes_it()
+    {
+        var scene = Showcase();
+        long pausedAt = 0;
+        long pausedLater = 0;
+        var script = new Dictionary<int, Action>
+        {
+            [8] = () => Move(scene.FindFirst<JoystickControl>()!),
+            [10] = () => display.XDoTool("keydown", "Escape"),
+            [12] = () => display.XDoTool("keyup", "Escape"),
+            [20] = () => pausedAt = scene.Time.FrameCount,
+            [30] = () => pausedLater = scene.Time.FrameCount,
+            [32] = () => display.XDoTool("keydown", "Escape"),
+            [34] = () => display.XDoTool("keyup", "Escape"),
+        };
+
+        var window = WindowScript.RunScripted(scene, Options(50), script);
+
+        Assert.Equal(50, window.FrameCount);
+        Assert.Equal(pausedAt, pausedLater);
+        Assert.True(scene.Time.FrameCount > pausedLater + 10);
+    }
+
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     private static Scene Showcase() =>

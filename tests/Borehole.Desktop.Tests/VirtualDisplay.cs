@@ -4,9 +4,10 @@ using System.Runtime.InteropServices;
 namespace Borehole.Desktop.Tests;
 
 /// <summary>
-/// An X display for the window tests: the one in DISPLAY when there is one, else a virtual X server
-/// (Xvfb) started for this test run. Native code reads DISPLAY from the process environment, so it is
-/// set there as well as in .NET's copy.
+/// An X display for the window tests: a virtual X server (Xvfb) started for this test run, so that the
+/// tests never open windows or move the pointer on a developer's screen; the display in DISPLAY only
+/// when there is no Xvfb. Native code reads DISPLAY from the process environment, so it is set there as
+/// well as in .NET's copy.
 /// </summary>
 public sealed partial class VirtualDisplay : IDisposable
 {
@@ -14,13 +15,6 @@ public sealed partial class VirtualDisplay : IDisposable
 
     public VirtualDisplay()
     {
-        var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing))
-        {
-            Name = existing;
-            return;
-        }
-
         var start = new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp"])
         {
             RedirectStandardOutput = true,
@@ -33,7 +27,14 @@ public sealed partial class VirtualDisplay : IDisposable
         }
         catch (System.ComponentModel.Win32Exception e)
         {
-            throw new InvalidOperationException("The window tests need an X display: set DISPLAY or install xvfb (bash scripts/test does)", e);
+            var existing = Environment.GetEnvironmentVariable("DISPLAY");
+            if (string.IsNullOrEmpty(existing))
+            {
+                throw new InvalidOperationException("The window tests need an X display: install xvfb (bash scripts/test does) or set DISPLAY", e);
+            }
+
+            Name = existing;
+            return;
         }
 
         var line = _server.StandardOutput.ReadLine();

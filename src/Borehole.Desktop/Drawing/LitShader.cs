@@ -4,38 +4,19 @@ namespace Borehole.Desktop;
 
 /// <summary>
 /// Our lit shader: a warm sun (diffuse), a sky-to-ground ambient, a little distance fog, and a per-vertex
-/// glow (texcoord x) that blends towards the plain colour for effects and shadows.
+/// glow (carried in the normal's length) that blends towards the plain colour for effects and shadows. Vertices arrive in
+/// world space, already placed by the batch.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
+    // Light is worked out per vertex: the shapes are low-poly, and without a GPU every per-pixel
+    // instruction costs across the whole screen.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        out float fragGlow;
-        void main()
-        {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = vertexNormal;
-            fragColor = vertexColor;
-            fragGlow = vertexTexCoord.x;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string FragmentSource = """
-        #version 330
-        in vec3 fragPosition;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        in float fragGlow;
         uniform vec4 colDiffuse;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
@@ -44,17 +25,28 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 fogColor;
         uniform vec3 viewPosition;
         uniform vec2 fogRange;
+        out vec4 fragColor;
+        void main()
+        {
+            float length = length(vertexNormal);
+            vec3 n = vertexNormal / length;
+            float sun = max(dot(n, -sunDirection), 0.0);
+            vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
+            vec3 base = vertexColor.rgb * colDiffuse.rgb;
+            vec3 lit = mix(base * (ambient + sunColor * sun), base, clamp(length - 1.0, 0.0, 1.0));
+            float fog = clamp((distance(vertexPosition, viewPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+            fragColor = vec4(mix(lit, fogColor, fog * fog), vertexColor.a * colDiffuse.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec4 fragColor;
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            float sun = max(dot(n, -sunDirection), 0.0);
-            vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
-            vec3 base = fragColor.rgb * colDiffuse.rgb;
-            vec3 lit = base * (ambient + sunColor * sun);
-            vec3 colour = mix(lit, base, clamp(fragGlow, 0.0, 1.0));
-            float fog = clamp((distance(fragPosition, viewPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-            finalColor = vec4(mix(colour, fogColor, fog * fog), fragColor.a * colDiffuse.a);
+            finalColor = fragColor;
         }
         """;
 

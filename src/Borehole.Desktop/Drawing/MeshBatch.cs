@@ -43,10 +43,10 @@ internal sealed unsafe class MeshBatch : IDisposable
         var chunk = Reserve(positions.Length, indices.Length);
         var baseVertex = chunk.Vertices;
         var c = Pack(colour);
+        var glow = Math.Clamp(emission, 0f, 1f);
         var p = chunk.Positions + (baseVertex * 3);
         var n = chunk.Normals + (baseVertex * 3);
         var col = chunk.Colors + baseVertex;
-        var uv = chunk.TexCoords + (baseVertex * 2);
         for (var i = 0; i < positions.Length; i++)
         {
             var wp = Vec3.Transform(positions[i], toWorld);
@@ -54,7 +54,8 @@ internal sealed unsafe class MeshBatch : IDisposable
             var len = wn.Length();
             if (len > 1e-8f)
             {
-                wn /= len;
+                // The normal's length carries the glow: 1 plain, 2 fully glowing.
+                wn *= (1f + glow) / len;
             }
 
             p[0] = wp.X;
@@ -64,12 +65,9 @@ internal sealed unsafe class MeshBatch : IDisposable
             n[1] = wn.Y;
             n[2] = wn.Z;
             *col = c;
-            uv[0] = emission;
-            uv[1] = 0f;
             p += 3;
             n += 3;
             col++;
-            uv += 2;
         }
 
         var ind = chunk.IndexData + chunk.Indices;
@@ -97,13 +95,11 @@ internal sealed unsafe class MeshBatch : IDisposable
             chunk.Positions[(v * 3) + 1] = wp.Y;
             chunk.Positions[(v * 3) + 2] = wp.Z;
             chunk.Normals[v * 3] = 0f;
-            chunk.Normals[(v * 3) + 1] = 1f;
+            chunk.Normals[(v * 3) + 1] = 2f;
             chunk.Normals[(v * 3) + 2] = 0f;
             var fromCenter = new Vector2(disc.Positions[i].X, disc.Positions[i].Z).Length();
             var alpha = fromCenter < ShapeLibrary.ShadowInner + 0.01f ? opacity * (1f - fromCenter) : 0f;
             chunk.Colors[v] = Pack(new Rgba(0.05f, 0.08f, 0.12f, alpha));
-            chunk.TexCoords[v * 2] = 1f;
-            chunk.TexCoords[(v * 2) + 1] = 0f;
         }
 
         for (var i = 0; i < disc.Indices.Length; i++)
@@ -129,7 +125,6 @@ internal sealed unsafe class MeshBatch : IDisposable
 
             var mesh = chunk.Mesh;
             Raylib.UpdateMeshBuffer(mesh, 0, chunk.Positions, chunk.Vertices * 3 * sizeof(float), 0);
-            Raylib.UpdateMeshBuffer(mesh, 1, chunk.TexCoords, chunk.Vertices * 2 * sizeof(float), 0);
             Raylib.UpdateMeshBuffer(mesh, 2, chunk.Normals, chunk.Vertices * 3 * sizeof(float), 0);
             Raylib.UpdateMeshBuffer(mesh, 3, chunk.Colors, chunk.Vertices * 4, 0);
             Rlgl.UpdateVertexBufferElements(mesh.VboId[6], chunk.IndexData, chunk.Indices * sizeof(ushort), 0);
@@ -191,7 +186,6 @@ internal sealed unsafe class MeshBatch : IDisposable
                 TriangleCount = MaxIndices / 3,
                 Vertices = (float*)Raylib.MemAlloc((uint)(MaxVertices * 3 * sizeof(float))),
                 Normals = (float*)Raylib.MemAlloc((uint)(MaxVertices * 3 * sizeof(float))),
-                TexCoords = (float*)Raylib.MemAlloc((uint)(MaxVertices * 2 * sizeof(float))),
                 Colors = (byte*)Raylib.MemAlloc((uint)(MaxVertices * 4)),
                 Indices = (ushort*)Raylib.MemAlloc((uint)(MaxIndices * sizeof(ushort))),
             };
@@ -208,8 +202,6 @@ internal sealed unsafe class MeshBatch : IDisposable
         public float* Positions => Mesh.Vertices;
 
         public float* Normals => Mesh.Normals;
-
-        public float* TexCoords => Mesh.TexCoords;
 
         public uint* Colors => (uint*)Mesh.Colors;
 

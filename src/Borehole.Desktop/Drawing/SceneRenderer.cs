@@ -17,6 +17,9 @@ internal sealed class SceneRenderer : IDisposable
     private const float FogStart = 30f;
     private const float FogEnd = 110f;
 
+    /// <summary>Shapes smaller than this on the screen take the coarser mesh.</summary>
+    private const float DetailPixels = 56f;
+
     private readonly LitShader _shader = new();
     private readonly MeshBatch _solid = new();
     private readonly MeshBatch _rims = new();
@@ -29,6 +32,9 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>The canvases met during the last draw, in scene order, for the UI pass.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    private ViewVolume _view;
+    private bool _hasView;
 
     public int DrawCalls { get; private set; }
 
@@ -45,6 +51,12 @@ internal sealed class SceneRenderer : IDisposable
         _seeThrough.Begin();
         var sky = camera?.backgroundColor ?? new Rgba(0.55f, 0.75f, 0.9f);
         DrawSky(viewport, sky);
+        _hasView = camera is not null && camera.IsActiveAndEnabled;
+        if (_hasView)
+        {
+            _view = new ViewVolume(camera!.Owner.Position, camera.Owner.Rotation, camera.fieldOfView, (float)viewport.Width / viewport.Height, viewport.Height);
+        }
+
         var objects = scene.Objects;
         for (var i = 0; i < objects.Count; i++)
         {
@@ -55,7 +67,7 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
 
-        if (camera is null || !camera.IsActiveAndEnabled)
+        if (!_hasView)
         {
             DrawCalls = 0;
             Vertices = 0;
@@ -63,7 +75,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         GatherShadows();
-        BeginView(camera, viewport, windowHeight, sky);
+        BeginView(camera!, viewport, windowHeight, sky);
         Rlgl.SetCullFace(CullFront);
         _solid.Draw(_shader.Material);
         Rlgl.SetCullFace(CullBack);
@@ -184,20 +196,9 @@ internal sealed class SceneRenderer : IDisposable
         var ax = new Vec3(toWorld.M11, toWorld.M12, toWorld.M13).Length();
         var ay = new Vec3(toWorld.M21, toWorld.M22, toWorld.M23).Length();
         var az = new Vec3(toWorld.M31, toWorld.M32, toWorld.M33).Length();
-        if (ax < 1e-6f || ay < 1e-6f || az < 1e-6f)
+        if (!_hasView || ax < 1e-6f || ay < 1e-6f || az < 1e-6f)
         {
             return;
-        }
-
-        var mesh = _shapes.For(renderer, ay / MathF.Max(ax, az));
-        Matrix4x4.Invert(toWorld, out var inverse);
-        var normals = Matrix4x4.Transpose(inverse);
-        var colour = renderer.color;
-        (colour.A < 0.99f ? _seeThrough : _solid).Add(mesh, toWorld, normals, colour, renderer.emission);
-        if (outline is not null)
-        {
-            var grow = Matrix4x4.CreateScale(1f + (2f * outline.width / ax), 1f + (2f * outline.width / ay), 1f + (2f * outline.width / az));
-            _rims.Add(mesh, grow * toWorld, normals, outline.color, 1f);
         }
 
         var (min, max) = Bounds(toWorld);
@@ -209,15 +210,44 @@ internal sealed class SceneRenderer : IDisposable
         {
             _grounds.Add((min, max));
         }
+
+        var center = (min + max) * 0.5f;
+        var radius = (max - min).Length() * 0.5f;
+        if (!_view.Sees(center, radius + (outline?.width ?? 0f)))
+        {
+            return;
+        }
+
+        var coarse = _view.PixelsAcross(center, radius) < DetailPixels;
+        var mesh = _shapes.For(renderer, ay / MathF.Max(ax, az), coarse);
+        Matrix4x4.Invert(toWorld, out var inverse);
+        var normals = Matrix4x4.Transpose(inverse);
+        var colour = renderer.color;
+        (colour.A < 0.99f ? _seeThrough : _solid).Add(mesh, toWorld, normals, colour, renderer.emission);
+        if (outline is not null)
+        {
+            var grow = Matrix4x4.CreateScale(1f + (2f * outline.width / ax), 1f + (2f * outline.width / ay), 1f + (2f * outline.width / az));
+            _rims.Add(mesh, grow * toWorld, normals, outline.color, 1f);
+        }
     }
 
     private void AddParticles(ParticleEffect effect)
     {
+        if (!_hasView)
+        {
+            return;
+        }
+
         var tilt = Matrix4x4.CreateFromYawPitchRoll(0.6f, 0.6f, 0f);
         foreach (ref readonly var p in effect.Particles)
         {
             var size = effect.SizeOf(p);
             if (size <= 1e-4f)
+            {
+                continue;
+            }
+
+            if (!_view.Sees(p.Position, size))
             {
                 continue;
             }

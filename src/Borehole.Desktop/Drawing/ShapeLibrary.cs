@@ -12,34 +12,40 @@ internal sealed class ShapeLibrary
     private readonly Dictionary<int, ShapeMesh> _capsules = [];
     private readonly ConditionalWeakTable<float[], ShapeMesh> _authored = [];
 
+    private readonly Dictionary<int, ShapeMesh> _coarseCapsules = [];
+    private readonly ShapeMesh _sphere = ShapeMesh.Sphere(12, 7);
+    private readonly ShapeMesh _coarseSphere = ShapeMesh.Sphere(8, 5);
+    private readonly ShapeMesh _cylinder = ShapeMesh.Cylinder(12);
+    private readonly ShapeMesh _coarseCylinder = ShapeMesh.Cylinder(8);
+    private readonly ShapeMesh _cone = ShapeMesh.Cone(12);
+    private readonly ShapeMesh _coarseCone = ShapeMesh.Cone(8);
+
     public ShapeMesh Box { get; } = ShapeMesh.Box();
-
-    public ShapeMesh Sphere { get; } = ShapeMesh.Sphere();
-
-    public ShapeMesh Cylinder { get; } = ShapeMesh.Cylinder();
-
-    public ShapeMesh Cone { get; } = ShapeMesh.Cone();
 
     /// <summary>A soft shadow: the rim fades to nothing.</summary>
     public ShapeMesh ShadowDisc { get; } = ShapeMesh.ShadowDisc(18, ShadowInner);
 
-    /// <summary>The mesh for a renderer whose unit box becomes heightOverWidth times as tall as wide.</summary>
-    public ShapeMesh For(Renderer renderer, float heightOverWidth)
+    /// <summary>
+    /// The mesh for a renderer whose unit box becomes heightOverWidth times as tall as wide; coarse for
+    /// shapes small on the screen, where fewer vertices look the same.
+    /// </summary>
+    public ShapeMesh For(Renderer renderer, float heightOverWidth, bool coarse)
     {
         switch (renderer.shape)
         {
             case Shape.Sphere:
-                return Sphere;
+                return coarse ? _coarseSphere : _sphere;
             case Shape.Cylinder:
-                return Cylinder;
+                return coarse ? _coarseCylinder : _cylinder;
             case Shape.Cone:
-                return Cone;
+                return coarse ? _coarseCone : _cone;
             case Shape.Capsule:
                 var key = (int)MathF.Round(Math.Clamp(heightOverWidth, 1f, 8f) * 10f);
-                if (!_capsules.TryGetValue(key, out var capsule))
+                var capsules = coarse ? _coarseCapsules : _capsules;
+                if (!capsules.TryGetValue(key, out var capsule))
                 {
-                    capsule = ShapeMesh.Capsule(key / 10f);
-                    _capsules.Add(key, capsule);
+                    capsule = coarse ? ShapeMesh.Capsule(key / 10f, 8, 2) : ShapeMesh.Capsule(key / 10f, 12, 3);
+                    capsules.Add(key, capsule);
                 }
 
                 return capsule;

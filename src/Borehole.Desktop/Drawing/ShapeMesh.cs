@@ -33,7 +33,7 @@ internal sealed class ShapeMesh
     }
 
     /// <summary>A smooth sphere of diameter 1.</summary>
-    public static ShapeMesh Sphere(int segments = 14, int rings = 9)
+    public static ShapeMesh Sphere(int segments, int rings)
     {
         var mesh = new ShapeMesh();
         for (var r = 0; r <= rings; r++)
@@ -52,10 +52,10 @@ internal sealed class ShapeMesh
     }
 
     /// <summary>A cylinder of diameter 1 and height 1 with smooth sides and flat caps.</summary>
-    public static ShapeMesh Cylinder(int segments = 16) => Lathe(segments, [new(0.5f, -0.5f), new(0.5f, 0.5f)], capBottom: true, capTop: true);
+    public static ShapeMesh Cylinder(int segments) => Lathe(segments, [new(0.5f, -0.5f), new(0.5f, 0.5f)], capBottom: true, capTop: true);
 
     /// <summary>A cone of base diameter 1 and height 1, point up.</summary>
-    public static ShapeMesh Cone(int segments = 16)
+    public static ShapeMesh Cone(int segments)
     {
         var mesh = new ShapeMesh();
         var slope = 1f / MathF.Sqrt(1.25f);
@@ -83,7 +83,7 @@ internal sealed class ShapeMesh
     /// A capsule filling the unit box once scaled to a height of heightOverWidth times its width: round
     /// ends stay round because they are built for that proportion.
     /// </summary>
-    public static ShapeMesh Capsule(float heightOverWidth, int segments = 14, int capRings = 4)
+    public static ShapeMesh Capsule(float heightOverWidth, int segments, int capRings)
     {
         var capHeight = 0.5f / MathF.Max(heightOverWidth, 1f);
         var profile = new List<Vector2>();

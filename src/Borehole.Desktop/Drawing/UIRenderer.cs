@@ -48,8 +48,9 @@ internal sealed unsafe class UIRenderer : IDisposable
     {
         _world.Clear();
         _screen.Clear();
-        foreach (var canvas in canvases)
+        for (var i = 0; i < canvases.Count; i++)
         {
+            var canvas = canvases[i];
             if (canvas.mode == CanvasMode.ScreenSpace)
             {
                 _screen.Add(canvas);

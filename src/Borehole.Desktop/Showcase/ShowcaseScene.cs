@@ -9,6 +9,8 @@ namespace Borehole.Desktop;
 /// </summary>
 internal static class ShowcaseScene
 {
+    public const string Name = "showcase";
+
     public const string FileName = "showcase.json";
 
     /// <summary>Loads the showcase from a content folder into a new scene.</summary>

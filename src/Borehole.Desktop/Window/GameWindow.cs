@@ -24,6 +24,7 @@ internal sealed class GameWindow
     private bool _paused;
     private bool? _focused;
     private Vector2 _windowedPosition;
+    private FramePhases _phases;
 
     public GameWindow(WindowOptions options, GameLog log)
     {
@@ -33,6 +34,9 @@ internal sealed class GameWindow
 
     /// <summary>Frames drawn so far.</summary>
     public int FrameCount { get; private set; }
+
+    /// <summary>Milliseconds spent so far in each part of the frame, summed over all frames.</summary>
+    public FramePhases Phases => _phases;
 
     /// <summary>Draw calls and vertices of the last frame's 3D part.</summary>
     public (int DrawCalls, int Vertices) LastFrameCost { get; private set; }
@@ -45,6 +49,8 @@ internal sealed class GameWindow
             _settings = WindowSettings.Load(folder, _log);
         }
 
+        // Listen before the window shows, so a stop request never finds the default handler.
+        using var signals = new QuitSignals();
         var (width, height) = _options.Size ?? (_settings.Width, _settings.Height);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -65,7 +71,6 @@ internal sealed class GameWindow
                 EnterFullscreen();
             }
 
-            using var signals = new QuitSignals();
             using var scene3D = new SceneRenderer();
             using var ui = new UIRenderer(Path.Join(AppContext.BaseDirectory, FontFile));
             if (!ui.HasOwnFont)
@@ -112,7 +117,9 @@ internal sealed class GameWindow
             else
             {
                 _input.Pump(scene.Input, viewport);
+                var gameStart = Stopwatch.GetTimestamp();
                 host.RunFrame(dt);
+                _phases.Game += Stopwatch.GetElapsedTime(gameStart).TotalMilliseconds;
             }
 
             if (!Present.Is(_camera))
@@ -122,8 +129,13 @@ internal sealed class GameWindow
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Letterbox);
+            var drawStart = Stopwatch.GetTimestamp();
             scene3D.Draw(scene, _camera, viewport, Raylib.GetScreenHeight());
+            var uiStart = Stopwatch.GetTimestamp();
+            _phases.Scene3D += Stopwatch.GetElapsedTime(drawStart, uiStart).TotalMilliseconds;
             ui.Draw(scene3D.Canvases, _camera, viewport, _paused ? null : _input.Hover);
+            Rlgl.DrawRenderBatchActive();
+            _phases.UI += Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
             if (_paused)
             {
                 PauseOverlay.Draw(viewport, ui);
@@ -137,7 +149,9 @@ internal sealed class GameWindow
                 _log.Line($"Screenshot saved to {shot}");
             }
 
+            var presentStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            _phases.Present += Stopwatch.GetElapsedTime(presentStart).TotalMilliseconds;
             RememberWindowedSize();
             _options.AfterFrame?.Invoke(FrameCount);
             if (_options.Frames is { } frames && FrameCount >= frames)

@@ -38,7 +38,7 @@ public abstract class Renderer : Component
     [Authored]
     public float[] meshVertices = [];
 
-    /// <summary>For <see cref="Shape.Mesh"/>: three vertex indices per triangle, counter-clockwise seen from outside.</summary>
+    /// <summary>For <see cref="Shape.Mesh"/>: three vertex indices per triangle, ordered so that (b - a) x (c - a) points outwards.</summary>
     [Authored]
     public int[] meshTriangles = [];
 

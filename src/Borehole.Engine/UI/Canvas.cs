@@ -136,9 +136,10 @@ public sealed class Canvas : Component, IPointerListener
             rect = ownRect.Resolve(parentRect);
             if (rect.Contains(point))
             {
-                foreach (var component in node.Components)
+                var components = node.Components;
+                for (var i = 0; i < components.Count; i++)
                 {
-                    if (component is IPointerHandler handler && component.Enabled)
+                    if (components[i] is IPointerHandler handler && components[i].Enabled)
                     {
                         found = handler;
                     }
@@ -146,11 +147,12 @@ public sealed class Canvas : Component, IPointerListener
             }
         }
 
-        foreach (var child in node.Children)
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            if (child.GetComponent<Canvas>() is null)
+            if (children[i].GetComponent<Canvas>() is null)
             {
-                FindHandler(child, rect, point, ref found);
+                FindHandler(children[i], rect, point, ref found);
             }
         }
     }

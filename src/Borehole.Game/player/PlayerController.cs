@@ -1,30 +1,248 @@
 using Borehole.Engine;
-using Borehole.Game.Drill;
+using Borehole.Game.Input;
+using Borehole.Game.Level;
 
 namespace Borehole.Game.Player;
 
-/// <summary>The fuel carrier the player steers.</summary>
-public sealed class PlayerController : Component
+/// <summary>
+/// The fuel carrier the player steers. Walks under the joystick, falls under gravity, rolls as a ball
+/// while it walks and stands as a figure while it rests; its scripted jumps, end of match, contacts and
+/// power-ups live in the other parts of this class.
+/// </summary>
+public sealed partial class PlayerController : Component
 {
+    private const string RollParameter = "roll";
+
+    /// <summary>Strength of the power-up jump: an upward velocity change of jumpForce x dt, then twice that downward.</summary>
+    [Authored]
+    public float jumpForce;
+
+    /// <summary>Rate of the arc jump's clock; the arc lasts 1 / jumpSpeed seconds.</summary>
+    [Authored]
+    public float jumpSpeed;
+
+    /// <summary>Height of the arc jump's hump above the straight line.</summary>
+    [Authored]
+    public float trajectoryHeight;
+
+    [Authored]
+    public float speedDuration;
+
+    [Authored]
+    public float grownDuration;
+
+    [Authored]
+    public float powerDuration;
+
+    [Authored]
+    public float froozeDuration;
+
+    [Authored]
+    public float bombPower;
+
+    [Authored]
+    public float bombRadius;
+
+    /// <summary>Hit power the character deals; doubled while the power power-up lasts.</summary>
     [Authored]
     public float powerOfHit = 5000f;
 
+    /// <summary>Fall velocity; only y ever changes.</summary>
+    internal Vec3 velocity;
+
+    [Authored]
+    public float gravity = -9.81f;
+
+    /// <summary>Walking speed per unit of joystick deflection.</summary>
+    [Authored]
+    public float movementSpeed;
+
+    /// <summary>Centre of the ground test sphere, at the character's feet.</summary>
+    [Authored]
+    public SceneObject groundCheck = null!;
+
+    [Authored]
+    public float groundDistance;
+
+    /// <summary>Layers that count as ground.</summary>
+    [Authored]
+    public int groundMask;
+
+    internal bool isGrounded;
+
+    /// <summary>The animated figure: its child 1 carries the skinned renderer, itself the animator.</summary>
+    [Authored]
+    public SceneObject body = null!;
+
+    /// <summary>Where the ball may arc into a drill after a won match.</summary>
+    [Authored]
+    public List<SceneObject> drillPoits = [];
+
+    [Authored]
+    public SceneObject lightningTrail = null!;
+
+    [Authored]
+    public SceneObject fireTrail = null!;
+
+    [Authored]
+    public ParticleEffect jumpBlow = null!;
+
+    [Authored]
+    public ParticleEffect frostBlow = null!;
+
+    [Authored]
+    public ParticleEffect growBlow = null!;
+
+    [Authored]
+    public ParticleEffect fireBlow = null!;
+
+    /// <summary>Clock of the arc jump; 0 when no arc runs.</summary>
+    internal float cTime;
+
     public float fuel;
+
+    internal Vec3 jumpStartPos;
+
+    internal Vec3 jumpEndPos;
+
+    /// <summary>Armed: the next walking frame shows the ball.</summary>
+    internal bool canChange;
+
+    /// <summary>The roll lead-in has started and the figure has not been shown since.</summary>
+    internal bool animationDelay;
+
+    /// <summary>The power-up jump runs.</summary>
+    internal bool inJump;
+
+    /// <summary>The scripted jump is the arc into a drill, which ends with the character's removal.</summary>
+    internal bool jumpToHole;
+
+    internal bool gameOver;
 
     /// <summary>A scripted jump (straight flight or arc) is in progress.</summary>
     public bool jump;
 
+    internal Renderer circleRenderer = null!;
+
+    internal SkinnedRenderer bodyRenderer = null!;
+
+    internal Animator bodyAnimator = null!;
+
+    internal TailBehaviour tailB = null!;
+
+    internal FloatingJoystick variableJoystick = null!;
+
+    internal RigidBody rb = null!;
+
+    internal CharacterController cc = null!;
+
     public OneShotEvent<TutorialDestroyBarrelDelegat> destroyBarrelCallBack { get; } = new();
 
-    public void JumpStart(bool toHole, Vec3 positionToFly)
+    protected override void Start()
     {
+        tailB = Require(GetComponent<TailBehaviour>(), "a TailBehaviour on the character");
+        tailB.playerC = this;
+        variableJoystick = Require(Scene.FindFirst<FloatingJoystick>(), "a FloatingJoystick in the scene");
+        Require(Scene.FindFirst<CameraController>(), "a CameraController in the scene").playerTransform = Owner;
+        cc = Require(GetComponent<CharacterController>(), "a CharacterController on the character");
+        rb = Require(GetComponent<RigidBody>(), "a RigidBody on the character");
+        circleRenderer = Require(GetComponent<MeshRenderer>(), "a MeshRenderer (the ball) on the character");
+        RequireAuthored(groundCheck, nameof(groundCheck));
+        RequireAuthored(body, nameof(body));
+        RequireAuthored(lightningTrail, nameof(lightningTrail));
+        RequireAuthored(fireTrail, nameof(fireTrail));
+        RequireAuthored(jumpBlow, nameof(jumpBlow));
+        RequireAuthored(frostBlow, nameof(frostBlow));
+        RequireAuthored(growBlow, nameof(growBlow));
+        RequireAuthored(fireBlow, nameof(fireBlow));
+        var figure = body.ChildCount > 1 ? body.GetChild(1).GetComponent<SkinnedRenderer>() : null;
+        bodyRenderer = Require(figure, "a SkinnedRenderer on child 1 of body");
+        bodyAnimator = Require(body.GetComponent<Animator>(), "an Animator on body");
     }
 
-    public void GameOver(bool win)
+    protected override void Update()
     {
+        var dt = Time.DeltaTime;
+        if (jump)
+        {
+            JumpCalculations();
+        }
+
+        var h = variableJoystick.Horizontal;
+        var v = variableJoystick.Vertical;
+        if ((h != 0f || v != 0f) && !gameOver && !jump)
+        {
+            if (canChange)
+            {
+                ShowBall();
+                canChange = false;
+            }
+            else if (!animationDelay)
+            {
+                StartRoutine("AnimationDelay", AnimationDelay());
+            }
+
+            var direction = (Vec3.UnitZ * v) + (Vec3.UnitX * h);
+            if (cc.Enabled)
+            {
+                cc.Move(direction * dt * movementSpeed);
+            }
+
+            body.LookAt(body.Position + direction);
+        }
+        else if (!inJump && !gameOver && !jump)
+        {
+            bodyAnimator.SetBool(RollParameter, false);
+            animationDelay = false;
+            ShowFigure();
+        }
+
+        isGrounded = Scene.Physics.CheckSphere(groundCheck.Position, groundDistance, groundMask);
+        if (isGrounded && velocity.Y < 0f)
+        {
+            velocity.Y = -1f;
+        }
+
+        velocity.Y += gravity * dt;
+        if (cc.Enabled)
+        {
+            cc.Move(velocity * dt);
+        }
+
+        var position = Owner.Position;
+        body.Position = new Vec3(position.X, position.Y - 0.4f, position.Z);
     }
 
-    public void GetFuel(Vec3 tankerPos, DrillBehaviour drill)
+    /// <summary>The roll lead-in: the figure rolls for half a second before the ball shows.</summary>
+    private IEnumerator<Wait> AnimationDelay()
     {
+        bodyAnimator.SetBool(RollParameter, true);
+        animationDelay = true;
+        yield return Wait.Seconds(0.5);
+        canChange = true;
+    }
+
+    private void ShowBall()
+    {
+        bodyRenderer.shown = false;
+        circleRenderer.shown = true;
+    }
+
+    private void ShowFigure()
+    {
+        bodyRenderer.shown = true;
+        circleRenderer.shown = false;
+    }
+
+    private T Require<T>(T? found, string what)
+        where T : class =>
+        found ?? throw new InvalidOperationException($"{this} needs {what}");
+
+    private void RequireAuthored(object? reference, string field)
+    {
+        if (reference is null)
+        {
+            throw new InvalidOperationException($"{this} needs its {field} set");
+        }
     }
 }

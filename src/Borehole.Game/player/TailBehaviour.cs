@@ -26,7 +26,7 @@ public sealed class TailBehaviour : Component
 
     /// <summary>
     /// The chain: element 0 is the authored anchor that moves with the character; the parts cloned at
-    /// start follow it, each one the element in front of it.
+    /// start trail behind it, each following the element before it.
     /// </summary>
     [Authored]
     public List<SceneObject> tailParts = [];

@@ -2,7 +2,7 @@ using Borehole.Engine;
 using Borehole.Game.Drill;
 using Borehole.Game.Level;
 using Borehole.Game.Match;
-using Borehole.Game.Player;
+using Borehole.Game.Tests.Player;
 
 namespace Borehole.Game.Tests.Drill;
 
@@ -25,7 +25,8 @@ internal sealed class DrillRig
         Level.AddComponent<LevelReferences>();
         var directorObject = Scene.CreateObject("director", Level);
         Director = directorObject.AddComponent<GameManager>();
-        Director.player = Scene.CreateObject("player", Level).AddComponent<PlayerController>();
+        ShippedPlayer.AddRunObjects(Scene);
+        Director.player = ShippedPlayer.AddTo(Scene, Level, new Vec3(0f, 0.45f, -30f));
         Director.fuelSpawnRate = 1000f;
     }
 

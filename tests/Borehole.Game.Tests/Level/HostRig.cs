@@ -7,6 +7,7 @@ using Borehole.Game.Hosting;
 using Borehole.Game.Level;
 using Borehole.Game.Match;
 using Borehole.Game.Tests.Hosting;
+using Borehole.Game.Tests.Player;
 
 namespace Borehole.Game.Tests.Level;
 
@@ -24,6 +25,7 @@ public sealed class HostRig : IDisposable
     {
         Log = new GameLog { KeepLines = true };
         var sources = new List<ContentSource> { new("scene.json", RunScene(levelCount)) };
+        sources.AddRange(ShippedPlayer.Sources());
         for (var i = 0; i < levelCount; i++)
         {
             sources.Add(new ContentSource($"levels/level{i}.json", LevelJson(i, cameraMovementZ is not null && cameraMovementZ[i])));
@@ -150,7 +152,7 @@ public sealed class HostRig : IDisposable
           "children": [
             { "name": "Floor", "tag": "FloorBlock", "position": [0, -0.5, 0], "components": [{ "type": "BoxCollider" }] },
             { "name": "Drill", "position": [0, 0, 3], "components": [{ "type": "DrillBehaviour", "enabled": false }] },
-            { "name": "Player", "position": [3, 0.5, 20], "components": [{ "type": "PlayerController" }] },
+            { "template": "templates/player", "name": "Player", "position": [3, 0.45, 20] },
             { "name": "Director", "components": [{ "type": "GameManager", "player": { "ref": "Player" }, "fuelSpawnRate": 4 }] }
           ]
         }

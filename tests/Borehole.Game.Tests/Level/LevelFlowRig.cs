@@ -2,7 +2,7 @@ using Borehole.Engine;
 using Borehole.Game.Drill;
 using Borehole.Game.Level;
 using Borehole.Game.Match;
-using Borehole.Game.Player;
+using Borehole.Game.Tests.Player;
 
 namespace Borehole.Game.Tests.Level;
 
@@ -82,6 +82,7 @@ public sealed class LevelFlowRig : IDisposable
 
     private UIManager BuildUi()
     {
+        ShippedPlayer.AddJoystick(Scene);
         var canvas = Scene.CreateObject("Canvas");
         var ui = canvas.AddComponent<UIManager>();
         ui.restartButtons = Scene.CreateObject("RestartButtons", canvas);
@@ -132,9 +133,8 @@ public sealed class LevelFlowRig : IDisposable
         floor.AddComponent<BoxCollider>();
         var drill = Child(root, "Drill");
         Idle(drill.AddComponent<DrillBehaviour>());
-        var player = Child(root, "Player");
         var director = Child(root, "Director").AddComponent<GameManager>();
-        director.player = player.AddComponent<PlayerController>();
+        director.player = ShippedPlayer.AddTo(root, new Vec3(0f, 0.45f, -3f));
         director.fuelSpawnRate = 4;
         root.AddComponent<LevelReferences>().drills.Add(drill);
         var starter = root.AddComponent<LevelBegginer>();

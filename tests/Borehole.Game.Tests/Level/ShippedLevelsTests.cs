@@ -44,7 +44,7 @@ public sealed class ShippedLevelsTests : IDisposable
     }
 
     [Fact]
-    public void Both_levels_play_in_turn_and_the_second_follows_along_z()
+    public void The_levels_play_in_turn_and_the_second_follows_along_z()
     {
         _host.Step();
         WinAndTapNext();
@@ -58,7 +58,7 @@ public sealed class ShippedLevelsTests : IDisposable
 
         WinAndTapNext();
 
-        Assert.Equal("Level1", Ui.levelBeg!.Owner.Name);
+        Assert.Equal("Quarry", Ui.levelBeg!.Owner.Name);
         Assert.Contains("Level 2 started! (Analytics)", _log.Lines);
     }
 

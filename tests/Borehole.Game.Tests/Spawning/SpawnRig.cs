@@ -1,8 +1,8 @@
 using Borehole.Engine;
 using Borehole.Game.Level;
 using Borehole.Game.Match;
-using Borehole.Game.Player;
 using Borehole.Game.Props;
+using Borehole.Game.Tests.Player;
 
 namespace Borehole.Game.Tests.Spawning;
 
@@ -23,7 +23,8 @@ internal sealed class SpawnRig
         Level = Scene.CreateObject("level");
         Level.AddComponent<LevelReferences>();
         Director = Scene.CreateObject("director", Level).AddComponent<GameManager>();
-        Director.player = Scene.CreateObject("player", Level).AddComponent<PlayerController>();
+        ShippedPlayer.AddRunObjects(Scene);
+        Director.player = ShippedPlayer.AddTo(Scene, Level, new Vec3(0f, 0.45f, -60f));
         Director.barrelPrefab = BarrelTemplate();
         Director.spawnRate = 1000f;
         Director.fuelSpawnRate = 1000f;

@@ -1,0 +1,169 @@
+using Borehole.Engine;
+using Borehole.Game.Drill;
+using Borehole.Game.Enemy;
+using Borehole.Game.Props;
+
+namespace Borehole.Game.Player;
+
+// What the character does on contact: it takes fuel cells, breaks barrels, uses power-ups and hands
+// its fuel to a drill.
+public sealed partial class PlayerController
+{
+    private const string FuelTag = "Fuel";
+    private const string FuelBarrelTag = "FuelBarrel";
+    private const string EnemyTag = "Enemy";
+
+    /// <summary>Reach of the ice power-up, whatever the authored settings.</summary>
+    private const float IceRadius = 6f;
+
+    private readonly List<Collider> _blastHits = [];
+
+    /// <summary>Hands every carried cell to the drill, whose intake point is tankerPos; nothing when no fuel is carried.</summary>
+    public void GetFuel(Vec3 tankerPos, DrillBehaviour drill)
+    {
+        if (fuel > 0f)
+        {
+            tailB.RemoveFuel(tankerPos, drill);
+        }
+    }
+
+    /// <summary>Each test runs on its own: a match does not stop the later ones.</summary>
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var touched = other.Owner;
+        if (touched.Tag == FuelTag && fuel < tailB.tailParts.Count - 1)
+        {
+            TakeFuelCell(touched);
+        }
+
+        if (touched.Tag == FuelBarrelTag)
+        {
+            destroyBarrelCallBack.Raise(static handler => handler());
+            var barrel = touched.GetComponent<FuelBarrel>()
+                ?? throw new InvalidOperationException($"'{touched.Name}' is tagged {FuelBarrelTag} but has no FuelBarrel");
+            barrel.DestroyBarrel();
+        }
+
+        TryPowerUp(touched);
+    }
+
+    protected override void OnCollisionEnter(Collider other) => TryPowerUp(other.Owner);
+
+    private void TakeFuelCell(SceneObject cell)
+    {
+        var collector = tailB.TailPartToFly();
+        var behaviour = cell.GetComponent<FuelBehaviour>()
+            ?? throw new InvalidOperationException($"'{cell.Name}' is tagged {FuelTag} but has no FuelBehaviour");
+        behaviour.CollectFuel(collector, tailB, this);
+        cell.Tag = SceneObject.DefaultTag;
+        fuel += 1f;
+    }
+
+    /// <summary>
+    /// Applies a touched power-up and destroys it. A power-up being destroyed is already spent: the
+    /// character's capsule and its trigger can both report the same touch in one step.
+    /// </summary>
+    private void TryPowerUp(SceneObject touched)
+    {
+        if (touched.IsDestroying)
+        {
+            return;
+        }
+
+        switch (touched.Tag)
+        {
+            case "JumpBuff":
+                StartRoutine("JumpAction", JumpAction());
+                break;
+            case "SpeedBuff":
+                StartRoutine("SpeedBuff", SpeedBuff());
+                break;
+            case "BombBuff":
+                BombBuff();
+                break;
+            case "IceBuff":
+                IceBuff();
+                break;
+            case "GrowBuff":
+                StartRoutine("GrowBuff", GrowBuff());
+                break;
+            case "PowerBuff":
+                StartRoutine("PowerBuff", PowerBuff());
+                break;
+            default:
+                return;
+        }
+
+        touched.Destroy();
+    }
+
+    private void BombBuff()
+    {
+        jumpBlow.Play();
+        HitEnemiesAround(bombRadius, bombPower);
+    }
+
+    private void IceBuff()
+    {
+        frostBlow.Play();
+        Scene.Physics.OverlapSphere(Owner.Position, IceRadius, _blastHits);
+        for (var i = 0; i < _blastHits.Count; i++)
+        {
+            if (_blastHits[i].Tag == EnemyTag)
+            {
+                EnemyOf(_blastHits[i]).Froze(froozeDuration);
+            }
+        }
+    }
+
+    /// <summary>Hits every enemy collider within the radius of the character, on all layers.</summary>
+    private void HitEnemiesAround(float radius, float power)
+    {
+        var center = Owner.Position;
+        Scene.Physics.OverlapSphere(center, radius, _blastHits);
+        for (var i = 0; i < _blastHits.Count; i++)
+        {
+            if (_blastHits[i].Tag == EnemyTag)
+            {
+                EnemyOf(_blastHits[i]).HitAction(power, center);
+            }
+        }
+    }
+
+    private static EnemyBehaviour EnemyOf(Collider collider) =>
+        collider.Owner.GetComponent<EnemyBehaviour>()
+        ?? throw new InvalidOperationException($"'{collider.Owner.Name}' is tagged Enemy but has no EnemyBehaviour");
+
+    private IEnumerator<Wait> SpeedBuff()
+    {
+        var saved = movementSpeed;
+        movementSpeed += 3f;
+        lightningTrail.SetActive(true);
+        yield return Wait.Seconds(speedDuration);
+        movementSpeed = saved;
+        lightningTrail.SetActive(false);
+    }
+
+    private IEnumerator<Wait> GrowBuff()
+    {
+        var savedOwn = Owner.LocalScale;
+        var savedBody = body.LocalScale;
+        growBlow.Play();
+        Owner.LocalScale = new Vec3(1.2f);
+        body.LocalScale = Vec3.One;
+        yield return Wait.Seconds(grownDuration);
+        Owner.LocalScale = savedOwn;
+        body.LocalScale = savedBody;
+    }
+
+    private IEnumerator<Wait> PowerBuff()
+    {
+        fireBlow.Play();
+        var saved = powerOfHit;
+        powerOfHit *= 2f;
+        fireTrail.SetActive(true);
+        yield return Wait.Seconds(powerDuration);
+        powerOfHit = saved;
+        fireTrail.SetActive(false);
+    }
+}

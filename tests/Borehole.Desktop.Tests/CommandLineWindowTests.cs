@@ -1,0 +1,50 @@
+namespace Borehole.Desktop.Tests;
+
+[Collection(WindowCollection.Name)]
+public sealed class CommandLineWindowTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("borehole-cli-").FullName;
+
+    [Theory]
+    [InlineData("--headless --frames 5 --screenshot x.png", "borehole: --screenshot and --scene need the window; leave out --headless")]
+    [InlineData("--scene lobby", "borehole: --scene knows only \"showcase\", not \"lobby\"")]
+    public void Window_options_that_cannot_work_are_refused(string args, string message)
+    {
+        var (status, _, errors) = Run(args.Split(' '));
+
+        Assert.Equal(Program.ExitUsage, status);
+        Assert.StartsWith(message, errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Showcase_runs_its_frames_saves_the_screenshot_and_keeps_the_window_size()
+    {
+        var shot = Path.Join(_folder, "shots", "showcase.png");
+
+        var (status, output, errors) = Run("--scene", "showcase", "--frames", "12", "--screenshot", shot, "--data-dir", _folder);
+
+        Assert.Equal((Program.ExitOk, ""), (status, errors));
+        Assert.Contains("Screenshot saved to " + shot, output, StringComparison.Ordinal);
+        Assert.True(new FileInfo(shot).Length > 10_000);
+        Assert.Equal("{\"width\": 540, \"height\": 960, \"fullscreen\": false}", File.ReadAllText(Path.Join(_folder, "window.json")).Trim());
+    }
+
+    [Fact]
+    public void Game_runs_in_the_window_and_quits_after_its_frames()
+    {
+        var (status, output, errors) = Run("--frames", "20", "--seed", "4", "--data-dir", _folder);
+
+        Assert.Equal((Program.ExitOk, ""), (status, errors));
+        Assert.StartsWith("Borehole: seed 4", output, StringComparison.Ordinal);
+    }
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private static (int Status, string Output, string Errors) Run(params string[] args)
+    {
+        using var output = new StringWriter();
+        using var errors = new StringWriter();
+        var status = Program.Run(args, output, errors);
+        return (status, output.ToString(), errors.ToString());
+    }
+}
