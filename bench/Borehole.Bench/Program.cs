@@ -9,6 +9,7 @@ public static class Program
         {
             ["engine"] = EngineBench.Run,
             ["draw"] = DrawBench.Run,
+            ["physics"] = PhysicsBench.Run,
         };
 
         var chosen = args.Length == 0 ? [.. benches.Keys] : args;

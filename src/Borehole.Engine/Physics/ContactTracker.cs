@@ -11,10 +11,13 @@ namespace Borehole.Engine;
 /// </summary>
 internal sealed class ContactTracker(PhysicsWorld world)
 {
-    private readonly Dictionary<long, ContactPair> _pairs = [];
-    private readonly List<ContactPair> _ordered = [];
+    // Room for a crowded level from the start, so pairs coming and going do not grow the tables mid-game.
+    private const int ExpectedPairs = 1024;
+
+    private readonly Dictionary<long, ContactPair> _pairs = new(ExpectedPairs);
+    private readonly List<ContactPair> _ordered = new(ExpectedPairs);
     private readonly Stack<ContactPair> _spare = new();
-    private readonly List<ContactEvent> _events = [];
+    private readonly List<ContactEvent> _events = new(ExpectedPairs);
     private readonly List<IDynamicTreeProxy> _candidates = [];
     private int _step;
 
@@ -63,11 +66,12 @@ internal sealed class ContactTracker(PhysicsWorld world)
                 var sink = new ProxyCollector(_candidates);
                 var box = shape.WorldBoundingBox;
                 tree.Query(ref sink, in box);
+                var described = ShapeOverlap.Describe(shape);
                 foreach (var candidate in _candidates)
                 {
                     if (candidate is RigidBodyShape found)
                     {
-                        Consider(trigger, shape, found);
+                        Consider(trigger, shape, described, found);
                     }
                 }
             }
@@ -159,7 +163,7 @@ internal sealed class ContactTracker(PhysicsWorld world)
         (pair.A is CharacterController a && pair.ControllerTouch == a.ClosedPeriod)
         || (pair.B is CharacterController b && pair.ControllerTouch == b.ClosedPeriod);
 
-    private void Consider(Collider trigger, RigidBodyShape shape, RigidBodyShape found)
+    private void Consider(Collider trigger, RigidBodyShape shape, in ShapeOverlap.Primitive described, RigidBodyShape found)
     {
         var body = PhysicsBody.Of(found);
         var other = body?.ColliderOf(found);
@@ -174,7 +178,7 @@ internal sealed class ContactTracker(PhysicsWorld world)
             return;
         }
 
-        if (!PhysicsWorld.Overlap(shape, found))
+        if (!ShapeOverlap.Test(described, shape, found))
         {
             return;
         }

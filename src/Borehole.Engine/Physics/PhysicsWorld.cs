@@ -21,7 +21,7 @@ public sealed class PhysicsWorld
     /// <summary>A kinematic body whose object jumps farther than this in one step is placed there, not driven.</summary>
     private const float TeleportDistance = 2f;
 
-    private static readonly DepthOrder ParentsFirst = new();
+    private static readonly Comparison<PhysicsBody> ParentsFirst = static (a, b) => a.Depth.CompareTo(b.Depth);
 
     private readonly World _world;
     private readonly List<PhysicsBody> _bodies = [];
@@ -184,13 +184,6 @@ public sealed class PhysicsWorld
         }
 
         return false;
-    }
-
-    internal static bool Overlap(RigidBodyShape a, RigidBodyShape b)
-    {
-        var bodyA = a.RigidBody;
-        var bodyB = b.RigidBody;
-        return NarrowPhase.Overlap(a, b, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position);
     }
 
     /// <summary>
@@ -843,17 +836,7 @@ public sealed class PhysicsWorld
             return null;
         }
 
-        if (shape is TriangleShape triangle)
-        {
-            triangle.GetWorldVertices(out var a, out var b, out var c);
-            var nearest = ShapeMath.ClosestOnTriangle(center, a.ToVec3(), b.ToVec3(), c.ToVec3());
-            return Vec3.DistanceSquared(nearest, center) <= radius * radius ? collider : null;
-        }
-
-        var body = shape.RigidBody;
-        var ball = SupportPrimitives.CreateSphere(radius);
-        var at = center.ToJitter();
-        return NarrowPhase.Overlap(ball, shape, JQuaternion.Identity, body.Orientation, at, body.Position) ? collider : null;
+        return ShapeOverlap.BallTouches(center, radius, shape) ? collider : null;
     }
 
     private bool RayPreFilter(IDynamicTreeProxy proxy)
@@ -886,8 +869,4 @@ public sealed class PhysicsWorld
         return false;
     }
 
-    private sealed class DepthOrder : IComparer<PhysicsBody>
-    {
-        public int Compare(PhysicsBody? x, PhysicsBody? y) => x!.Depth.CompareTo(y!.Depth);
-    }
 }

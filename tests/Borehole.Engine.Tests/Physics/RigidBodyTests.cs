@@ -143,6 +143,32 @@ public class RigidBodyTests
         Assert.True(Vec3.Distance(offset, head.Position - ragdoll.Position) < 1e-4f);
     }
 
+    [Fact]
+    public void A_cloned_ragdoll_joins_its_own_cloned_parts_and_falls_as_one()
+    {
+        var scene = PhysicsFixture.NewScene();
+        scene.Floor();
+        var root = new SceneObject("figure");
+        var upper = new SceneObject("upper");
+        upper.SetParent(root);
+        upper.LocalPosition = new Vec3(0f, 0.6f, 0f);
+        root.AddComponent<BoxCollider>().size = new Vec3(0.4f);
+        root.AddComponent<RigidBody>();
+        upper.AddComponent<BoxCollider>().size = new Vec3(0.4f);
+        upper.AddComponent<RigidBody>();
+        var joint = upper.AddComponent<CharacterJoint>();
+        joint.connectedBody = root.GetComponent<RigidBody>();
+        var template = new Template("figure", root);
+
+        var clone = scene.Clone(template, new Vec3(3f, 2f, 0f), Quaternion.Identity);
+        scene.Run(150);
+
+        var cloneUpper = clone.Find("upper")!;
+        Assert.Same(clone.GetComponent<RigidBody>(), cloneUpper.GetComponent<CharacterJoint>()!.connectedBody);
+        Assert.True(clone.Position.Y < 1f, $"it should have fallen, it is at {clone.Position}");
+        Assert.InRange(Vec3.Distance(clone.Position, cloneUpper.Position), 0.5f, 0.7f);
+    }
+
     private static RigidBody Floating(Scene scene, float mass)
     {
         var o = scene.Object("body", Vec3.Zero, o =>

@@ -1,0 +1,37 @@
+using System.Diagnostics;
+
+namespace Borehole.Bench;
+
+/// <summary>Timings of one call repeated step after step, with the bytes those calls allocated.</summary>
+public sealed class PhysicsSamples(string label)
+{
+    private readonly List<double> _micros = [];
+    private long _bytes;
+
+    public double Median => Percentile(0.5);
+
+    public double P99 => Percentile(0.99);
+
+    public double BytesPerStep => _micros.Count == 0 ? 0 : (double)_bytes / _micros.Count;
+
+    /// <summary>Times one call and counts what it allocates.</summary>
+    public void Sample(Action timed)
+    {
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        var start = Stopwatch.GetTimestamp();
+        timed();
+        var elapsed = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+        _bytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+        _micros.Add(elapsed);
+    }
+
+    public void Print() =>
+        Console.WriteLine($"{label,-44} median {Median,8:F1} us  p99 {P99,8:F1} us  {BytesPerStep,7:F1} B/step");
+
+    private double Percentile(double p)
+    {
+        var sorted = _micros.ToArray();
+        Array.Sort(sorted);
+        return sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
+    }
+}
