@@ -10,6 +10,7 @@ public static class Program
             ["engine"] = EngineBench.Run,
             ["draw"] = DrawBench.Run,
             ["physics"] = PhysicsBench.Run,
+            ["match"] = MatchBench.Run,
         };
 
         var chosen = args.Length == 0 ? [.. benches.Keys] : args;
