@@ -46,17 +46,17 @@ public static class PhysicsBench
         engineStep.Print();
         Console.WriteLine($"  ratio engine / bare: median {engineStep.Median / bareStep.Median:F2}, p99 {engineStep.P99 / bareStep.P99:F2}");
 
-        var level = engine.Scene.Navigation.Mesh!;
-        var surface = engine.Scene.FindFirst<NavMeshSurface>()!;
+        var navigation = engine.Scene.Navigation;
+        navigation.MarkStale();
         var started = Stopwatch.GetTimestamp();
-        surface.Rebuild();
-        Console.WriteLine($"  nav mesh build, {PhysicsBenchLayout.FloorSize} x {PhysicsBenchLayout.FloorSize} floor in {level.CellSize} cells: {Stopwatch.GetElapsedTime(started).TotalMilliseconds:F1} ms");
+        var mesh = navigation.Mesh;
+        Console.WriteLine($"  nav mesh build, {PhysicsBenchLayout.FloorSize} x {PhysicsBenchLayout.FloorSize} floor in {mesh.CellSize} cells: {Stopwatch.GetElapsedTime(started).TotalMilliseconds:F1} ms");
         var corners = new List<Vec3>();
         var paths = new PhysicsSamples("  one path across the level round the crates", "path");
-        surface.Mesh.FindPath(new Vec3(-25f, 0f, -24f), new Vec3(25f, 0f, 24f), corners);
+        mesh.FindPath(new Vec3(-25f, 0f, -24f), new Vec3(25f, 0f, 24f), corners);
         for (var i = 0; i < 200; i++)
         {
-            paths.Sample(() => surface.Mesh.FindPath(new Vec3(-25f, 0f, -24f + (i % 7)), new Vec3(25f, 0f, 24f - (i % 5)), corners));
+            paths.Sample(() => mesh.FindPath(new Vec3(-25f, 0f, -24f + (i % 7)), new Vec3(25f, 0f, 24f - (i % 5)), corners));
         }
 
         paths.Print();
