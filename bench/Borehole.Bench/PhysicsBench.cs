@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using Borehole.Engine;
+
 namespace Borehole.Bench;
 
 /// <summary>
@@ -42,6 +45,21 @@ public static class PhysicsBench
         bareWorldStep.Print();
         engineStep.Print();
         Console.WriteLine($"  ratio engine / bare: median {engineStep.Median / bareStep.Median:F2}, p99 {engineStep.P99 / bareStep.P99:F2}");
+
+        var navigation = engine.Scene.Navigation;
+        navigation.MarkStale();
+        var started = Stopwatch.GetTimestamp();
+        var mesh = navigation.Mesh;
+        Console.WriteLine($"  nav mesh build, {PhysicsBenchLayout.FloorSize} x {PhysicsBenchLayout.FloorSize} floor in {mesh.CellSize} cells: {Stopwatch.GetElapsedTime(started).TotalMilliseconds:F1} ms");
+        var corners = new List<Vec3>();
+        var paths = new PhysicsSamples("  one path across the level round the crates", "path");
+        mesh.FindPath(new Vec3(-25f, 0f, -24f), new Vec3(25f, 0f, 24f), corners);
+        for (var i = 0; i < 200; i++)
+        {
+            paths.Sample(() => mesh.FindPath(new Vec3(-25f, 0f, -24f + (i % 7)), new Vec3(25f, 0f, 24f - (i % 5)), corners));
+        }
+
+        paths.Print();
 
         var frames = new PhysicsBenchScene();
         FrameStats.Measure("  engine frame (agents, character, step)", Warmup, Steps, () =>

@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Borehole.Bench;
 
 /// <summary>Timings of one call repeated step after step, with the bytes those calls allocated.</summary>
-public sealed class PhysicsSamples(string label)
+public sealed class PhysicsSamples(string label, string per = "step")
 {
     private readonly List<double> _micros = [];
     private long _bytes;
@@ -12,7 +12,7 @@ public sealed class PhysicsSamples(string label)
 
     public double P99 => Percentile(0.99);
 
-    public double BytesPerStep => _micros.Count == 0 ? 0 : (double)_bytes / _micros.Count;
+    public double BytesPerCall => _micros.Count == 0 ? 0 : (double)_bytes / _micros.Count;
 
     /// <summary>Times one call and counts what it allocates.</summary>
     public void Sample(Action timed)
@@ -26,7 +26,7 @@ public sealed class PhysicsSamples(string label)
     }
 
     public void Print() =>
-        Console.WriteLine($"{label,-44} median {Median,8:F1} us  p99 {P99,8:F1} us  {BytesPerStep,7:F1} B/step");
+        Console.WriteLine($"{label,-44} median {Median,8:F1} us  p99 {P99,8:F1} us  {BytesPerCall,7:F1} B/{per}");
 
     private double Percentile(double p)
     {

@@ -63,13 +63,13 @@ public sealed class NavAgent : Component
     protected internal override void OnEnable()
     {
         var navigation = Scene.Navigation;
-        var mesh = navigation.RequireMesh(this);
+        var mesh = navigation.Mesh;
         Order = navigation.Add(this);
         var at = Owner.Position;
         var cell = mesh.NearestCell(at, 0, float.PositiveInfinity);
         if (cell < 0)
         {
-            throw new InvalidOperationException($"the nav agent on '{Owner.Name}' has no walkable ground to stand on");
+            throw new InvalidOperationException($"the nav agent on '{Owner.Name}' has no walkable ground to stand on: no collider is on layer \"{Layers.LayerToName(Layers.NavMeshWalkable)}\"");
         }
 
         _region = mesh.Region(cell);
@@ -94,7 +94,7 @@ public sealed class NavAgent : Component
         }
 
         var navigation = Scene.Navigation;
-        var mesh = navigation.RequireMesh(this);
+        var mesh = navigation.Mesh;
         var at = Owner.Position;
         var walk = HasPath ? Walk(at, speed * dt) : Vec3.Zero;
         var push = navigation.Separation(this, at + walk, MathF.Max(radius, speed * dt));
@@ -120,7 +120,7 @@ public sealed class NavAgent : Component
 
     private void Plan()
     {
-        var mesh = Scene.Navigation.RequireMesh(this);
+        var mesh = Scene.Navigation.Mesh;
         PathComplete = mesh.FindPath(Owner.Position, _destination, _corners);
         _next = 0;
         _untilRecheck = RecheckSeconds;

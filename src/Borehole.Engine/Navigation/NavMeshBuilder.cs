@@ -1,19 +1,23 @@
 namespace Borehole.Engine;
 
 /// <summary>
-/// Builds a nav mesh for the objects under a surface: the ground is found by casting down onto the
-/// colliders on "NavMeshWalkable"; cells within an agent's radius of the ground's edge, or where a solid
-/// collider that does not move stands in an agent's way, are cut out.
+/// Builds a nav mesh for the scene, or the objects under one root: the ground is found by casting down
+/// onto the colliders on "NavMeshWalkable"; cells within an agent's radius of the ground's edge, or where
+/// a solid collider that does not move stands in an agent's way, are cut out.
 /// </summary>
 internal static class NavMeshBuilder
 {
-    public static NavMesh Build(NavMeshSurface surface)
+    public static NavMesh Build(PhysicsWorld physics, NavMeshSettings settings, SceneObject? root)
     {
-        var physics = surface.Scene.Physics;
+        if (!(settings.CellSize > 0f) || !(settings.AgentRadius >= 0f) || !(settings.AgentHeight > 0f) || !(settings.MaxClimb >= 0f))
+        {
+            throw new InvalidOperationException($"nav mesh settings {settings} need a positive cell size and agent height and no negative radius or climb");
+        }
+
         var walkable = new List<Collider>();
         var obstacles = new List<Collider>();
-        Collect(surface.Owner, physics, walkable, obstacles);
-        var cellSize = surface.cellSize;
+        Collect(root, physics, walkable, obstacles);
+        var cellSize = settings.CellSize;
         if (walkable.Count == 0)
         {
             return new NavMesh(Vec3.Zero, 0, 0, cellSize, [], [], []);
@@ -33,21 +37,21 @@ internal static class NavMeshBuilder
         var origin = new Vec3(min.X, 0f, min.Z);
         var heights = new float[width * depth];
         var ground = new bool[width * depth];
-        FindGround(surface, physics, origin, width, depth, min.Y, max.Y, heights, ground);
+        FindGround(settings, physics, origin, width, depth, min.Y, max.Y, heights, ground);
 
         var open = (bool[])ground.Clone();
-        ErodeEdges(surface, width, depth, ground, open);
-        CutObstacles(surface, obstacles, origin, width, depth, heights, open);
-        var links = Link(surface, width, depth, heights, open);
+        ErodeEdges(settings, width, depth, ground, open);
+        CutObstacles(settings, obstacles, origin, width, depth, heights, open);
+        var links = Link(settings, width, depth, heights, open);
         var regions = Regions(width, depth, open, links);
         return new NavMesh(origin, width, depth, cellSize, heights, regions, links);
     }
 
-    private static void Collect(SceneObject root, PhysicsWorld physics, List<Collider> walkable, List<Collider> obstacles)
+    private static void Collect(SceneObject? root, PhysicsWorld physics, List<Collider> walkable, List<Collider> obstacles)
     {
         foreach (var body in physics.Bodies)
         {
-            if (!IsWithin(body.Owner, root))
+            if (root is not null && !IsWithin(body.Owner, root))
             {
                 continue;
             }
@@ -71,10 +75,10 @@ internal static class NavMeshBuilder
         }
     }
 
-    private static void FindGround(NavMeshSurface surface, PhysicsWorld physics, Vec3 origin, int width, int depth, float bottom, float top, float[] heights, bool[] ground)
+    private static void FindGround(NavMeshSettings settings, PhysicsWorld physics, Vec3 origin, int width, int depth, float bottom, float top, float[] heights, bool[] ground)
     {
-        var cellSize = surface.cellSize;
-        var flattest = MathF.Cos(surface.maxSlope * MathF.PI / 180f);
+        var cellSize = settings.CellSize;
+        var flattest = MathF.Cos(settings.MaxSlope * MathF.PI / 180f);
         var mask = Layers.MaskOf(Layers.NavMeshWalkable);
         var from = top + 1f;
         var reach = from - bottom + 1f;
@@ -94,10 +98,10 @@ internal static class NavMeshBuilder
     }
 
     /// <summary>Takes away cells closer than an agent's radius to a cell without ground (or the grid's border).</summary>
-    private static void ErodeEdges(NavMeshSurface surface, int width, int depth, bool[] ground, bool[] open)
+    private static void ErodeEdges(NavMeshSettings settings, int width, int depth, bool[] ground, bool[] open)
     {
-        var cellSize = surface.cellSize;
-        var reach = surface.agentRadius + (cellSize * 0.5f);
+        var cellSize = settings.CellSize;
+        var reach = settings.AgentRadius + (cellSize * 0.5f);
         var window = (int)MathF.Ceiling(reach / cellSize);
         for (var z = 0; z < depth; z++)
         {
@@ -127,12 +131,12 @@ internal static class NavMeshBuilder
     }
 
     /// <summary>Closes cells where an upright capsule of the agent's size, standing on the ground, would overlap an obstacle.</summary>
-    private static void CutObstacles(NavMeshSurface surface, List<Collider> obstacles, Vec3 origin, int width, int depth, float[] heights, bool[] open)
+    private static void CutObstacles(NavMeshSettings settings, List<Collider> obstacles, Vec3 origin, int width, int depth, float[] heights, bool[] open)
     {
-        var cellSize = surface.cellSize;
-        var radius = surface.agentRadius;
-        var lowest = surface.maxClimb + radius;
-        var highest = MathF.Max(lowest, surface.agentHeight - radius);
+        var cellSize = settings.CellSize;
+        var radius = settings.AgentRadius;
+        var lowest = settings.MaxClimb + radius;
+        var highest = MathF.Max(lowest, settings.AgentHeight - radius);
         foreach (var obstacle in obstacles)
         {
             var bounds = obstacle.Bounds;
@@ -162,10 +166,10 @@ internal static class NavMeshBuilder
         }
     }
 
-    private static byte[] Link(NavMeshSurface surface, int width, int depth, float[] heights, bool[] open)
+    private static byte[] Link(NavMeshSettings settings, int width, int depth, float[] heights, bool[] open)
     {
         var links = new byte[width * depth];
-        var climb = surface.maxClimb;
+        var climb = settings.MaxClimb;
         for (var z = 0; z < depth; z++)
         {
             for (var x = 0; x < width; x++)

@@ -1,25 +1,60 @@
 namespace Borehole.Engine;
 
-/// <summary>The scene's navigation: the nav mesh surfaces switched on (the latest one serves) and the agents walking on it.</summary>
+/// <summary>
+/// The scene's navigation: the nav mesh and the agents walking on it. The mesh is built from the
+/// colliders on "NavMeshWalkable" and built anew, at the next physics step, whenever such colliders come
+/// or go (a level cloned or destroyed) or a <see cref="NavMeshSurface"/> is switched on or off; an agent
+/// that needs it sooner has it built at once.
+/// </summary>
 public sealed class NavigationWorld(Scene scene)
 {
     private readonly List<NavMeshSurface> _surfaces = [];
     private readonly List<NavAgent> _agents = [];
+    private NavMesh? _mesh;
+    private bool _stale = true;
     private int _nextOrder;
 
-    /// <summary>The nav mesh agents walk on, or null while no surface is switched on.</summary>
-    public NavMesh? Mesh => _surfaces.Count == 0 ? null : _surfaces[^1].Mesh;
+    /// <summary>The nav mesh as the scene's ground now stands.</summary>
+    public NavMesh Mesh
+    {
+        get
+        {
+            if (_stale || _mesh is null)
+            {
+                _stale = false;
+                var surface = _surfaces.Count == 0 ? null : _surfaces[^1];
+                _mesh = NavMeshBuilder.Build(scene.Physics, surface?.Settings ?? NavMeshSettings.Default, surface?.Owner);
+            }
 
-    internal Scene Scene { get; } = scene;
+            return _mesh;
+        }
+    }
 
     internal IReadOnlyList<NavAgent> Agents => _agents;
 
-    internal NavMesh RequireMesh(NavAgent asking) =>
-        Mesh ?? throw new InvalidOperationException($"the nav agent on '{asking.Owner.Name}' has no nav mesh to walk on: the level needs a {nameof(NavMeshSurface)}");
+    /// <summary>The walkable ground or the settings changed: build the mesh anew before it is next used.</summary>
+    internal void MarkStale() => _stale = true;
 
-    internal void Add(NavMeshSurface surface) => _surfaces.Add(surface);
+    /// <summary>Builds a mesh marked stale, so the cost falls on the step after a level is cloned rather than on an agent.</summary>
+    internal void Refresh()
+    {
+        if (_stale)
+        {
+            _ = Mesh;
+        }
+    }
 
-    internal void Remove(NavMeshSurface surface) => _surfaces.Remove(surface);
+    internal void Add(NavMeshSurface surface)
+    {
+        _surfaces.Add(surface);
+        _stale = true;
+    }
+
+    internal void Remove(NavMeshSurface surface)
+    {
+        _surfaces.Remove(surface);
+        _stale = true;
+    }
 
     internal int Add(NavAgent agent)
     {

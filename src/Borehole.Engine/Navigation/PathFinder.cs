@@ -111,6 +111,7 @@ internal sealed class PathFinder(NavMesh mesh)
     {
         var dx = Math.Abs((cell % mesh.Width) - (goal % mesh.Width));
         var dz = Math.Abs((cell / mesh.Width) - (goal / mesh.Width));
-        return (Math.Max(dx, dz) + ((Diagonal - 1f) * Math.Min(dx, dz))) * mesh.CellSize;
+        // A hair over the true distance, so that among equally short ways the one nearer the goal goes first.
+        return (Math.Max(dx, dz) + ((Diagonal - 1f) * Math.Min(dx, dz))) * mesh.CellSize * 1.001f;
     }
 }

@@ -279,6 +279,7 @@ public sealed class PhysicsWorld
             body.Pose = pose;
         }
 
+        NoteGround(collider);
         collider.Body = body;
         body.Colliders.Add(collider);
         body.Jitter.AddShapes(collider.Shapes, MassInertiaUpdateMode.Preserve);
@@ -297,6 +298,7 @@ public sealed class PhysicsWorld
             return;
         }
 
+        NoteGround(collider);
         Contacts.Drop(collider);
         collider.Body = null;
         if (body.Rigid is not null)
@@ -514,6 +516,7 @@ public sealed class PhysicsWorld
     /// <summary>One fixed step: bodies follow their objects, Jitter2 steps, objects follow their bodies, contacts are told.</summary>
     internal void Step(float dt)
     {
+        Scene.Navigation.Refresh();
         TryAttachJoints();
         Prepare(dt);
         _world.Step(dt, multiThread: false);
@@ -525,6 +528,15 @@ public sealed class PhysicsWorld
         }
 
         Contacts.Deliver();
+    }
+
+    /// <summary>Walkable ground that comes or goes makes the scene's nav mesh out of date.</summary>
+    private void NoteGround(Collider collider)
+    {
+        if (collider.Owner.Layer == Layers.NavMeshWalkable && !collider.IsTriggerVolume)
+        {
+            Scene.Navigation.MarkStale();
+        }
     }
 
     private static bool IsBelow(SceneObject upper, SceneObject o)

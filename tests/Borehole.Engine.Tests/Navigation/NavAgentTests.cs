@@ -159,7 +159,7 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void An_agent_without_a_nav_mesh_is_a_clear_error()
+    public void An_agent_with_no_walkable_ground_is_a_clear_error()
     {
         var scene = PhysicsFixture.NewScene();
         var o = scene.CreateObject("lost");
@@ -167,6 +167,6 @@ public class NavAgentTests
         o.AddComponent<NavAgent>();
 
         var error = Assert.Throws<InvalidOperationException>(() => o.SetActive(true));
-        Assert.Contains(nameof(NavMeshSurface), error.Message);
+        Assert.Contains("NavMeshWalkable", error.Message);
     }
 }

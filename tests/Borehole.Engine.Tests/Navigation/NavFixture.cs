@@ -16,7 +16,7 @@ internal sealed class NavFixture
 
     public SceneObject Level { get; }
 
-    public NavMesh Mesh => Level.GetComponent<NavMeshSurface>()!.Mesh;
+    public NavMesh Mesh => Scene.Navigation.Mesh;
 
     /// <summary>A walkable box whose top lies at height 0.</summary>
     public SceneObject Ground(Vec3 centre, float width, float depth)

@@ -53,6 +53,27 @@ public class NavMeshTests
     }
 
     [Fact]
+    public void The_nav_mesh_follows_a_level_cloned_and_destroyed_and_covers_the_scene_without_a_surface()
+    {
+        var scene = PhysicsFixture.NewScene();
+        var root = new SceneObject("level");
+        var ground = new SceneObject("ground") { Layer = Layers.NavMeshWalkable, LocalPosition = new Vec3(0f, -0.5f, 0f) };
+        ground.SetParent(root);
+        ground.AddComponent<BoxCollider>().size = new Vec3(10f, 1f, 10f);
+        var template = new Template("level", root);
+        Assert.False(scene.Navigation.Mesh.SamplePosition(Vec3.Zero, 1f, out _));
+
+        var level = scene.Clone(template);
+        scene.Run(1);
+        Assert.True(scene.Navigation.Mesh.SamplePosition(new Vec3(4.4f, 0f, 0f), 0.01f, out _));
+        Assert.False(scene.Navigation.Mesh.SamplePosition(new Vec3(4.6f, 0f, 0f), 0.01f, out _));
+
+        level.Destroy();
+        scene.Run(1);
+        Assert.False(scene.Navigation.Mesh.SamplePosition(Vec3.Zero, 1f, out _));
+    }
+
+    [Fact]
     public void A_path_over_open_ground_is_one_straight_line()
     {
         var level = new NavFixture();
