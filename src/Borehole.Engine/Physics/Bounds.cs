@@ -10,11 +10,4 @@ public readonly record struct Bounds(Vec3 Center, Vec3 Size)
     public Vec3 Max => Center + Extents;
 
     public static Bounds FromMinMax(Vec3 min, Vec3 max) => new((min + max) * 0.5f, max - min);
-
-    public bool Contains(Vec3 point)
-    {
-        var min = Min;
-        var max = Max;
-        return point.X >= min.X && point.X <= max.X && point.Y >= min.Y && point.Y <= max.Y && point.Z >= min.Z && point.Z <= max.Z;
-    }
 }

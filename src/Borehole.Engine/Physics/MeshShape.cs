@@ -29,8 +29,6 @@ public sealed class MeshShape
     /// <summary>Three vertex indices per triangle.</summary>
     public IReadOnlyList<int> Indices { get; }
 
-    public int TriangleCount => Indices.Count / 3;
-
     /// <summary>
     /// The shape content describes: "cylinder" (radius, height, segments; a round island or disc),
     /// "box" (size) or "triangles" (vertices and indices). Fields a kind does not use are ignored.

@@ -62,12 +62,6 @@ public sealed class PhysicsWorld
         _rayPost = static _ => true;
     }
 
-    public Vec3 Gravity
-    {
-        get => _world.Gravity.ToVec3();
-        set => _world.Gravity = value.ToJitter();
-    }
-
     internal Scene Scene { get; }
 
     internal World Jitter => _world;

@@ -56,9 +56,6 @@ public sealed class RigidBody : Component
         }
     }
 
-    /// <summary>Whether the simulation lets the body rest (it wakes when touched or pushed).</summary>
-    public bool IsSleeping => Body is not null && !Body.Jitter.IsActive;
-
     internal PhysicsBody? Body { get; set; }
 
     /// <summary>The settings the body was last given, to see when content or game code changes them.</summary>
