@@ -5,8 +5,6 @@ namespace Borehole.Game.Tests.Hosting;
 
 public class CommandLineTests
 {
-    private static readonly string ShippedContent = FindShippedContent();
-
     public static TheoryData<string[], string> UsageMistakes => new()
     {
         { ["--fly"], "borehole: unknown option --fly" },
@@ -46,7 +44,7 @@ public class CommandLineTests
         broken.Write("scene.json", """{"name": "Run", "children": [{"template": "templates/missing"}]}""");
         broken.Write("templates/bad.json", """{"name": "Bad", "layer": -1}""");
 
-        var good = Run("--check-content", ShippedContent);
+        var good = Run("--check-content", ShippedContent.Folder);
         var bad = Run("--check-content", broken.Path);
 
         Assert.Equal((Program.ExitOk, ""), (good.Status, good.Errors));
@@ -74,10 +72,10 @@ public class CommandLineTests
     {
         using var data = new TempFolder();
 
-        var run = Run("--headless", "--frames", "120", "--seed", "5", "--data-dir", data.Path, "--levels", ShippedContent);
+        var run = Run("--headless", "--frames", "120", "--seed", "5", "--data-dir", data.Path, "--levels", ShippedContent.Folder);
 
         Assert.Equal((Program.ExitOk, ""), (run.Status, run.Errors));
-        var firstLine = $"Borehole: seed 5, content {ShippedContent}, data {data.Path}";
+        var firstLine = $"Borehole: seed 5, content {ShippedContent.Folder}, data {data.Path}";
         Assert.StartsWith(firstLine, run.Output, StringComparison.Ordinal);
         Assert.StartsWith(firstLine, File.ReadAllText(Path.Combine(data.Path, LogFile.FileName)), StringComparison.Ordinal);
     }
@@ -103,18 +101,5 @@ public class CommandLineTests
         using var errors = new StringWriter();
         var status = Program.Run(args, output, errors);
         return (status, output.ToString(), errors.ToString());
-    }
-
-    private static string FindShippedContent()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-        {
-            if (File.Exists(Path.Combine(folder.FullName, "Borehole.slnx")))
-            {
-                return Path.Combine(folder.FullName, "content");
-            }
-        }
-
-        throw new InvalidOperationException("the repository's content folder was not found above " + AppContext.BaseDirectory);
     }
 }

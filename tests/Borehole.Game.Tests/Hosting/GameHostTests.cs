@@ -20,7 +20,7 @@ public class GameHostTests
     {
         static (List<int> Draws, Vec3 Position) Run(int seed)
         {
-            using var test = new TestHost(WalkerScene, seed);
+            using var test = Hosted(WalkerScene, seed);
             test.Host.Step(120);
             var walker = test.Host.RunRoot.Find("A")!;
             return ([.. walker.GetComponent<RandomWalker>()!.Draws, .. test.Host.RunRoot.Find("B")!.GetComponent<RandomWalker>()!.Draws], walker.Position);
@@ -56,7 +56,7 @@ public class GameHostTests
     [Fact]
     public void Scripted_pointer_and_key_input_reaches_the_scene_in_the_next_frame()
     {
-        using var test = new TestHost("""{"name": "Run", "components": [{"type": "InputProbe"}]}""");
+        using var test = Hosted("""{"name": "Run", "components": [{"type": "InputProbe"}]}""");
         test.Host.Step();
 
         test.Host.PointerDown(0, new Vector2(10, 20));
@@ -81,7 +81,7 @@ public class GameHostTests
     [Fact]
     public void Loading_the_scene_anew_destroys_every_run_object_and_builds_them_again_from_content()
     {
-        using var test = new TestHost(LifeScene);
+        using var test = Hosted(LifeScene);
         test.Host.Step(3);
         var oldRoot = test.Host.RunRoot;
         var oldLoader = oldRoot.Find("Loader")!;
@@ -119,4 +119,8 @@ public class GameHostTests
         var next = new GameHost(content, new GameHostSettings { Seed = 3, DataFolder = settings.DataFolder });
         Assert.Equal(1, next.Prefs.GetInt("Runs"));
     }
+
+    // The host's own frame time, as the game runs without a window's clock.
+    private static HostedGame Hosted(string sceneJson, int seed = 1) =>
+        new(TestContent.Load(("scene.json", sceneJson)), seed: seed, frameSeconds: GameHost.DefaultFrameSeconds);
 }

@@ -59,11 +59,11 @@ public class AnalyticsCTests
     [Fact]
     public void Through_the_game_both_outboxes_get_every_report_with_its_names_keys_and_value_types()
     {
-        using var rig = new HostRig();
-        rig.Run(HostRig.Frame);
+        using var rig = new HostedLevelsRig();
+        rig.Run(1);
         rig.Finish(win: true);
         rig.Director.GameOver(false);
-        rig.Run(3);
+        rig.RunSeconds(3);
 
         Assert.Equal(
             [
@@ -90,8 +90,8 @@ public class AnalyticsCTests
     [Fact]
     public void Through_the_game_a_switched_off_first_service_logs_its_failure_and_gets_nothing()
     {
-        using var rig = new HostRig(facebookEnabled: false);
-        rig.Run(1);
+        using var rig = new HostedLevelsRig(facebookEnabled: false);
+        rig.RunSeconds(1);
         rig.Finish(win: true);
 
         Assert.Single(rig.Log.Lines, "Failed to Initialize the Facebook SDK");
@@ -105,7 +105,7 @@ public class AnalyticsCTests
     public void A_finished_initialisation_activates_the_app_or_logs_the_failure(bool succeeded, int activations, int failureLines)
     {
         using var rig = new LevelFlowRig();
-        rig.Run(LevelFlowRig.Frame);
+        rig.Run(1);
 
         rig.Facebook.CompleteInit(succeeded);
 
@@ -132,7 +132,7 @@ public class AnalyticsCTests
         rig.Facebook.SetGameShown(false);
         Assert.Equal(0f, rig.Scene.Time.TimeScale);
         var before = rig.Scene.Time.Now;
-        rig.Run(1);
+        rig.RunSeconds(1);
         Assert.Equal(before, rig.Scene.Time.Now);
 
         rig.Facebook.SetGameShown(true);
@@ -142,7 +142,7 @@ public class AnalyticsCTests
     private static LevelFlowRig Started(bool facebookReady)
     {
         var rig = new LevelFlowRig();
-        rig.Run(LevelFlowRig.Frame);
+        rig.Run(1);
         if (facebookReady)
         {
             rig.Facebook.CompleteInit(true);

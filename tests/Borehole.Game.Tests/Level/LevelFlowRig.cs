@@ -12,19 +12,16 @@ namespace Borehole.Game.Tests.Level;
 /// </summary>
 public sealed class LevelFlowRig : IDisposable
 {
-    public const double Frame = 0.02;
-
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "borehole-levelflow-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _prefs = new();
 
     /// <param name="dressLevel">Adds to every level template (its root and director) before it is stored.</param>
     public LevelFlowRig(Action<SceneObject, GameManager>? dressLevel = null)
     {
-        Directory.CreateDirectory(_folder);
         Log = new GameLog { KeepLines = true };
         Scene = new Scene(new RandomSource(7), Log);
         Facebook = new RecordingFacebook(Events);
         AppMetrica = new RecordingAppMetrica(Events);
-        Scene.Services.Add(new PrefsStore(_folder, Log));
+        Scene.Services.Add(new PrefsStore(_prefs.Path, Log));
         Scene.Services.Add<IFacebookClient>(Facebook);
         Scene.Services.Add<IAppMetricaClient>(AppMetrica);
         Scene.Services.Add(new AnalyticsSettings(true, "3f2a9c1e-7b4d-4e8a-9c06-1d2e3f4a5b6c"));
@@ -63,22 +60,11 @@ public sealed class LevelFlowRig : IDisposable
     /// <summary>The second service's events, without the first's.</summary>
     public IEnumerable<AnalyticsRecord> AppMetricaEvents => Events.Where(e => e.Service == "appmetrica");
 
-    public void Run(double seconds)
-    {
-        var frames = (int)Math.Round(seconds / Frame);
-        for (var i = 0; i < frames; i++)
-        {
-            Scene.RunFrame(Frame);
-        }
-    }
+    public void Run(int frames) => Scene.RunFrames(frames);
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder))
-        {
-            Directory.Delete(_folder, recursive: true);
-        }
-    }
+    public void RunSeconds(double seconds) => Scene.RunSeconds(seconds);
+
+    public void Dispose() => _prefs.Dispose();
 
     private UIManager BuildUi()
     {

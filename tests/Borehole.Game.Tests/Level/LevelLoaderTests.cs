@@ -23,8 +23,8 @@ public class LevelLoaderTests
     [MemberData(nameof(Progression))]
     public void Progress_runs_through_every_template_then_again_from_index_1(int wins, int index, int pass, int reported)
     {
-        using var rig = new HostRig();
-        rig.Run(HostRig.Frame);
+        using var rig = new HostedLevelsRig();
+        rig.Run(1);
         for (var i = 0; i < wins; i++)
         {
             rig.Finish(win: true);
@@ -47,10 +47,10 @@ public class LevelLoaderTests
     [Fact]
     public void The_victory_of_the_last_template_on_pass_1_is_reported_with_8_and_the_next_start_with_10()
     {
-        using var rig = new HostRig();
+        using var rig = new HostedLevelsRig();
         rig.Prefs.SetInt("LevelID", 4);
         rig.Prefs.SetInt("TimesFinished", 1);
-        rig.Run(HostRig.Frame);
+        rig.Run(1);
 
         rig.Finish(win: true);
 
@@ -63,20 +63,20 @@ public class LevelLoaderTests
     [Fact]
     public void A_loss_replays_the_same_template_after_a_tenth_of_a_second_and_reports_the_same_number()
     {
-        using var rig = new HostRig();
+        using var rig = new HostedLevelsRig();
         rig.Prefs.SetInt("LevelID", 2);
         rig.Prefs.SetInt("TimesFinished", 1);
-        rig.Run(HostRig.Frame);
+        rig.Run(1);
         var first = rig.Level;
         rig.Director.GameOver(false);
-        rig.Run(3);
+        rig.RunSeconds(3);
 
         rig.Tap("Canvas/RestartButtons/Restart");
-        rig.Run(0.1);
+        rig.RunSeconds(0.1);
         Assert.False(first.IsPresent);
         Assert.Equal(first, rig.Ui.levelBeg);
         Assert.Equal(0, rig.LevelsInScene);
-        rig.Run(0.02);
+        rig.RunSeconds(0.02);
 
         Assert.NotEqual(first, rig.Level);
         Assert.Equal(2, rig.LevelIndex);
@@ -95,9 +95,9 @@ public class LevelLoaderTests
     [InlineData(40, 4)]
     public void A_stored_index_out_of_range_plays_the_nearest_template_and_is_written_back_at_focus_loss(int stored, int played)
     {
-        using var rig = new HostRig();
+        using var rig = new HostedLevelsRig();
         rig.Prefs.SetInt("LevelID", stored);
-        rig.Run(HostRig.Frame);
+        rig.Run(1);
 
         Assert.Equal(played, rig.LevelIndex);
         Assert.Equal("Level: " + played, rig.Ui.levelCountText.text);
@@ -112,10 +112,10 @@ public class LevelLoaderTests
     [Fact]
     public void Missing_keys_keep_the_authored_start()
     {
-        using var rig = new HostRig();
+        using var rig = new HostedLevelsRig();
         rig.Loader.levelId = 2;
         rig.Loader.timesGameFinished = 1;
-        rig.Run(HostRig.Frame);
+        rig.Run(1);
 
         Assert.Equal(2, rig.LevelIndex);
         Assert.Equal(6, (int)rig.AppMetricaEvents.Single().Parameters["level"]);
@@ -124,8 +124,8 @@ public class LevelLoaderTests
     [Fact]
     public void A_win_with_a_single_template_replays_it_on_the_next_pass()
     {
-        using var rig = new HostRig(levelCount: 1);
-        rig.Run(HostRig.Frame);
+        using var rig = new HostedLevelsRig(levelCount: 1);
+        rig.Run(1);
 
         rig.Finish(win: true);
 
@@ -137,8 +137,8 @@ public class LevelLoaderTests
     [Fact]
     public void Progress_reaches_the_store_only_on_focus_loss_and_on_quit()
     {
-        using var rig = new HostRig();
-        rig.Run(HostRig.Frame);
+        using var rig = new HostedLevelsRig();
+        rig.Run(1);
         rig.Finish(win: true);
         rig.Host.Focus(true);
         Assert.False(rig.Prefs.HasKey("LevelID"));
@@ -159,15 +159,15 @@ public class LevelLoaderTests
     [Fact]
     public void Space_deletes_the_store_without_a_flush_and_quit_writes_the_progress_back()
     {
-        using var rig = new HostRig();
+        using var rig = new HostedLevelsRig();
         rig.Prefs.SetInt("LevelID", 3);
         rig.Prefs.SetInt("TimesFinished", 2);
         rig.Prefs.SetInt("Other", 9);
         rig.Prefs.Flush();
-        rig.Run(HostRig.Frame);
+        rig.Run(1);
 
         rig.Host.PressKey(Key.Space);
-        rig.Run(HostRig.Frame);
+        rig.Run(1);
 
         Assert.Equal(["Prefs deleted"], rig.Log.Lines.Where(l => l.StartsWith("Prefs", StringComparison.Ordinal)));
         Assert.False(rig.Prefs.HasKey("LevelID"));
@@ -184,17 +184,17 @@ public class LevelLoaderTests
     [Fact]
     public void A_second_press_before_the_next_level_starts_asks_for_no_second_level()
     {
-        using var rig = new HostRig();
-        rig.Run(HostRig.Frame);
+        using var rig = new HostedLevelsRig();
+        rig.Run(1);
         rig.Director.GameOver(true);
-        rig.Run(3);
+        rig.RunSeconds(3);
 
         rig.Tap("Canvas/WinButtons/NextLevel");
         rig.Tap("Canvas/WinButtons/NextLevel");
-        rig.Run(0.04);
+        rig.RunSeconds(0.04);
         rig.Tap("Canvas/WinButtons/NextLevel");
         rig.Ui.PressRestartButton();
-        rig.Run(0.5);
+        rig.RunSeconds(0.5);
 
         Assert.Equal(1, rig.Loader.levelId);
         Assert.Equal(2, rig.AppMetricaEvents.Count(e => e.Name == "level_start"));
@@ -204,13 +204,13 @@ public class LevelLoaderTests
     [Fact]
     public void A_level_that_follows_along_z_hands_the_camera_back_without_it_to_the_next()
     {
-        using var rig = new HostRig(cameraMovementZ: [true, false, true, false, false]);
-        rig.Run(HostRig.Frame);
+        using var rig = new HostedLevelsRig(cameraMovementZ: [true, false, true, false, false]);
+        rig.Run(1);
         var start = rig.Camera.startPos;
         Assert.True(rig.Camera.zMoving);
         rig.Camera.playerTransform = rig.Director.player.Owner;
         rig.Camera.offsetY = 2;
-        rig.Run(1);
+        rig.RunSeconds(1);
         Assert.NotEqual(start.Z, rig.Camera.Owner.Position.Z);
 
         rig.Finish(win: true);
@@ -221,7 +221,7 @@ public class LevelLoaderTests
         Assert.False(rig.Camera.victoryParticles.ActiveSelf);
 
         rig.Camera.playerTransform = rig.Director.player.Owner;
-        rig.Run(1);
+        rig.RunSeconds(1);
 
         Assert.Equal(start.Z, rig.Camera.Owner.Position.Z);
         Assert.NotEqual(start.X, rig.Camera.Owner.Position.X);

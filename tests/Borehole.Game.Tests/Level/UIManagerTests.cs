@@ -5,25 +5,25 @@ public class UIManagerTests
     [Fact]
     public void The_counter_shows_the_bare_index_for_three_seconds()
     {
-        using var rig = new HostRig();
-        rig.Run(HostRig.Frame);
+        using var rig = new HostedLevelsRig();
+        rig.Run(1);
         Assert.Equal("Level: 0", rig.Ui.levelCountText.text);
 
-        rig.Run(2.98);
+        rig.RunSeconds(2.98);
         Assert.True(rig.Ui.levelCountText.Owner.ActiveSelf);
-        rig.Run(0.02);
+        rig.RunSeconds(0.02);
         Assert.False(rig.Ui.levelCountText.Owner.ActiveSelf);
     }
 
     [Fact]
     public void An_earlier_counter_call_still_hides_the_label_three_seconds_after_itself()
     {
-        using var rig = new HostRig();
-        rig.Run(2);
+        using var rig = new HostedLevelsRig();
+        rig.RunSeconds(2);
 
         rig.Ui.ShowLevelCountText(-4);
         Assert.Equal("Level: -4", rig.Ui.levelCountText.text);
-        rig.Run(1.02);
+        rig.RunSeconds(1.02);
 
         Assert.False(rig.Ui.levelCountText.Owner.ActiveSelf);
     }
@@ -31,8 +31,8 @@ public class UIManagerTests
     [Fact]
     public void Result_texts_add_up_until_a_level_start_hides_both()
     {
-        using var rig = new HostRig();
-        rig.Run(HostRig.Frame);
+        using var rig = new HostedLevelsRig();
+        rig.Run(1);
 
         rig.Ui.ShowCompleteText(true, true);
         rig.Ui.ShowCompleteText(true, false);
@@ -45,8 +45,8 @@ public class UIManagerTests
     [Fact]
     public void Hiding_the_win_buttons_leaves_the_victory_effect_on()
     {
-        using var rig = new HostRig();
-        rig.Run(HostRig.Frame);
+        using var rig = new HostedLevelsRig();
+        rig.Run(1);
         rig.Ui.ShowWinButtonUI(true);
 
         rig.Ui.ShowWinButtonUI(false);
@@ -58,15 +58,15 @@ public class UIManagerTests
     [Fact]
     public void The_reward_button_only_logs_its_line()
     {
-        using var rig = new HostRig();
-        rig.Run(HostRig.Frame);
+        using var rig = new HostedLevelsRig();
+        rig.Run(1);
         rig.Director.GameOver(true);
-        rig.Run(3);
+        rig.RunSeconds(3);
         var level = rig.Level;
         var events = rig.AppMetricaEvents.Count + rig.FacebookEvents.Count;
 
         rig.Tap("Canvas/WinButtons/Reward");
-        rig.Run(1);
+        rig.RunSeconds(1);
 
         Assert.Equal("Reward button pressed!", rig.Log.Lines[^1]);
         Assert.Equal(events, rig.AppMetricaEvents.Count + rig.FacebookEvents.Count);

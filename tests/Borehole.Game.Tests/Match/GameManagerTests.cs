@@ -20,7 +20,7 @@ public class GameManagerTests
             floor2.Tag = "FloorBlock";
             floor2.AddComponent<BoxCollider>();
         });
-        rig.Run(LevelFlowRig.Frame);
+        rig.Run(1);
         var director = rig.Director;
 
         Assert.Equal(["Drill", "Drill2"], director.drills.Select(d => d.Owner.Name));
@@ -44,10 +44,10 @@ public class GameManagerTests
                 director.buffPrefabs.Add(new Template("templates/buff", new SceneObject("Buff")));
             }
         });
-        rig.Run(LevelFlowRig.Frame);
+        rig.Run(1);
 
         Assert.Equal(running, Timers.Select(rig.Director.RunningRoutineCount));
-        rig.Run(30);
+        rig.RunSeconds(30);
         Assert.Equal(running, Timers.Select(rig.Director.RunningRoutineCount));
     }
 
@@ -55,7 +55,7 @@ public class GameManagerTests
     public void Each_drill_that_finishes_closes_its_spawn_pack_and_the_last_one_wins()
     {
         using var rig = new LevelFlowRig(dressLevel: TwoDrillsWithPacks);
-        rig.Run(LevelFlowRig.Frame);
+        rig.Run(1);
         var director = rig.Director;
         var first = director.drills[0];
 
@@ -76,7 +76,7 @@ public class GameManagerTests
     public void A_drill_without_a_listed_pack_leaves_the_packs_as_they_are()
     {
         using var rig = new LevelFlowRig(dressLevel: TwoDrillsWithPacks);
-        rig.Run(LevelFlowRig.Frame);
+        rig.Run(1);
         var director = rig.Director;
         director.spawnPacks.RemoveAt(0);
         director.drills[1].enemySpawnsOfThisDrill = null;
@@ -92,8 +92,8 @@ public class GameManagerTests
     [InlineData(false)]
     public void The_end_shows_the_text_at_once_and_the_buttons_with_one_report_at_three_seconds(bool win)
     {
-        using var rig = new HostRig();
-        rig.Run(HostRig.Frame);
+        using var rig = new HostedLevelsRig();
+        rig.Run(1);
         var director = rig.Director;
         var buttons = win ? rig.Ui.winButtons : rig.Ui.restartButtons;
         var text = win ? rig.Ui.levelComplete : rig.Ui.levelFailed;
@@ -104,18 +104,18 @@ public class GameManagerTests
         Assert.False((win ? rig.Ui.levelFailed : rig.Ui.levelComplete).ActiveSelf);
         Assert.Equal([0, 0, 0, 0], Timers.Select(director.RunningRoutineCount));
         Assert.Equal(1, director.RunningRoutineCount("GameOverRoutine"));
-        rig.Run(2.98);
+        rig.RunSeconds(2.98);
         Assert.False(buttons.ActiveSelf);
         Assert.Single(rig.AppMetricaEvents);
 
-        rig.Run(0.02);
+        rig.RunSeconds(0.02);
 
         Assert.True(buttons.ActiveSelf);
         Assert.Equal(win, rig.Ui.victoryParticles.ActiveSelf);
         var report = Assert.Single(rig.AppMetricaEvents, e => e.Name == "level_finish");
         Assert.Equal(win ? "win" : "lose", report.Parameters["result"]);
         Assert.Equal(0, director.RunningRoutineCount("GameOverRoutine"));
-        rig.Run(5);
+        rig.RunSeconds(5);
         Assert.Equal(2, rig.AppMetricaEvents.Count);
         Assert.Single(rig.FacebookEvents, e => e.Name != "fb_mobile_activate_app");
     }
@@ -124,14 +124,14 @@ public class GameManagerTests
     public void Only_the_first_end_of_a_match_counts()
     {
         using var rig = new LevelFlowRig(dressLevel: TwoDrillsWithPacks);
-        rig.Run(LevelFlowRig.Frame);
+        rig.Run(1);
         var director = rig.Director;
 
         director.GameOver(false);
         director.DrillFinished(director.drills[0]);
         director.DrillFinished(director.drills[1]);
         director.GameOver(true);
-        rig.Run(3);
+        rig.RunSeconds(3);
 
         Assert.Equal(0, director.drillsOnLevel);
         Assert.False(rig.Ui.levelComplete.ActiveSelf);
@@ -148,9 +148,9 @@ public class GameManagerTests
             root.Find("Drill")!.SetParent(null);
             root.GetComponent<LevelReferences>()!.drills.Clear();
         });
-        rig.Run(LevelFlowRig.Frame);
+        rig.Run(1);
 
-        rig.Run(60);
+        rig.RunSeconds(60);
 
         Assert.Equal(0, rig.Director.drillsOnLevel);
         Assert.False(rig.Director.gameOver);
@@ -169,7 +169,7 @@ public class GameManagerTests
                 director.enemyBossPrefab = new Template("templates/boss", new SceneObject("Boss"));
             }
         });
-        rig.Run(LevelFlowRig.Frame);
+        rig.Run(1);
         var director = rig.Director;
         Assert.False(director.firstTime);
 
@@ -177,7 +177,7 @@ public class GameManagerTests
 
         Assert.Equal((2f, 2f), (director.spawnRate, director.fuelSpawnRate));
         Assert.Equal(running, Timers.Select(director.RunningRoutineCount));
-        rig.Run(9);
+        rig.RunSeconds(9);
         Assert.Equal(running, Timers.Select(director.RunningRoutineCount));
         Assert.False(director.firstTime);
     }
@@ -186,13 +186,13 @@ public class GameManagerTests
     public void Restarting_the_timers_after_the_end_leaves_the_end_sequence_running()
     {
         using var rig = new LevelFlowRig();
-        rig.Run(LevelFlowRig.Frame);
+        rig.Run(1);
         var director = rig.Director;
         director.GameOver(false);
-        rig.Run(1);
+        rig.RunSeconds(1);
 
         director.RestartSpawnTimers(2, 2);
-        rig.Run(2);
+        rig.RunSeconds(2);
 
         Assert.Equal([0, 0, 0, 0], Timers.Select(director.RunningRoutineCount));
         Assert.True(rig.Ui.restartButtons.ActiveSelf);
@@ -203,14 +203,14 @@ public class GameManagerTests
     {
         using var rig = new LevelFlowRig(dressLevel: (_, director) =>
             director.buffPrefabs.Add(new Template("templates/buff", new SceneObject("Buff"))));
-        rig.Run(LevelFlowRig.Frame);
+        rig.Run(1);
         var director = rig.Director;
         var lying = rig.Scene.CreateObject("Lying buff", director.Owner.Parent);
         director.currentBuff = lying;
 
-        rig.Run(9.98);
+        rig.RunSeconds(9.98);
         Assert.True(lying.IsPresent);
-        rig.Run(0.02);
+        rig.RunSeconds(0.02);
 
         Assert.False(lying.IsPresent);
     }
@@ -219,14 +219,14 @@ public class GameManagerTests
     public void Destroying_the_level_ends_every_routine_of_its_director()
     {
         using var rig = new LevelFlowRig();
-        rig.Run(LevelFlowRig.Frame);
+        rig.Run(1);
         var director = rig.Director;
         director.GameOver(true);
-        rig.Run(3);
+        rig.RunSeconds(3);
         director.RestartSpawnTimers(1, 1);
 
         rig.Ui.PressWinButton();
-        rig.Run(LevelFlowRig.Frame);
+        rig.Run(1);
 
         Assert.False(director.IsPresent);
         Assert.Equal(0, director.RunningRoutineCount("GameOverRoutine") + Timers.Sum(director.RunningRoutineCount));

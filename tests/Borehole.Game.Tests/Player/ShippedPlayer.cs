@@ -3,7 +3,6 @@ using Borehole.Game.Content;
 using Borehole.Game.Input;
 using Borehole.Game.Level;
 using Borehole.Game.Player;
-using Borehole.Game.Tests.Level;
 
 namespace Borehole.Game.Tests.Player;
 

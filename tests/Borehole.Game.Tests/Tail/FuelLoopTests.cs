@@ -112,7 +112,7 @@ public sealed class FuelLoopTests : IDisposable
 
     private void StepUntil(Func<bool> done, double seconds)
     {
-        var frames = (int)Math.Round(seconds / PlayerRig.Frame);
+        var frames = FixedFrame.CountIn(seconds);
         for (var i = 0; i < frames && !done(); i++)
         {
             Step(1);

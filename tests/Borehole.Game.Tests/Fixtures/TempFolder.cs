@@ -1,4 +1,4 @@
-namespace Borehole.Game.Tests.Hosting;
+namespace Borehole.Game.Tests.Fixtures;
 
 /// <summary>A fresh folder under the system's temp folder, deleted with everything in it on dispose.</summary>
 public sealed class TempFolder : IDisposable
