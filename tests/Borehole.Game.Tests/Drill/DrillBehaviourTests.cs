@@ -4,7 +4,7 @@ namespace Borehole.Game.Tests.Drill;
 
 public class DrillBehaviourTests
 {
-    private const float Dt = (float)DrillRig.Frame;
+    private const float Dt = (float)FixedFrame.Seconds;
 
     public static TheoryData<float, float, bool> ThresholdCases => new()
     {
@@ -118,7 +118,7 @@ public class DrillBehaviourTests
         var next = 0;
         for (var frame = 0; frame < 500; frame++)
         {
-            var now = frame * DrillRig.Frame;
+            var now = frame * FixedFrame.Seconds;
             if (next < hitTimes.Length && now >= hitTimes[next] - 1e-9)
             {
                 drill.Behaviour.HitDamage();

@@ -2,30 +2,27 @@ using Borehole.Engine;
 using Borehole.Game.Drill;
 using Borehole.Game.Level;
 using Borehole.Game.Match;
-using Borehole.Game.Tests.Player;
 
 namespace Borehole.Game.Tests.Drill;
 
 /// <summary>
 /// A level built in code around its drills: the match director with its UI manager and level references,
 /// and drills with the full indicator layout (top slider, hp and fuel sliders with their icons, fuel-level
-/// bar, head, effects). Stepped at a fixed 0.02 s frame.
+/// bar, head, effects).
 /// </summary>
 internal sealed class DrillRig
 {
-    public const double Frame = 0.02;
-
     public static readonly Rgba DrillColor = new(0.9f, 0.4f, 0.1f);
 
     public DrillRig()
     {
         Scene = new Scene(new RandomSource(3), new GameLog { KeepLines = true });
-        Ui = BuildUi(Scene);
+        Ui = RunObjects.AddUi(Scene);
         Level = Scene.CreateObject("level");
         Level.AddComponent<LevelReferences>();
         var directorObject = Scene.CreateObject("director", Level);
         Director = directorObject.AddComponent<GameManager>();
-        ShippedPlayer.AddRunObjects(Scene);
+        RunObjects.AddJoystickAndCamera(Scene);
         Director.player = ShippedPlayer.AddTo(Scene, Level, new Vec3(0f, 0.45f, -30f));
         Director.fuelSpawnRate = 1000f;
     }
@@ -58,31 +55,7 @@ internal sealed class DrillRig
     /// <summary>Starts the match as the level's starter would, with the drilling rate.</summary>
     public void StartMatch(float tick) => Director.StartGame(1, 1000f, tick);
 
-    public void Run(int frames)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Scene.RunFrame(Frame);
-        }
-    }
+    public void Run(int frames) => Scene.RunFrames(frames);
 
-    public void RunSeconds(double seconds) => Run((int)Math.Round(seconds / Frame));
-
-    private static UIManager BuildUi(Scene scene)
-    {
-        var canvas = scene.CreateObject("ui");
-        var ui = canvas.AddComponent<UIManager>();
-        ui.restartButtons = scene.CreateObject("restart", canvas);
-        ui.winButtons = scene.CreateObject("win", canvas);
-        ui.victoryParticles = scene.CreateObject("victory", canvas);
-        ui.levelComplete = scene.CreateObject("complete", canvas);
-        ui.levelFailed = scene.CreateObject("failed", canvas);
-        ui.levelCountText = scene.CreateObject("count", canvas).AddComponent<TextLabel>();
-        foreach (var hidden in new[] { ui.restartButtons, ui.winButtons, ui.victoryParticles, ui.levelComplete, ui.levelFailed })
-        {
-            hidden.SetActive(false);
-        }
-
-        return ui;
-    }
+    public void RunSeconds(double seconds) => Scene.RunSeconds(seconds);
 }

@@ -54,30 +54,23 @@ public class DrillWaypointIndicatorTests
     {
         var root = new SceneObject("indicator");
         root.AddComponent<UIRect>();
-        Child(root, "Arrow").AddComponent<UIRect>();
-        var progress = Child(root, "progress");
-        Child(progress, "badge").AddComponent<Image>();
-        var fillArea = Child(progress, "fill area");
-        Child(fillArea, "track");
-        Child(fillArea, "fill").AddComponent<Image>();
+        StoredTree.Child(root, "Arrow").AddComponent<UIRect>();
+        var progress = StoredTree.Child(root, "progress");
+        StoredTree.Child(progress, "badge").AddComponent<Image>();
+        var fillArea = StoredTree.Child(progress, "fill area");
+        StoredTree.Child(fillArea, "track");
+        StoredTree.Child(fillArea, "fill").AddComponent<Image>();
         progress.AddComponent<Slider>().maxValue = 100f;
         foreach (var name in new[] { "hp", "fuel" })
         {
-            var slider = Child(root, name);
-            Child(slider, "background");
-            var holder = Child(slider, "icon holder");
-            Child(holder, "ring");
-            Child(holder, "icon").AddComponent<Image>();
+            var slider = StoredTree.Child(root, name);
+            StoredTree.Child(slider, "background");
+            var holder = StoredTree.Child(slider, "icon holder");
+            StoredTree.Child(holder, "ring");
+            StoredTree.Child(holder, "icon").AddComponent<Image>();
             slider.AddComponent<Slider>();
         }
 
         return new Template("indicator", root);
-    }
-
-    private static SceneObject Child(SceneObject parent, string name)
-    {
-        var child = new SceneObject(name);
-        child.SetParent(parent, keepWorldPose: false);
-        return child;
     }
 }

@@ -2,7 +2,6 @@ using Borehole.Engine;
 using Borehole.Game.Drill;
 using Borehole.Game.Level;
 using Borehole.Game.Match;
-using Borehole.Game.Tests.Player;
 
 namespace Borehole.Game.Tests.Level;
 
@@ -26,10 +25,11 @@ public sealed class LevelFlowRig : IDisposable
         Scene.Services.Add<IAppMetricaClient>(AppMetrica);
         Scene.Services.Add(new AnalyticsSettings(true, "3f2a9c1e-7b4d-4e8a-9c06-1d2e3f4a5b6c"));
 
-        Ui = BuildUi();
+        RunObjects.AddJoystick(Scene);
+        Ui = RunObjects.AddUi(Scene);
         Analytics = Scene.CreateObject("Analytics").AddComponent<AnalyticsC>();
         var loader = Scene.CreateObject("LevelLoader").AddComponent<LevelLoader>();
-        loader.cameraC = BuildCamera();
+        loader.cameraC = AddCamera();
         loader.ui = Ui;
         loader.analyticsC = Analytics;
         for (var i = 0; i < 2; i++)
@@ -66,37 +66,6 @@ public sealed class LevelFlowRig : IDisposable
 
     public void Dispose() => _prefs.Dispose();
 
-    private UIManager BuildUi()
-    {
-        ShippedPlayer.AddJoystick(Scene);
-        var canvas = Scene.CreateObject("Canvas");
-        var ui = canvas.AddComponent<UIManager>();
-        ui.restartButtons = Scene.CreateObject("RestartButtons", canvas);
-        ui.winButtons = Scene.CreateObject("WinButtons", canvas);
-        ui.victoryParticles = Scene.CreateObject("VictoryParticles", canvas);
-        ui.levelComplete = Scene.CreateObject("LevelComplete", canvas);
-        ui.levelFailed = Scene.CreateObject("LevelFailed", canvas);
-        ui.levelCountText = Scene.CreateObject("LevelCount", canvas).AddComponent<TextLabel>();
-        foreach (var hidden in new[] { ui.restartButtons, ui.winButtons, ui.victoryParticles, ui.levelComplete, ui.levelFailed })
-        {
-            hidden.SetActive(false);
-        }
-
-        return ui;
-    }
-
-    private CameraController BuildCamera()
-    {
-        var camera = Scene.CreateObject("Main Camera");
-        camera.Tag = Camera.MainCameraTag;
-        camera.LocalPosition = new Vec3(0, 10, -10);
-        camera.AddComponent<Camera>();
-        var follower = camera.AddComponent<CameraController>();
-        follower.clampSpeed = 5;
-        follower.victoryParticles = Scene.CreateObject("CameraVictory");
-        return follower;
-    }
-
     /// <summary>Keeps a drill out of the frame loop: the director's bookkeeping is under test, not the drill.</summary>
     public static DrillBehaviour Idle(DrillBehaviour drill)
     {
@@ -104,22 +73,23 @@ public sealed class LevelFlowRig : IDisposable
         return drill;
     }
 
-    public static SceneObject Child(SceneObject parent, string name)
+    private CameraController AddCamera()
     {
-        var child = new SceneObject(name);
-        child.SetParent(parent, keepWorldPose: false);
-        return child;
+        var follower = RunObjects.AddCamera(Scene);
+        follower.Owner.LocalPosition = new Vec3(0, 10, -10);
+        follower.clampSpeed = 5;
+        return follower;
     }
 
     private static Template LevelTemplate(int index, Action<SceneObject, GameManager>? dressLevel)
     {
         var root = new SceneObject("level" + index);
-        var floor = Child(root, "Floor");
+        var floor = StoredTree.Child(root, "Floor");
         floor.Tag = "FloorBlock";
         floor.AddComponent<BoxCollider>();
-        var drill = Child(root, "Drill");
+        var drill = StoredTree.Child(root, "Drill");
         Idle(drill.AddComponent<DrillBehaviour>());
-        var director = Child(root, "Director").AddComponent<GameManager>();
+        var director = StoredTree.Child(root, "Director").AddComponent<GameManager>();
         director.player = ShippedPlayer.AddTo(root, new Vec3(0f, 0.45f, -3f));
         director.fuelSpawnRate = 4;
         root.AddComponent<LevelReferences>().drills.Add(drill);

@@ -15,8 +15,8 @@ public class GameManagerTests
     {
         using var rig = new LevelFlowRig(dressLevel: (root, _) =>
         {
-            LevelFlowRig.Idle(LevelFlowRig.Child(root, "Drill2").AddComponent<DrillBehaviour>());
-            var floor2 = LevelFlowRig.Child(root, "Floor2");
+            LevelFlowRig.Idle(StoredTree.Child(root, "Drill2").AddComponent<DrillBehaviour>());
+            var floor2 = StoredTree.Child(root, "Floor2");
             floor2.Tag = "FloorBlock";
             floor2.AddComponent<BoxCollider>();
         });
@@ -234,10 +234,10 @@ public class GameManagerTests
 
     private static void TwoDrillsWithPacks(SceneObject root, GameManager director)
     {
-        var drill2 = LevelFlowRig.Idle(LevelFlowRig.Child(root, "Drill2").AddComponent<DrillBehaviour>());
-        var pack1 = LevelFlowRig.Child(root, "Pack1");
-        var pack2 = LevelFlowRig.Child(root, "Pack2");
-        director.spawnPacks.AddRange([pack1, pack2, LevelFlowRig.Child(root, "PackFree")]);
+        var drill2 = LevelFlowRig.Idle(StoredTree.Child(root, "Drill2").AddComponent<DrillBehaviour>());
+        var pack1 = StoredTree.Child(root, "Pack1");
+        var pack2 = StoredTree.Child(root, "Pack2");
+        director.spawnPacks.AddRange([pack1, pack2, StoredTree.Child(root, "PackFree")]);
         root.Find("Drill")!.GetComponent<DrillBehaviour>()!.enemySpawnsOfThisDrill = pack1;
         drill2.enemySpawnsOfThisDrill = pack2;
     }

@@ -2,7 +2,6 @@ using Borehole.Engine;
 using Borehole.Game.Level;
 using Borehole.Game.Match;
 using Borehole.Game.Props;
-using Borehole.Game.Tests.Player;
 
 namespace Borehole.Game.Tests.Spawning;
 
@@ -13,17 +12,15 @@ namespace Borehole.Game.Tests.Spawning;
 /// </summary>
 internal sealed class SpawnRig
 {
-    public const double Frame = 0.02;
-
     public SpawnRig(int seed = 5)
     {
         Seed = seed;
         Scene = new Scene(new RandomSource(seed), new GameLog { KeepLines = true });
-        BuildUi();
+        RunObjects.AddUi(Scene);
         Level = Scene.CreateObject("level");
         Level.AddComponent<LevelReferences>();
         Director = Scene.CreateObject("director", Level).AddComponent<GameManager>();
-        ShippedPlayer.AddRunObjects(Scene);
+        RunObjects.AddJoystickAndCamera(Scene);
         Director.player = ShippedPlayer.AddTo(Scene, Level, new Vec3(0f, 0.45f, -60f));
         Director.barrelPrefab = BarrelTemplate();
         Director.spawnRate = 1000f;
@@ -92,14 +89,7 @@ internal sealed class SpawnRig
         return found;
     }
 
-    public void RunSeconds(double seconds)
-    {
-        var frames = (int)Math.Round(seconds / Frame);
-        for (var i = 0; i < frames; i++)
-        {
-            Scene.RunFrame(Frame);
-        }
-    }
+    public void RunSeconds(double seconds) => Scene.RunSeconds(seconds);
 
     private SceneObject Solid(string name, Vec3 position, string tag, int layer, Action<SceneObject> build)
     {
@@ -120,17 +110,5 @@ internal sealed class SpawnRig
         root.AddComponent<BoxCollider>().size = new Vec3(0.8f, 0.8f, 0.8f);
         root.AddComponent<FuelBarrel>().Enabled = false;
         return new Template("barrel", root);
-    }
-
-    private void BuildUi()
-    {
-        var canvas = Scene.CreateObject("ui");
-        var ui = canvas.AddComponent<UIManager>();
-        ui.restartButtons = Scene.CreateObject("restart", canvas);
-        ui.winButtons = Scene.CreateObject("win", canvas);
-        ui.victoryParticles = Scene.CreateObject("victory", canvas);
-        ui.levelComplete = Scene.CreateObject("complete", canvas);
-        ui.levelFailed = Scene.CreateObject("failed", canvas);
-        ui.levelCountText = Scene.CreateObject("count", canvas).AddComponent<TextLabel>();
     }
 }
