@@ -14,6 +14,12 @@ public static class EngineBench
         var scene = BuildScene(objects: 2_000, routines: 10_000);
         FrameStats.Measure("  full scene frame", 10_000, 10_000, () => scene.RunFrame(0.02)).Print();
         Console.WriteLine($"  routines waiting: {scene.Routines.WaitingCount}");
+
+        // Every frame with a fixed step pays Jitter2's own cost of stepping a world, even an empty one.
+        var bare = new Jitter2.World { SubstepCount = 2 };
+        FrameStats.Measure("  bare Jitter2 step of an empty world", 2_000, 5_000, () => bare.Step(0.02f, multiThread: false)).Print();
+        scene.Time.TimeScale = 0f;
+        FrameStats.Measure("  full scene frame without a fixed step", 2_000, 5_000, () => scene.RunFrame(0.02)).Print();
     }
 
     private static Scene BuildScene(int objects, int routines)
