@@ -5,27 +5,25 @@ namespace Borehole.Game.Tests.Drill;
 
 public class DirtDestroyerTests
 {
-    private const double Frame = 0.02;
-
     [Theory]
     [InlineData("Dirt", true)]
     [InlineData("Untagged", false)]
     public void Dirt_entering_the_trigger_is_removed_with_a_puff(string tag, bool removed)
     {
         var scene = new Scene(new RandomSource(1), new GameLog());
-        var destroyer = Solid(scene, "destroyer", Vec3.Zero, "Untagged", o =>
+        var destroyer = Solids.Add(scene, null, "destroyer", Vec3.Zero, "Untagged", o =>
         {
             var ball = o.AddComponent<SphereCollider>();
             ball.isTrigger = true;
             ball.radius = 0.5f;
             o.AddComponent<DirtDestroyer>().dirt = o.AddComponent<ParticleEffect>();
         }).GetComponent<DirtDestroyer>()!;
-        var dirt = Solid(scene, "dirt", new Vec3(3f, 0f, 0f), tag, o => o.AddComponent<SphereCollider>().isTrigger = true);
-        Run(scene, 2);
+        var dirt = Solids.Add(scene, null, "dirt", new Vec3(3f, 0f, 0f), tag, o => o.AddComponent<SphereCollider>().isTrigger = true);
+        scene.RunFrames(2);
         Assert.True(dirt.IsPresent);
 
         dirt.Position = new Vec3(0.6f, 0f, 0f);
-        Run(scene, 2);
+        scene.RunFrames(2);
 
         Assert.Equal(!removed, dirt.IsPresent);
         Assert.Equal(removed, destroyer.dirt.IsPlaying);
@@ -35,18 +33,18 @@ public class DirtDestroyerTests
     public void Dirt_that_lands_on_the_solid_body_is_removed_without_a_puff()
     {
         var scene = new Scene(new RandomSource(1), new GameLog());
-        var destroyer = Solid(scene, "destroyer", Vec3.Zero, "Untagged", o =>
+        var destroyer = Solids.Add(scene, null, "destroyer", Vec3.Zero, "Untagged", o =>
         {
             o.AddComponent<BoxCollider>().size = new Vec3(4f, 1f, 4f);
             o.AddComponent<DirtDestroyer>().dirt = o.AddComponent<ParticleEffect>();
         }).GetComponent<DirtDestroyer>()!;
-        var dirt = Solid(scene, "dirt", new Vec3(0f, 1.5f, 0f), "Dirt", o =>
+        var dirt = Solids.Add(scene, null, "dirt", new Vec3(0f, 1.5f, 0f), "Dirt", o =>
         {
             o.AddComponent<SphereCollider>().radius = 0.3f;
             o.AddComponent<RigidBody>();
         });
 
-        Run(scene, 100);
+        scene.RunFrames(100);
 
         Assert.False(dirt.IsPresent);
         Assert.False(destroyer.dirt.IsPlaying);
@@ -63,24 +61,5 @@ public class DirtDestroyerTests
         rig.Run(1);
 
         Assert.Same(drill.Behaviour, contact.drillB);
-    }
-
-    private static SceneObject Solid(Scene scene, string name, Vec3 position, string tag, Action<SceneObject> build)
-    {
-        var o = scene.CreateObject(name);
-        o.SetActive(false);
-        o.Position = position;
-        o.Tag = tag;
-        build(o);
-        o.SetActive(true);
-        return o;
-    }
-
-    private static void Run(Scene scene, int frames)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            scene.RunFrame(Frame);
-        }
     }
 }

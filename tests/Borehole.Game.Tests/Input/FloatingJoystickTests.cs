@@ -5,8 +5,6 @@ namespace Borehole.Game.Tests.Input;
 
 public class FloatingJoystickTests
 {
-    private const double Frame = 0.02;
-
     // The lower half of a 540 x 960 screen is the joystick's area; its ring is 200 units across.
     private static readonly Vector2 Finger = new(120f, 700f);
 
@@ -97,12 +95,12 @@ public class FloatingJoystickTests
             Scene = new Scene(new RandomSource(1), new GameLog());
             var canvas = Scene.CreateObject("Canvas");
             canvas.AddComponent<Canvas>();
-            var area = Rect("Joystick", canvas, new Vector2(0f, 0.5f), new Vector2(1f, 1f), Vector2.Zero);
+            var area = RunObjects.AddRect(Scene, "Joystick", canvas, new Vector2(0f, 0.5f), new Vector2(1f, 1f), Vector2.Zero);
             Stick = area.Owner.AddComponent<FloatingJoystick>();
-            Ring = Rect("Background", area.Owner, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(200f, 200f));
+            Ring = RunObjects.AddRect(Scene, "Background", area.Owner, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(200f, 200f));
             Stick.background = Ring;
-            Stick.handle = Rect("Handle", Ring.Owner, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(80f, 80f));
-            Scene.RunFrame(Frame);
+            Stick.handle = RunObjects.AddRect(Scene, "Handle", Ring.Owner, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(80f, 80f));
+            Scene.RunFrames(1);
         }
 
         public Scene Scene { get; }
@@ -114,16 +112,7 @@ public class FloatingJoystickTests
         public void Touch(PointerPhase phase, Vector2 at)
         {
             Scene.Input.QueuePointer(new PointerEvent(0, phase, at));
-            Scene.RunFrame(Frame);
-        }
-
-        private UIRect Rect(string name, SceneObject parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 size)
-        {
-            var rect = Scene.CreateObject(name, parent).AddComponent<UIRect>();
-            rect.anchorMin = anchorMin;
-            rect.anchorMax = anchorMax;
-            rect.sizeDelta = size;
-            return rect;
+            Scene.RunFrames(1);
         }
     }
 }

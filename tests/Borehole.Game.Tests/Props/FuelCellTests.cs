@@ -49,7 +49,7 @@ public class FuelCellTests
         var end = path[^1];
         for (var i = 0; i < path.Count; i++)
         {
-            var t = Math.Clamp((i + 1) * PropsRig.JumpSpeed * (float)PropsRig.Frame, 0f, 1f);
+            var t = Math.Clamp((i + 1) * PropsRig.JumpSpeed * (float)FixedFrame.Seconds, 0f, 1f);
             var line = start + ((end - start) * t);
             highest = MathF.Max(highest, path[i].Y - line.Y);
         }

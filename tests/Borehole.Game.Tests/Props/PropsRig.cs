@@ -5,13 +5,11 @@ using Borehole.Game.Props;
 namespace Borehole.Game.Tests.Props;
 
 /// <summary>
-/// Fuel cells and barrels in a bare scene with real physics, stepped at a fixed 0.02 s frame: a walkable
-/// floor block, and templates of a cell and of a barrel as content describes them.
+/// Fuel cells and barrels in a bare scene with real physics: floor blocks, barrels, a character with a
+/// tail, and a cell's template as content describes it.
 /// </summary>
 internal sealed class PropsRig
 {
-    public const double Frame = 0.02;
-
     public const float JumpSpeed = 2.5f;
 
     public const float TrajectoryHeight = 1.5f;
@@ -32,37 +30,12 @@ internal sealed class PropsRig
 
     public Template FuelTemplate { get; }
 
-    /// <summary>A box floor block whose top face is at y = top.</summary>
-    public SceneObject AddBoxFloor(Vec3 centreOfTop, Vec3 size)
-    {
-        var floor = Scene.CreateObject("floor", Level);
-        floor.Tag = "FloorBlock";
-        floor.Layer = Layers.NavMeshWalkable;
-        floor.Position = centreOfTop - new Vec3(0f, size.Y * 0.5f, 0f);
-
-        // Shapes are read when a collider is switched on: set them while the object is off.
-        floor.SetActive(false);
-        floor.AddComponent<BoxCollider>().size = size;
-        floor.SetActive(true);
-        return floor;
-    }
+    /// <summary>A walkable box floor block whose top face is centred on a point.</summary>
+    public SceneObject AddBoxFloor(Vec3 centreOfTop, Vec3 size) => FloorBlocks.Box(Scene, Level, centreOfTop, size);
 
     /// <summary>A round floor block: a cylinder mesh of the given radius whose top face is at centreOfTop.</summary>
-    public SceneObject AddRoundFloor(Vec3 centreOfTop, float radius, float height = 1f)
-    {
-        var floor = Scene.CreateObject("round floor", Level);
-        floor.Tag = "FloorBlock";
-        floor.Layer = Layers.NavMeshWalkable;
-        floor.Position = centreOfTop - new Vec3(0f, height * 0.5f, 0f);
-        floor.SetActive(false);
-        var mesh = floor.AddComponent<MeshCollider>();
-        mesh.shape = MeshShape.CylinderKind;
-        mesh.radius = radius;
-        mesh.height = height;
-        mesh.segments = 48;
-        floor.SetActive(true);
-        return floor;
-    }
+    public SceneObject AddRoundFloor(Vec3 centreOfTop, float radius, float height = 1f) =>
+        FloorBlocks.Round(Scene, Level, centreOfTop, radius, height, segments: 48);
 
     /// <summary>A cell cloned at a point and sent on its landing jump, as a barrel does.</summary>
     public FuelBehaviour DropCell(Vec3 at, SceneObject floor)
@@ -90,21 +63,11 @@ internal sealed class PropsRig
         return behaviour;
     }
 
-    /// <summary>A character with a one-part-at-a-time tail whose own controller is switched off.</summary>
+    /// <summary>A character with a tail whose own controller is switched off.</summary>
     public (PlayerController Player, TailBehaviour Tail) AddCharacter(Vec3 at, int tailPartMax)
     {
-        var character = Scene.CreateObject("character", Level);
-        character.Position = at;
-        var anchor = Scene.CreateObject("tail anchor", character);
-        anchor.LocalPosition = Vec3.Zero;
-        var player = character.AddComponent<PlayerController>();
-        player.Enabled = false;
-        var tail = character.AddComponent<TailBehaviour>();
-        tail.tailParts.Add(anchor);
-        tail.tailPartMax = tailPartMax;
-        tail.tailPartPrefab = new Template("tail_part", new SceneObject("tail_part"));
-        tail.playerC = player;
-        return (player, tail);
+        var character = new TailedCharacter(Scene, Level, at, Vec3.Zero, tailPartMax);
+        return (character.Player, character.Tail);
     }
 
     /// <summary>The same draws the scene's random source makes first, for working out expected landing points.</summary>
@@ -124,15 +87,9 @@ internal sealed class PropsRig
         return count;
     }
 
-    public void Run(int frames)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Scene.RunFrame(Frame);
-        }
-    }
+    public void Run(int frames) => Scene.RunFrames(frames);
 
-    public void RunSeconds(double seconds) => Run((int)Math.Round(seconds / Frame));
+    public void RunSeconds(double seconds) => Scene.RunSeconds(seconds);
 
     private static SceneObject BuildCell()
     {

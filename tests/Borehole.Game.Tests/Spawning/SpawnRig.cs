@@ -7,8 +7,7 @@ namespace Borehole.Game.Tests.Spawning;
 
 /// <summary>
 /// A level with physics for the director's power-up and barrel rounds: floor blocks, walkable ground,
-/// props that block spawning, and the director with plain barrel and power-up templates. Objects get
-/// their colliders while inactive, then are switched on, so the physics reads their final shapes.
+/// props that block spawning, and the director with plain barrel and power-up templates.
 /// </summary>
 internal sealed class SpawnRig
 {
@@ -36,24 +35,14 @@ internal sealed class SpawnRig
     public GameManager Director { get; }
 
     /// <summary>An axis-aligned box floor block whose top lies at the given height.</summary>
-    public SceneObject BoxFloor(Vec3 topCentre, Vec3 size, bool walkable = true) =>
-        Solid("floor", topCentre - new Vec3(0f, size.Y * 0.5f, 0f), "FloorBlock", walkable ? Layers.NavMeshWalkable : Layers.Default, o =>
-            o.AddComponent<BoxCollider>().size = size);
+    public SceneObject BoxFloor(Vec3 topCentre, Vec3 size, bool walkable = true) => FloorBlocks.Box(Scene, Level, topCentre, size, walkable);
 
     /// <summary>A round mesh floor block of the given radius whose top lies at the given height.</summary>
-    public SceneObject RoundFloor(Vec3 topCentre, float radius) =>
-        Solid("island", topCentre - new Vec3(0f, 0.5f, 0f), "FloorBlock", Layers.NavMeshWalkable, o =>
-        {
-            var mesh = o.AddComponent<MeshCollider>();
-            mesh.shape = MeshShape.CylinderKind;
-            mesh.radius = radius;
-            mesh.height = 1f;
-            mesh.segments = 32;
-        });
+    public SceneObject RoundFloor(Vec3 topCentre, float radius) => FloorBlocks.Round(Scene, Level, topCentre, radius, height: 1f, segments: 32);
 
     /// <summary>A cube with the given tag, its nearest face at the given distance along x from a point.</summary>
     public SceneObject Prop(string tag, Vec3 point, float distance, float size = 0.2f) =>
-        Solid("prop", point + new Vec3(distance + (size * 0.5f), 0f, 0f), tag, Layers.Default, o =>
+        Solids.Add(Scene, Level, "prop", point + new Vec3(distance + (size * 0.5f), 0f, 0f), tag, o =>
             o.AddComponent<BoxCollider>().size = new Vec3(size));
 
     public void AddPowerUps(params string[] tags)
@@ -90,18 +79,6 @@ internal sealed class SpawnRig
     }
 
     public void RunSeconds(double seconds) => Scene.RunSeconds(seconds);
-
-    private SceneObject Solid(string name, Vec3 position, string tag, int layer, Action<SceneObject> build)
-    {
-        var o = Scene.CreateObject(name, Level);
-        o.SetActive(false);
-        o.Position = position;
-        o.Tag = tag;
-        o.Layer = layer;
-        build(o);
-        o.SetActive(true);
-        return o;
-    }
 
     /// <summary>A barrel as the director sees it: tagged, with a collider; breaking it is not part of these tests.</summary>
     private static Template BarrelTemplate()

@@ -117,7 +117,7 @@ public class TailChainTests
     {
         for (var frame = 0; frame < frames; frame++)
         {
-            rig.Character.Position += velocity * (float)TailRig.Frame;
+            rig.Character.Position += velocity * (float)FixedFrame.Seconds;
             rig.Run(1);
         }
     }

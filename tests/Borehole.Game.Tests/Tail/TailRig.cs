@@ -4,43 +4,29 @@ using Borehole.Game.Player;
 
 namespace Borehole.Game.Tests.Tail;
 
-/// <summary>
-/// A character with a tail in a bare scene, stepped at a fixed 0.02 s frame. The character's own
-/// controller is switched off: only its fuel count takes part.
-/// </summary>
+/// <summary>A character with a tail in a bare scene, and drills to unload into.</summary>
 internal sealed class TailRig
 {
-    public const double Frame = 0.02;
+    private readonly TailedCharacter _character;
 
     public TailRig(int tailPartMax, Vec3 characterPosition, Vec3 anchorOffset)
     {
         Scene = new Scene(new RandomSource(1), new GameLog { KeepLines = true });
         Level = Scene.CreateObject("level");
-        Character = Scene.CreateObject("character", Level);
-        Character.Position = characterPosition;
-        Anchor = Scene.CreateObject("tail anchor", Character);
-        Anchor.LocalPosition = anchorOffset;
-
-        Player = Character.AddComponent<PlayerController>();
-        Player.Enabled = false;
-        Tail = Character.AddComponent<TailBehaviour>();
-        Tail.tailParts.Add(Anchor);
-        Tail.tailPartMax = tailPartMax;
-        Tail.tailPartPrefab = new Template("tail_part", new SceneObject("tail_part"));
-        Tail.playerC = Player;
+        _character = new TailedCharacter(Scene, Level, characterPosition, anchorOffset, tailPartMax);
     }
 
     public Scene Scene { get; }
 
     public SceneObject Level { get; }
 
-    public SceneObject Character { get; }
+    public SceneObject Character => _character.Character;
 
-    public SceneObject Anchor { get; }
+    public SceneObject Anchor => _character.Anchor;
 
-    public PlayerController Player { get; }
+    public PlayerController Player => _character.Player;
 
-    public TailBehaviour Tail { get; }
+    public TailBehaviour Tail => _character.Tail;
 
     public SceneObject Part(int index) => Tail.tailParts[index];
 
@@ -73,13 +59,7 @@ internal sealed class TailRig
         return count;
     }
 
-    public void Run(int frames)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Scene.RunFrame(Frame);
-        }
-    }
+    public void Run(int frames) => Scene.RunFrames(frames);
 
-    public void RunSeconds(double seconds) => Run((int)Math.Round(seconds / Frame));
+    public void RunSeconds(double seconds) => Scene.RunSeconds(seconds);
 }

@@ -62,7 +62,7 @@ public class TailUnloadTests
         {
             rig.Run(1);
             last = cell.Position;
-            var t = Math.Min(frame * 3f * (float)TailRig.Frame, 1f);
+            var t = Math.Min(frame * 3f * (float)FixedFrame.Seconds, 1f);
             lift.Add(last.Y - (start.Y + ((intake.Y - start.Y) * t)));
         }
 

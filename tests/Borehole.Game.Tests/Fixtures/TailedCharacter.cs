@@ -1,0 +1,36 @@
+using Borehole.Engine;
+using Borehole.Game.Player;
+
+namespace Borehole.Game.Tests.Fixtures;
+
+/// <summary>
+/// A character with a tail of bare parts in a scene built in code. The character's own controller is
+/// switched off: only its fuel count takes part.
+/// </summary>
+public sealed class TailedCharacter
+{
+    public TailedCharacter(Scene scene, SceneObject parent, Vec3 position, Vec3 anchorOffset, int tailPartMax)
+    {
+        Character = scene.CreateObject("character", parent);
+        Character.Position = position;
+        Anchor = scene.CreateObject("tail anchor", Character);
+        Anchor.LocalPosition = anchorOffset;
+
+        Player = Character.AddComponent<PlayerController>();
+        Player.Enabled = false;
+        Tail = Character.AddComponent<TailBehaviour>();
+        Tail.tailParts.Add(Anchor);
+        Tail.tailPartMax = tailPartMax;
+        Tail.tailPartPrefab = new Template("tail_part", new SceneObject("tail_part"));
+        Tail.playerC = Player;
+    }
+
+    public SceneObject Character { get; }
+
+    /// <summary>The tail's first element, the one its parts follow.</summary>
+    public SceneObject Anchor { get; }
+
+    public PlayerController Player { get; }
+
+    public TailBehaviour Tail { get; }
+}
