@@ -120,7 +120,7 @@ public class GameHostTests
         Assert.Equal(1, next.Prefs.GetInt("Runs"));
     }
 
-    // The host's own frame time, as the game runs without a window's clock.
+    // At the host's default frame time: these tests are about the host, not about a game frame.
     private static HostedGame Hosted(string sceneJson, int seed = 1) =>
         new(TestContent.Load(("scene.json", sceneJson)), seed: seed, frameSeconds: GameHost.DefaultFrameSeconds);
 }
