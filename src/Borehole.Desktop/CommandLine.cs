@@ -13,6 +13,7 @@ public sealed class CommandLine
           --screenshot FILE       save a frame as a PNG: the Nth with --frames, else the 60th (window only)
           --scene NAME            open another scene: "showcase" shows every kind of look and widget
           --seed S                fix every random draw (an integer)
+          --autoplay              let the built-in bot play, level after level
           --data-dir DIR          keep saves and logs in DIR
           --levels DIR            load the content folder DIR instead of the one shipped with the game
           --check-content [DIR]   load all content (of DIR if given), report every error, exit 0 (good) or 2 (broken)
@@ -27,6 +28,9 @@ public sealed class CommandLine
     public bool Help { get; private set; }
 
     public bool Headless { get; private set; }
+
+    /// <summary>The built-in bot plays.</summary>
+    public bool AutoPlay { get; private set; }
 
     public int? Frames { get; private set; }
 
@@ -70,6 +74,9 @@ public sealed class CommandLine
                     break;
                 case "--headless":
                     options.Headless = true;
+                    break;
+                case "--autoplay":
+                    options.AutoPlay = true;
                     break;
                 case "--frames":
                     if (!TryValue(args, ref i, out var frames, out problem) || !TryInt(option, frames, 1, out var frameCount, out problem))

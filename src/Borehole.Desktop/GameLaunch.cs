@@ -68,7 +68,7 @@ public sealed class GameLaunch : IDisposable
         log.Line($"Borehole: seed {seed}, content {Path.GetFullPath(contentFolder)}, data {folder.Path}");
         try
         {
-            var host = new GameHost(content, new GameHostSettings { Seed = seed, DataFolder = folder, Log = log, Clock = clock, Analytics = analytics });
+            var host = new GameHost(content, new GameHostSettings { Seed = seed, DataFolder = folder, Log = log, Clock = clock, Analytics = analytics, AutoPlay = options.AutoPlay });
             game = new GameLaunch(host, logFile, errors);
             return Program.ExitOk;
         }

@@ -1,19 +1,22 @@
 using Borehole.Engine;
 using Borehole.Game.Content;
 using Borehole.Game.Hosting;
+using Borehole.Game.Input;
 
 namespace Borehole.Game;
 
 /// <summary>
 /// Runs the game without a window: builds the run scene from content, gives its components their services
 /// (the prefs store; analytics when configured), and steps frames on request with scripted pointer and key
-/// input. Loading the scene anew destroys every run object and builds them again from the same content.
+/// input, or with the built-in bot's. Loading the scene anew destroys every run object and builds them again
+/// from the same content.
 /// </summary>
 public sealed class GameHost
 {
     public const double DefaultFrameSeconds = 1.0 / 60.0;
 
     private readonly IFrameClock _clock;
+    private readonly AutoPilot? _autoPilot;
 
     public GameHost(ContentLibrary content, GameHostSettings settings)
     {
@@ -31,6 +34,10 @@ public sealed class GameHost
 
         Scene.SetReloadHandler(BuildRunObjects);
         BuildRunObjects();
+        if (settings.AutoPlay)
+        {
+            _autoPilot = new AutoPilot(Scene);
+        }
     }
 
     public Scene Scene { get; }
@@ -57,6 +64,7 @@ public sealed class GameHost
 
         for (var i = 0; i < frames; i++)
         {
+            _autoPilot?.BeforeFrame();
             Scene.RunFrame(_clock.NextFrameSeconds());
         }
     }

@@ -18,4 +18,7 @@ public sealed class GameHostSettings
 
     /// <summary>When given, the scene gets these settings and the desktop's analytics clients, which write outboxes in the data folder.</summary>
     public AnalyticsSettings? Analytics { get; init; }
+
+    /// <summary>The built-in bot plays: before every frame it touches the joystick and the result buttons.</summary>
+    public bool AutoPlay { get; init; }
 }

@@ -1,0 +1,59 @@
+using System.Diagnostics.CodeAnalysis;
+using Borehole.Engine;
+
+namespace Borehole.Game.Input;
+
+/// <summary>
+/// What the bot sees on the floor, as a player sees it on the screen: intact barrels, fuel cells that can
+/// still be taken and power-ups, told apart by their tags. One pass over the scene's objects per look.
+/// </summary>
+internal sealed class AutoPilotSight
+{
+    public const string FuelTag = "Fuel";
+    public const string BarrelTag = "FuelBarrel";
+
+    private static readonly string[] PowerUpTags = ["JumpBuff", "SpeedBuff", "BombBuff", "IceBuff", "GrowBuff", "PowerBuff"];
+
+    public List<SceneObject> Barrels { get; } = [];
+
+    public List<SceneObject> Cells { get; } = [];
+
+    public List<SceneObject> PowerUps { get; } = [];
+
+    public static bool IsPowerUp(SceneObject o) => Array.IndexOf(PowerUpTags, o.Tag) >= 0;
+
+    /// <summary>A barrel breaks once: then its collider is off until it is removed.</summary>
+    public static bool IsIntactBarrel(SceneObject o) => o.Tag == BarrelTag && o.GetComponent<Collider>() is { Enabled: true };
+
+    /// <summary>On the floor now: present, active and not on its way out this frame.</summary>
+    public static bool IsThere([NotNullWhen(true)] SceneObject? o) => Present.Is(o) && !o.IsDestroying && o.ActiveInHierarchy;
+
+    public void Look(Scene scene)
+    {
+        Barrels.Clear();
+        Cells.Clear();
+        PowerUps.Clear();
+        var objects = scene.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            if (!IsThere(o))
+            {
+                continue;
+            }
+
+            if (o.Tag == FuelTag)
+            {
+                Cells.Add(o);
+            }
+            else if (IsIntactBarrel(o))
+            {
+                Barrels.Add(o);
+            }
+            else if (IsPowerUp(o))
+            {
+                PowerUps.Add(o);
+            }
+        }
+    }
+}

@@ -1,0 +1,71 @@
+using System.Globalization;
+using System.Text.Json;
+using Borehole.Desktop;
+using Borehole.Engine;
+using Borehole.Game.Content;
+using Borehole.Game.Hosting;
+
+namespace Borehole.Game.Tests.Autoplay;
+
+/// <summary>
+/// The built-in bot playing the shipped content headless, from a fresh data folder whose stored progress
+/// starts on a given level: the whole program run in-process, or a host to step and look into. The folder
+/// goes on dispose.
+/// </summary>
+public sealed class AutoplayRun : IDisposable
+{
+    /// <summary>The quarry's index in the shipped list of levels.</summary>
+    public const int Quarry = 2;
+
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "borehole-tests", Guid.NewGuid().ToString("N"));
+
+    public AutoplayRun(int startLevel)
+    {
+        Directory.CreateDirectory(_data);
+        File.WriteAllText(Path.Combine(_data, PrefsStore.FileName), $"{{\"LevelID\": {startLevel}, \"TimesFinished\": 0}}");
+    }
+
+    public int Status { get; private set; }
+
+    public string Output { get; private set; } = "";
+
+    public string Errors { get; private set; } = "";
+
+    /// <summary>What the game logged, without the first line, which names this run's folders.</summary>
+    public string Play => Output[(Output.IndexOf('\n', StringComparison.Ordinal) + 1)..];
+
+    public AutoplayRun Run(int frames, int seed)
+    {
+        using var output = new StringWriter();
+        using var errors = new StringWriter();
+        string[] args = ["--headless", "--autoplay", "--frames", Text(frames), "--seed", Text(seed), "--data-dir", _data];
+        Status = Program.Run(args, output, errors);
+        Output = output.ToString();
+        Errors = errors.ToString();
+        return this;
+    }
+
+    /// <summary>The game's host with the bot on, not yet stepped.</summary>
+    public GameHost Host(int seed)
+    {
+        var content = Path.Combine(AppContext.BaseDirectory, "content");
+        return new GameHost(ContentLibrary.Load(content), new GameHostSettings
+        {
+            Seed = seed,
+            DataFolder = DataFolder.Open(_data, UserEnvironment.Current()),
+            Analytics = AnalyticsSettings.Load(Path.Combine(content, GameLaunch.AnalyticsFileName)),
+            AutoPlay = true,
+        });
+    }
+
+    /// <summary>The stored progress after the run quit.</summary>
+    public int Stored(string key)
+    {
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(_data, PrefsStore.FileName)));
+        return prefs.RootElement.GetProperty(key).GetInt32();
+    }
+
+    public void Dispose() => Directory.Delete(_data, recursive: true);
+
+    private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
+}
