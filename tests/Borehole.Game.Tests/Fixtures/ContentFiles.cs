@@ -61,7 +61,9 @@ public sealed class ContentFiles
         return With(RunScene, scene.ToJsonString());
     }
 
-    public ContentSource[] Sources()
+    public ContentLibrary Load(ComponentCatalog? catalog = null) => ContentLibrary.FromSources(Sources(), catalog);
+
+    private ContentSource[] Sources()
     {
         if (_files.Exists(f => f.Path == RunScene))
         {
@@ -70,6 +72,4 @@ public sealed class ContentFiles
 
         return [new ContentSource(RunScene, EmptyScene), .. _files];
     }
-
-    public ContentLibrary Load(ComponentCatalog? catalog = null) => ContentLibrary.FromSources(Sources(), catalog);
 }
