@@ -51,7 +51,7 @@ public sealed class AutoPilot
     /// <summary>Nearest candidates (as the crow flies) whose ways are measured on the mesh each look.</summary>
     private const int Candidates = 3;
 
-    private static readonly Vector2[] JoystickSpots = [new(0.5f, 0.72f), new(0.5f, 0.5f), new(0.3f, 0.6f), new(0.7f, 0.6f)];
+    private static readonly Vector2[] JoystickSpots = [new(0.75f, 0.85f), new(0.5f, 0.6f), new(0.3f, 0.6f), new(0.7f, 0.6f)];
 
     private readonly Scene _scene;
     private readonly AutoPilotFinger _finger;
