@@ -77,7 +77,6 @@ public sealed class AutoPilot
     private double _progressSince;
     private double _standingSince = -1;
     private double _resultSince = -1;
-    private LevelBegginer? _pressedFor;
     private bool _lifting;
 
     public AutoPilot(Scene scene)
@@ -458,7 +457,9 @@ public sealed class AutoPilot
         var joystick = _joystick!;
         var canvas = joystick.Owner.GetComponentInParent<Canvas>()
             ?? throw new InvalidOperationException($"{joystick} is not on a canvas");
-        if (!_finger.IsDown || canvas.HandlerAt(_finger.DownAt) != joystick)
+
+        // The stick lets go of a finger when it is switched off; then the finger goes down on it anew.
+        if (!_finger.IsDown || !joystick.IsHeld)
         {
             _finger.Press(JoystickSpot(joystick, canvas));
         }
@@ -504,7 +505,7 @@ public sealed class AutoPilot
             _resultSince = Now;
         }
 
-        if (_pressedFor == _level || Now - _resultSince < ResultPauseSeconds)
+        if (Now - _resultSince < ResultPauseSeconds)
         {
             return true;
         }
@@ -518,9 +519,10 @@ public sealed class AutoPilot
             throw new InvalidOperationException($"a touch on the middle of button '{button.Owner.Name}' does not reach it: something covers it");
         }
 
+        // A press that a level start does not follow is tried again after the same pause.
         _finger.Press(point);
         _lifting = true;
-        _pressedFor = _level;
+        _resultSince = Now;
         return true;
     }
 

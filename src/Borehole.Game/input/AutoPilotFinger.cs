@@ -16,9 +16,6 @@ internal sealed class AutoPilotFinger(InputState input)
 
     public bool IsDown { get; private set; }
 
-    /// <summary>Where the finger went down.</summary>
-    public Vector2 DownAt => _downAt;
-
     /// <summary>Goes down at a point, lifting first when it is down elsewhere.</summary>
     public void Press(Vector2 point)
     {
