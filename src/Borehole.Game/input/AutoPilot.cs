@@ -51,7 +51,11 @@ public sealed class AutoPilot
     /// <summary>Nearest candidates (as the crow flies) whose ways are measured on the mesh each look.</summary>
     private const int Candidates = 3;
 
-    private static readonly Vector2[] JoystickSpots = [new(0.75f, 0.85f), new(0.5f, 0.6f), new(0.3f, 0.6f), new(0.7f, 0.6f)];
+    /// <summary>
+    /// Where the thumb goes down, as fractions of the joystick's area: low on the right, where the ring and
+    /// knob stay on the screen and off the character, whom the camera keeps in the middle.
+    /// </summary>
+    private static readonly Vector2[] JoystickSpots = [new(0.7f, 0.82f), new(0.5f, 0.6f), new(0.3f, 0.6f), new(0.7f, 0.6f)];
 
     private readonly Scene _scene;
     private readonly AutoPilotFinger _finger;
