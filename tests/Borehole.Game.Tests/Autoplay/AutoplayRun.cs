@@ -8,9 +8,9 @@ using Borehole.Game.Hosting;
 namespace Borehole.Game.Tests.Autoplay;
 
 /// <summary>
-/// The built-in bot playing the shipped content headless, from a fresh data folder whose stored progress
-/// starts on a given level: the whole program run in-process, or a host to step and look into. The folder
-/// goes on dispose.
+/// The built-in bot playing the shipped content headless, from a fresh data folder, empty or with stored
+/// progress that starts on a given level: the whole program run in-process, or a host to step and look
+/// into. The folder goes on dispose.
 /// </summary>
 public sealed class AutoplayRun : IDisposable
 {
@@ -19,9 +19,12 @@ public sealed class AutoplayRun : IDisposable
 
     private readonly string _data = Path.Combine(Path.GetTempPath(), "borehole-tests", Guid.NewGuid().ToString("N"));
 
+    /// <summary>An empty data folder: the first start of the game.</summary>
+    public AutoplayRun() => Directory.CreateDirectory(_data);
+
     public AutoplayRun(int startLevel)
+        : this()
     {
-        Directory.CreateDirectory(_data);
         File.WriteAllText(Path.Combine(_data, PrefsStore.FileName), $"{{\"LevelID\": {startLevel}, \"TimesFinished\": 0}}");
     }
 

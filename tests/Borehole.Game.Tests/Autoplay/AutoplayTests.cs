@@ -11,6 +11,35 @@ public class AutoplayTests
     /// </summary>
     private const int QuarryFrames = 2700;
 
+    /// <summary>
+    /// From the first start the bot plays level 0 in about 20 s, level 1 in about 27 s and the quarry in
+    /// about 32 s, each followed by 4 s of end sequence and result screen: 110 s leave room.
+    /// </summary>
+    private const int FirstThreeLevelsFrames = 6600;
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void From_the_first_start_the_bot_wins_level_0_then_level_1_then_the_quarry(int seed)
+    {
+        using var run = new AutoplayRun().Run(FirstThreeLevelsFrames, seed);
+
+        Assert.True(run.Status == 0, run.Errors);
+        var at = 0;
+        for (var level = 0; level <= AutoplayRun.Quarry; level++)
+        {
+            foreach (var line in new[] { $"Level {level} started! (Analytics)", $"Level {level} is finished! (Analytics)" })
+            {
+                var next = run.Play.IndexOf(line, at, StringComparison.Ordinal);
+                Assert.True(next >= 0, $"no \"{line}\" after the lines before it in:\n{run.Play}");
+                at = next + line.Length;
+            }
+        }
+
+        Assert.DoesNotContain("failed!", run.Output, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
