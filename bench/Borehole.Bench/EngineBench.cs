@@ -9,17 +9,17 @@ public static class EngineBench
     {
         Console.WriteLine("engine: 2000 objects x 3 components (1 in 10 with an Update), 10000 waiting routines");
         var empty = BuildScene(objects: 0, routines: 0);
-        FrameStats.Measure("  empty scene frame", 2_000, 5_000, () => empty.RunFrame(0.02)).Print();
+        TimingSamples.Measure("  empty scene frame", 2_000, 5_000, () => empty.RunFrame(0.02)).Print();
 
         var scene = BuildScene(objects: 2_000, routines: 10_000);
-        FrameStats.Measure("  full scene frame", 10_000, 10_000, () => scene.RunFrame(0.02)).Print();
+        TimingSamples.Measure("  full scene frame", 10_000, 10_000, () => scene.RunFrame(0.02)).Print();
         Console.WriteLine($"  routines waiting: {scene.Routines.WaitingCount}");
 
         // Every frame with a fixed step pays Jitter2's own cost of stepping a world, even an empty one.
         var bare = new Jitter2.World { SubstepCount = 2 };
-        FrameStats.Measure("  bare Jitter2 step of an empty world", 2_000, 5_000, () => bare.Step(0.02f, multiThread: false)).Print();
+        TimingSamples.Measure("  bare Jitter2 step of an empty world", 2_000, 5_000, () => bare.Step(0.02f, multiThread: false)).Print();
         scene.Time.TimeScale = 0f;
-        FrameStats.Measure("  full scene frame without a fixed step", 2_000, 5_000, () => scene.RunFrame(0.02)).Print();
+        TimingSamples.Measure("  full scene frame without a fixed step", 2_000, 5_000, () => scene.RunFrame(0.02)).Print();
     }
 
     private static Scene BuildScene(int objects, int routines)

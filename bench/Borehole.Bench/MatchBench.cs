@@ -36,7 +36,7 @@ public static class MatchBench
             Scatter(host.Scene, director, content);
             host.Step(120);
 
-            FrameStats.Measure("  quarry frame", 600, 3_000, host.Step).Print();
+            TimingSamples.Measure("  quarry frame", 600, 3_000, host.Step).Print();
             Console.WriteLine($"  objects in the scene: {host.Scene.Objects.Count}, barrels: {Count<FuelBarrel>(host.Scene)}, cells: {Count<FuelBehaviour>(host.Scene)}");
         }
         finally

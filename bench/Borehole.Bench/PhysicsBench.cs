@@ -21,9 +21,9 @@ public static class PhysicsBench
         using var bare = new PhysicsBareJitter();
         Console.WriteLine($"  bodies: engine {engine.BodyCount}, bare {bare.BodyCount}");
 
-        var bareStep = new PhysicsSamples("  bare Jitter2 step (moving bodies, stepping)");
-        var bareWorldStep = new PhysicsSamples("    of which Jitter2's World.Step");
-        var engineStep = new PhysicsSamples("  engine physics step (incl. contacts)");
+        var bareStep = new TimingSamples("  bare Jitter2 step (moving bodies, stepping)", "step");
+        var bareWorldStep = new TimingSamples("    of which Jitter2's World.Step", "step");
+        var engineStep = new TimingSamples("  engine physics step (incl. contacts)", "step");
         for (var i = 0; i < Warmup + Steps; i++)
         {
             engine.Drive();
@@ -52,7 +52,7 @@ public static class PhysicsBench
         var mesh = navigation.Mesh;
         Console.WriteLine($"  nav mesh build, {PhysicsBenchLayout.FloorSize} x {PhysicsBenchLayout.FloorSize} floor in {mesh.CellSize} cells: {Stopwatch.GetElapsedTime(started).TotalMilliseconds:F1} ms");
         var corners = new List<Vec3>();
-        var paths = new PhysicsSamples("  one path across the level round the crates", "path");
+        var paths = new TimingSamples("  one path across the level round the crates", "path");
         mesh.FindPath(new Vec3(-25f, 0f, -24f), new Vec3(25f, 0f, 24f), corners);
         for (var i = 0; i < 200; i++)
         {
@@ -62,7 +62,7 @@ public static class PhysicsBench
         paths.Print();
 
         var frames = new PhysicsBenchScene();
-        FrameStats.Measure("  engine frame (agents, character, step)", Warmup, Steps, () =>
+        TimingSamples.Measure("  engine frame (agents, character, step)", Warmup, Steps, () =>
         {
             frames.Drive();
             frames.Scene.RunFrame(0.02);

@@ -2,15 +2,35 @@ using System.Diagnostics;
 
 namespace Borehole.Bench;
 
-/// <summary>Timings of one call repeated step after step, with the bytes those calls allocated.</summary>
-public sealed class PhysicsSamples(string label, string per = "step")
+/// <summary>Timings of one call repeated frame after frame (or step after step), with the bytes those calls allocated on this thread.</summary>
+public sealed class TimingSamples(string label, string per = "frame")
 {
     private readonly List<double> _micros = [];
     private long _bytes;
 
+    /// <summary>Runs the call for a warm-up, then times it the given number of times.</summary>
+    public static TimingSamples Measure(string label, int warmup, int count, Action call)
+    {
+        for (var i = 0; i < warmup; i++)
+        {
+            call();
+        }
+
+        var samples = new TimingSamples(label);
+        samples._micros.Capacity = count;
+        for (var i = 0; i < count; i++)
+        {
+            samples.Sample(call);
+        }
+
+        return samples;
+    }
+
     public double Median => Percentile(0.5);
 
     public double P99 => Percentile(0.99);
+
+    public double Mean => _micros.Average();
 
     public double BytesPerCall => _micros.Count == 0 ? 0 : (double)_bytes / _micros.Count;
 
@@ -26,7 +46,7 @@ public sealed class PhysicsSamples(string label, string per = "step")
     }
 
     public void Print() =>
-        Console.WriteLine($"{label,-44} median {Median,8:F1} us  p99 {P99,8:F1} us  {BytesPerCall,7:F1} B/{per}");
+        Console.WriteLine($"{label,-44} median {Median,8:F1} us  mean {Mean,8:F1} us  p99 {P99,8:F1} us  {BytesPerCall,7:F1} B/{per}");
 
     private double Percentile(double p)
     {
