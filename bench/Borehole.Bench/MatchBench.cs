@@ -1,5 +1,4 @@
 using Borehole.Engine;
-using Borehole.Game;
 using Borehole.Game.Content;
 using Borehole.Game.Hosting;
 using Borehole.Game.Level;

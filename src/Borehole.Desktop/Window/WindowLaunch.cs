@@ -1,6 +1,7 @@
 using Borehole.Engine;
 using Borehole.Game;
 using Borehole.Game.Content;
+using Borehole.Game.Hosting;
 
 namespace Borehole.Desktop;
 

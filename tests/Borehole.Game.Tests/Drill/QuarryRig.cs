@@ -1,5 +1,6 @@
 using Borehole.Engine;
 using Borehole.Game.Drill;
+using Borehole.Game.Hosting;
 using Borehole.Game.Match;
 using Borehole.Game.Player;
 using Borehole.Game.Props;

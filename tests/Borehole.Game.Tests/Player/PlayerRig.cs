@@ -1,5 +1,6 @@
 using System.Globalization;
 using Borehole.Engine;
+using Borehole.Game.Hosting;
 using Borehole.Game.Level;
 using Borehole.Game.Match;
 using Borehole.Game.Player;

@@ -1,4 +1,4 @@
-namespace Borehole.Game.Tests.Spawning;
+namespace Borehole.Game.Tests.Match;
 
 /// <summary>Positions equal within a tolerance on every axis.</summary>
 internal sealed class Vec3Comparer(float tolerance) : IEqualityComparer<Vec3>

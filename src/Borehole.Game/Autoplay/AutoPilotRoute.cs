@@ -1,6 +1,6 @@
 using Borehole.Engine;
 
-namespace Borehole.Game.Input;
+namespace Borehole.Game.Autoplay;
 
 /// <summary>
 /// The bot's way to its goal over the nav mesh: a trial path to a candidate, the path taken, and the next

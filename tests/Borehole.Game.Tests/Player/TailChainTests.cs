@@ -1,6 +1,6 @@
 using Borehole.Engine;
 
-namespace Borehole.Game.Tests.Tail;
+namespace Borehole.Game.Tests.Player;
 
 public class TailChainTests
 {

@@ -1,11 +1,12 @@
 using System.Diagnostics.CodeAnalysis;
 using Borehole.Engine;
 using Borehole.Game.Drill;
+using Borehole.Game.Input;
 using Borehole.Game.Level;
 using Borehole.Game.Match;
 using Borehole.Game.Player;
 
-namespace Borehole.Game.Input;
+namespace Borehole.Game.Autoplay;
 
 /// <summary>
 /// The built-in bot of --autoplay. Before every frame it looks at the scene as the last frame left it and

@@ -2,7 +2,7 @@ using Borehole.Engine;
 using Borehole.Game.Drill;
 using Borehole.Game.Player;
 
-namespace Borehole.Game.Tests.Tail;
+namespace Borehole.Game.Tests.Player;
 
 /// <summary>A character with a tail in a bare scene, and drills to unload into.</summary>
 internal sealed class TailRig

@@ -3,7 +3,7 @@ using Borehole.Game.Drill;
 using Borehole.Game.Props;
 using Borehole.Game.Tests.Player;
 
-namespace Borehole.Game.Tests.Tail;
+namespace Borehole.Game.Tests.Player;
 
 /// <summary>The fuel loop through the headless host, steered with the joystick: barrel, cells, tail, drill.</summary>
 public sealed class FuelLoopTests : IDisposable

@@ -1,6 +1,6 @@
 using Borehole.Engine;
 
-namespace Borehole.Game.Tests.Spawning;
+namespace Borehole.Game.Tests.Match;
 
 public class SpawnPointTests
 {

@@ -3,7 +3,7 @@ using Borehole.Game.Level;
 using Borehole.Game.Match;
 using Borehole.Game.Props;
 
-namespace Borehole.Game.Tests.Spawning;
+namespace Borehole.Game.Tests.Match;
 
 /// <summary>
 /// A level with physics for the director's power-up and barrel rounds: floor blocks, walkable ground,

@@ -1,9 +1,9 @@
 using Borehole.Engine;
+using Borehole.Game.Autoplay;
 using Borehole.Game.Content;
-using Borehole.Game.Hosting;
 using Borehole.Game.Input;
 
-namespace Borehole.Game;
+namespace Borehole.Game.Hosting;
 
 /// <summary>
 /// Runs the game without a window: builds the run scene from content, gives its components their services

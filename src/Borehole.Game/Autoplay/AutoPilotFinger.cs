@@ -1,6 +1,6 @@
 using Borehole.Engine;
 
-namespace Borehole.Game.Input;
+namespace Borehole.Game.Autoplay;
 
 /// <summary>
 /// The bot's one finger. It only queues the touch events a real finger makes (down, drag, up), so

@@ -1,7 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using Borehole.Engine;
 
-namespace Borehole.Game.Input;
+namespace Borehole.Game.Autoplay;
 
 /// <summary>
 /// What the bot sees on the floor, as a player sees it on the screen: intact barrels, fuel cells that can
