@@ -18,6 +18,10 @@ public sealed partial class EnemyBehaviour
     private const float FrozenSpeed = 0.25f;
     private const double FlyAwaySeconds = 0.2;
 
+    /// <summary>A lying body this close above walkable ground can stand up there.</summary>
+    private const float GroundReach = 1.5f;
+
+    private static readonly int WalkableMask = Layers.MaskOf(Layers.NavMeshWalkable);
     private static readonly Vec3 DeathLift = new(0f, 5000f, 0f);
     private static readonly Vec3 FlyAwayLift = new(0f, 50f, 0f);
 
@@ -121,6 +125,12 @@ public sealed partial class EnemyBehaviour
         }
 
         yield return Wait.Seconds(LieSeconds);
+        if (!LiesOnGround())
+        {
+            // Thrown off the floor: it falls on until the fall-out test removes it.
+            yield break;
+        }
+
         moveHP = false;
         hpBar.Owner.LocalPosition = hpBarStartPos;
         StandWhereTheBodyLies();
@@ -140,6 +150,9 @@ public sealed partial class EnemyBehaviour
 
         SetLying(false);
     }
+
+    private bool LiesOnGround() =>
+        Scene.Physics.Raycast(Ragdoll.GetChild(0).Position, -Vec3.UnitY, out _, GroundReach, WalkableMask);
 
     /// <summary>The enemy's root comes to where the body lies; the body stays put.</summary>
     private void StandWhereTheBodyLies()
