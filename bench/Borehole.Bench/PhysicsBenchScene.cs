@@ -17,6 +17,7 @@ internal sealed class PhysicsBenchScene
     public PhysicsBenchScene()
     {
         Scene = new Scene(new RandomSource(3), new GameLog());
+        Scene.Navigation.WalkableLayer = Layers.NavMeshWalkable;
         var level = Scene.CreateObject("level");
         level.SetActive(false);
         level.AddComponent<NavMeshSurface>();

@@ -2,7 +2,7 @@ namespace Borehole.Engine;
 
 /// <summary>
 /// The running scene: its objects and components, time, routines, input and physics, and the frame loop.
-/// One frame: pending Start calls; input; fixed steps (FixedUpdate, physics, contacts); Update; routines;
+/// One frame: pending Start calls; input; fixed steps (FixedUpdate, physics, contacts, navigation); Update; routines;
 /// LateUpdate; then objects destroyed during the frame are removed.
 /// </summary>
 public sealed class Scene
@@ -34,7 +34,7 @@ public sealed class Scene
         Time = new GameTime();
         Routines = new RoutineScheduler(Time);
         Input = new InputState();
-        Physics = new PhysicsWorld(this);
+        Physics = new PhysicsWorld();
         Navigation = new NavigationWorld(this);
         Screen = new Screen();
         Services = new SceneServices();
@@ -459,6 +459,7 @@ public sealed class Scene
             Time.EnterFixedStep();
             _fixedUpdate.Run(static c => c.FixedUpdate());
             Physics.Step((float)GameTime.FixedStep);
+            Navigation.Refresh();
             Time.LeaveFixedStep();
         }
 

@@ -23,6 +23,7 @@ public sealed class GameHost
         Content = content;
         _clock = settings.Clock;
         Scene = new Scene(new RandomSource(settings.Seed), settings.Log);
+        Scene.Navigation.WalkableLayer = Layers.NavMeshWalkable;
         Prefs = new PrefsStore(settings.DataFolder.Path, settings.Log);
         Scene.Services.Add(Prefs);
         if (settings.Analytics is { } analytics)

@@ -7,7 +7,12 @@ internal static class PhysicsFixture
 {
     public const double Step = 0.02;
 
-    public static Scene NewScene() => new(new RandomSource(7), new GameLog());
+    public static Scene NewScene()
+    {
+        var scene = new Scene(new RandomSource(7), new GameLog());
+        scene.Navigation.WalkableLayer = Layers.NavMeshWalkable;
+        return scene;
+    }
 
     public static SceneObject Object(this Scene scene, string name, Vec3 position, Action<SceneObject> build, SceneObject? parent = null)
     {
