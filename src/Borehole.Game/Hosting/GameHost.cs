@@ -23,7 +23,7 @@ public sealed class GameHost
         Content = content;
         _clock = settings.Clock;
         Scene = new Scene(new RandomSource(settings.Seed), settings.Log);
-        Scene.Navigation.WalkableLayer = Layers.NavMeshWalkable;
+        GameLayers.Apply(Scene);
         Prefs = new PrefsStore(settings.DataFolder.Path, settings.Log);
         Scene.Services.Add(Prefs);
         if (settings.Analytics is { } analytics)
