@@ -2,6 +2,7 @@ using Borehole.Engine;
 using Borehole.Game.Autoplay;
 using Borehole.Game.Content;
 using Borehole.Game.Input;
+using Borehole.Game.Level;
 
 namespace Borehole.Game.Hosting;
 
