@@ -4,6 +4,7 @@ using Borehole.Desktop;
 using Borehole.Engine;
 using Borehole.Game.Content;
 using Borehole.Game.Hosting;
+using Borehole.Game.Level;
 
 namespace Borehole.Game.Tests.Autoplay;
 
