@@ -21,8 +21,9 @@ public sealed partial class GameManager : Component
     [Authored]
     public List<SceneObject> spawnPacks = [];
 
+    /// <summary>No enemy waves appear while a level names none.</summary>
     [Authored]
-    public Template enemyPrefab = null!;
+    public Template? enemyPrefab;
 
     /// <summary>No bosses appear when it is absent.</summary>
     [Authored]
