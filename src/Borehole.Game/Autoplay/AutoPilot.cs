@@ -285,7 +285,7 @@ public sealed class AutoPilot
 
         return _goalKind switch
         {
-            GoalKind.Cell => _goal.Tag == AutoPilotSight.FuelTag && CanTakeCell(),
+            GoalKind.Cell => _goal.Tag == Tags.Fuel && CanTakeCell(),
             GoalKind.Barrel => AutoPilotSight.IsIntactBarrel(_goal),
             GoalKind.PowerUp => AutoPilotSight.IsPowerUp(_goal),
             _ => _player!.fuel > 0f && !DrillOf(_goal).gameOver,

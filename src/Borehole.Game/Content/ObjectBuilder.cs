@@ -204,9 +204,9 @@ internal sealed class ObjectBuilder
 
                     break;
                 case "tag":
-                    if (_values.TryRead(typeof(string), property.Value, valuePath, scope, out var tag))
+                    if (_values.Typed.TryReadTag(property.Value, valuePath, scope, out var tag))
                     {
-                        target.Tag = (string)tag!;
+                        target.Tag = tag;
                     }
 
                     break;

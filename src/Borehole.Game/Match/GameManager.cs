@@ -13,7 +13,6 @@ namespace Borehole.Game.Match;
 /// </summary>
 public sealed partial class GameManager : Component
 {
-    private const string FloorBlockTag = "FloorBlock";
     private const double PlayerToldAfterSeconds = 2;
     private const double ButtonsAfterPlayerSeconds = 1;
 
@@ -85,7 +84,7 @@ public sealed partial class GameManager : Component
             drill.tickRate = tick;
         }
 
-        Scene.FindAllWithTag(FloorBlockTag, floors);
+        Scene.FindAllWithTag(Tags.FloorBlock, floors);
         drillsOnLevel = drills.Count;
         enemiesHp = hp;
         spawnRate = rate;
