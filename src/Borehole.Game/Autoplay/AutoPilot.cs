@@ -58,7 +58,7 @@ public sealed class AutoPilot
     /// </summary>
     private static readonly Vector2[] JoystickSpots = [new(0.7f, 0.82f), new(0.5f, 0.6f), new(0.3f, 0.6f), new(0.7f, 0.6f)];
 
-    private readonly Scene _scene;
+    private readonly Engine.Scene _scene;
     private readonly AutoPilotFinger _finger;
     private readonly AutoPilotSight _sight = new();
     private readonly AutoPilotRoute _route = new();
@@ -84,7 +84,7 @@ public sealed class AutoPilot
     private double _resultSince = -1;
     private bool _lifting;
 
-    public AutoPilot(Scene scene)
+    public AutoPilot(Engine.Scene scene)
     {
         _scene = scene;
         _finger = new AutoPilotFinger(scene.Input);

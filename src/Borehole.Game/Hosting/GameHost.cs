@@ -22,7 +22,7 @@ public sealed class GameHost
     {
         Content = content;
         _clock = settings.Clock;
-        Scene = new Scene(new RandomSource(settings.Seed), settings.Log);
+        Scene = new Engine.Scene(new RandomSource(settings.Seed), settings.Log);
         Prefs = new PrefsStore(settings.DataFolder.Path, settings.Log);
         Scene.Services.Add(Prefs);
         if (settings.Analytics is { } analytics)
@@ -40,7 +40,7 @@ public sealed class GameHost
         }
     }
 
-    public Scene Scene { get; }
+    public Engine.Scene Scene { get; }
 
     public ContentLibrary Content { get; }
 

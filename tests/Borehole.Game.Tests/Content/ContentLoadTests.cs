@@ -95,7 +95,7 @@ public class ContentLoadTests
                   "children": [{"name": "Head", "components": [{"type": "ProbeMarker", "id": 2}]}]
                 }
                 """));
-        var scene = new Scene(new RandomSource(1), new GameLog());
+        var scene = new Engine.Scene(new RandomSource(1), new GameLog());
         var template = library.Get("templates/drill");
 
         var first = scene.Clone(template);
