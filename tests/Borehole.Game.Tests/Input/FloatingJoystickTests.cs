@@ -92,7 +92,7 @@ public class FloatingJoystickTests
     {
         public Rig()
         {
-            Scene = new Scene(new RandomSource(1), new GameLog());
+            Scene = new Engine.Scene(new RandomSource(1), new GameLog());
             var canvas = Scene.CreateObject("Canvas");
             canvas.AddComponent<Canvas>();
             var area = RunObjects.AddRect(Scene, "Joystick", canvas, new Vector2(0f, 0.5f), new Vector2(1f, 1f), Vector2.Zero);
@@ -103,7 +103,7 @@ public class FloatingJoystickTests
             Scene.RunFrames(1);
         }
 
-        public Scene Scene { get; }
+        public Engine.Scene Scene { get; }
 
         public FloatingJoystick Stick { get; }
 
