@@ -113,7 +113,7 @@ public sealed partial class PlayerController
     {
         inJump = true;
         rb.isKinematic = false;
-        rb.AddForce(new Vec3(0f, jumpForce * Time.DeltaTime, 0f), ForceMode.VelocityChange);
+        rb.AddForce(new Vec3(0f, jumpForce * FrameDeltaTime, 0f), ForceMode.VelocityChange);
         yield return Wait.Seconds(1);
         rb.AddForce(new Vec3(0f, -2f * jumpForce * Time.DeltaTime, 0f), ForceMode.VelocityChange);
         yield return Wait.Until(() => Owner.Position.Y < 1f);
@@ -122,4 +122,10 @@ public sealed partial class PlayerController
         rb.isKinematic = true;
         inJump = false;
     }
+
+    /// <summary>
+    /// The length of this frame, also inside a physics step, where the contact that starts the jump is told
+    /// and Time.DeltaTime holds the fixed step instead.
+    /// </summary>
+    private float FrameDeltaTime => Time.InFixedStep ? Time.UnscaledDeltaTime * Time.TimeScale : Time.DeltaTime;
 }
