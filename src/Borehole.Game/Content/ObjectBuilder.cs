@@ -166,7 +166,7 @@ internal sealed class ObjectBuilder
             switch (property.Name)
             {
                 case "name":
-                    if (_values.TryReadName(property.Value, valuePath, scope, out var name))
+                    if (_values.Typed.TryReadName(property.Value, valuePath, scope, out var name))
                     {
                         target.Name = name;
                     }
@@ -180,7 +180,7 @@ internal sealed class ObjectBuilder
 
                     break;
                 case "layer":
-                    if (_values.TryReadLayer(property.Value, valuePath, scope, out var layer))
+                    if (_values.Typed.TryReadLayer(property.Value, valuePath, scope, out var layer))
                     {
                         target.Layer = layer;
                     }
