@@ -196,7 +196,7 @@ internal sealed class AutoPilotPlanner
 
         return _goalKind switch
         {
-            AutoPilotGoalKind.Cell => _goal.Tag == AutoPilotSight.FuelTag && CanTakeCell(),
+            AutoPilotGoalKind.Cell => _goal.Tag == Tags.Fuel && CanTakeCell(),
             AutoPilotGoalKind.Barrel => AutoPilotSight.IsIntactBarrel(_goal),
             AutoPilotGoalKind.PowerUp => AutoPilotSight.IsPowerUp(_goal),
             _ => _player!.fuel > 0f && !AutoPilotDrills.DrillOf(_goal).gameOver,

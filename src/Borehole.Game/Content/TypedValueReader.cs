@@ -104,6 +104,24 @@ internal sealed class TypedValueReader(ContentErrors errors)
         return true;
     }
 
+    /// <summary>One of the game's tags; code compares tags by name, so a misspelt one would match nothing.</summary>
+    public bool TryReadTag(JsonNode node, string path, BuildScope scope, out string tag)
+    {
+        tag = "";
+        if (node.Kind != JsonNodeKind.String)
+        {
+            return errors.Expected(scope, path, node, "a tag (a string)");
+        }
+
+        if (!Tags.IsKnown(node.Text!))
+        {
+            return errors.At(scope, path, node.Position, $"unknown tag \"{node.Text}\"; expected one of {string.Join(", ", Tags.All)}");
+        }
+
+        tag = node.Text!;
+        return true;
+    }
+
     /// <summary>A layer number from 0 to 31, or a layer's name.</summary>
     public bool TryReadLayer(JsonNode node, string path, BuildScope scope, out int layer)
     {

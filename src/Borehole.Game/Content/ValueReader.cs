@@ -26,8 +26,11 @@ internal sealed class ValueReader
 
     public TypedValueReader Typed => _typed;
 
-    /// <summary>Sets the component's authored fields from its JSON object, then checks the method names it holds.</summary>
-    public void ReadFields(PendingComponent pending)
+    /// <summary>
+    /// Sets the component's authored fields from its JSON object, then checks the method names it holds. Every
+    /// field named is added to <paramref name="given"/>, read well or not.
+    /// </summary>
+    public void ReadFields(PendingComponent pending, ISet<FieldInfo> given)
     {
         var (component, node, path, scope) = pending;
         var info = ComponentTypeInfo.For(component.GetType());
@@ -56,6 +59,7 @@ internal sealed class ValueReader
                 continue;
             }
 
+            given.Add(field);
             if (TryRead(field.FieldType, property.Value, fieldPath, scope, out var value))
             {
                 field.SetValue(component, value);

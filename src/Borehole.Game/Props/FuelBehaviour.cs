@@ -31,7 +31,7 @@ public sealed class FuelBehaviour : Component
     /// <summary>Units a second a taken cell's scale shrinks by.</summary>
     private const float ShrinkSpeed = 0.5f;
 
-    private static readonly int WalkableMask = Layers.MaskOf(Layers.NavMeshWalkable);
+    private static readonly int WalkableMask = Layers.MaskOf(GameLayers.NavMeshWalkable);
 
     private bool _jumpToPlace = true;
 

@@ -1,4 +1,5 @@
-namespace Borehole.Engine;
+using Borehole.Engine;
+namespace Borehole.Game.Level;
 
 /// <summary>
 /// The desktop stand-in for the first service's library: every event, with its time and the run's session
