@@ -1,6 +1,7 @@
 using Borehole.Engine;
 using Borehole.Game.Player;
 using Borehole.Game.Props;
+using Borehole.Game.Scene;
 
 namespace Borehole.Game.Enemy;
 
@@ -9,7 +10,6 @@ namespace Borehole.Game.Enemy;
 // greys out and goes after 5 s.
 public sealed partial class EnemyBehaviour
 {
-    private const string PlayerTag = "Player";
     private const double LieSeconds = 2;
     private const double UntilHittableSeconds = 0.5;
     private const double UntilWalkingSeconds = 1;
@@ -21,7 +21,7 @@ public sealed partial class EnemyBehaviour
     /// <summary>A lying body this close above walkable ground can stand up there.</summary>
     private const float GroundReach = 1.5f;
 
-    private static readonly int WalkableMask = Layers.MaskOf(Layers.NavMeshWalkable);
+    private static readonly int WalkableMask = Layers.MaskOf(GameLayers.NavMeshWalkable);
     private static readonly Vec3 DeathLift = new(0f, 5000f, 0f);
     private static readonly Vec3 FlyAwayLift = new(0f, 50f, 0f);
 
@@ -79,14 +79,14 @@ public sealed partial class EnemyBehaviour
     protected override void OnTriggerEnter(Collider other)
     {
         var toucher = other.Owner;
-        if (toucher.Tag != PlayerTag)
+        if (toucher.Tag != Tags.Player)
         {
             return;
         }
 
         forcePosition = toucher.Position;
         var player = toucher.GetComponent<PlayerController>()
-            ?? throw new InvalidOperationException($"'{toucher.Name}' is tagged {PlayerTag} but has no PlayerController");
+            ?? throw new InvalidOperationException($"'{toucher.Name}' is tagged {Tags.Player} but has no PlayerController");
         HitAction(player.powerOfHit, forcePosition);
     }
 
@@ -176,7 +176,7 @@ public sealed partial class EnemyBehaviour
         {
             var body = rbDoll[i];
             body.isKinematic = !lying;
-            body.Owner.Layer = lying ? Layers.Ragdoll : Layers.Default;
+            body.Owner.Layer = lying ? GameLayers.Ragdoll : GameLayers.Default;
         }
     }
 

@@ -1,6 +1,7 @@
 using Borehole.Engine;
 using Borehole.Game.Drill;
 using Borehole.Game.Level;
+using Borehole.Game.Scene;
 
 namespace Borehole.Game.Enemy;
 
@@ -21,7 +22,7 @@ public sealed partial class EnemyBehaviour : Component
     private const float FallOutHeight = 50f;
     private const float NoDrillDistance = 999f;
 
-    private static readonly int FloorLevelMask = Layers.MaskOf(Layers.FloorLevel);
+    private static readonly int FloorLevelMask = Layers.MaskOf(GameLayers.FloorLevel);
 
     /// <summary>Plays while the enemy is frozen; a fall stops it and switches its object off.</summary>
     [Authored]

@@ -43,7 +43,7 @@ public sealed partial class GameManager
 
     private IEnumerator<Wait> SpawnClusterTested()
     {
-        if (spawnPacks.Count == 0)
+        if (spawnPacks.Count == 0 || enemyPrefab is null)
         {
             yield break;
         }
@@ -56,7 +56,7 @@ public sealed partial class GameManager
 
         for (var i = 0; i < pack.ChildCount; i++)
         {
-            var template = enemyPrefab;
+            Template template = enemyPrefab;
             if (enemyBossPrefab is not null && Scene.Random.Range(1, 11) >= FirstBossDraw)
             {
                 template = enemyBossPrefab;

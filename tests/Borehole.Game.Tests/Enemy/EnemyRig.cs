@@ -37,7 +37,7 @@ public sealed class EnemyRig : IDisposable
 
     public GameHost Host => _game.Host;
 
-    public Scene Scene => _game.Scene;
+    public Engine.Scene Scene => _game.Scene;
 
     public GameLog Log => _game.Log;
 
