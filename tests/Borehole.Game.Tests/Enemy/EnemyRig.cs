@@ -123,7 +123,8 @@ public sealed class EnemyRig : IDisposable
                 { "name": "Drill", "template": "templates/drill", "position": [0, 0, 3]{{(level.TwoDrills ? ", \"set\": [{\"type\": \"DrillBehaviour\", \"enemySpawnsOfThisDrill\": {\"ref\": \"Floor/Pack0\"}}]" : "")}} }{{secondDrill}},
                 { "template": "templates/player", "name": "Player", "position": [{{PlayerStart.X}}, {{PlayerStart.Y}}, {{PlayerStart.Z}}] },
                 { "name": "Director", "components": [{ "type": "GameManager", "player": { "ref": "Player" }, "fuelSpawnRate": 1000,
-                  "enemyPrefab": {"template": "templates/enemy"}, {{boss}}"spawnPacks": [{{packRefs}}], "enemiesFirstSpawn": {{level.FirstSpawn}} }] }
+                  "enemyPrefab": {"template": "templates/enemy"}, {{boss}}"spawnPacks": [{{packRefs}}], "enemiesFirstSpawn": {{level.FirstSpawn}},
+                  "enemies": [], "buffPrefabs": [], "barrelPrefab": { "template": "templates/barrel" } }] }
               ]
             }
             """);
