@@ -56,7 +56,9 @@ public class AutoplayTests
         // The quarry is the last template: the next pass starts at template 1, reported as level 3.
         var next = run.Output.IndexOf("Level 3 started! (Analytics)", StringComparison.Ordinal);
         Assert.True(started >= 0 && won > started && next > won, run.Output);
-        Assert.DoesNotContain("failed!", run.Output, StringComparison.Ordinal);
+
+        // The frames left after the win play on into the next level, whatever becomes of it there.
+        Assert.DoesNotContain("failed!", run.Output[..next], StringComparison.Ordinal);
         Assert.Equal(1, run.Stored("LevelID"));
         Assert.Equal(1, run.Stored("TimesFinished"));
     }
