@@ -187,7 +187,7 @@ public sealed class DrillBehaviour : Component
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (gameOver || other.Owner.Tag != "Player")
+        if (gameOver || other.Owner.Tag != Tags.Player)
         {
             return;
         }

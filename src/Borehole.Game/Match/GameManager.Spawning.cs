@@ -9,10 +9,6 @@ namespace Borehole.Game.Match;
 /// </summary>
 public sealed partial class GameManager
 {
-    private const string BarrelTag = "FuelBarrel";
-    private const string ObstacleTag = "Obstacle";
-    private const string DrillTag = "Drill";
-
     /// <summary>A found point lies this far above the walkable surface.</summary>
     private const float SpawnHeight = 0.4f;
 
@@ -98,7 +94,7 @@ public sealed partial class GameManager
         }
 
         var h = hit.Point;
-        if (HasPropNear(h) || HasTagNear(h, DrillClearance, DrillTag))
+        if (HasPropNear(h) || HasTagNear(h, DrillClearance, Tags.Drill))
         {
             return Vec3.Zero;
         }
@@ -111,7 +107,7 @@ public sealed partial class GameManager
         CollectOverlaps(point, PropClearance);
         foreach (var collider in _spawnOverlaps)
         {
-            if (collider.Tag is BarrelTag or ObstacleTag or DrillTag)
+            if (collider.Tag is Tags.FuelBarrel or Tags.Obstacle or Tags.Drill)
             {
                 return true;
             }

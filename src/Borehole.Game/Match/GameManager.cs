@@ -13,7 +13,6 @@ namespace Borehole.Game.Match;
 /// </summary>
 public sealed partial class GameManager : Component
 {
-    private const string FloorBlockTag = "FloorBlock";
     private const double PlayerToldAfterSeconds = 2;
     private const double ButtonsAfterPlayerSeconds = 1;
 
@@ -21,8 +20,9 @@ public sealed partial class GameManager : Component
     [Authored]
     public List<SceneObject> spawnPacks = [];
 
+    /// <summary>No enemy waves appear while a level names none.</summary>
     [Authored]
-    public Template enemyPrefab = null!;
+    public Template? enemyPrefab;
 
     /// <summary>No bosses appear when it is absent.</summary>
     [Authored]
@@ -84,7 +84,7 @@ public sealed partial class GameManager : Component
             drill.tickRate = tick;
         }
 
-        Scene.FindAllWithTag(FloorBlockTag, floors);
+        Scene.FindAllWithTag(Tags.FloorBlock, floors);
         drillsOnLevel = drills.Count;
         enemiesHp = hp;
         spawnRate = rate;

@@ -70,7 +70,7 @@ public sealed class PlayerRig : IDisposable
           "name": "Level0",
           "components": [
             { "type": "LevelBegginer", "gm": { "ref": "Director" }, "health": 1, "rateS": 1000, "tick": 1 },
-            { "type": "LevelReferences" }
+            { "type": "LevelReferences", "drills": [] }
           ],
           "children": [
             {
@@ -81,7 +81,7 @@ public sealed class PlayerRig : IDisposable
               "components": [{ "type": "BoxCollider", "size": [80, 1, 80] }]
             },
             { "template": "templates/player", "name": "Player", "position": [{{Start.X}}, {{Start.Y}}, {{Start.Z}}] },
-            { "name": "Director", "components": [{ "type": "GameManager", "player": { "ref": "Player" }, "fuelSpawnRate": 1000 }] }{{(levelChildren.Length > 0 ? "," : "")}}
+            { "name": "Director", "components": [{ "type": "GameManager", "player": { "ref": "Player" }, "fuelSpawnRate": 1000, "spawnPacks": [], "enemies": [], "buffPrefabs": [], "barrelPrefab": { "template": "templates/barrel" } }] }{{(levelChildren.Length > 0 ? "," : "")}}
             {{levelChildren}}
           ]
         }
