@@ -14,7 +14,7 @@ internal sealed class SpawnRig
     public SpawnRig(int seed = 5)
     {
         Seed = seed;
-        Scene = new Scene(new RandomSource(seed), new GameLog { KeepLines = true });
+        Scene = new Engine.Scene(new RandomSource(seed), new GameLog { KeepLines = true });
         RunObjects.AddUi(Scene);
         Level = Scene.CreateObject("level");
         Level.AddComponent<LevelReferences>();
@@ -31,7 +31,7 @@ internal sealed class SpawnRig
 
     public int Seed { get; }
 
-    public Scene Scene { get; }
+    public Engine.Scene Scene { get; }
 
     public SceneObject Level { get; }
 

@@ -38,7 +38,7 @@ public sealed class PlayerRig : IDisposable
 
     public GameHost Host => _game.Host;
 
-    public Scene Scene => _game.Scene;
+    public Engine.Scene Scene => _game.Scene;
 
     public PlayerController Player { get; }
 
