@@ -1,5 +1,6 @@
 using Borehole.Engine;
 using Borehole.Game.Props;
+using Borehole.Game.Scene;
 
 namespace Borehole.Game.Match;
 

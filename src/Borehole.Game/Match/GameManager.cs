@@ -3,6 +3,7 @@ using Borehole.Game.Drill;
 using Borehole.Game.Enemy;
 using Borehole.Game.Level;
 using Borehole.Game.Player;
+using Borehole.Game.Scene;
 
 namespace Borehole.Game.Match;
 

@@ -1,5 +1,6 @@
 using Borehole.Engine;
 using Borehole.Game.Player;
+using Borehole.Game.Scene;
 
 namespace Borehole.Game.Props;
 

@@ -39,7 +39,7 @@ public sealed class HostedGame : IDisposable
 
     public GameLog Log { get; }
 
-    public Scene Scene => Host.Scene;
+    public Engine.Scene Scene => Host.Scene;
 
     public PrefsStore Prefs => Host.Prefs;
 
