@@ -1,6 +1,6 @@
 using Borehole.Engine;
 
-namespace Borehole.Game;
+namespace Borehole.Game.Scene;
 
 /// <summary>Where on a floor block something may be put: kept inside a round floor's rim, dropped onto walkable ground.</summary>
 public static class FloorPoint
