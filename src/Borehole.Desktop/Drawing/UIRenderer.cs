@@ -210,8 +210,8 @@ internal sealed unsafe class UIRenderer : IDisposable
             case ImageShape.Arrow:
                 DrawArrow(center, r.Size * 0.5f, rotation, c);
                 break;
-            case ImageShape.Polygon:
-                DrawOutline(image.outline, center, radius, rotation, c);
+            case ImageShape.Polygon when image.outline is { } outline:
+                DrawOutline(outline, center, radius, rotation, c);
                 break;
         }
     }

@@ -15,19 +15,19 @@ public sealed class Image : Component
     public ImageShape shape = ImageShape.Rectangle;
 
     /// <summary>
-    /// For <see cref="ImageShape.Polygon"/>: the corners of a convex outline around the rectangle's centre,
-    /// x to the right and y down, where 1 reaches the nearer pair of the rectangle's sides.
+    /// For <see cref="ImageShape.Polygon"/>, and only there: the corners of a convex outline around the
+    /// rectangle's centre, x to the right and y down, where 1 reaches the nearer pair of the rectangle's sides.
     /// </summary>
     [Authored]
-    public Vector2[] outline = [];
+    public Vector2[]? outline;
 
     public bool IsVisible => shown && Enabled && Owner.ActiveInHierarchy && !Owner.IsDestroyed;
 
     protected internal override void Awake()
     {
-        if (shape == ImageShape.Polygon && outline.Length < 3)
+        if (shape == ImageShape.Polygon && (outline?.Length ?? 0) < 3)
         {
-            throw new InvalidOperationException($"{this}: a polygon image needs an outline of at least 3 corners, got {outline.Length}");
+            throw new InvalidOperationException($"{this}: a polygon image needs an outline of at least 3 corners, got {outline?.Length ?? 0}");
         }
     }
 }
