@@ -5,7 +5,8 @@ namespace Borehole.Game.Input;
 /// <summary>
 /// The on-screen joystick that stays hidden until a finger goes down on its area, then shows up centred
 /// under the finger and steers like a plain stick until the finger lifts. The first touch after the
-/// tutorial subscribes raises <see cref="tutorialMovementCallBack"/> once.
+/// tutorial subscribes raises <see cref="tutorialMovementCallBack"/> once; so does the first steer by
+/// keys or gamepad, which move the character as a finger would.
 /// </summary>
 public sealed class FloatingJoystick : JoystickControl
 {
@@ -30,6 +31,14 @@ public sealed class FloatingJoystick : JoystickControl
     {
         base.Start();
         Ring.Owner.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (tutorialMovementCallBack.HasSubscribers && !IsHeld && Scene.Input.MoveAxes != Vector2.Zero)
+        {
+            tutorialMovementCallBack.Raise(static handler => handler());
+        }
     }
 
     private UIRect Ring => background ?? throw new InvalidOperationException($"{this} needs a background");
