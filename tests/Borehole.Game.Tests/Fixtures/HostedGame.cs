@@ -1,6 +1,7 @@
 using Borehole.Engine;
 using Borehole.Game.Content;
 using Borehole.Game.Hosting;
+using Borehole.Game.Level;
 
 namespace Borehole.Game.Tests.Fixtures;
 

@@ -20,6 +20,9 @@ internal sealed class SpawnRig
         Level.AddComponent<LevelReferences>();
         Director = Scene.CreateObject("director", Level).AddComponent<GameManager>();
         RunObjects.AddJoystickAndCamera(Scene);
+
+        // The player waits far off on a ledge of its own, out of the way of everything spawned.
+        Solids.Add(Scene, Level, "player's ledge", new Vec3(0f, -0.5f, -60f), SceneObject.DefaultTag, o => o.AddComponent<BoxCollider>().size = new Vec3(2f, 1f, 2f));
         Director.player = ShippedPlayer.AddTo(Scene, Level, new Vec3(0f, 0.45f, -60f));
         Director.barrelPrefab = BarrelTemplate();
         Director.spawnRate = 1000f;
