@@ -1,4 +1,5 @@
 using Borehole.Engine;
+using Borehole.Game.Scene;
 
 namespace Borehole.Bench;
 
@@ -63,7 +64,7 @@ internal sealed class CrowdEnemy : Component
         foreach (var body in _bodies)
         {
             body.isKinematic = false;
-            body.Owner.Layer = Layers.Ragdoll;
+            body.Owner.Layer = GameLayers.Ragdoll;
         }
 
         _bodies[0].AddForce(Knock, ForceMode.VelocityChange);
