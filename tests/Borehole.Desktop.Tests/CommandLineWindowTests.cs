@@ -1,3 +1,4 @@
+using Borehole.Engine;
 using Borehole.Game.Hosting;
 
 namespace Borehole.Desktop.Tests;
@@ -46,7 +47,7 @@ public sealed class CommandLineWindowTests : IDisposable
     {
         using var output = new StringWriter();
         using var errors = new StringWriter();
-        var status = Program.Run(args, output, errors);
+        var status = Program.Run(args, UserEnvironment.Current(), output, errors);
         return (status, output.ToString(), errors.ToString());
     }
 }

@@ -1,3 +1,4 @@
+using Borehole.Engine;
 using Borehole.Game.Hosting;
 
 namespace Borehole.Game.Tests.Hosting;
@@ -98,7 +99,7 @@ public class CommandLineTests
     {
         using var output = new StringWriter();
         using var errors = new StringWriter();
-        var status = GameProgram.Run(args, output, errors, new NoWindow());
+        var status = GameProgram.Run(args, UserEnvironment.Current(), output, errors, new NoWindow());
         return (status, output.ToString(), errors.ToString());
     }
 }
