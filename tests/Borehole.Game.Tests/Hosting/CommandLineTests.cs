@@ -13,6 +13,10 @@ public class CommandLineTests
         { ["--seed", "x"], "borehole: --seed takes a whole number, not \"x\"" },
         { ["--seed", "1", "--seed", "2"], "borehole: --seed is given twice" },
         { ["--headless"], "borehole: --headless needs --frames N: without a window, nothing else ends the run" },
+        { ["--data-dir", ""], "borehole: --data-dir needs a value, not an empty one" },
+        { ["--levels", ""], "borehole: --levels needs a value, not an empty one" },
+        { ["--check-content", ""], "borehole: --check-content needs a value, not an empty one" },
+        { ["--screenshot", "s.bmp"], "borehole: --screenshot saves a PNG, so its file name ends in .png, not \"s.bmp\"" },
     };
 
     [Theory]
