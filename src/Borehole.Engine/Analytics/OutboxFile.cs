@@ -8,7 +8,7 @@ namespace Borehole.Engine;
 /// next write. Lines that cannot be written stay queued and go out with the next write; the first failure in a
 /// row is logged.
 /// </summary>
-internal sealed class OutboxFile(string path, GameLog log)
+public sealed class OutboxFile(string path, GameLog log)
 {
     private readonly List<string> _queued = [];
     private readonly StringBuilder _text = new();

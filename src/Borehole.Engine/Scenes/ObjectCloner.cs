@@ -180,10 +180,8 @@ internal sealed class ObjectCloner(Scene scene)
             return fields;
         }
 
-        var isData = type.IsClass
-            ? !type.IsAbstract && !type.IsGenericType && type != typeof(string) && type != typeof(Template)
-                && !typeof(Delegate).IsAssignableFrom(type) && type.GetConstructor(Type.EmptyTypes) is not null
-            : !IsPureValue(type);
+        // A struct of numbers alone is copied whole by assignment; it needs no walk.
+        var isData = PlainData.Is(type) && !(type.IsValueType && IsPureValue(type));
         fields = isData ? type.GetFields(InstanceFields) : null;
         _dataFields.Add(type, fields);
         return fields;

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Borehole.Engine;
+using Borehole.Game.Scene;
 
 namespace Borehole.Game.Autoplay;
 
@@ -9,26 +10,21 @@ namespace Borehole.Game.Autoplay;
 /// </summary>
 internal sealed class AutoPilotSight
 {
-    public const string FuelTag = "Fuel";
-    public const string BarrelTag = "FuelBarrel";
-
-    private static readonly string[] PowerUpTags = ["JumpBuff", "SpeedBuff", "BombBuff", "IceBuff", "GrowBuff", "PowerBuff"];
-
     public List<SceneObject> Barrels { get; } = [];
 
     public List<SceneObject> Cells { get; } = [];
 
     public List<SceneObject> PowerUps { get; } = [];
 
-    public static bool IsPowerUp(SceneObject o) => Array.IndexOf(PowerUpTags, o.Tag) >= 0;
+    public static bool IsPowerUp(SceneObject o) => Tags.IsPowerUp(o.Tag);
 
     /// <summary>A barrel breaks once: then its collider is off until it is removed.</summary>
-    public static bool IsIntactBarrel(SceneObject o) => o.Tag == BarrelTag && o.GetComponent<Collider>() is { Enabled: true };
+    public static bool IsIntactBarrel(SceneObject o) => o.Tag == Tags.FuelBarrel && o.GetComponent<Collider>() is { Enabled: true };
 
     /// <summary>On the floor now: present, active and not on its way out this frame.</summary>
     public static bool IsThere([NotNullWhen(true)] SceneObject? o) => Present.Is(o) && !o.IsDestroying && o.ActiveInHierarchy;
 
-    public void Look(Scene scene)
+    public void Look(Engine.Scene scene)
     {
         Barrels.Clear();
         Cells.Clear();
@@ -42,7 +38,7 @@ internal sealed class AutoPilotSight
                 continue;
             }
 
-            if (o.Tag == FuelTag)
+            if (o.Tag == Tags.Fuel)
             {
                 Cells.Add(o);
             }

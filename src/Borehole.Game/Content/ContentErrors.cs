@@ -19,6 +19,16 @@ internal sealed class ContentErrors
         }
     }
 
+    /// <summary>Records a fault at a place in the scope's file; false, so readers can return it.</summary>
+    public bool At(BuildScope scope, string path, TextPosition position, string message)
+    {
+        Add(scope.File.DisplayPath, path, position, message);
+        return false;
+    }
+
+    public bool Expected(BuildScope scope, string path, JsonNode node, string expected) =>
+        At(scope, path, node.Position, $"expected {expected}, got {node.Describe()}");
+
     public void ThrowIfAny()
     {
         if (_errors.Count > 0)

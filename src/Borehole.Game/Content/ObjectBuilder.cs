@@ -1,3 +1,4 @@
+using System.Reflection;
 using Borehole.Engine;
 
 namespace Borehole.Game.Content;
@@ -17,6 +18,8 @@ internal sealed class ObjectBuilder
     private readonly ValueReader _values;
     private readonly List<string> _instancing = [];
     private readonly List<PendingComponent> _pending = [];
+    private readonly List<PendingComponent> _declared = [];
+    private readonly Dictionary<Component, HashSet<FieldInfo>> _given = [];
 
     public ObjectBuilder(IReadOnlyDictionary<string, ContentFile> files, ComponentCatalog catalog, ContentErrors errors)
     {
@@ -38,10 +41,38 @@ internal sealed class ObjectBuilder
         _instancing.RemoveAt(_instancing.Count - 1);
         foreach (var pending in _pending)
         {
-            _values.ReadFields(pending);
+            if (!_given.TryGetValue(pending.Component, out var given))
+            {
+                given = [];
+                _given.Add(pending.Component, given);
+                _declared.Add(pending);
+            }
+
+            _values.ReadFields(pending, given);
+        }
+
+        foreach (var declared in _declared)
+        {
+            CheckRequired(declared, _given[declared.Component]);
         }
 
         _pending.Clear();
+        _declared.Clear();
+        _given.Clear();
+    }
+
+    /// <summary>A required field must be given where the component is declared or in a "set" of the instance that places it.</summary>
+    private void CheckRequired(PendingComponent declared, HashSet<FieldInfo> given)
+    {
+        var type = declared.Component.GetType();
+        foreach (var field in RequiredFields.Of(type))
+        {
+            if (!given.Contains(field))
+            {
+                Error(declared.Scope, declared.Path, declared.Node.Position,
+                    $"{type.Name} needs \"{field.Name}\": expected {RequiredFields.Describe(field)}; it is missing (only a nullable field may be left out)");
+            }
+        }
     }
 
     private void BuildObject(JsonNode node, string path, BuildScope scope, SceneObject target)
@@ -166,21 +197,21 @@ internal sealed class ObjectBuilder
             switch (property.Name)
             {
                 case "name":
-                    if (_values.TryReadName(property.Value, valuePath, scope, out var name))
+                    if (_values.Typed.TryReadName(property.Value, valuePath, scope, out var name))
                     {
                         target.Name = name;
                     }
 
                     break;
                 case "tag":
-                    if (_values.TryRead(typeof(string), property.Value, valuePath, scope, out var tag))
+                    if (_values.Typed.TryReadTag(property.Value, valuePath, scope, out var tag))
                     {
-                        target.Tag = (string)tag!;
+                        target.Tag = tag;
                     }
 
                     break;
                 case "layer":
-                    if (_values.TryReadLayer(property.Value, valuePath, scope, out var layer))
+                    if (_values.Typed.TryReadLayer(property.Value, valuePath, scope, out var layer))
                     {
                         target.Layer = layer;
                     }

@@ -1,18 +1,17 @@
 using Borehole.Engine;
+using Borehole.Game.Scene;
 
 namespace Borehole.Game.Drill;
 
 /// <summary>Clears objects tagged "Dirt" it meets: through its trigger with a puff of dirt, by touch without one.</summary>
 public sealed class DirtDestroyer : Component
 {
-    private const string DirtTag = "Dirt";
-
     [Authored]
     public ParticleEffect dirt = null!;
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Owner.Tag == DirtTag)
+        if (other.Owner.Tag == Tags.Dirt)
         {
             Scene.Destroy(other.Owner);
             dirt.Play();
@@ -21,7 +20,7 @@ public sealed class DirtDestroyer : Component
 
     protected override void OnCollisionEnter(Collider other)
     {
-        if (other.Owner.Tag == DirtTag)
+        if (other.Owner.Tag == Tags.Dirt)
         {
             Scene.Destroy(other.Owner);
         }

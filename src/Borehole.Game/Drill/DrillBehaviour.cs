@@ -2,6 +2,7 @@ using Borehole.Engine;
 using Borehole.Game.Level;
 using Borehole.Game.Match;
 using Borehole.Game.Player;
+using Borehole.Game.Scene;
 
 namespace Borehole.Game.Drill;
 
@@ -187,7 +188,7 @@ public sealed class DrillBehaviour : Component
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (gameOver || other.Owner.Tag != "Player")
+        if (gameOver || other.Owner.Tag != Tags.Player)
         {
             return;
         }

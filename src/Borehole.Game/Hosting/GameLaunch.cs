@@ -1,5 +1,6 @@
 using Borehole.Engine;
 using Borehole.Game.Content;
+using Borehole.Game.Level;
 
 namespace Borehole.Game.Hosting;
 

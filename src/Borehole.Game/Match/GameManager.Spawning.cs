@@ -1,5 +1,6 @@
 using Borehole.Engine;
 using Borehole.Game.Props;
+using Borehole.Game.Scene;
 
 namespace Borehole.Game.Match;
 
@@ -9,10 +10,6 @@ namespace Borehole.Game.Match;
 /// </summary>
 public sealed partial class GameManager
 {
-    private const string BarrelTag = "FuelBarrel";
-    private const string ObstacleTag = "Obstacle";
-    private const string DrillTag = "Drill";
-
     /// <summary>A found point lies this far above the walkable surface.</summary>
     private const float SpawnHeight = 0.4f;
 
@@ -27,7 +24,7 @@ public sealed partial class GameManager
     private const float RimInset = 0.5f;
 
     private static readonly Quaternion BuffRotation = EulerAngles.ToQuaternion(new Vec3(0f, 0f, -90f));
-    private static readonly int WalkableMask = Layers.MaskOf(Layers.NavMeshWalkable);
+    private static readonly int WalkableMask = Layers.MaskOf(GameLayers.NavMeshWalkable);
 
     private readonly List<Collider> _spawnOverlaps = [];
 
@@ -98,7 +95,7 @@ public sealed partial class GameManager
         }
 
         var h = hit.Point;
-        if (HasPropNear(h) || HasTagNear(h, DrillClearance, DrillTag))
+        if (HasPropNear(h) || HasTagNear(h, DrillClearance, Tags.Drill))
         {
             return Vec3.Zero;
         }
@@ -111,7 +108,7 @@ public sealed partial class GameManager
         CollectOverlaps(point, PropClearance);
         foreach (var collider in _spawnOverlaps)
         {
-            if (collider.Tag is BarrelTag or ObstacleTag or DrillTag)
+            if (collider.Tag is Tags.FuelBarrel or Tags.Obstacle or Tags.Drill)
             {
                 return true;
             }

@@ -3,6 +3,7 @@ using Borehole.Game.Drill;
 using Borehole.Game.Enemy;
 using Borehole.Game.Level;
 using Borehole.Game.Player;
+using Borehole.Game.Scene;
 
 namespace Borehole.Game.Match;
 
@@ -13,7 +14,6 @@ namespace Borehole.Game.Match;
 /// </summary>
 public sealed partial class GameManager : Component
 {
-    private const string FloorBlockTag = "FloorBlock";
     private const double PlayerToldAfterSeconds = 2;
     private const double ButtonsAfterPlayerSeconds = 1;
 
@@ -21,8 +21,9 @@ public sealed partial class GameManager : Component
     [Authored]
     public List<SceneObject> spawnPacks = [];
 
+    /// <summary>No enemy waves appear while a level names none.</summary>
     [Authored]
-    public Template enemyPrefab = null!;
+    public Template? enemyPrefab;
 
     /// <summary>No bosses appear when it is absent.</summary>
     [Authored]
@@ -84,7 +85,7 @@ public sealed partial class GameManager : Component
             drill.tickRate = tick;
         }
 
-        Scene.FindAllWithTag(FloorBlockTag, floors);
+        Scene.FindAllWithTag(Tags.FloorBlock, floors);
         drillsOnLevel = drills.Count;
         enemiesHp = hp;
         spawnRate = rate;

@@ -2,6 +2,7 @@ using Borehole.Engine;
 using Borehole.Game.Drill;
 using Borehole.Game.Enemy;
 using Borehole.Game.Props;
+using Borehole.Game.Scene;
 
 namespace Borehole.Game.Player;
 
@@ -9,10 +10,6 @@ namespace Borehole.Game.Player;
 // its fuel to a drill.
 public sealed partial class PlayerController
 {
-    private const string FuelTag = "Fuel";
-    private const string FuelBarrelTag = "FuelBarrel";
-    private const string EnemyTag = "Enemy";
-
     /// <summary>Reach of the ice power-up, whatever the authored settings.</summary>
     private const float IceRadius = 6f;
 
@@ -31,16 +28,16 @@ public sealed partial class PlayerController
     protected override void OnTriggerEnter(Collider other)
     {
         var touched = other.Owner;
-        if (touched.Tag == FuelTag && fuel < tailB.tailParts.Count - 1)
+        if (touched.Tag == Tags.Fuel && fuel < tailB.tailParts.Count - 1)
         {
             TakeFuelCell(touched);
         }
 
-        if (touched.Tag == FuelBarrelTag)
+        if (touched.Tag == Tags.FuelBarrel)
         {
             destroyBarrelCallBack.Raise(static handler => handler());
             var barrel = touched.GetComponent<FuelBarrel>()
-                ?? throw new InvalidOperationException($"'{touched.Name}' is tagged {FuelBarrelTag} but has no FuelBarrel");
+                ?? throw new InvalidOperationException($"'{touched.Name}' is tagged {Tags.FuelBarrel} but has no FuelBarrel");
             barrel.DestroyBarrel();
         }
 
@@ -53,9 +50,9 @@ public sealed partial class PlayerController
     {
         var collector = tailB.TailPartToFly();
         var behaviour = cell.GetComponent<FuelBehaviour>()
-            ?? throw new InvalidOperationException($"'{cell.Name}' is tagged {FuelTag} but has no FuelBehaviour");
+            ?? throw new InvalidOperationException($"'{cell.Name}' is tagged {Tags.Fuel} but has no FuelBehaviour");
         behaviour.CollectFuel(collector, tailB, this);
-        cell.Tag = SceneObject.DefaultTag;
+        cell.Tag = Tags.Untagged;
         fuel += 1f;
     }
 
@@ -72,22 +69,22 @@ public sealed partial class PlayerController
 
         switch (touched.Tag)
         {
-            case "JumpBuff":
+            case Tags.JumpBuff:
                 StartRoutine("JumpAction", JumpAction());
                 break;
-            case "SpeedBuff":
+            case Tags.SpeedBuff:
                 StartRoutine("SpeedBuff", SpeedBuff());
                 break;
-            case "BombBuff":
+            case Tags.BombBuff:
                 BombBuff();
                 break;
-            case "IceBuff":
+            case Tags.IceBuff:
                 IceBuff();
                 break;
-            case "GrowBuff":
+            case Tags.GrowBuff:
                 StartRoutine("GrowBuff", GrowBuff());
                 break;
-            case "PowerBuff":
+            case Tags.PowerBuff:
                 StartRoutine("PowerBuff", PowerBuff());
                 break;
             default:
@@ -109,7 +106,7 @@ public sealed partial class PlayerController
         Scene.Physics.OverlapSphere(Owner.Position, IceRadius, _blastHits);
         for (var i = 0; i < _blastHits.Count; i++)
         {
-            if (_blastHits[i].Tag == EnemyTag)
+            if (_blastHits[i].Tag == Tags.Enemy)
             {
                 EnemyOf(_blastHits[i]).Froze(froozeDuration);
             }
@@ -123,7 +120,7 @@ public sealed partial class PlayerController
         Scene.Physics.OverlapSphere(center, radius, _blastHits);
         for (var i = 0; i < _blastHits.Count; i++)
         {
-            if (_blastHits[i].Tag == EnemyTag)
+            if (_blastHits[i].Tag == Tags.Enemy)
             {
                 EnemyOf(_blastHits[i]).HitAction(power, center);
             }

@@ -1,8 +1,11 @@
+using System.Text.Json;
+using Borehole.Engine.Tests.Storage;
+
 namespace Borehole.Engine.Tests.Analytics;
 
 public sealed class OutboxFileTests : IDisposable
 {
-    private readonly OutboxFolder _folder = new();
+    private readonly TempFolder _folder = new();
     private readonly GameLog _log = new() { KeepLines = true };
 
     public void Dispose() => _folder.Dispose();
@@ -10,7 +13,7 @@ public sealed class OutboxFileTests : IDisposable
     [Fact]
     public void Half_a_line_left_by_a_write_cut_short_is_cut_off_before_the_next_lines_go_on()
     {
-        var path = Path.Combine(_folder.Path, "outbox.jsonl");
+        var path = _folder.File("outbox.jsonl");
         File.WriteAllText(path, "{\"event\":\"one\"}\n{\"event\":\"tw");
         var outbox = new OutboxFile(path, _log);
         outbox.Queue("{\"event\":\"two\"}");
@@ -18,7 +21,7 @@ public sealed class OutboxFileTests : IDisposable
 
         outbox.Write();
 
-        Assert.Equal(["one", "two", "three"], OutboxFolder.ReadLines(path).Select(l => l.GetProperty("event").GetString()));
+        Assert.Equal(["one", "two", "three"], Events(path));
         Assert.Equal(0, outbox.QueuedCount);
     }
 
@@ -30,7 +33,7 @@ public sealed class OutboxFileTests : IDisposable
             return;
         }
 
-        var path = Path.Combine(_folder.Path, "outbox.jsonl");
+        var path = _folder.File("outbox.jsonl");
         File.CreateSymbolicLink(path, "/dev/full");
         var outbox = new OutboxFile(path, _log);
         outbox.Queue("{\"event\":\"one\"}");
@@ -43,6 +46,14 @@ public sealed class OutboxFileTests : IDisposable
 
         File.Delete(path);
         outbox.Write();
-        Assert.Equal(["one", "two"], OutboxFolder.ReadLines(path).Select(l => l.GetProperty("event").GetString()));
+        Assert.Equal(["one", "two"], Events(path));
     }
+
+    /// <summary>The event names of the outbox's lines; each line must parse as JSON on its own.</summary>
+    private static List<string?> Events(string path) =>
+        File.ReadAllLines(path).Select(line =>
+        {
+            using var document = JsonDocument.Parse(line);
+            return document.RootElement.GetProperty("event").GetString();
+        }).ToList();
 }

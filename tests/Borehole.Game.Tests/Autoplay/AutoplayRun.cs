@@ -3,6 +3,7 @@ using System.Text.Json;
 using Borehole.Engine;
 using Borehole.Game.Content;
 using Borehole.Game.Hosting;
+using Borehole.Game.Level;
 
 namespace Borehole.Game.Tests.Autoplay;
 

@@ -18,8 +18,8 @@ public class ContentErrorTests
             "templates/probe.json(1,1): the file is empty; expected a JSON object"
         },
         {
-            Probe, """{"name": "A", "tag": "B", "name": "C"}""",
-            "templates/probe.json(1,27): $.name: duplicate key \"name\"; it was first given at line 1"
+            Probe, """{"name": "A", "tag": "Drill", "name": "C"}""",
+            "templates/probe.json(1,31): $.name: duplicate key \"name\"; it was first given at line 1"
         },
         {
             Probe, """{"name": "A", "colour": "red"}""",
@@ -32,6 +32,10 @@ public class ContentErrorTests
         {
             Probe, """{"name": "A/B"}""",
             "templates/probe.json(1,10): $.name: expected a name: a non-empty string without \"/\", got the string \"A/B\""
+        },
+        {
+            Probe, """{"name": "A", "tag": "Barrel"}""",
+            "templates/probe.json(1,22): $.tag: unknown tag \"Barrel\"; expected one of Untagged, MainCamera, Player, Fuel, FuelBarrel, JumpBuff, SpeedBuff, BombBuff, IceBuff, GrowBuff, PowerBuff, Enemy, EnemyPart, Drill, Obstacle, FloorBlock, Dirt"
         },
         {
             Probe, """{"name": "A", "layer": 32}""",

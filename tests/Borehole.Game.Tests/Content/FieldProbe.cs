@@ -48,10 +48,10 @@ public sealed class FieldProbe : Component
     public Template? spawn;
 
     [Authored]
-    public List<SceneObject> points = [];
+    public List<SceneObject>? points;
 
     [Authored]
-    public ProbeMarker[] markers = [];
+    public ProbeMarker[]? markers;
 
     [Authored]
     public List<float> weights = [];
