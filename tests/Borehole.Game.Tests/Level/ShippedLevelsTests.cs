@@ -61,6 +61,18 @@ public sealed class ShippedLevelsTests : IDisposable
         Assert.Equal(1, new PrefsStore(_game.DataPath, new GameLog()).GetInt("LevelID"));
     }
 
+    [Fact]
+    public void The_reload_button_sits_in_a_bar_above_the_joystick_s_area_so_no_steering_press_lands_on_it()
+    {
+        _game.Run(1);
+
+        var reload = _game.Find<UIRect>("Canvas/Reload").CanvasRect;
+        var steering = _game.Find<UIRect>("Canvas/Joystick").CanvasRect;
+
+        Assert.True(reload.Max.Y < steering.Min.Y, $"Reload {reload} reaches into the joystick's area {steering}");
+        Assert.True(steering.Height > 0.85f * 960f);
+    }
+
     private void WinAndTapNext()
     {
         Ui.levelBeg!.gm.GameOver(true);
