@@ -61,7 +61,7 @@ public sealed class PrefsStore
 
     public string FilePath { get; }
 
-    /// <summary>Why progress is not being saved (the last write failed, or the file or folder cannot be used); null while saving works.</summary>
+    /// <summary>Why the values are not being saved (the last write failed, or the file or folder cannot be used); null while saving works.</summary>
     public string? SaveProblem { get; private set; }
 
     public bool HasKey(string key)
@@ -140,7 +140,7 @@ public sealed class PrefsStore
         if (SaveProblem is not null)
         {
             SaveProblem = null;
-            _log.Line($"Progress saved again to {FilePath}.");
+            _log.Line($"Prefs saved again to {FilePath}.");
         }
     }
 
@@ -148,8 +148,8 @@ public sealed class PrefsStore
     {
         SaveProblem = problem;
         _log.Line(_neverWrite
-            ? $"Progress cannot be saved ({problem}). Playing on without saving."
-            : $"Progress cannot be saved ({problem}). Playing on; the last saved file stays, and the next save tries again.");
+            ? $"Prefs not saved ({problem}); they are kept in memory only."
+            : $"Prefs not saved ({problem}); the last saved file stays, and the next save tries again.");
     }
 
     private void Load()

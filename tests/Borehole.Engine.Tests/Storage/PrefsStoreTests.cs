@@ -189,12 +189,12 @@ public class PrefsStoreTests
 
         Assert.Contains("No space left on device", store.SaveProblem, StringComparison.Ordinal);
         Assert.Equal(1, new PrefsStore(folder.Path, KeptLog()).GetInt("LevelID"));
-        Assert.Single(log.Lines, l => l.StartsWith("Progress cannot be saved", StringComparison.Ordinal));
+        Assert.Single(log.Lines, l => l.StartsWith("Prefs not saved", StringComparison.Ordinal));
 
         store.Flush();
         Assert.Null(store.SaveProblem);
         Assert.Equal(3, new PrefsStore(folder.Path, KeptLog()).GetInt("LevelID"));
-        Assert.Equal("Progress saved again to " + store.FilePath + ".", log.Lines[^1]);
+        Assert.Equal("Prefs saved again to " + store.FilePath + ".", log.Lines[^1]);
     }
 
     public static TheoryData<string> UnusableFiles => new() { "prefs.json is a directory", "prefs.json.tmp is a directory", "the folder cannot be written" };
@@ -229,7 +229,7 @@ public class PrefsStoreTests
 
         Assert.Equal(5, store.GetInt("LevelID"));
         Assert.NotNull(store.SaveProblem);
-        Assert.Single(log.Lines, l => l.StartsWith("Progress cannot be saved", StringComparison.Ordinal));
+        Assert.Single(log.Lines, l => l.StartsWith("Prefs not saved", StringComparison.Ordinal));
         if (stored is null)
         {
             Assert.True(Directory.Exists(folder.File("prefs.json")), form);

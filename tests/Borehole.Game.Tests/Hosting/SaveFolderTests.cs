@@ -67,7 +67,7 @@ public class SaveFolderTests
 
             Assert.Equal((ExitCode.Ok, ""), (run.Status, run.Errors));
             Assert.Contains($"Level {level} started! (Analytics)", run.Output, StringComparison.Ordinal);
-            var notices = Regex.Count(run.Output, "^Progress cannot be saved", RegexOptions.Multiline);
+            var notices = Regex.Count(run.Output, "^Prefs not saved", RegexOptions.Multiline);
             Assert.Equal(cannotSave ? 1 : 0, notices);
             Assert.Equal(form == "the disk under the log is full", run.Output.Contains("A log output failed (No space left on device", StringComparison.Ordinal));
         }

@@ -45,7 +45,7 @@ public class ProgressStoreTests
 
         Assert.Equal(Stored, File.ReadAllText(prefsFile));
         Assert.True(notice.ActiveInHierarchy);
-        Assert.Single(game.Log.Lines, l => l.StartsWith("Progress cannot be saved", StringComparison.Ordinal));
+        Assert.Single(game.Log.Lines, l => l.StartsWith("Prefs not saved", StringComparison.Ordinal));
         game.RunSeconds(5);
         Assert.False(notice.ActiveInHierarchy);
         Assert.Equal("Level: 1", ui.levelCountText.text);
