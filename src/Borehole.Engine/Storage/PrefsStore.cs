@@ -23,7 +23,7 @@ public sealed class PrefsStore
     private readonly TimeProvider _time;
     private bool _changed;
 
-    // Set when the file on disk was not read: writing would replace what the player has.
+    // Set when the file on disk was not read: writing would replace what it holds.
     private bool _neverWrite;
 
     public PrefsStore(string folder, GameLog log)
@@ -165,7 +165,7 @@ public sealed class PrefsStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            NeverWrite($"{FilePath} cannot be read ({e.Message}), so it is left as it is and play starts from the beginning");
+            NeverWrite($"{FilePath} cannot be read ({e.Message}), so it is left as it is and the store starts empty");
             return;
         }
 
@@ -189,7 +189,7 @@ public sealed class PrefsStore
         }
         catch (IOException e)
         {
-            NeverWrite($"{FilePath} could not be read ({problem}) nor kept aside ({e.Message}), so it is left as it is and play starts from the beginning");
+            NeverWrite($"{FilePath} could not be read ({problem}) nor kept aside ({e.Message}), so it is left as it is and the store starts empty");
             return;
         }
 
