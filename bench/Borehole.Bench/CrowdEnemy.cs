@@ -124,7 +124,7 @@ internal sealed class CrowdEnemy : Component
         foreach (var body in _bodies)
         {
             body.isKinematic = true;
-            body.Owner.Layer = GameLayers.Default;
+            body.Owner.Layer = Layers.Default;
         }
 
         StartWalking();
