@@ -1,4 +1,5 @@
 using Borehole.Engine;
+using Borehole.Game;
 
 namespace Borehole.Bench;
 
@@ -63,7 +64,7 @@ internal sealed class CrowdEnemy : Component
         foreach (var body in _bodies)
         {
             body.isKinematic = false;
-            body.Owner.Layer = Layers.Ragdoll;
+            body.Owner.Layer = GameLayers.Ragdoll;
         }
 
         _bodies[0].AddForce(Knock, ForceMode.VelocityChange);
@@ -123,7 +124,7 @@ internal sealed class CrowdEnemy : Component
         foreach (var body in _bodies)
         {
             body.isKinematic = true;
-            body.Owner.Layer = Layers.Default;
+            body.Owner.Layer = GameLayers.Default;
         }
 
         StartWalking();

@@ -1,4 +1,5 @@
 using Borehole.Engine;
+using Borehole.Game;
 
 namespace Borehole.Bench;
 
@@ -15,11 +16,12 @@ internal sealed class CrowdScene
     public CrowdScene(int enemies)
     {
         Scene = new Scene(new RandomSource(5), new GameLog());
+        GameLayers.Apply(Scene);
         var level = Scene.CreateObject("level");
         level.SetActive(false);
         level.AddComponent<NavMeshSurface>();
         var floor = Scene.CreateObject("floor", level);
-        floor.Layer = Layers.NavMeshWalkable;
+        floor.Layer = GameLayers.NavMeshWalkable;
         floor.Position = new Vec3(0f, -0.5f, 0f);
         floor.AddComponent<BoxCollider>().size = new Vec3(CrowdLayout.FloorSize, 1f, CrowdLayout.FloorSize);
         for (var i = 0; i < CrowdLayout.Drills.Length; i++)
@@ -37,7 +39,7 @@ internal sealed class CrowdScene
 
         var player = Scene.CreateObject("player", level);
         player.Position = new Vec3(12f, 1f, 0f);
-        player.Layer = Layers.Player;
+        player.Layer = GameLayers.Player;
         _player = player.AddComponent<CharacterController>();
         var reach = player.AddComponent<SphereCollider>();
         reach.isTrigger = true;

@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld
     internal void Step(float dt)
     {
         TryAttachJoints();
+        ReviewRagdolls();
         Prepare(dt);
         _world.Step(dt, multiThread: false);
         Settle();
@@ -54,8 +55,7 @@ public sealed partial class PhysicsWorld
         jitter.AngularVelocity = JVector.Zero;
         body.Moving = false;
         var pose = WorldPose.Of(body.Owner);
-        jitter.Position = pose.Position.ToJitter();
-        jitter.Orientation = pose.Rotation.ToJitter();
+        BodyPlacement.Place(jitter, pose.Position, pose.Rotation);
         body.Pose = pose;
         if (kinematic)
         {
@@ -90,6 +90,11 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
+            if (body.Held)
+            {
+                continue;
+            }
+
             if (body.Rigid is not null)
             {
                 RefreshRigid(body);
@@ -103,8 +108,7 @@ public sealed partial class PhysicsWorld
                 case BodyKind.Static:
                     if (!pose.SameAs(body.Pose, 0f))
                     {
-                        body.Jitter.Position = pose.Position.ToJitter();
-                        body.Jitter.Orientation = pose.Rotation.ToJitter();
+                        BodyPlacement.Place(body.Jitter, pose.Position, pose.Rotation);
                         body.Pose = pose;
                     }
 
@@ -175,8 +179,7 @@ public sealed partial class PhysicsWorld
         var offset = target.Position - jitter.Position.ToVec3();
         if (offset.LengthSquared() > TeleportDistance * TeleportDistance)
         {
-            jitter.Position = target.Position.ToJitter();
-            jitter.Orientation = target.Rotation.ToJitter();
+            BodyPlacement.Place(jitter, target.Position, target.Rotation);
             offset = Vec3.Zero;
         }
 
@@ -207,8 +210,7 @@ public sealed partial class PhysicsWorld
         if (!pose.SameAs(body.Pose))
         {
             // Game code placed the object: the body goes there, keeping its velocity.
-            jitter.Position = pose.Position.ToJitter();
-            jitter.Orientation = pose.Rotation.ToJitter();
+            BodyPlacement.Place(jitter, pose.Position, pose.Rotation);
             jitter.SetActivationState(true);
             body.Pose = pose;
         }
@@ -230,14 +232,10 @@ public sealed partial class PhysicsWorld
             if (body.Kind == BodyKind.Kinematic && body.Moving)
             {
                 // Velocity brings a kinematic body to its object's pose up to rounding; put it exactly there.
-                if (Vec3.DistanceSquared(jitter.Position.ToVec3(), body.Pose.Position) > 1e-10f)
+                if (Vec3.DistanceSquared(jitter.Position.ToVec3(), body.Pose.Position) > 1e-10f
+                    || MathF.Abs(Quaternion.Dot(jitter.Orientation.ToQuaternion(), body.Pose.Rotation)) < 1f - 1e-7f)
                 {
-                    jitter.Position = body.Pose.Position.ToJitter();
-                }
-
-                if (MathF.Abs(Quaternion.Dot(jitter.Orientation.ToQuaternion(), body.Pose.Rotation)) < 1f - 1e-7f)
-                {
-                    jitter.Orientation = body.Pose.Rotation.ToJitter();
+                    BodyPlacement.Place(jitter, body.Pose.Position, body.Pose.Rotation);
                 }
             }
             else if (body.Kind == BodyKind.Dynamic && jitter.IsActive)
