@@ -39,6 +39,9 @@ internal sealed class PhysicsBody(JitterBody jitter, SceneObject owner, BodyKind
     /// <summary>The layer and trigger count its contacts were made with; a change clears them.</summary>
     public int FilterSignature { get; set; }
 
+    /// <summary>Whether a trigger volume sits on the body, as of its last filter signature.</summary>
+    public bool HasTrigger => (FilterSignature & 0xFF) != 0;
+
     /// <summary>The ragdoll the body belongs to (bodies joined to each other, directly or not); null for none. Its parts do not collide.</summary>
     public Ragdoll? Ragdoll { get; set; }
 

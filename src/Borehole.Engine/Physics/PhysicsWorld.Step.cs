@@ -11,8 +11,8 @@ public sealed partial class PhysicsWorld
 
     private static readonly Comparison<PhysicsBody> ParentsFirst = static (a, b) => a.Depth.CompareTo(b.Depth);
 
-    private readonly List<Collider> _triggers = [];
     private readonly List<PhysicsBody> _writeBack = [];
+    private bool _anyTrigger;
 
     /// <summary>One fixed step: bodies follow their objects, Jitter2 steps, objects follow their bodies, contacts are told.</summary>
     internal void Step(float dt)
@@ -22,7 +22,7 @@ public sealed partial class PhysicsWorld
         Prepare(dt);
         _world.Step(dt, multiThread: false);
         Settle();
-        Contacts.FindTriggerOverlaps(_triggers);
+        Contacts.FindTriggerOverlaps(_anyTrigger);
         foreach (var controller in _controllers)
         {
             controller.ClosePeriod();
@@ -86,7 +86,7 @@ public sealed partial class PhysicsWorld
 
     private void Prepare(float dt)
     {
-        _triggers.Clear();
+        _anyTrigger = false;
         for (var i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
@@ -129,7 +129,7 @@ public sealed partial class PhysicsWorld
         {
             if (collider.IsTriggerVolume)
             {
-                _triggers.Add(collider);
+                _anyTrigger = true;
             }
 
             if (!collider.NeedsRefit(scale))
