@@ -58,8 +58,7 @@ public sealed partial class PhysicsWorld
             return false;
         }
 
-        var groupA = a.Body?.Group ?? 0;
-        return groupA == 0 || groupA != (b.Body?.Group ?? 0);
+        return a.Body?.Ragdoll is not { } ragdoll || !ReferenceEquals(ragdoll, b.Body?.Ragdoll);
     }
 
     private static bool IsBelow(SceneObject upper, SceneObject o)
