@@ -87,8 +87,7 @@ internal sealed class SceneRenderer : IDisposable
         _seeThrough.Draw(_shader.Material);
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(CullBack);
-        Raylib.EndMode3D();
-        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        SceneView.End();
         DrawCalls = _solid.DrawCalls + _rims.DrawCalls + _shadows.DrawCalls + _seeThrough.DrawCalls;
         Vertices = _solid.VertexCount + _rims.VertexCount + _shadows.VertexCount + _seeThrough.VertexCount;
     }
@@ -112,17 +111,9 @@ internal sealed class SceneRenderer : IDisposable
 
     private void BeginView(EngineCamera camera, Viewport viewport, int windowHeight, Rgba sky)
     {
-        var eye = camera.Owner.Position;
-        var view = Raymath.MatrixLookAt(eye, eye + camera.Owner.Forward, camera.Owner.Up);
-        view = Raymath.MatrixMultiply(view, Raymath.MatrixScale(-1f, 1f, 1f));
-        var aspect = (double)viewport.Width / viewport.Height;
-        var projection = Raymath.MatrixPerspective(camera.fieldOfView * Math.PI / 180.0, aspect, camera.nearClipPlane, camera.farClipPlane);
-        Raylib.BeginMode3D(new Camera3D(eye, eye + camera.Owner.Forward, camera.Owner.Up, camera.fieldOfView, CameraProjection.Perspective));
-        Rlgl.Viewport(viewport.X, windowHeight - viewport.Y - viewport.Height, viewport.Width, viewport.Height);
-        Rlgl.SetMatrixProjection(projection);
-        Rlgl.SetMatrixModelView(view);
+        SceneView.Begin(camera, viewport, windowHeight);
         var fog = Rgba.Lerp(sky, new Rgba(0.2f, 0.25f, 0.35f), 0.25f);
-        _shader.SetView(eye, new Vec3(fog.R, fog.G, fog.B), FogStart, FogEnd);
+        _shader.SetView(camera.Owner.Position, new Vec3(fog.R, fog.G, fog.B), FogStart, FogEnd);
     }
 
     private void Visit(SceneObject o, in Matrix4x4 parentWorld, Outline? outline)

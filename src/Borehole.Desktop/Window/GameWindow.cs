@@ -7,7 +7,7 @@ namespace Borehole.Desktop;
 
 /// <summary>
 /// The native window and its main loop: real frame time into the game, real input into the scene, then
-/// drawing. ESC pauses, F11 toggles a borderless fullscreen; focus changes reach the focus callbacks;
+/// drawing. ESC pauses, F11 toggles a borderless fullscreen, F3 the author's view; focus changes reach the focus callbacks;
 /// closing the window, Ctrl+C or SIGTERM ends the loop and runs the quit callbacks.
 /// </summary>
 internal sealed class GameWindow
@@ -19,6 +19,8 @@ internal sealed class GameWindow
     private readonly WindowOptions _options;
     private readonly GameLog _log;
     private readonly InputPump _input = new();
+    private readonly AuthorView _authorView = new();
+    private readonly ContentErrorsPanel _contentErrors = new();
     private WindowSettings _settings = WindowSettings.Default;
     private EngineCamera? _camera;
     private bool _paused;
@@ -135,6 +137,9 @@ internal sealed class GameWindow
             var uiStart = Stopwatch.GetTimestamp();
             _phases.Scene3D += Stopwatch.GetElapsedTime(drawStart, uiStart).TotalMilliseconds;
             ui.Draw(scene3D.Canvases, _camera, viewport, _paused ? null : _input.Hover);
+            _authorView.Record(dt);
+            _authorView.Draw(scene, _camera, viewport, Raylib.GetScreenHeight(), ui);
+            _contentErrors.Draw(host.ContentErrors, viewport, ui);
             Rlgl.DrawRenderBatchActive();
             _phases.UI += Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
             if (_paused)
@@ -186,6 +191,11 @@ internal sealed class GameWindow
             {
                 _input.ReleaseAll(scene.Input);
             }
+        }
+
+        for (var i = _input.Presses(KeyboardKey.F3); i > 0; i--)
+        {
+            _authorView.Toggle();
         }
 
         for (var i = _input.Presses(KeyboardKey.F11); i > 0; i--)
