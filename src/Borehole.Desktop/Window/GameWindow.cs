@@ -41,6 +41,9 @@ internal sealed class GameWindow
     /// <summary>Milliseconds spent so far in each part of the frame, summed over all frames.</summary>
     public FramePhases Phases => _phases;
 
+    /// <summary>Whether F3's author's view is showing.</summary>
+    public bool AuthorViewShown => _authorView.IsOn;
+
     /// <summary>Draw calls and vertices of the last frame's 3D part.</summary>
     public (int DrawCalls, int Vertices) LastFrameCost { get; private set; }
 
