@@ -19,12 +19,20 @@ public static class DrawBench
             return;
         }
 
+        Measure(authorView: false);
+        Console.WriteLine("  with the author's view on (F3):");
+        Measure(authorView: true);
+    }
+
+    private static void Measure(bool authorView)
+    {
         var scene = DrawBenchScene.Build();
+        GameWindow? window = null;
         var times = new List<double>(Timed);
         var last = 0L;
         long allocatedBefore = 0;
         long allocatedAfter = 0;
-        var window = new GameWindow(
+        window = new GameWindow(
             new WindowOptions
             {
                 Frames = Warmup + Timed,
@@ -34,6 +42,11 @@ public static class DrawBench
                 AfterFrame = frame =>
                 {
                     var now = Stopwatch.GetTimestamp();
+                    if (frame == 1 && authorView)
+                    {
+                        window!.ToggleAuthorView();
+                    }
+
                     if (frame == Warmup)
                     {
                         allocatedBefore = GC.GetAllocatedBytesForCurrentThread();

@@ -4,7 +4,7 @@ namespace Borehole.Desktop;
 
 /// <summary>
 /// A small graph of the last frames' real times, bottom left in the game's view, with lines at 60 and 30 frames
-/// a second and the latest time written out; over 1/30 s a bar turns red.
+/// a second and the mean of the last half second written out; over 1/30 s a bar turns red.
 /// </summary>
 internal sealed class FrameTimeGraph
 {
@@ -12,6 +12,9 @@ internal sealed class FrameTimeGraph
     private const float TopMilliseconds = 50f;
     public const float Width = 240f;
     private const float Height = 64f;
+
+    // The written mean changes twice a second, slow enough to read.
+    private const int MeanOver = 30;
 
     private static readonly Color Panel = new(10, 14, 22, 190);
     private static readonly Color Good = new(90, 220, 120, 255);
@@ -21,20 +24,33 @@ internal sealed class FrameTimeGraph
     private readonly float[] _milliseconds = new float[Samples];
     private int _count;
     private int _next;
-    private int _labelTenths = -1;
+    private int _sinceLabel;
+    private float _sum;
     private string _label = "";
 
     public void Clear()
     {
         _count = 0;
         _next = 0;
+        _sinceLabel = 0;
+        _sum = 0f;
+        _label = "";
     }
 
     public void Add(double frameSeconds)
     {
-        _milliseconds[_next] = (float)(frameSeconds * 1000.0);
+        var ms = (float)(frameSeconds * 1000.0);
+        _milliseconds[_next] = ms;
         _next = (_next + 1) % Samples;
         _count = Math.Min(_count + 1, Samples);
+        _sum += ms;
+        if (++_sinceLabel == MeanOver)
+        {
+            var tenths = (int)MathF.Round(_sum / MeanOver * 10f);
+            _label = $"frame {tenths / 10}.{tenths % 10} ms";
+            _sinceLabel = 0;
+            _sum = 0f;
+        }
     }
 
     public void Draw(Viewport viewport, UIRenderer ui)
@@ -56,22 +72,9 @@ internal sealed class FrameTimeGraph
             Raylib.DrawLineV(new Vector2(left, y), new Vector2(left + Width, y), Guide);
         }
 
-        if (_count > 0)
+        if (_label.Length > 0)
         {
-            Raylib.DrawTextEx(ui.Font, Label(_milliseconds[(_next - 1 + Samples) % Samples]), new Vector2(left + 4f, top + 3f), 15f, 0.3f, Color.White);
+            Raylib.DrawTextEx(ui.Font, _label, new Vector2(left + 4f, top + 3f), 15f, 0.3f, Color.White);
         }
-    }
-
-    // The text changes only when the shown tenth of a millisecond does.
-    private string Label(float milliseconds)
-    {
-        var tenths = (int)MathF.Round(milliseconds * 10f);
-        if (tenths != _labelTenths)
-        {
-            _labelTenths = tenths;
-            _label = $"frame {tenths / 10}.{tenths % 10} ms";
-        }
-
-        return _label;
     }
 }

@@ -44,6 +44,9 @@ internal sealed class GameWindow
     /// <summary>Whether F3's author's view is showing.</summary>
     public bool AuthorViewShown => _authorView.IsOn;
 
+    /// <summary>What F3 does, for a run without a keyboard.</summary>
+    public void ToggleAuthorView() => _authorView.Toggle();
+
     /// <summary>Draw calls and vertices of the last frame's 3D part.</summary>
     public (int DrawCalls, int Vertices) LastFrameCost { get; private set; }
 
@@ -198,7 +201,7 @@ internal sealed class GameWindow
 
         for (var i = _input.Presses(KeyboardKey.F3); i > 0; i--)
         {
-            _authorView.Toggle();
+            ToggleAuthorView();
         }
 
         for (var i = _input.Presses(KeyboardKey.F11); i > 0; i--)
