@@ -1,5 +1,5 @@
 using Borehole.Engine;
-using Borehole.Game;
+using Borehole.Game.Scene;
 
 namespace Borehole.Bench;
 

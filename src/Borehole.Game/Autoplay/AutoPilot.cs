@@ -13,7 +13,7 @@ namespace Borehole.Game.Autoplay;
 /// </summary>
 public sealed class AutoPilot
 {
-    private readonly Scene _scene;
+    private readonly Engine.Scene _scene;
     private readonly AutoPilotFinger _finger;
     private readonly AutoPilotPlanner _planner;
     private readonly AutoPilotThumb _thumb;
@@ -23,7 +23,7 @@ public sealed class AutoPilot
     private FloatingJoystick? _joystick;
     private LevelBegginer? _level;
 
-    public AutoPilot(Scene scene)
+    public AutoPilot(Engine.Scene scene)
     {
         _scene = scene;
         _finger = new AutoPilotFinger(scene.Input);

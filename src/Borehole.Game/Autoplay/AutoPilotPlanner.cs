@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using Borehole.Engine;
 using Borehole.Game.Match;
 using Borehole.Game.Player;
+using Borehole.Game.Scene;
 
 namespace Borehole.Game.Autoplay;
 
@@ -36,7 +37,7 @@ internal sealed class AutoPilotPlanner
     private const float PowerUpReach = 0.9f;
     private const float BarrelReach = 1.5f;
 
-    private readonly Scene _scene;
+    private readonly Engine.Scene _scene;
     private readonly AutoPilotSight _sight = new();
     private readonly AutoPilotRoute _route = new();
     private readonly AutoPilotAvoidList _avoided = new();
@@ -55,7 +56,7 @@ internal sealed class AutoPilotPlanner
     private double _progressSince;
     private double _standingSince = -1;
 
-    public AutoPilotPlanner(Scene scene)
+    public AutoPilotPlanner(Engine.Scene scene)
     {
         _scene = scene;
         _nearest = new AutoPilotNearest(_route, _avoided);

@@ -1,6 +1,6 @@
 using Borehole.Engine;
 
-namespace Borehole.Game;
+namespace Borehole.Game.Scene;
 
 /// <summary>
 /// The game's physics layers, by the names content writes. Layer 7 holds ragdoll bodies while they lie;
@@ -21,5 +21,5 @@ public static class GameLayers
         (FloorLevel, "FloorLevel"));
 
     /// <summary>Readies a new scene for the game's layers: enemies walk on "NavMeshWalkable".</summary>
-    public static void Apply(Scene scene) => scene.Navigation.WalkableLayer = NavMeshWalkable;
+    public static void Apply(Engine.Scene scene) => scene.Navigation.WalkableLayer = NavMeshWalkable;
 }

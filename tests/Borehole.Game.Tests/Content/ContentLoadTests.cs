@@ -1,4 +1,5 @@
 using Borehole.Engine;
+using Borehole.Game.Scene;
 
 namespace Borehole.Game.Tests.Content;
 
@@ -95,7 +96,7 @@ public class ContentLoadTests
                   "children": [{"name": "Head", "components": [{"type": "ProbeMarker", "id": 2}]}]
                 }
                 """));
-        var scene = new Scene(new RandomSource(1), new GameLog());
+        var scene = new Engine.Scene(new RandomSource(1), new GameLog());
         var template = library.Get("templates/drill");
 
         var first = scene.Clone(template);

@@ -8,7 +8,7 @@ public sealed class FacebookOutboxClientTests : IDisposable
 {
     private readonly OutboxFolder _folder = new();
     private readonly ManualClock _clock = new();
-    private readonly Scene _scene = new(new RandomSource(1), new GameLog());
+    private readonly Engine.Scene _scene = new(new RandomSource(1), new GameLog());
 
     public void Dispose() => _folder.Dispose();
 
