@@ -18,8 +18,8 @@ public class ContentErrorTests
             "templates/probe.json(1,1): the file is empty; expected a JSON object"
         },
         {
-            Probe, """{"name": "A", "tag": "Drill", "name": "C"}""",
-            "templates/probe.json(1,27): $.name: duplicate key \"name\"; it was first given at line 1"
+            Probe, """{"name": "A", "tag": "Dirt", "name": "C"}""",
+            "templates/probe.json(1,30): $.name: duplicate key \"name\"; it was first given at line 1"
         },
         {
             Probe, """{"name": "A", "colour": "red"}""",
