@@ -127,11 +127,14 @@ internal sealed class ContentLoader(ComponentCatalog catalog)
             _errors.Add(sceneDisplayPath, "", TextPosition.Unknown, "the run scene is missing; every content folder has a scene.json");
         }
 
-        var builder = new ObjectBuilder(_files, catalog, _errors);
+        var checks = new TemplateChecks(_files, _errors);
+        var builder = new ObjectBuilder(_files, catalog, _errors, checks);
         foreach (var file in _files.Values)
         {
             builder.Build(file);
         }
+
+        checks.Run();
 
         _errors.ThrowIfAny();
         var templates = new Dictionary<string, Template>(StringComparer.Ordinal);

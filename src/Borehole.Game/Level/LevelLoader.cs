@@ -26,6 +26,7 @@ public sealed class LevelLoader : Component
 
     /// <summary>The level templates; index 0 is played on the first pass only.</summary>
     [Authored]
+    [RootHas(typeof(LevelBegginer))]
     public List<Template> levels = [];
 
     [Authored]

@@ -3,6 +3,7 @@ using Borehole.Game.Drill;
 using Borehole.Game.Enemy;
 using Borehole.Game.Level;
 using Borehole.Game.Player;
+using Borehole.Game.Props;
 
 namespace Borehole.Game.Match;
 
@@ -22,10 +23,12 @@ public sealed partial class GameManager : Component
 
     /// <summary>No enemy waves appear while a level names none.</summary>
     [Authored]
+    [RootHas(typeof(EnemyBehaviour))]
     public Template? enemyPrefab;
 
     /// <summary>No bosses appear when it is absent.</summary>
     [Authored]
+    [RootHas(typeof(EnemyBehaviour))]
     public Template? enemyBossPrefab;
 
     internal List<SceneObject> floors = [];
@@ -41,6 +44,7 @@ public sealed partial class GameManager : Component
     public List<Template> buffPrefabs = [];
 
     [Authored]
+    [RootHas(typeof(FuelBarrel))]
     public Template barrelPrefab = null!;
 
     internal List<DrillBehaviour> drills = [];
