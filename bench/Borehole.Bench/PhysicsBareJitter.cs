@@ -152,22 +152,6 @@ internal sealed class PhysicsBareJitter : IDisposable
             parts.Add(part);
         }
     }
-
-    private sealed record BareTag(int Ragdoll, bool Trigger);
-
-    private sealed class BareFilter : IBroadPhaseFilter
-    {
-        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
-        {
-            if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b
-                || a.RigidBody.Tag is not BareTag tagA || b.RigidBody.Tag is not BareTag tagB)
-            {
-                return true;
-            }
-
-            return !tagA.Trigger && !tagB.Trigger && (tagA.Ragdoll == 0 || tagA.Ragdoll != tagB.Ragdoll);
-        }
-    }
 }
 
 internal static class BareVectors

@@ -1,4 +1,6 @@
 using Borehole.Engine;
+using Borehole.Game;
+using Borehole.Game.Scene;
 
 namespace Borehole.Bench;
 
@@ -17,11 +19,12 @@ internal sealed class PhysicsBenchScene
     public PhysicsBenchScene()
     {
         Scene = new Scene(new RandomSource(3), new GameLog());
+        GameLayers.Apply(Scene);
         var level = Scene.CreateObject("level");
         level.SetActive(false);
         level.AddComponent<NavMeshSurface>();
         var floor = Scene.CreateObject("floor", level);
-        floor.Layer = Layers.NavMeshWalkable;
+        floor.Layer = GameLayers.NavMeshWalkable;
         floor.Position = new Vec3(0f, -0.5f, 0f);
         floor.AddComponent<BoxCollider>().size = new Vec3(PhysicsBenchLayout.FloorSize, 1f, PhysicsBenchLayout.FloorSize);
         for (var i = 0; i < PhysicsBenchLayout.Boxes - 1; i++)
@@ -39,7 +42,7 @@ internal sealed class PhysicsBenchScene
 
         var player = Scene.CreateObject("player", level);
         player.Position = new Vec3(10f, 1f, 0f);
-        player.Layer = Layers.Player;
+        player.Layer = GameLayers.Player;
         _player = player.AddComponent<CharacterController>();
         var reach = player.AddComponent<SphereCollider>();
         reach.isTrigger = true;
@@ -118,7 +121,7 @@ internal sealed class PhysicsBenchScene
             var parent = parentIndex < 0 ? enemy : parts[parentIndex];
             var part = Scene.CreateObject(name, parent);
             part.Position = enemy.Position + offset;
-            part.Layer = lying ? Layers.Ragdoll : Layers.Default;
+            part.Layer = lying ? GameLayers.Ragdoll : GameLayers.Default;
             part.Tag = "EnemyPart";
             part.AddComponent<BoxCollider>().size = size;
             var rigid = part.AddComponent<RigidBody>();

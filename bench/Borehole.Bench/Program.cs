@@ -11,6 +11,7 @@ public static class Program
             ["draw"] = DrawBench.Run,
             ["physics"] = PhysicsBench.Run,
             ["match"] = MatchBench.Run,
+            ["enemies"] = EnemiesBench.Run,
         };
 
         var chosen = args.Length == 0 ? [.. benches.Keys] : args;

@@ -1,3 +1,5 @@
+using Borehole.Game.Hosting;
+
 namespace Borehole.Desktop.Tests;
 
 [Collection(WindowCollection.Name)]
@@ -12,7 +14,7 @@ public sealed class CommandLineWindowTests : IDisposable
     {
         var (status, _, errors) = Run(args.Split(' '));
 
-        Assert.Equal(Program.ExitUsage, status);
+        Assert.Equal(ExitCode.Usage, status);
         Assert.StartsWith(message, errors, StringComparison.Ordinal);
     }
 
@@ -23,7 +25,7 @@ public sealed class CommandLineWindowTests : IDisposable
 
         var (status, output, errors) = Run("--scene", "showcase", "--frames", "12", "--screenshot", shot, "--data-dir", _folder);
 
-        Assert.Equal((Program.ExitOk, ""), (status, errors));
+        Assert.Equal((ExitCode.Ok, ""), (status, errors));
         Assert.Contains("Screenshot saved to " + shot, output, StringComparison.Ordinal);
         Assert.True(new FileInfo(shot).Length > 10_000);
         Assert.Equal("{\"width\": 540, \"height\": 960, \"fullscreen\": false}", File.ReadAllText(Path.Join(_folder, "window.json")).Trim());
@@ -34,7 +36,7 @@ public sealed class CommandLineWindowTests : IDisposable
     {
         var (status, output, errors) = Run("--frames", "20", "--seed", "4", "--data-dir", _folder);
 
-        Assert.Equal((Program.ExitOk, ""), (status, errors));
+        Assert.Equal((ExitCode.Ok, ""), (status, errors));
         Assert.StartsWith("Borehole: seed 4", output, StringComparison.Ordinal);
     }
 

@@ -105,6 +105,31 @@ public sealed class ShowcaseWindowTests(VirtualDisplay display) : IDisposable
         Assert.True(scene.Time.FrameCount > pausedLater + 10);
     }
 
+    [Fact]
+    public void Keys_tapped_between_two_frames_still_arrive()
+    {
+        // xdotool's key sends the press and the release at once, so both land in one frame.
+        var scene = Showcase();
+        var director = scene.FindFirst<ShowcaseDirector>()!;
+        long pausedAt = 0;
+        long pausedLater = 0;
+        var script = new Dictionary<int, Action>
+        {
+            [8] = () => Move(scene.FindFirst<JoystickControl>()!),
+            [10] = () => display.XDoTool("key", "Escape"),
+            [14] = () => pausedAt = scene.Time.FrameCount,
+            [20] = () => pausedLater = scene.Time.FrameCount,
+            [22] = () => display.XDoTool("key", "Escape"),
+            [26] = () => display.XDoTool("key", "space"),
+        };
+
+        WindowScript.RunScripted(scene, Options(34), script);
+
+        Assert.Equal(pausedAt, pausedLater);
+        Assert.True(scene.Time.FrameCount > pausedLater + 5);
+        Assert.Equal(1, director.SpacePresses);
+    }
+
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     private static Scene Showcase() =>

@@ -1,5 +1,6 @@
 using Borehole.Engine;
 using Borehole.Game.Content;
+using Borehole.Game.Hosting;
 
 namespace Borehole.Desktop;
 
@@ -9,7 +10,7 @@ namespace Borehole.Desktop;
 /// </summary>
 internal static class ShowcaseScene
 {
-    public const string Name = "showcase";
+    public const string Name = CommandLine.ShowcaseScene;
 
     public const string FileName = "showcase.json";
 

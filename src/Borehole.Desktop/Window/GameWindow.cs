@@ -163,7 +163,8 @@ internal sealed class GameWindow
 
     private void HandleWindowKeys(Scene scene)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        _input.ReadKeys();
+        for (var i = _input.Presses(KeyboardKey.Escape); i > 0; i--)
         {
             _paused = !_paused;
             if (_paused)
@@ -172,7 +173,7 @@ internal sealed class GameWindow
             }
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        for (var i = _input.Presses(KeyboardKey.F11); i > 0; i--)
         {
             if (_settings.Fullscreen)
             {

@@ -6,7 +6,9 @@ namespace Borehole.Desktop;
 /// <summary>
 /// Turns raylib's mouse, touch, keyboard and gamepad state into the scene's input events once a frame.
 /// The mouse is pointer 0; touch points use their own ids from 1 up, and while any finger is down the
-/// mouse (which the system moves along with the first finger) is ignored.
+/// mouse (which the system moves along with the first finger) is ignored. Key presses come from raylib's
+/// queue of presses, not from its per-frame key state, so a key that goes down and up between two frames
+/// still arrives as a press followed by a release.
 /// </summary>
 internal sealed class InputPump
 {
@@ -27,6 +29,8 @@ internal sealed class InputPump
         (KeyboardKey.Right, Key.Right),
     ];
 
+    private readonly List<KeyboardKey> _pressed = new(capacity: 32);
+    private readonly bool[] _keyDown = new bool[Keys.Length];
     private readonly Vector2[] _touchAt = new Vector2[MaxTouches];
     private readonly int[] _touchIds = new int[MaxTouches];
     private readonly int[] _seenIds = new int[MaxTouches];
@@ -38,21 +42,35 @@ internal sealed class InputPump
     /// <summary>Where the mouse is in the game's view, for hover feedback; null while fingers are down.</summary>
     public Vector2? Hover { get; private set; }
 
-    public void Pump(InputState input, Viewport viewport)
+    /// <summary>Takes this frame's key presses from raylib, in the order they happened; call once a frame, first.</summary>
+    public void ReadKeys()
     {
-        PumpPointers(input, viewport);
-        foreach (var (raylibKey, key) in Keys)
+        _pressed.Clear();
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
-            if (Raylib.IsKeyPressed(raylibKey))
+            _pressed.Add((KeyboardKey)code);
+        }
+    }
+
+    /// <summary>How often the key went down in this frame.</summary>
+    public int Presses(KeyboardKey key)
+    {
+        var count = 0;
+        for (var i = 0; i < _pressed.Count; i++)
+        {
+            if (_pressed[i] == key)
             {
-                input.QueueKeyDown(key);
-            }
-            else if (Raylib.IsKeyReleased(raylibKey))
-            {
-                input.QueueKeyUp(key);
+                count++;
             }
         }
 
+        return count;
+    }
+
+    public void Pump(InputState input, Viewport viewport)
+    {
+        PumpPointers(input, viewport);
+        PumpKeys(input);
         input.SetGamepadStick(ReadStick());
     }
 
@@ -71,9 +89,10 @@ internal sealed class InputPump
         }
 
         _touchCount = 0;
-        foreach (var (_, key) in Keys)
+        for (var k = 0; k < Keys.Length; k++)
         {
-            input.QueueKeyUp(key);
+            input.QueueKeyUp(Keys[k].Engine);
+            _keyDown[k] = false;
         }
     }
 
@@ -87,6 +106,42 @@ internal sealed class InputPump
         var stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
         var length = stick.Length();
         return length < StickDeadZone ? Vector2.Zero : stick * ((length - StickDeadZone) / (1f - StickDeadZone) / length);
+    }
+
+    private void PumpKeys(InputState input)
+    {
+        for (var i = 0; i < _pressed.Count; i++)
+        {
+            var k = KeyIndex(_pressed[i]);
+            if (k >= 0)
+            {
+                input.QueueKeyDown(Keys[k].Engine);
+                _keyDown[k] = true;
+            }
+        }
+
+        // Released since the last frame, or pressed and released again within this one.
+        for (var k = 0; k < Keys.Length; k++)
+        {
+            if (_keyDown[k] && !Raylib.IsKeyDown(Keys[k].Raylib))
+            {
+                input.QueueKeyUp(Keys[k].Engine);
+                _keyDown[k] = false;
+            }
+        }
+    }
+
+    private static int KeyIndex(KeyboardKey key)
+    {
+        for (var k = 0; k < Keys.Length; k++)
+        {
+            if (Keys[k].Raylib == key)
+            {
+                return k;
+            }
+        }
+
+        return -1;
     }
 
     private void PumpPointers(InputState input, Viewport viewport)

@@ -6,9 +6,9 @@ using Borehole.Game.Hosting;
 namespace Borehole.Desktop;
 
 /// <summary>Starts the game, or the showcase, in the window with the command line's options.</summary>
-internal static class WindowLaunch
+internal sealed class WindowLaunch : IWindowRunner
 {
-    public static int Run(CommandLine options, TextWriter output, TextWriter errors)
+    public int Run(CommandLine options, TextWriter output, TextWriter errors)
     {
         DataFolder folder;
         try
@@ -18,7 +18,7 @@ internal static class WindowLaunch
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             errors.WriteLine($"borehole: {e.Message}");
-            return Program.ExitFailure;
+            return ExitCode.Failure;
         }
 
         var windowOptions = new WindowOptions { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath, SettingsFolder = folder.Path };
@@ -65,12 +65,12 @@ internal static class WindowLaunch
                 errors.WriteLine(error);
             }
 
-            return Program.ExitContentErrors;
+            return ExitCode.ContentErrors;
         }
         catch (IOException e)
         {
             errors.WriteLine($"borehole: {e.Message}");
-            return Program.ExitFailure;
+            return ExitCode.Failure;
         }
 
         return new GameWindow(windowOptions, log).Run(new SceneHost(scene));

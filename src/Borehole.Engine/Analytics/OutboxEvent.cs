@@ -5,7 +5,7 @@ using System.Text.Json;
 namespace Borehole.Engine;
 
 /// <summary>One analytics event as a line of JSON: time, session, name, optional amount, parameters.</summary>
-internal static class OutboxEvent
+public static class OutboxEvent
 {
     public static string Line(DateTimeOffset time, string session, string name, float? valueToSum, IReadOnlyDictionary<string, object>? parameters)
     {

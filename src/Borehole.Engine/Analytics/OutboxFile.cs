@@ -6,7 +6,7 @@ namespace Borehole.Engine;
 /// An analytics service's outbox: JSON lines appended to one file and synced to disk. Lines that cannot be
 /// written stay queued, with a log line, and go out with the next write.
 /// </summary>
-internal sealed class OutboxFile(string path, GameLog log)
+public sealed class OutboxFile(string path, GameLog log)
 {
     private readonly List<string> _queued = [];
     private readonly StringBuilder _text = new();

@@ -2,8 +2,9 @@ namespace Borehole.Engine;
 
 /// <summary>
 /// Input of one scene. The window or a test queues events between frames; the frame's input step makes
-/// them this frame's events and hands pointer events to the listeners, highest order first. A listener
-/// that captures a touch when it goes down keeps it from the listeners after it until it lifts.
+/// them this frame's events, in the order they happened, and hands pointer events to the listeners,
+/// highest order first. A listener that captures a touch when it goes down keeps it from the listeners
+/// after it until it lifts. A key that goes down and up again before a frame still counts as pressed in it.
 /// </summary>
 public sealed class InputState
 {
@@ -12,8 +13,8 @@ public sealed class InputState
     private readonly List<(IPointerListener Listener, int Order)> _listeners = [];
     private readonly List<IPointerListener> _dispatching = [];
     private readonly Dictionary<int, IPointerListener> _captures = [];
+    private readonly List<(Key Key, bool Down)> _queuedKeys = [];
     private readonly bool[] _held = new bool[Enum.GetValues<Key>().Length];
-    private readonly bool[] _queuedDown = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _pressedThisFrame = new bool[Enum.GetValues<Key>().Length];
     private Vector2 _stick;
 
@@ -28,13 +29,9 @@ public sealed class InputState
 
     public void QueuePointer(PointerEvent pointer) => _queuedPointers.Add(pointer);
 
-    public void QueueKeyDown(Key key)
-    {
-        _queuedDown[(int)key] = true;
-        _held[(int)key] = true;
-    }
+    public void QueueKeyDown(Key key) => _queuedKeys.Add((key, true));
 
-    public void QueueKeyUp(Key key) => _held[(int)key] = false;
+    public void QueueKeyUp(Key key) => _queuedKeys.Add((key, false));
 
     /// <summary>The gamepad's left stick as it stands now, y positive for up.</summary>
     public void SetGamepadStick(Vector2 stick) => _stick = stick;
@@ -42,6 +39,7 @@ public sealed class InputState
     /// <summary>True in the frame the key went down.</summary>
     public bool KeyDown(Key key) => _pressedThisFrame[(int)key];
 
+    /// <summary>True while the key is down, as it stood at the start of the frame.</summary>
     public bool KeyHeld(Key key) => _held[(int)key];
 
     public void AddListener(IPointerListener listener) => AddListener(listener, 0);
@@ -79,8 +77,14 @@ public sealed class InputState
 
     internal void BeginFrame()
     {
-        Array.Copy(_queuedDown, _pressedThisFrame, _queuedDown.Length);
-        Array.Clear(_queuedDown);
+        Array.Clear(_pressedThisFrame);
+        foreach (var (key, down) in _queuedKeys)
+        {
+            _held[(int)key] = down;
+            _pressedThisFrame[(int)key] |= down;
+        }
+
+        _queuedKeys.Clear();
         _framePointers.Clear();
         _framePointers.AddRange(_queuedPointers);
         _queuedPointers.Clear();

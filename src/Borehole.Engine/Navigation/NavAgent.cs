@@ -69,7 +69,8 @@ public sealed class NavAgent : Component
         var cell = mesh.NearestCell(at, 0, float.PositiveInfinity);
         if (cell < 0)
         {
-            throw new InvalidOperationException($"the nav agent on '{Owner.Name}' has no walkable ground to stand on: no collider is on layer \"{Layers.LayerToName(Layers.NavMeshWalkable)}\"");
+            var why = navigation.WalkableLayer == NavigationWorld.NoLayer ? "the scene's navigation was given no walkable layer" : $"no solid collider is on the walkable layer {navigation.WalkableLayer}";
+            throw new InvalidOperationException($"the nav agent on '{Owner.Name}' has no walkable ground to stand on: {why}");
         }
 
         _region = mesh.Region(cell);

@@ -2,12 +2,12 @@ namespace Borehole.Engine;
 
 /// <summary>
 /// Builds a nav mesh for the scene, or the objects under one root: the ground is found by casting down
-/// onto the colliders on "NavMeshWalkable"; cells within an agent's radius of the ground's edge, or where
+/// onto the solid colliders on the walkable layer; cells within an agent's radius of the ground's edge, or where
 /// a solid collider that does not move stands in an agent's way, are cut out.
 /// </summary>
 internal static class NavMeshBuilder
 {
-    public static NavMesh Build(PhysicsWorld physics, NavMeshSettings settings, SceneObject? root)
+    public static NavMesh Build(PhysicsWorld physics, int walkableLayer, NavMeshSettings settings, SceneObject? root)
     {
         if (!(settings.CellSize > 0f) || !(settings.AgentRadius >= 0f) || !(settings.AgentHeight > 0f) || !(settings.MaxClimb >= 0f))
         {
@@ -16,7 +16,7 @@ internal static class NavMeshBuilder
 
         var walkable = new List<Collider>();
         var obstacles = new List<Collider>();
-        Collect(root, physics, walkable, obstacles);
+        Collect(root, physics, walkableLayer, walkable, obstacles);
         var cellSize = settings.CellSize;
         if (walkable.Count == 0)
         {
@@ -37,7 +37,7 @@ internal static class NavMeshBuilder
         var origin = new Vec3(min.X, 0f, min.Z);
         var heights = new float[width * depth];
         var ground = new bool[width * depth];
-        FindGround(settings, physics, origin, width, depth, min.Y, max.Y, heights, ground);
+        FindGround(settings, physics, walkableLayer, origin, width, depth, min.Y, max.Y, heights, ground);
 
         var open = (bool[])ground.Clone();
         ErodeEdges(settings, width, depth, ground, open);
@@ -47,7 +47,7 @@ internal static class NavMeshBuilder
         return new NavMesh(origin, width, depth, cellSize, heights, regions, links);
     }
 
-    private static void Collect(SceneObject? root, PhysicsWorld physics, List<Collider> walkable, List<Collider> obstacles)
+    private static void Collect(SceneObject? root, PhysicsWorld physics, int walkableLayer, List<Collider> walkable, List<Collider> obstacles)
     {
         foreach (var body in physics.Bodies)
         {
@@ -63,7 +63,7 @@ internal static class NavMeshBuilder
                     continue;
                 }
 
-                if (collider.Owner.Layer == Layers.NavMeshWalkable)
+                if (collider.Owner.Layer == walkableLayer)
                 {
                     walkable.Add(collider);
                 }
@@ -75,11 +75,11 @@ internal static class NavMeshBuilder
         }
     }
 
-    private static void FindGround(NavMeshSettings settings, PhysicsWorld physics, Vec3 origin, int width, int depth, float bottom, float top, float[] heights, bool[] ground)
+    private static void FindGround(NavMeshSettings settings, PhysicsWorld physics, int walkableLayer, Vec3 origin, int width, int depth, float bottom, float top, float[] heights, bool[] ground)
     {
         var cellSize = settings.CellSize;
         var flattest = MathF.Cos(settings.MaxSlope * MathF.PI / 180f);
-        var mask = Layers.MaskOf(Layers.NavMeshWalkable);
+        var mask = Layers.MaskOf(walkableLayer);
         var from = top + 1f;
         var reach = from - bottom + 1f;
         for (var z = 0; z < depth; z++)

@@ -1,32 +1,50 @@
 namespace Borehole.Engine;
 
 /// <summary>
-/// The scene's navigation: the nav mesh and the agents walking on it. The mesh is built from the
-/// colliders on "NavMeshWalkable" and built anew, at the next physics step, whenever such colliders come
-/// or go (a level cloned or destroyed) or a <see cref="NavMeshSurface"/> is switched on or off; an agent
-/// that needs it sooner has it built at once.
+/// The scene's navigation: the nav mesh and the agents walking on it. The mesh is built from the solid
+/// colliders on the walkable layer the scene's user names, and built anew, after the next physics step,
+/// whenever such colliders come or go (a level cloned or destroyed) or a <see cref="NavMeshSurface"/> is
+/// switched on or off; an agent that needs it sooner has it built at once.
 /// </summary>
 public sealed class NavigationWorld(Scene scene)
 {
+    /// <summary>What <see cref="WalkableLayer"/> reads until a layer is given: nothing is walkable.</summary>
+    public const int NoLayer = -1;
+
     private readonly List<NavMeshSurface> _surfaces = [];
     private readonly List<NavAgent> _agents = [];
     private NavMesh? _mesh;
     private bool _stale = true;
+    private int _builtAtChange;
+    private int _walkableLayer = NoLayer;
     private int _nextOrder;
+
+    /// <summary>The layer whose solid colliders are the ground agents walk on.</summary>
+    public int WalkableLayer
+    {
+        get => _walkableLayer;
+        set
+        {
+            Layers.CheckLayer(value);
+            _walkableLayer = value;
+            _stale = true;
+        }
+    }
 
     /// <summary>The nav mesh as the scene's ground now stands.</summary>
     public NavMesh Mesh
     {
         get
         {
-            if (_stale || _mesh is null)
+            if (IsStale)
             {
                 _stale = false;
+                _builtAtChange = GroundChanges;
                 var surface = _surfaces.Count == 0 ? null : _surfaces[^1];
-                _mesh = NavMeshBuilder.Build(scene.Physics, surface?.Settings ?? NavMeshSettings.Default, surface?.Owner);
+                _mesh = NavMeshBuilder.Build(scene.Physics, _walkableLayer, surface?.Settings ?? NavMeshSettings.Default, surface?.Owner);
             }
 
-            return _mesh;
+            return _mesh!;
         }
     }
 
@@ -35,10 +53,14 @@ public sealed class NavigationWorld(Scene scene)
     /// <summary>The walkable ground or the settings changed: build the mesh anew before it is next used.</summary>
     internal void MarkStale() => _stale = true;
 
-    /// <summary>Builds a mesh marked stale, so the cost falls on the step after a level is cloned rather than on an agent.</summary>
+    private int GroundChanges => _walkableLayer == NoLayer ? 0 : scene.Physics.SolidChangesOn(_walkableLayer);
+
+    private bool IsStale => _stale || _mesh is null || _builtAtChange != GroundChanges;
+
+    /// <summary>Builds an out-of-date mesh now, so the cost falls on the step after a level is cloned rather than on an agent.</summary>
     internal void Refresh()
     {
-        if (_stale)
+        if (IsStale)
         {
             _ = Mesh;
         }

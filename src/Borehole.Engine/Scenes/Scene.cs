@@ -2,23 +2,14 @@ namespace Borehole.Engine;
 
 /// <summary>
 /// The running scene: its objects and components, time, routines, input and physics, and the frame loop.
-/// One frame: pending Start calls; input; fixed steps (FixedUpdate, physics, contacts); Update; routines;
+/// One frame: pending Start calls; input; fixed steps (FixedUpdate, physics, contacts, navigation); Update; routines;
 /// LateUpdate; then objects destroyed during the frame are removed.
 /// </summary>
 public sealed class Scene
 {
     private readonly List<SceneObject> _objects = [];
-    private readonly List<Component> _components = [];
-    private readonly List<Component> _pendingStart = [];
-    private readonly List<Component> _startBatch = [];
-    private readonly PhaseList _fixedUpdate = new(Callback.FixedUpdate);
-    private readonly PhaseList _update = new(Callback.Update);
-    private readonly PhaseList _lateUpdate = new(Callback.LateUpdate);
-    private readonly PhaseList _focus = new(Callback.OnApplicationFocus);
-    private readonly PhaseList _quit = new(Callback.OnApplicationQuit);
-    private readonly List<SceneObject> _destroyQueue = [];
-    private readonly List<(SceneObject Target, double At)> _delayedDestroys = [];
-    private readonly List<SceneObject> _removal = [];
+    private readonly ComponentList _components;
+    private readonly DestroyQueue _destroyQueue = new();
     private readonly List<(Action Callback, long PostedInFrame)> _posted = [];
     private readonly List<Action> _postedDue = [];
     private readonly ObjectCloner _cloner;
@@ -34,11 +25,12 @@ public sealed class Scene
         Time = new GameTime();
         Routines = new RoutineScheduler(Time);
         Input = new InputState();
-        Physics = new PhysicsWorld(this);
+        Physics = new PhysicsWorld();
         Navigation = new NavigationWorld(this);
         Screen = new Screen();
         Services = new SceneServices();
         _cloner = new ObjectCloner(this);
+        _components = new ComponentList(Time);
     }
 
     public GameTime Time { get; }
@@ -108,17 +100,11 @@ public sealed class Scene
             throw new InvalidOperationException($"'{target.Name}' is not in this scene");
         }
 
-        if (target.IsDestroying || target.IsDestroyed)
-        {
-            return;
-        }
-
-        target.IsDestroying = true;
         _destroyQueue.Add(target);
     }
 
     /// <summary>Destroys the object once this many seconds of scaled time have passed.</summary>
-    public void Destroy(SceneObject target, double delaySeconds) => _delayedDestroys.Add((target, Time.Now + delaySeconds));
+    public void Destroy(SceneObject target, double delaySeconds) => _destroyQueue.AddDelayed(target, Time.Now + delaySeconds);
 
     /// <summary>Destroys every object now, outside the frame loop; used to load the scene anew.</summary>
     public void DestroyAll()
@@ -131,7 +117,7 @@ public sealed class Scene
             }
         }
 
-        _delayedDestroys.Clear();
+        _destroyQueue.ClearDelayed();
         RemoveDestroyed();
     }
 
@@ -153,30 +139,10 @@ public sealed class Scene
     }
 
     public T? FindFirst<T>()
-        where T : class
-    {
-        foreach (var component in _components)
-        {
-            if (component is T match && component.Live && component.Owner.ActiveInHierarchy)
-            {
-                return match;
-            }
-        }
-
-        return null;
-    }
+        where T : class => _components.FindFirst<T>();
 
     public void FindAll<T>(List<T> into)
-        where T : class
-    {
-        foreach (var component in _components)
-        {
-            if (component is T match && component.Live && component.Owner.ActiveInHierarchy)
-            {
-                into.Add(match);
-            }
-        }
-    }
+        where T : class => _components.FindAll(into);
 
     public SceneObject? FindWithTag(string tag)
     {
@@ -209,7 +175,7 @@ public sealed class Scene
         Input.BeginFrame();
 
         Phase = FramePhase.Start;
-        RunPendingStarts();
+        _components.RunPendingStarts();
         RunPosted();
 
         Phase = FramePhase.Input;
@@ -219,16 +185,16 @@ public sealed class Scene
         RunFixedSteps();
 
         Phase = FramePhase.Update;
-        _update.Run(static c => c.Update());
+        _components.RunUpdate();
 
         Phase = FramePhase.Routines;
         Routines.ResumeDue();
 
         Phase = FramePhase.LateUpdate;
-        _lateUpdate.Run(static c => c.LateUpdate());
+        _components.RunLateUpdate();
 
         Phase = FramePhase.EndOfFrame;
-        QueueDueDelayedDestroys();
+        _destroyQueue.QueueDue(Time.Now);
         RemoveDestroyed();
         if (_reloadRequested)
         {
@@ -241,30 +207,10 @@ public sealed class Scene
     }
 
     /// <summary>The window gained or lost focus.</summary>
-    public void NotifyFocus(bool hasFocus)
-    {
-        for (var i = 0; i < _focus.Count; i++)
-        {
-            var c = _focus[i];
-            if (c.Live && c.IsActiveAndEnabled)
-            {
-                c.OnApplicationFocus(hasFocus);
-            }
-        }
-    }
+    public void NotifyFocus(bool hasFocus) => _components.NotifyFocus(hasFocus);
 
     /// <summary>The application is quitting.</summary>
-    public void NotifyQuit()
-    {
-        for (var i = 0; i < _quit.Count; i++)
-        {
-            var c = _quit[i];
-            if (c.Live && c.IsActiveAndEnabled)
-            {
-                c.OnApplicationQuit();
-            }
-        }
-    }
+    public void NotifyQuit() => _components.NotifyQuit();
 
     internal void Adopt(SceneObject created)
     {
@@ -277,146 +223,19 @@ public sealed class Scene
         }
     }
 
-    internal void Register(Component component)
-    {
-        component.CreatedFrame = Time.FrameCount;
-        component.Live = true;
-        _components.Add(component);
-        _fixedUpdate.AddIfOverridden(component);
-        _update.AddIfOverridden(component);
-        _lateUpdate.AddIfOverridden(component);
-        _focus.AddIfOverridden(component);
-        _quit.AddIfOverridden(component);
-        if (component.Owner.ActiveInHierarchy && !_cloner.IsCloning)
-        {
-            Activate(component);
-        }
-    }
+    internal void Register(Component component) => _components.Add(component, activate: component.Owner.ActiveInHierarchy && !_cloner.IsCloning);
 
-    /// <summary>Awake (once), OnEnable, and a place in the queue for Start.</summary>
-    internal void Activate(Component component)
-    {
-        if (!component.Awoken)
-        {
-            component.Awoken = true;
-            if (component.TypeInfo.Has(Callback.Awake))
-            {
-                component.Awake();
-            }
-        }
-
-        if (component.Enabled && component.Owner.ActiveInHierarchy && component.Live)
-        {
-            if (component.TypeInfo.Has(Callback.OnEnable))
-            {
-                component.OnEnable();
-            }
-
-            QueueStart(component);
-        }
-    }
+    internal void Activate(Component component) => _components.Activate(component);
 
     internal void ObjectActivationChanged(SceneObject target, bool active)
     {
-        if (_cloner.IsCloning)
+        if (!_cloner.IsCloning)
         {
-            return;
-        }
-
-        var components = target.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (!c.Live)
-            {
-                continue;
-            }
-
-            if (active)
-            {
-                Activate(c);
-            }
-            else if (c.Awoken)
-            {
-                Deactivate(c);
-            }
+            _components.ObjectActivationChanged(target, active);
         }
     }
 
-    internal void ComponentEnabledChanged(Component component, bool enabled)
-    {
-        if (!component.Live || !component.Awoken)
-        {
-            return;
-        }
-
-        if (enabled)
-        {
-            Activate(component);
-        }
-        else
-        {
-            Deactivate(component);
-        }
-    }
-
-    private void Deactivate(Component component)
-    {
-        component.StopAllRoutines();
-        if (component.TypeInfo.Has(Callback.OnDisable))
-        {
-            component.OnDisable();
-        }
-    }
-
-    private void QueueStart(Component component)
-    {
-        if (!component.Started && !component.PendingStart)
-        {
-            component.PendingStart = true;
-            _pendingStart.Add(component);
-        }
-    }
-
-    private void RunPendingStarts()
-    {
-        if (_pendingStart.Count == 0)
-        {
-            return;
-        }
-
-        // Components created during this frame's starts wait for the next frame.
-        var frame = Time.FrameCount;
-        _startBatch.AddRange(_pendingStart);
-        _pendingStart.Clear();
-        foreach (var c in _startBatch)
-        {
-            c.PendingStart = false;
-            if (!c.Live || c.Started)
-            {
-                continue;
-            }
-
-            if (c.CreatedFrame >= frame)
-            {
-                QueueStart(c);
-                continue;
-            }
-
-            if (!c.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
-            c.Started = true;
-            if (c.TypeInfo.Has(Callback.Start))
-            {
-                c.Start();
-            }
-        }
-
-        _startBatch.Clear();
-    }
+    internal void ComponentEnabledChanged(Component component, bool enabled) => _components.EnabledChanged(component, enabled);
 
     private void RunPosted()
     {
@@ -457,8 +276,9 @@ public sealed class Scene
             _fixedAccumulator -= GameTime.FixedStep;
             steps++;
             Time.EnterFixedStep();
-            _fixedUpdate.Run(static c => c.FixedUpdate());
+            _components.RunFixedUpdate();
             Physics.Step((float)GameTime.FixedStep);
+            Navigation.Refresh();
             Time.LeaveFixedStep();
         }
 
@@ -469,110 +289,12 @@ public sealed class Scene
         }
     }
 
-    private void QueueDueDelayedDestroys()
-    {
-        if (_delayedDestroys.Count == 0)
-        {
-            return;
-        }
-
-        var kept = 0;
-        for (var i = 0; i < _delayedDestroys.Count; i++)
-        {
-            var entry = _delayedDestroys[i];
-            if (entry.Target.IsDestroyed)
-            {
-                continue;
-            }
-
-            if (entry.At <= Time.Now + 1e-9)
-            {
-                Destroy(entry.Target);
-            }
-            else
-            {
-                _delayedDestroys[kept++] = entry;
-            }
-        }
-
-        _delayedDestroys.RemoveRange(kept, _delayedDestroys.Count - kept);
-    }
-
     private void RemoveDestroyed()
     {
-        if (_destroyQueue.Count == 0)
+        if (_destroyQueue.DestroyQueued())
         {
-            return;
-        }
-
-        // OnDestroy may destroy more objects; they go in this same pass.
-        for (var i = 0; i < _destroyQueue.Count; i++)
-        {
-            CollectTree(_destroyQueue[i]);
-        }
-
-        _destroyQueue.Clear();
-        foreach (var o in _removal)
-        {
-            o.IsDestroyed = true;
-        }
-
-        foreach (var o in _removal)
-        {
-            if (o.Parent is { IsDestroyed: false })
-            {
-                o.DetachFromParent();
-            }
-        }
-
-        _objects.RemoveAll(static o => o.IsDestroyed);
-        _components.RemoveAll(static c => !c.Live);
-        _fixedUpdate.Compact();
-        _update.Compact();
-        _lateUpdate.Compact();
-        _focus.Compact();
-        _quit.Compact();
-        _pendingStart.RemoveAll(static c => !c.Live);
-        _removal.Clear();
-    }
-
-    private void CollectTree(SceneObject root)
-    {
-        if (root.IsDestroyed || root.IsCollected)
-        {
-            return;
-        }
-
-        root.IsDestroying = true;
-        root.IsCollected = true;
-        _removal.Add(root);
-        var components = root.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (!c.Live)
-            {
-                continue;
-            }
-
-            c.StopAllRoutines();
-            if (c.Awoken && c.IsActiveAndEnabled && c.TypeInfo.Has(Callback.OnDisable))
-            {
-                c.OnDisable();
-            }
-
-            if (c.Awoken && c.TypeInfo.Has(Callback.OnDestroy))
-            {
-                c.OnDestroy();
-            }
-
-            c.StopAllRoutines();
-            c.Live = false;
-        }
-
-        for (var i = 0; i < root.Children.Count; i++)
-        {
-            CollectTree(root.Children[i]);
+            _objects.RemoveAll(static o => o.IsDestroyed);
+            _components.RemoveDead();
         }
     }
 }

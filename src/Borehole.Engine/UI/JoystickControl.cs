@@ -4,7 +4,8 @@ namespace Borehole.Engine;
 /// An on-screen stick: a touch on the control's rectangle drives two axes in [-1, 1] from the finger's
 /// offset to the background's centre over the background's radius; the handle follows the finger.
 /// While no finger is down the axes come from the keyboard and gamepad (<see cref="InputState.MoveAxes"/>).
-/// Vertical is positive towards the top of the screen.
+/// Vertical is positive towards the top of the screen. The stick follows the finger that took it: other
+/// fingers neither move it nor end its drag.
 /// </summary>
 public class JoystickControl : Component, IPointerHandler
 {
@@ -61,17 +62,25 @@ public class JoystickControl : Component, IPointerHandler
     /// <summary>A finger is on the stick.</summary>
     public bool IsHeld => _pointer >= 0;
 
+    /// <summary>True when this touch is the finger that holds the stick.</summary>
+    protected bool IsHeldBy(in PointerEvent pointer) => _pointer >= 0 && pointer.PointerId == _pointer;
+
     protected Canvas? Canvas { get; private set; }
 
     public virtual void OnPointerDown(in PointerEvent pointer)
     {
+        if (IsHeld)
+        {
+            return;
+        }
+
         _pointer = pointer.PointerId;
         OnDrag(pointer);
     }
 
     public virtual void OnDrag(in PointerEvent pointer)
     {
-        if (_pointer < 0 || pointer.PointerId != _pointer || background is null || Canvas is null)
+        if (!IsHeldBy(pointer) || background is null || Canvas is null)
         {
             return;
         }
@@ -93,12 +102,10 @@ public class JoystickControl : Component, IPointerHandler
 
     public virtual void OnPointerUp(in PointerEvent pointer)
     {
-        if (pointer.PointerId != _pointer)
+        if (IsHeldBy(pointer))
         {
-            return;
+            Release();
         }
-
-        Release();
     }
 
     /// <summary>The anchoredPosition that puts the background's pivot under a screen point, inside this control's rectangle.</summary>

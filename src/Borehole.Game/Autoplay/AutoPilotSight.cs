@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Borehole.Engine;
+using Borehole.Game.Scene;
 
 namespace Borehole.Game.Autoplay;
 
@@ -23,7 +24,7 @@ internal sealed class AutoPilotSight
     /// <summary>On the floor now: present, active and not on its way out this frame.</summary>
     public static bool IsThere([NotNullWhen(true)] SceneObject? o) => Present.Is(o) && !o.IsDestroying && o.ActiveInHierarchy;
 
-    public void Look(Scene scene)
+    public void Look(Engine.Scene scene)
     {
         Barrels.Clear();
         Cells.Clear();

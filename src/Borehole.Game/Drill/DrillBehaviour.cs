@@ -2,6 +2,7 @@ using Borehole.Engine;
 using Borehole.Game.Level;
 using Borehole.Game.Match;
 using Borehole.Game.Player;
+using Borehole.Game.Scene;
 
 namespace Borehole.Game.Drill;
 

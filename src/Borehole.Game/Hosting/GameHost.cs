@@ -2,6 +2,8 @@ using Borehole.Engine;
 using Borehole.Game.Autoplay;
 using Borehole.Game.Content;
 using Borehole.Game.Input;
+using Borehole.Game.Level;
+using Borehole.Game.Scene;
 
 namespace Borehole.Game.Hosting;
 
@@ -22,7 +24,8 @@ public sealed class GameHost
     {
         Content = content;
         _clock = settings.Clock;
-        Scene = new Scene(new RandomSource(settings.Seed), settings.Log);
+        Scene = new Engine.Scene(new RandomSource(settings.Seed), settings.Log);
+        GameLayers.Apply(Scene);
         Prefs = new PrefsStore(settings.DataFolder.Path, settings.Log);
         Scene.Services.Add(Prefs);
         if (settings.Analytics is { } analytics)
@@ -40,7 +43,7 @@ public sealed class GameHost
         }
     }
 
-    public Scene Scene { get; }
+    public Engine.Scene Scene { get; }
 
     public ContentLibrary Content { get; }
 

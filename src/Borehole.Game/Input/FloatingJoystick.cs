@@ -5,7 +5,8 @@ namespace Borehole.Game.Input;
 /// <summary>
 /// The on-screen joystick that stays hidden until a finger goes down on its area, then shows up centred
 /// under the finger and steers like a plain stick until the finger lifts. The first touch after the
-/// tutorial subscribes raises <see cref="tutorialMovementCallBack"/> once.
+/// tutorial subscribes raises <see cref="tutorialMovementCallBack"/> once. A second finger while one holds
+/// it is ignored, so only the first finger's lift hides the ring.
 /// </summary>
 public sealed class FloatingJoystick : JoystickControl
 {
@@ -13,6 +14,11 @@ public sealed class FloatingJoystick : JoystickControl
 
     public override void OnPointerDown(in PointerEvent pointer)
     {
+        if (IsHeld)
+        {
+            return;
+        }
+
         tutorialMovementCallBack.Raise(static handler => handler());
         var ring = Ring;
         ring.anchoredPosition = ScreenPointToAnchoredPosition(pointer.Position);
@@ -22,6 +28,11 @@ public sealed class FloatingJoystick : JoystickControl
 
     public override void OnPointerUp(in PointerEvent pointer)
     {
+        if (!IsHeldBy(pointer))
+        {
+            return;
+        }
+
         Ring.Owner.SetActive(false);
         base.OnPointerUp(pointer);
     }

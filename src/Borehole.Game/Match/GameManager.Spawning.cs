@@ -1,5 +1,6 @@
 using Borehole.Engine;
 using Borehole.Game.Props;
+using Borehole.Game.Scene;
 
 namespace Borehole.Game.Match;
 
@@ -23,7 +24,7 @@ public sealed partial class GameManager
     private const float RimInset = 0.5f;
 
     private static readonly Quaternion BuffRotation = EulerAngles.ToQuaternion(new Vec3(0f, 0f, -90f));
-    private static readonly int WalkableMask = Layers.MaskOf(Layers.NavMeshWalkable);
+    private static readonly int WalkableMask = Layers.MaskOf(GameLayers.NavMeshWalkable);
 
     private readonly List<Collider> _spawnOverlaps = [];
 

@@ -4,6 +4,7 @@ using Borehole.Game.Enemy;
 using Borehole.Game.Level;
 using Borehole.Game.Player;
 using Borehole.Game.Props;
+using Borehole.Game.Scene;
 
 namespace Borehole.Game.Match;
 

@@ -2,6 +2,7 @@ using Borehole.Engine;
 using Borehole.Game.Drill;
 using Borehole.Game.Enemy;
 using Borehole.Game.Props;
+using Borehole.Game.Scene;
 
 namespace Borehole.Game.Player;
 

@@ -105,21 +105,28 @@ public sealed partial class PlayerController
     }
 
     /// <summary>
-    /// The jump power-up: up for a second, pushed down twice as hard, a blast once low enough. The
-    /// character's body follows the controller while it rests; for the jump it is let go to the
-    /// simulation so the pushes carry the character, and it follows the controller again on landing.
+    /// The jump power-up: up for a second, pushed down twice as hard, a blast on landing. The character's
+    /// body follows the controller while it rests; for the jump it is let go to the simulation so the
+    /// pushes carry the character, and it follows the controller again on landing. The landing is low
+    /// enough (below height 1) or on anything solid, so a jump onto a crate or a drill's tank ends there.
     /// </summary>
     private IEnumerator<Wait> JumpAction()
     {
         inJump = true;
         rb.isKinematic = false;
-        rb.AddForce(new Vec3(0f, jumpForce * Time.DeltaTime, 0f), ForceMode.VelocityChange);
+        rb.AddForce(new Vec3(0f, jumpForce * FrameDeltaTime, 0f), ForceMode.VelocityChange);
         yield return Wait.Seconds(1);
         rb.AddForce(new Vec3(0f, -2f * jumpForce * Time.DeltaTime, 0f), ForceMode.VelocityChange);
-        yield return Wait.Until(() => Owner.Position.Y < 1f);
+        yield return Wait.Until(() => Owner.Position.Y < 1f || standsOnSolid);
         jumpBlow.Play();
         HitEnemiesAround(JumpBlastRadius, powerOfHit);
         rb.isKinematic = true;
         inJump = false;
     }
+
+    /// <summary>
+    /// The length of this frame, also inside a physics step, where the contact that starts the jump is told
+    /// and Time.DeltaTime holds the fixed step instead.
+    /// </summary>
+    private float FrameDeltaTime => Time.InFixedStep ? Time.UnscaledDeltaTime * Time.TimeScale : Time.DeltaTime;
 }

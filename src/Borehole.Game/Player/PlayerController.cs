@@ -70,6 +70,9 @@ public sealed partial class PlayerController : Component
 
     internal bool isGrounded;
 
+    /// <summary>The controller's last fall move ended on something solid below, ground or not (a crate, a drill's tank).</summary>
+    internal bool standsOnSolid;
+
     /// <summary>The animated figure: its child 1 carries the skinned renderer, itself the animator.</summary>
     [Authored]
     public SceneObject body = null!;
@@ -198,16 +201,17 @@ public sealed partial class PlayerController : Component
         }
 
         isGrounded = Scene.Physics.CheckSphere(groundCheck.Position, groundDistance, groundMask);
-        if (isGrounded && velocity.Y < 0f)
+
+        // Whatever solid the character stands on stops the fall, not only the ground layers: on a crate
+        // the fall speed would otherwise grow without end.
+        if ((isGrounded || standsOnSolid) && velocity.Y < 0f)
         {
             velocity.Y = -1f;
         }
 
         velocity.Y += gravity * dt;
-        if (cc.Enabled)
-        {
-            cc.Move(velocity * dt);
-        }
+        standsOnSolid = cc.Enabled && (cc.Move(velocity * dt) & CollisionFlags.Below) != 0;
+        ReturnToLevelWhenFallen();
 
         var position = Owner.Position;
         body.Position = new Vec3(position.X, position.Y - 0.4f, position.Z);

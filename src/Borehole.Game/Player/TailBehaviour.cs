@@ -134,12 +134,18 @@ public sealed class TailBehaviour : Component
         }
 
         var clockStep = FlightRate * Time.DeltaTime;
-
-        // Back to front, so removing a landed cell never skips the one behind it.
-        for (var i = _fuelsToFly.Count - 1; i >= 0; i--)
+        for (var i = 0; i < _fuelsToFly.Count; i++)
         {
             var flight = _fuelsToFly[i];
             flight.Clock += clockStep;
+            _fuelsToFly[i] = flight;
+        }
+
+        // The index moves on past a landed cell's slot, so the cell that moves into it lands a frame later:
+        // an unload lands over a few frames, not all at once.
+        for (var i = 0; i < _fuelsToFly.Count; i++)
+        {
+            var flight = _fuelsToFly[i];
             var position = Vec3Math.Arc(flight.Start, flight.End, FlightHeight, flight.Clock);
             flight.Cell.Position = position;
             if (Vec3Math.Same(position, flight.End))
@@ -147,10 +153,6 @@ public sealed class TailBehaviour : Component
                 flight.Drill.ChangerFuelValue(FuelPerCell);
                 Scene.Destroy(flight.Cell);
                 _fuelsToFly.RemoveAt(i);
-            }
-            else
-            {
-                _fuelsToFly[i] = flight;
             }
         }
 

@@ -1,5 +1,6 @@
 using Borehole.Engine;
 using Borehole.Game.Player;
+using Borehole.Game.Scene;
 
 namespace Borehole.Game.Props;
 
@@ -31,7 +32,7 @@ public sealed class FuelBehaviour : Component
     /// <summary>Units a second a taken cell's scale shrinks by.</summary>
     private const float ShrinkSpeed = 0.5f;
 
-    private static readonly int WalkableMask = Layers.MaskOf(Layers.NavMeshWalkable);
+    private static readonly int WalkableMask = Layers.MaskOf(GameLayers.NavMeshWalkable);
 
     private bool _jumpToPlace = true;
 

@@ -1,6 +1,6 @@
 using Borehole.Engine;
 
-namespace Borehole.Game;
+namespace Borehole.Game.Scene;
 
 /// <summary>
 /// Every tag the game's objects carry, defined once: content may write only these, and code compares

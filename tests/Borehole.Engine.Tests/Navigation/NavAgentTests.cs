@@ -158,15 +158,17 @@ public class NavAgentTests
         Assert.Equal(NavAgent.NoDestination, agent.Destination);
     }
 
-    [Fact]
-    public void An_agent_with_no_walkable_ground_is_a_clear_error()
+    [Theory]
+    [InlineData(true, "no solid collider is on the walkable layer 8")]
+    [InlineData(false, "the scene's navigation was given no walkable layer")]
+    public void An_agent_with_no_walkable_ground_is_a_clear_error(bool layerGiven, string reason)
     {
-        var scene = PhysicsFixture.NewScene();
+        var scene = layerGiven ? PhysicsFixture.NewScene() : new Scene(new RandomSource(7), new GameLog());
         var o = scene.CreateObject("lost");
         o.SetActive(false);
         o.AddComponent<NavAgent>();
 
         var error = Assert.Throws<InvalidOperationException>(() => o.SetActive(true));
-        Assert.Contains("NavMeshWalkable", error.Message);
+        Assert.Contains(reason, error.Message);
     }
 }

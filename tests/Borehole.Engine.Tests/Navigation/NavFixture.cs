@@ -22,7 +22,7 @@ internal sealed class NavFixture
     public SceneObject Ground(Vec3 centre, float width, float depth)
     {
         var ground = Scene.Box("ground", centre - new Vec3(0f, 0.5f, 0f), new Vec3(width, 1f, depth), parent: Level);
-        ground.Layer = Layers.NavMeshWalkable;
+        ground.Layer = TestLayers.Walkable;
         return ground;
     }
 

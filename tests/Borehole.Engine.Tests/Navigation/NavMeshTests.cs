@@ -57,7 +57,7 @@ public class NavMeshTests
     {
         var scene = PhysicsFixture.NewScene();
         var root = new SceneObject("level");
-        var ground = new SceneObject("ground") { Layer = Layers.NavMeshWalkable, LocalPosition = new Vec3(0f, -0.5f, 0f) };
+        var ground = new SceneObject("ground") { Layer = TestLayers.Walkable, LocalPosition = new Vec3(0f, -0.5f, 0f) };
         ground.SetParent(root);
         ground.AddComponent<BoxCollider>().size = new Vec3(10f, 1f, 10f);
         var template = new Template("level", root);

@@ -104,11 +104,11 @@ public class ContactTests
     public void Layers_the_matrix_keeps_apart_make_no_trigger_pairs()
     {
         var scene = PhysicsFixture.NewScene();
-        scene.Physics.IgnoreLayerCollision(Layers.Ragdoll, Layers.Player);
+        scene.Physics.IgnoreLayerCollision(TestLayers.Lying, TestLayers.Character);
         var zone = scene.Ball("zone", Vec3.Zero, 1f, trigger: true);
-        zone.Layer = Layers.Player;
+        zone.Layer = TestLayers.Character;
         var limb = scene.Box("limb", Vec3.Zero, Vec3.One);
-        limb.Layer = Layers.Ragdoll;
+        limb.Layer = TestLayers.Lying;
         var ears = zone.AddComponent<ContactRecorder>();
 
         scene.Run(2);

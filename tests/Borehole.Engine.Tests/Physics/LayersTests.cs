@@ -4,40 +4,48 @@ namespace Borehole.Engine.Tests.Physics;
 
 public class LayersTests
 {
+    private static readonly LayerTable Table = new((TestLayers.Lying, "Lying"), (TestLayers.Walkable, "Walkable"));
+
     [Theory]
     [InlineData("Default", 0)]
-    [InlineData("Ragdoll", 7)]
-    [InlineData("NavMeshWalkable", Layers.NavMeshWalkable)]
-    [InlineData("FloorLevel", Layers.FloorLevel)]
+    [InlineData("Lying", TestLayers.Lying)]
+    [InlineData("Walkable", TestLayers.Walkable)]
     [InlineData("Nowhere", -1)]
-    public void Names_and_numbers_come_from_one_table(string name, int layer)
+    public void Names_and_numbers_come_from_the_table_its_user_gives(string name, int layer)
     {
-        Assert.Equal(layer, Layers.NameToLayer(name));
+        Assert.Equal(layer, Table.NameToLayer(name));
         if (layer >= 0)
         {
-            Assert.Equal(name, Layers.LayerToName(layer));
+            Assert.Equal(name, Table.LayerToName(layer));
         }
     }
 
     [Fact]
     public void A_mask_holds_the_named_layers_and_an_unknown_name_is_an_error()
     {
-        Assert.Equal((1 << Layers.NavMeshWalkable) | 1, Layers.Mask("NavMeshWalkable", "Default"));
-        Assert.Throws<ArgumentException>(() => Layers.Mask("Default", "Nowhere"));
-        Assert.Throws<ArgumentOutOfRangeException>(() => Layers.LayerToName(32));
+        Assert.Equal((1 << TestLayers.Walkable) | 1, Table.Mask("Walkable", "Default"));
+        Assert.Throws<ArgumentException>(() => Table.Mask("Default", "Nowhere"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Table.LayerToName(32));
     }
+
+    [Theory]
+    [InlineData(3, "")]
+    [InlineData(3, "Lying")]
+    [InlineData(3, "Default")]
+    public void A_table_with_a_nameless_or_doubled_layer_name_is_refused(int layer, string name) =>
+        Assert.Throws<ArgumentException>(() => new LayerTable((TestLayers.Lying, "Lying"), (layer, name)));
 
     [Fact]
     public void The_collision_matrix_is_symmetric_and_keeps_dynamic_bodies_apart()
     {
         var scene = PhysicsFixture.NewScene();
-        scene.Physics.IgnoreLayerCollision(Layers.Ragdoll, Layers.Default);
-        Assert.True(scene.Physics.GetIgnoreLayerCollision(Layers.Default, Layers.Ragdoll));
+        scene.Physics.IgnoreLayerCollision(TestLayers.Lying, Layers.Default);
+        Assert.True(scene.Physics.GetIgnoreLayerCollision(Layers.Default, TestLayers.Lying));
         Assert.False(scene.Physics.GetIgnoreLayerCollision(Layers.Default, Layers.Default));
         scene.Floor();
         var limb = scene.Object("limb", new Vec3(0f, 1f, 0f), o =>
         {
-            o.Layer = Layers.Ragdoll;
+            o.Layer = TestLayers.Lying;
             o.AddComponent<BoxCollider>();
             o.AddComponent<RigidBody>();
         });

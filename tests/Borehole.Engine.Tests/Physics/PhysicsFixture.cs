@@ -7,7 +7,12 @@ internal static class PhysicsFixture
 {
     public const double Step = 0.02;
 
-    public static Scene NewScene() => new(new RandomSource(7), new GameLog());
+    public static Scene NewScene()
+    {
+        var scene = new Scene(new RandomSource(7), new GameLog());
+        scene.Navigation.WalkableLayer = TestLayers.Walkable;
+        return scene;
+    }
 
     public static SceneObject Object(this Scene scene, string name, Vec3 position, Action<SceneObject> build, SceneObject? parent = null)
     {
@@ -39,7 +44,7 @@ internal static class PhysicsFixture
     public static SceneObject Floor(this Scene scene, float width = 40f) => scene.Box("floor", new Vec3(0f, -0.5f, 0f), new Vec3(width, 1f, width));
 
     /// <summary>A round mesh island of the given radius whose top lies at height 0.</summary>
-    public static SceneObject Island(this Scene scene, string name, Vec3 topCentre, float radius, int layer = Layers.NavMeshWalkable) =>
+    public static SceneObject Island(this Scene scene, string name, Vec3 topCentre, float radius, int layer = TestLayers.Walkable) =>
         scene.Object(name, topCentre - new Vec3(0f, 0.5f, 0f), o =>
         {
             o.Layer = layer;

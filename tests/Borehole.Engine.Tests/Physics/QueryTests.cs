@@ -6,14 +6,14 @@ public class QueryTests
 {
     [Theory]
     [InlineData(Layers.AllLayers, "floor")]
-    [InlineData(1 << Layers.NavMeshWalkable, "floor")]
+    [InlineData(1 << TestLayers.Walkable, "floor")]
     [InlineData(1 << Layers.Default, "crate")]
-    [InlineData(1 << Layers.FloorLevel, null)]
+    [InlineData(1 << TestLayers.Low, null)]
     public void A_ray_hits_the_nearest_collider_on_its_mask(int mask, string? expected)
     {
         var scene = PhysicsFixture.NewScene();
         var floor = scene.Floor();
-        floor.Layer = Layers.NavMeshWalkable;
+        floor.Layer = TestLayers.Walkable;
         scene.Box("crate", new Vec3(0f, -5f, 0f), Vec3.One);
 
         var found = scene.Physics.Raycast(new Vec3(0f, 3f, 0f), -Vec3.UnitY, out var hit, 10f, mask);
@@ -47,7 +47,7 @@ public class QueryTests
         var scene = PhysicsFixture.NewScene();
         scene.Island("island", Vec3.Zero, 10f);
 
-        var found = scene.Physics.Raycast(new Vec3(x, 5f, z), -Vec3.UnitY, out var hit, 10f, Layers.MaskOf(Layers.NavMeshWalkable));
+        var found = scene.Physics.Raycast(new Vec3(x, 5f, z), -Vec3.UnitY, out var hit, 10f, Layers.MaskOf(TestLayers.Walkable));
 
         Assert.True(found);
         Assert.Equal(0f, hit.Point.Y, 1e-4f);
@@ -71,9 +71,9 @@ public class QueryTests
     public void A_ray_from_below_meets_the_underside_of_a_mesh_island()
     {
         var scene = PhysicsFixture.NewScene();
-        scene.Island("island", Vec3.Zero, 10f, Layers.FloorLevel);
+        scene.Island("island", Vec3.Zero, 10f, TestLayers.Low);
 
-        Assert.True(scene.Physics.Raycast(new Vec3(9f, -4f, 0f), Vec3.UnitY, out var hit, 10f, Layers.MaskOf(Layers.FloorLevel)));
+        Assert.True(scene.Physics.Raycast(new Vec3(9f, -4f, 0f), Vec3.UnitY, out var hit, 10f, Layers.MaskOf(TestLayers.Low)));
         Assert.Equal(-1f, hit.Point.Y, 1e-4f);
     }
 
@@ -106,12 +106,12 @@ public class QueryTests
 
     [Theory]
     [InlineData(Layers.AllLayers, true)]
-    [InlineData(1 << Layers.NavMeshWalkable, true)]
-    [InlineData(1 << Layers.Player, false)]
+    [InlineData(1 << TestLayers.Walkable, true)]
+    [InlineData(1 << TestLayers.Character, false)]
     public void A_sphere_check_looks_only_at_layers_on_its_mask(int mask, bool expected)
     {
         var scene = PhysicsFixture.NewScene();
-        scene.Floor().Layer = Layers.NavMeshWalkable;
+        scene.Floor().Layer = TestLayers.Walkable;
 
         Assert.Equal(expected, scene.Physics.CheckSphere(new Vec3(0f, 0.1f, 0f), 0.2f, mask));
     }

@@ -107,7 +107,7 @@ public class RigidBodyTests
         foreach (var b in bodies)
         {
             b.isKinematic = false;
-            b.Owner.Layer = Layers.Ragdoll;
+            b.Owner.Layer = TestLayers.Lying;
             heard.Add(b.Owner.AddComponent<ContactRecorder>());
         }
 

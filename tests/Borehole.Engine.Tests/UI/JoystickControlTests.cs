@@ -41,6 +41,23 @@ public class JoystickControlTests
     }
 
     [Fact]
+    public void Only_the_finger_that_took_the_stick_steers_it_and_ends_it()
+    {
+        var (ui, stick) = Build();
+        ui.Touch(PointerPhase.Down, Center + new Vector2(80f, 0f), pointer: 1);
+
+        ui.Touch(PointerPhase.Down, Center + new Vector2(-50f, 0f), pointer: 2);
+        ui.Touch(PointerPhase.Drag, Center + new Vector2(0f, 60f), pointer: 2);
+        ui.Touch(PointerPhase.Up, Center + new Vector2(0f, 60f), pointer: 2);
+        Assert.Equal(new Vector2(0.8f, 0f), stick.Direction);
+        Assert.True(stick.IsHeld);
+
+        ui.Touch(PointerPhase.Up, Center + new Vector2(80f, 0f), pointer: 1);
+        Assert.Equal(Vector2.Zero, stick.Direction);
+        Assert.False(stick.IsHeld);
+    }
+
+    [Fact]
     public void Dead_zone_and_single_axis_options_shape_the_input()
     {
         var (ui, stick) = Build();

@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Text.Json;
-using Borehole.Desktop;
 using Borehole.Engine;
 using Borehole.Game.Content;
 using Borehole.Game.Hosting;
+using Borehole.Game.Level;
 
 namespace Borehole.Game.Tests.Autoplay;
 
@@ -42,7 +42,7 @@ public sealed class AutoplayRun : IDisposable
         using var output = new StringWriter();
         using var errors = new StringWriter();
         string[] args = ["--headless", "--autoplay", "--frames", Text(frames), "--seed", Text(seed), "--data-dir", _data];
-        Status = Program.Run(args, output, errors);
+        Status = GameProgram.Run(args, output, errors, new NoWindow());
         Output = output.ToString();
         Errors = errors.ToString();
         return this;

@@ -1,4 +1,5 @@
 using Borehole.Engine;
+using Borehole.Game.Scene;
 
 namespace Borehole.Game.Tests.Content;
 
@@ -76,7 +77,7 @@ public class ContentLoadTests
         Assert.Equal(EulerAngles.ToQuaternion(new Vec3(0, 0, 90)), floor.LocalRotation);
         Assert.Equal(new Vec3(2, 1, 2), floor.LocalScale);
         Assert.False(root.GetChild(1).ActiveSelf);
-        Assert.Equal(Layers.NavMeshWalkable, root.GetChild(1).Layer);
+        Assert.Equal(GameLayers.NavMeshWalkable, root.GetChild(1).Layer);
         Assert.Equal(SceneObject.DefaultTag, root.GetChild(1).Tag);
     }
 
@@ -95,7 +96,7 @@ public class ContentLoadTests
                   "children": [{"name": "Head", "components": [{"type": "ProbeMarker", "id": 2}]}]
                 }
                 """));
-        var scene = new Scene(new RandomSource(1), new GameLog());
+        var scene = new Engine.Scene(new RandomSource(1), new GameLog());
         var template = library.Get("templates/drill");
 
         var first = scene.Clone(template);

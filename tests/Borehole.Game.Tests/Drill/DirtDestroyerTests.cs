@@ -10,7 +10,7 @@ public class DirtDestroyerTests
     [InlineData("Untagged", false)]
     public void Dirt_entering_the_trigger_is_removed_with_a_puff(string tag, bool removed)
     {
-        var scene = new Scene(new RandomSource(1), new GameLog());
+        var scene = new Engine.Scene(new RandomSource(1), new GameLog());
         var destroyer = Solids.Add(scene, null, "destroyer", Vec3.Zero, "Untagged", o =>
         {
             var ball = o.AddComponent<SphereCollider>();
@@ -32,7 +32,7 @@ public class DirtDestroyerTests
     [Fact]
     public void Dirt_that_lands_on_the_solid_body_is_removed_without_a_puff()
     {
-        var scene = new Scene(new RandomSource(1), new GameLog());
+        var scene = new Engine.Scene(new RandomSource(1), new GameLog());
         var destroyer = Solids.Add(scene, null, "destroyer", Vec3.Zero, "Untagged", o =>
         {
             o.AddComponent<BoxCollider>().size = new Vec3(4f, 1f, 4f);

@@ -78,7 +78,7 @@ internal sealed class DrillParts
     public bool Drilling => Animator.GetBool("Drilling");
 
     /// <summary>A slider laid out as the drill expects: its icon image on child 1 of child 1.</summary>
-    public static Slider IconSlider(Scene scene, SceneObject parent, string name, out Image icon)
+    public static Slider IconSlider(Engine.Scene scene, SceneObject parent, string name, out Image icon)
     {
         var slider = scene.CreateObject(name, parent);
         scene.CreateObject("background", slider);

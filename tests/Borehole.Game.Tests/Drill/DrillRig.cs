@@ -16,7 +16,7 @@ internal sealed class DrillRig
 
     public DrillRig()
     {
-        Scene = new Scene(new RandomSource(3), new GameLog { KeepLines = true });
+        Scene = new Engine.Scene(new RandomSource(3), new GameLog { KeepLines = true });
         Ui = RunObjects.AddUi(Scene);
         Level = Scene.CreateObject("level");
         Level.AddComponent<LevelReferences>();
@@ -27,7 +27,7 @@ internal sealed class DrillRig
         Director.fuelSpawnRate = 1000f;
     }
 
-    public Scene Scene { get; }
+    public Engine.Scene Scene { get; }
 
     public SceneObject Level { get; }
 

@@ -41,7 +41,7 @@ public class DrillWaypointIndicatorTests
     [Fact]
     public void An_indicator_listed_before_its_drill_is_refused()
     {
-        var scene = new Scene(new RandomSource(1), new GameLog());
+        var scene = new Engine.Scene(new RandomSource(1), new GameLog());
         var root = new SceneObject("drill");
         root.AddComponent<DrillWaypointIndicator>();
         root.AddComponent<DrillBehaviour>();

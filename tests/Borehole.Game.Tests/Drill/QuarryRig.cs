@@ -23,7 +23,7 @@ public sealed class QuarryRig : IDisposable
 
     public GameHost Host => _game.Host;
 
-    public Scene Scene => _game.Scene;
+    public Engine.Scene Scene => _game.Scene;
 
     public PlayerController Player { get; }
 

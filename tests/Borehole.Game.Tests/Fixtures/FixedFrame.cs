@@ -10,7 +10,7 @@ public static class FixedFrame
     /// <summary>How many frames of the given length fill the given time, to the nearest frame.</summary>
     public static int CountIn(double seconds, double frameSeconds = Seconds) => (int)Math.Round(seconds / frameSeconds);
 
-    public static void RunFrames(this Scene scene, int frames)
+    public static void RunFrames(this Engine.Scene scene, int frames)
     {
         for (var i = 0; i < frames; i++)
         {
@@ -18,5 +18,5 @@ public static class FixedFrame
         }
     }
 
-    public static void RunSeconds(this Scene scene, double seconds) => scene.RunFrames(CountIn(seconds));
+    public static void RunSeconds(this Engine.Scene scene, double seconds) => scene.RunFrames(CountIn(seconds));
 }

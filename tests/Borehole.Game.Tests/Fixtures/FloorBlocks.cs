@@ -1,4 +1,5 @@
 using Borehole.Engine;
+using Borehole.Game.Scene;
 
 namespace Borehole.Game.Tests.Fixtures;
 
@@ -6,18 +7,18 @@ namespace Borehole.Game.Tests.Fixtures;
 public static class FloorBlocks
 {
     /// <summary>An axis-aligned box floor block; walkable ones are on the walkable layer.</summary>
-    public static SceneObject Box(Scene scene, SceneObject parent, Vec3 topCentre, Vec3 size, bool walkable = true) =>
+    public static SceneObject Box(Engine.Scene scene, SceneObject parent, Vec3 topCentre, Vec3 size, bool walkable = true) =>
         Solids.Add(scene, parent, "floor", topCentre - new Vec3(0f, size.Y * 0.5f, 0f), "FloorBlock", o =>
         {
-            o.Layer = walkable ? Layers.NavMeshWalkable : Layers.Default;
+            o.Layer = walkable ? GameLayers.NavMeshWalkable : Layers.Default;
             o.AddComponent<BoxCollider>().size = size;
         });
 
     /// <summary>A walkable round floor block: a cylinder mesh of the given radius, height and number of sides.</summary>
-    public static SceneObject Round(Scene scene, SceneObject parent, Vec3 topCentre, float radius, float height, int segments) =>
+    public static SceneObject Round(Engine.Scene scene, SceneObject parent, Vec3 topCentre, float radius, float height, int segments) =>
         Solids.Add(scene, parent, "round floor", topCentre - new Vec3(0f, height * 0.5f, 0f), "FloorBlock", o =>
         {
-            o.Layer = Layers.NavMeshWalkable;
+            o.Layer = GameLayers.NavMeshWalkable;
             var mesh = o.AddComponent<MeshCollider>();
             mesh.shape = MeshShape.CylinderKind;
             mesh.radius = radius;

@@ -1,6 +1,7 @@
 using Borehole.Engine;
 using Borehole.Game.Content;
 using Borehole.Game.Hosting;
+using Borehole.Game.Level;
 
 namespace Borehole.Game.Tests.Fixtures;
 
@@ -38,7 +39,7 @@ public sealed class HostedGame : IDisposable
 
     public GameLog Log { get; }
 
-    public Scene Scene => Host.Scene;
+    public Engine.Scene Scene => Host.Scene;
 
     public PrefsStore Prefs => Host.Prefs;
 

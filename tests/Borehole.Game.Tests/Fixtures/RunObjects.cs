@@ -11,7 +11,7 @@ namespace Borehole.Game.Tests.Fixtures;
 public static class RunObjects
 {
     /// <summary>The UI manager on a canvas object, its groups and result texts hidden as a level starts them.</summary>
-    public static UIManager AddUi(Scene scene)
+    public static UIManager AddUi(Engine.Scene scene)
     {
         var canvas = scene.CreateObject("Canvas");
         var ui = canvas.AddComponent<UIManager>();
@@ -30,7 +30,7 @@ public static class RunObjects
     }
 
     /// <summary>A screen canvas with a floating joystick over all of it, as the run scene has.</summary>
-    public static FloatingJoystick AddJoystick(Scene scene)
+    public static FloatingJoystick AddJoystick(Engine.Scene scene)
     {
         var canvas = scene.CreateObject("Joystick Canvas");
         canvas.AddComponent<Canvas>();
@@ -42,7 +42,7 @@ public static class RunObjects
     }
 
     /// <summary>The main camera with its follower and the follower's victory effect.</summary>
-    public static CameraController AddCamera(Scene scene)
+    public static CameraController AddCamera(Engine.Scene scene)
     {
         var camera = scene.CreateObject("Main Camera");
         camera.Tag = Camera.MainCameraTag;
@@ -53,13 +53,13 @@ public static class RunObjects
     }
 
     /// <summary>The joystick and the main camera, for a level that runs without the rest of the run scene.</summary>
-    public static void AddJoystickAndCamera(Scene scene)
+    public static void AddJoystickAndCamera(Engine.Scene scene)
     {
         AddJoystick(scene);
         AddCamera(scene);
     }
 
-    public static UIRect AddRect(Scene scene, string name, SceneObject parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 size)
+    public static UIRect AddRect(Engine.Scene scene, string name, SceneObject parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 size)
     {
         var rect = scene.CreateObject(name, parent).AddComponent<UIRect>();
         rect.anchorMin = anchorMin;

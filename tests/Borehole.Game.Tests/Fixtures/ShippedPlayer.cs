@@ -22,6 +22,6 @@ public static class ShippedPlayer
     }
 
     /// <summary>Clones the player into a scene under a parent.</summary>
-    public static PlayerController AddTo(Scene scene, SceneObject parent, Vec3 position) =>
+    public static PlayerController AddTo(Engine.Scene scene, SceneObject parent, Vec3 position) =>
         scene.Clone(Load(), position, Quaternion.Identity, parent).GetComponent<PlayerController>()!;
 }

@@ -8,7 +8,7 @@ namespace Borehole.Game.Tests.Fixtures;
 /// </summary>
 public static class Solids
 {
-    public static SceneObject Add(Scene scene, SceneObject? parent, string name, Vec3 position, string tag, Action<SceneObject> build)
+    public static SceneObject Add(Engine.Scene scene, SceneObject? parent, string name, Vec3 position, string tag, Action<SceneObject> build)
     {
         var o = scene.CreateObject(name, parent);
         o.SetActive(false);

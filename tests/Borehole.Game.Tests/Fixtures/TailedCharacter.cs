@@ -9,7 +9,7 @@ namespace Borehole.Game.Tests.Fixtures;
 /// </summary>
 public sealed class TailedCharacter
 {
-    public TailedCharacter(Scene scene, SceneObject parent, Vec3 position, Vec3 anchorOffset, int tailPartMax)
+    public TailedCharacter(Engine.Scene scene, SceneObject parent, Vec3 position, Vec3 anchorOffset, int tailPartMax)
     {
         Character = scene.CreateObject("character", parent);
         Character.Position = position;

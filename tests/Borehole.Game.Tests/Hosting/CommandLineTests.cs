@@ -1,4 +1,3 @@
-using Borehole.Desktop;
 using Borehole.Game.Hosting;
 
 namespace Borehole.Game.Tests.Hosting;
@@ -21,7 +20,7 @@ public class CommandLineTests
     {
         var run = Run(args);
 
-        Assert.Equal(Program.ExitUsage, run.Status);
+        Assert.Equal(ExitCode.Usage, run.Status);
         Assert.StartsWith(message + Environment.NewLine + "Usage:", run.Errors, StringComparison.Ordinal);
     }
 
@@ -30,7 +29,7 @@ public class CommandLineTests
     {
         var run = Run("--help");
 
-        Assert.Equal(Program.ExitOk, run.Status);
+        Assert.Equal(ExitCode.Ok, run.Status);
         foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--levels", "--check-content", "--help" })
         {
             Assert.Contains(option, run.Output, StringComparison.Ordinal);
@@ -47,8 +46,8 @@ public class CommandLineTests
         var good = Run("--check-content", ShippedContent.Folder);
         var bad = Run("--check-content", broken.Path);
 
-        Assert.Equal((Program.ExitOk, ""), (good.Status, good.Errors));
-        Assert.Equal(Program.ExitContentErrors, bad.Status);
+        Assert.Equal((ExitCode.Ok, ""), (good.Status, good.Errors));
+        Assert.Equal(ExitCode.ContentErrors, bad.Status);
         Assert.Equal(
             [
                 $"{Path.Join(broken.Path, "scene.json")}(1,43): $.children[0].template: there is no template \"templates/missing\" (no file templates/missing.json)",
@@ -63,7 +62,7 @@ public class CommandLineTests
     {
         var run = Run("--check-content", Path.Combine(Path.GetTempPath(), "borehole-tests", "no-such-folder"));
 
-        Assert.Equal(Program.ExitContentErrors, run.Status);
+        Assert.Equal(ExitCode.ContentErrors, run.Status);
         Assert.Contains("the content folder does not exist", run.Errors, StringComparison.Ordinal);
     }
 
@@ -74,7 +73,7 @@ public class CommandLineTests
 
         var run = Run("--headless", "--frames", "120", "--seed", "5", "--data-dir", data.Path, "--levels", ShippedContent.Folder);
 
-        Assert.Equal((Program.ExitOk, ""), (run.Status, run.Errors));
+        Assert.Equal((ExitCode.Ok, ""), (run.Status, run.Errors));
         var firstLine = $"Borehole: seed 5, content {ShippedContent.Folder}, data {data.Path}";
         Assert.StartsWith(firstLine, run.Output, StringComparison.Ordinal);
         Assert.StartsWith(firstLine, File.ReadAllText(Path.Combine(data.Path, LogFile.FileName)), StringComparison.Ordinal);
@@ -90,7 +89,7 @@ public class CommandLineTests
         var run = Run("--headless", "--frames", "10", "--data-dir", data.Path, "--levels", content.Path);
 
         var error = $"{Path.Join(content.Path, "scene.json")}(1,41): $.components[0].type: unknown component type \"NoSuchThing\"";
-        Assert.Equal((Program.ExitContentErrors, "", error), (run.Status, run.Output, run.Errors.TrimEnd()));
+        Assert.Equal((ExitCode.ContentErrors, "", error), (run.Status, run.Output, run.Errors.TrimEnd()));
         Assert.Equal(error, File.ReadAllText(Path.Combine(data.Path, LogFile.FileName)).TrimEnd());
         Assert.False(File.Exists(Path.Combine(data.Path, "prefs.json")));
     }
@@ -99,7 +98,7 @@ public class CommandLineTests
     {
         using var output = new StringWriter();
         using var errors = new StringWriter();
-        var status = Program.Run(args, output, errors);
+        var status = GameProgram.Run(args, output, errors, new NoWindow());
         return (status, output.ToString(), errors.ToString());
     }
 }

@@ -59,6 +59,43 @@ public class FloatingJoystickTests
     }
 
     [Fact]
+    public void The_joystick_follows_the_first_finger_and_its_lift_stops_it_while_a_second_is_down()
+    {
+        var rig = new Rig();
+        var second = new Vector2(400f, 620f);
+        rig.Touch(1, PointerPhase.Down, Finger);
+        rig.Touch(1, PointerPhase.Drag, Finger + new Vector2(50f, 0f));
+
+        rig.Touch(2, PointerPhase.Down, second);
+        rig.Touch(2, PointerPhase.Drag, second + new Vector2(0f, 90f));
+        Assert.Equal(Finger, rig.Ring.CanvasRect.Center);
+        Assert.Equal(new Vector2(0.5f, 0f), rig.Stick.Direction);
+
+        rig.Touch(1, PointerPhase.Up, Finger + new Vector2(50f, 0f));
+        Assert.False(rig.Ring.Owner.ActiveSelf);
+        Assert.Equal(Vector2.Zero, rig.Stick.Direction);
+
+        rig.Touch(2, PointerPhase.Drag, second + new Vector2(-90f, 0f));
+        rig.Touch(2, PointerPhase.Up, second + new Vector2(-90f, 0f));
+        Assert.False(rig.Ring.Owner.ActiveSelf);
+        Assert.Equal(Vector2.Zero, rig.Stick.Direction);
+    }
+
+    [Fact]
+    public void A_second_finger_lifting_first_leaves_the_ring_and_the_drag_as_they_are()
+    {
+        var rig = new Rig();
+        rig.Touch(1, PointerPhase.Down, Finger);
+        rig.Touch(2, PointerPhase.Down, new Vector2(400f, 620f));
+
+        rig.Touch(2, PointerPhase.Up, new Vector2(400f, 620f));
+        rig.Touch(1, PointerPhase.Drag, Finger + new Vector2(0f, -100f));
+
+        Assert.True(rig.Ring.Owner.ActiveSelf);
+        Assert.Equal(new Vector2(0f, 1f), rig.Stick.Direction);
+    }
+
+    [Fact]
     public void The_first_touch_after_a_subscription_calls_it_once()
     {
         var rig = new Rig();
@@ -92,7 +129,7 @@ public class FloatingJoystickTests
     {
         public Rig()
         {
-            Scene = new Scene(new RandomSource(1), new GameLog());
+            Scene = new Engine.Scene(new RandomSource(1), new GameLog());
             var canvas = Scene.CreateObject("Canvas");
             canvas.AddComponent<Canvas>();
             var area = RunObjects.AddRect(Scene, "Joystick", canvas, new Vector2(0f, 0.5f), new Vector2(1f, 1f), Vector2.Zero);
@@ -103,15 +140,17 @@ public class FloatingJoystickTests
             Scene.RunFrames(1);
         }
 
-        public Scene Scene { get; }
+        public Engine.Scene Scene { get; }
 
         public FloatingJoystick Stick { get; }
 
         public UIRect Ring { get; }
 
-        public void Touch(PointerPhase phase, Vector2 at)
+        public void Touch(PointerPhase phase, Vector2 at) => Touch(0, phase, at);
+
+        public void Touch(int finger, PointerPhase phase, Vector2 at)
         {
-            Scene.Input.QueuePointer(new PointerEvent(0, phase, at));
+            Scene.Input.QueuePointer(new PointerEvent(finger, phase, at));
             Scene.RunFrames(1);
         }
     }

@@ -5,7 +5,7 @@ namespace Borehole.Game.Tests.Level;
 
 public class CameraControllerTests
 {
-    private readonly Scene _scene = new(new RandomSource(1), new GameLog());
+    private readonly Engine.Scene _scene = new(new RandomSource(1), new GameLog());
     private readonly CameraController _camera;
     private readonly SceneObject _player;
 

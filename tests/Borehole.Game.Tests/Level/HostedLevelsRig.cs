@@ -32,7 +32,7 @@ public sealed class HostedLevelsRig : IDisposable
 
     public GameLog Log => _game.Log;
 
-    public Scene Scene => _game.Scene;
+    public Engine.Scene Scene => _game.Scene;
 
     public PrefsStore Prefs => _game.Prefs;
 

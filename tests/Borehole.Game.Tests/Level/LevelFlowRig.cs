@@ -17,7 +17,7 @@ public sealed class LevelFlowRig : IDisposable
     public LevelFlowRig(Action<SceneObject, GameManager>? dressLevel = null)
     {
         Log = new GameLog { KeepLines = true };
-        Scene = new Scene(new RandomSource(7), Log);
+        Scene = new Engine.Scene(new RandomSource(7), Log);
         Facebook = new RecordingFacebook(Events);
         AppMetrica = new RecordingAppMetrica(Events);
         Scene.Services.Add(new PrefsStore(_prefs.Path, Log));
@@ -38,7 +38,7 @@ public sealed class LevelFlowRig : IDisposable
         }
     }
 
-    public Scene Scene { get; }
+    public Engine.Scene Scene { get; }
 
     public GameLog Log { get; }
 

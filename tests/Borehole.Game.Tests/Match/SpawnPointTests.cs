@@ -1,4 +1,5 @@
 using Borehole.Engine;
+using Borehole.Game.Scene;
 
 namespace Borehole.Game.Tests.Match;
 
@@ -125,7 +126,7 @@ public class SpawnPointTests
         rig.BoxFloor(Vec3.Zero, new Vec3(4f, 1f, 4f), walkable: false);
         var ground = rig.Scene.CreateObject("ground", rig.Level);
         ground.SetActive(false);
-        ground.Layer = Layers.NavMeshWalkable;
+        ground.Layer = GameLayers.NavMeshWalkable;
         ground.Position = new Vec3(0f, -drop - 0.5f, 0f);
         ground.AddComponent<BoxCollider>().size = new Vec3(20f, 1f, 20f);
         ground.SetActive(true);

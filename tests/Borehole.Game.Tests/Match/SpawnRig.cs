@@ -14,12 +14,15 @@ internal sealed class SpawnRig
     public SpawnRig(int seed = 5)
     {
         Seed = seed;
-        Scene = new Scene(new RandomSource(seed), new GameLog { KeepLines = true });
+        Scene = new Engine.Scene(new RandomSource(seed), new GameLog { KeepLines = true });
         RunObjects.AddUi(Scene);
         Level = Scene.CreateObject("level");
         Level.AddComponent<LevelReferences>();
         Director = Scene.CreateObject("director", Level).AddComponent<GameManager>();
         RunObjects.AddJoystickAndCamera(Scene);
+
+        // The player waits far off on a ledge of its own, out of the way of everything spawned.
+        Solids.Add(Scene, Level, "player's ledge", new Vec3(0f, -0.5f, -60f), SceneObject.DefaultTag, o => o.AddComponent<BoxCollider>().size = new Vec3(2f, 1f, 2f));
         Director.player = ShippedPlayer.AddTo(Scene, Level, new Vec3(0f, 0.45f, -60f));
         Director.barrelPrefab = BarrelTemplate();
         Director.spawnRate = 1000f;
@@ -28,7 +31,7 @@ internal sealed class SpawnRig
 
     public int Seed { get; }
 
-    public Scene Scene { get; }
+    public Engine.Scene Scene { get; }
 
     public SceneObject Level { get; }
 

@@ -172,6 +172,29 @@ public class PlayerContactTests
         Assert.Equal(floorHeight, rig.Character.Position.Y, 2);
     }
 
+    [Theory]
+    [InlineData(60)]
+    [InlineData(50)]
+    [InlineData(30)]
+    public void The_jump_power_ups_first_push_is_jump_force_times_the_frames_length_though_it_comes_in_a_physics_step(int framesPerSecond)
+    {
+        var frameSeconds = 1.0 / framesPerSecond;
+        using var rig = new PlayerRig(frameSeconds: frameSeconds);
+        rig.Run(10);
+        var rb = rig.Character.GetComponent<RigidBody>()!;
+
+        Take(rig, "templates/powerup_jump");
+        var frames = 1;
+        while (rb.Velocity.Y <= 0f && frames < 10)
+        {
+            rig.Run(1);
+            frames++;
+        }
+
+        // 450 a second: 7.5 at 60 frames a second, not the 9 of the 0.02 s physics step.
+        Assert.Equal(rig.Player.jumpForce * (float)frameSeconds, rb.Velocity.Y, 3);
+    }
+
     private static FuelBarrel PlaceBarrel(PlayerRig rig, SceneObject floor, Vec3 at)
     {
         var barrel = rig.Scene.Clone(rig.Host.Content.Get("templates/barrel"), at, Quaternion.Identity, rig.Character.Parent).GetComponent<FuelBarrel>()!;

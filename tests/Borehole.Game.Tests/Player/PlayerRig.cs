@@ -8,8 +8,9 @@ using Borehole.Game.Player;
 namespace Borehole.Game.Tests.Player;
 
 /// <summary>
-/// The shipped game through its headless host with one generated level: a wide floor whose top lies at
-/// height 0, the player standing on it and a director whose timers spawn nothing while a test runs.
+/// The shipped game through its headless host with one generated level: a floor whose top lies at height
+/// 0 (wide unless given a size), the player standing on it and a director whose timers spawn nothing
+/// while a test runs.
 /// </summary>
 public sealed class PlayerRig : IDisposable
 {
@@ -19,12 +20,14 @@ public sealed class PlayerRig : IDisposable
     private readonly HostedGame _game;
 
     /// <param name="levelChildren">More objects for the level, as JSON objects separated by commas.</param>
-    public PlayerRig(string levelChildren = "")
+    /// <param name="floorSize">Width (x) and depth (z) of the floor, centred on the world's origin.</param>
+    /// <param name="frameSeconds">The real time of every frame.</param>
+    public PlayerRig(string levelChildren = "", Vector2? floorSize = null, double frameSeconds = FixedFrame.Seconds)
     {
         var content = ContentFiles.Shipped()
             .WithRunSceneLevels("levels/level0")
-            .With("levels/level0.json", LevelJson(levelChildren));
-        _game = new HostedGame(content.Load(), ShippedContent.Analytics);
+            .With("levels/level0.json", LevelJson(levelChildren, floorSize ?? new Vector2(80f, 80f)));
+        _game = new HostedGame(content.Load(), ShippedContent.Analytics, frameSeconds: frameSeconds);
 
         // The first frame clones the level; the second runs the player's start.
         _game.Run(2);
@@ -35,7 +38,7 @@ public sealed class PlayerRig : IDisposable
 
     public GameHost Host => _game.Host;
 
-    public Scene Scene => _game.Scene;
+    public Engine.Scene Scene => _game.Scene;
 
     public PlayerController Player { get; }
 
@@ -65,7 +68,7 @@ public sealed class PlayerRig : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    private static string LevelJson(string levelChildren) => string.Create(CultureInfo.InvariantCulture, $$"""
+    private static string LevelJson(string levelChildren, Vector2 floorSize) => string.Create(CultureInfo.InvariantCulture, $$"""
         {
           "name": "Level0",
           "components": [
@@ -78,7 +81,7 @@ public sealed class PlayerRig : IDisposable
               "tag": "FloorBlock",
               "layer": "NavMeshWalkable",
               "position": [0, -0.5, 0],
-              "components": [{ "type": "BoxCollider", "size": [80, 1, 80] }]
+              "components": [{ "type": "BoxCollider", "size": [{{floorSize.X}}, 1, {{floorSize.Y}}] }]
             },
             { "template": "templates/player", "name": "Player", "position": [{{Start.X}}, {{Start.Y}}, {{Start.Z}}] },
             { "name": "Director", "components": [{ "type": "GameManager", "player": { "ref": "Player" }, "fuelSpawnRate": 1000, "spawnPacks": [], "enemies": [], "buffPrefabs": [], "barrelPrefab": { "template": "templates/barrel" } }] }{{(levelChildren.Length > 0 ? "," : "")}}

@@ -11,12 +11,12 @@ internal sealed class TailRig
 
     public TailRig(int tailPartMax, Vec3 characterPosition, Vec3 anchorOffset)
     {
-        Scene = new Scene(new RandomSource(1), new GameLog { KeepLines = true });
+        Scene = new Engine.Scene(new RandomSource(1), new GameLog { KeepLines = true });
         Level = Scene.CreateObject("level");
         _character = new TailedCharacter(Scene, Level, characterPosition, anchorOffset, tailPartMax);
     }
 
-    public Scene Scene { get; }
+    public Engine.Scene Scene { get; }
 
     public SceneObject Level { get; }
 

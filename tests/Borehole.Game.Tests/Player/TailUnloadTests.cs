@@ -4,25 +4,36 @@ namespace Borehole.Game.Tests.Player;
 
 public class TailUnloadTests
 {
-    [Fact]
-    public void Unloading_four_parts_gives_the_drill_forty_fuel_a_third_of_a_second_later_and_empties_the_fuel_count()
+    // Landed cells leave the list in flight order and the index moves on past each one's slot, so every
+    // frame lands the cells in every other slot of what is left.
+    public static TheoryData<int, float[]> UnloadTimelines => new()
+    {
+        { 1, [10f] },
+        { 3, [20f, 30f] },
+        { 4, [20f, 30f, 40f] },
+        { 10, [50f, 80f, 90f, 100f] },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnloadTimelines))]
+    public void An_unload_lands_from_a_third_of_a_second_on_over_a_few_frames_and_empties_the_fuel_count_with_the_last_cell(int parts, float[] drillFuelByFrame)
     {
         var rig = new TailRig(10, Vec3.Zero, new Vec3(0f, 0f, -0.5f));
         var intake = new Vec3(4f, 1f, 3f);
         var drill = rig.AddDrill(intake);
         rig.Run(1);
-        for (var i = 0; i < 4; i++)
+        for (var i = 0; i < parts; i++)
         {
             rig.Tail.AddFuel();
         }
 
-        rig.Player.fuel = 8f;
+        rig.Player.fuel = 2f * parts;
         rig.RunSeconds(1);
 
         rig.Tail.RemoveFuel(intake, drill);
 
         Assert.Equal(0, rig.Tail.tailPartsActive);
-        Assert.Equal(4, rig.CellsInFlight());
+        Assert.Equal(parts, rig.CellsInFlight());
         Assert.Equal(1, rig.Tail.RunningRoutineCount("FuelToTanker"));
         for (var k = 1; k <= 10; k++)
         {
@@ -32,14 +43,18 @@ public class TailUnloadTests
         // Three clock units a second: t reaches 1 in the 17th frame (0.34 s).
         rig.Run(16);
         Assert.Equal(0f, drill.fuel);
-        Assert.Equal(8f, rig.Player.fuel);
-        Assert.Equal(4, rig.CellsInFlight());
+        Assert.Equal(parts, rig.CellsInFlight());
 
-        rig.Run(1);
-        Assert.Equal(40f, drill.fuel);
-        Assert.Equal(40f, drill.fuelSlider!.value);
-        Assert.Equal(0f, rig.Player.fuel);
-        Assert.Equal(0, rig.CellsInFlight());
+        for (var frame = 0; frame < drillFuelByFrame.Length; frame++)
+        {
+            rig.Run(1);
+            var last = frame == drillFuelByFrame.Length - 1;
+            Assert.Equal(drillFuelByFrame[frame], drill.fuel);
+            Assert.Equal(drillFuelByFrame[frame], drill.fuelSlider!.value);
+            Assert.Equal(last ? 0f : 2f * parts, rig.Player.fuel);
+            Assert.Equal(parts - (int)(drillFuelByFrame[frame] / 10f), rig.CellsInFlight());
+        }
+
         Assert.Equal(0, rig.Tail.RunningRoutineCount("FuelToTanker"));
     }
 
@@ -110,13 +125,15 @@ public class TailUnloadTests
         rig.Tail.RemoveFuel(intakeB, drillB);
         Assert.Equal(3, rig.CellsInFlight());
 
-        // The first two land on their own schedule; the third takes a full flight of its own.
+        // The first two land on their own schedule, one a frame; the third takes a full flight of its own.
         rig.Run(7);
+        Assert.Equal(10f, drillA.fuel);
+        rig.Run(1);
         Assert.Equal(20f, drillA.fuel);
         Assert.Equal(0f, drillB.fuel);
         Assert.Equal(6f, rig.Player.fuel);
 
-        rig.Run(9);
+        rig.Run(8);
         Assert.Equal(0f, drillB.fuel);
         rig.Run(1);
         Assert.Equal(20f, drillA.fuel);

@@ -17,14 +17,14 @@ internal sealed class PropsRig
     public PropsRig(int seed = 1)
     {
         Seed = seed;
-        Scene = new Scene(new RandomSource(seed), new GameLog { KeepLines = true });
+        Scene = new Engine.Scene(new RandomSource(seed), new GameLog { KeepLines = true });
         Level = Scene.CreateObject("level");
         FuelTemplate = new Template("fuel", BuildCell());
     }
 
     public int Seed { get; }
 
-    public Scene Scene { get; }
+    public Engine.Scene Scene { get; }
 
     public SceneObject Level { get; }
 

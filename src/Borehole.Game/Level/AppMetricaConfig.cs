@@ -1,4 +1,4 @@
-namespace Borehole.Engine;
+namespace Borehole.Game.Level;
 
 /// <summary>How the second analytics service is activated; options left unset keep the service's defaults.</summary>
 public sealed class AppMetricaConfig

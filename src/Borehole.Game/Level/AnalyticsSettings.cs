@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Borehole.Engine;
+namespace Borehole.Game.Level;
 
 /// <summary>
 /// The analytics settings of the build, read from a JSON file such as

@@ -1,6 +1,8 @@
 using System.Text.Json;
+using Borehole.Engine;
+using Borehole.Game.Level;
 
-namespace Borehole.Engine.Tests.Analytics;
+namespace Borehole.Game.Tests.Level;
 
 public sealed class AppMetricaOutboxClientTests : IDisposable
 {

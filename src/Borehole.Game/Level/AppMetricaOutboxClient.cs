@@ -1,4 +1,5 @@
-namespace Borehole.Engine;
+using Borehole.Engine;
+namespace Borehole.Game.Level;
 
 /// <summary>
 /// The desktop stand-in for the second service's library: reported events wait in a buffer with their time

@@ -1,8 +1,9 @@
 using Borehole.Engine;
 using Borehole.Game.Content;
 using Borehole.Game.Hosting;
+using Borehole.Game.Level;
 
-namespace Borehole.Desktop;
+namespace Borehole.Game.Hosting;
 
 /// <summary>
 /// A started game: the data folder and log opened, the content loaded, the host built. Both the headless run
@@ -42,7 +43,7 @@ public sealed class GameLaunch : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             errors.WriteLine($"borehole: {e.Message}");
-            return Program.ExitFailure;
+            return ExitCode.Failure;
         }
 
         var contentFolder = ContentFolder(options);
@@ -57,7 +58,7 @@ public sealed class GameLaunch : IDisposable
                 }
             }
 
-            return Program.ExitContentErrors;
+            return ExitCode.ContentErrors;
         }
 
         var log = new GameLog();
@@ -69,7 +70,7 @@ public sealed class GameLaunch : IDisposable
         {
             var host = new GameHost(content, new GameHostSettings { Seed = seed, DataFolder = folder, Log = log, Clock = clock, Analytics = analytics, AutoPlay = options.AutoPlay });
             game = new GameLaunch(host, logFile, errors);
-            return Program.ExitOk;
+            return ExitCode.Ok;
         }
         catch (Exception e)
         {
@@ -91,12 +92,12 @@ public sealed class GameLaunch : IDisposable
             }
 
             errors.WriteLine(faults.Count == 1 ? "1 error" : $"{faults.Count} errors");
-            return Program.ExitContentErrors;
+            return ExitCode.ContentErrors;
         }
 
         var files = content.Names.Count == 1 ? "1 file" : $"{content.Names.Count} files";
         output.WriteLine($"{folder}: content is good ({files})");
-        return Program.ExitOk;
+        return ExitCode.Ok;
     }
 
     /// <summary>The content folder to load: --levels, or the one shipped beside the executable.</summary>
@@ -111,7 +112,7 @@ public sealed class GameLaunch : IDisposable
     {
         errors.WriteLine(e);
         logFile.WriteLine($"Crash: {e}");
-        return Program.ExitFailure;
+        return ExitCode.Failure;
     }
 
     /// <summary>Loads every content file and the analytics settings beside them, collecting every fault.</summary>

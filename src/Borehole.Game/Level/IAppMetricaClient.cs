@@ -1,4 +1,4 @@
-namespace Borehole.Engine;
+namespace Borehole.Game.Level;
 
 /// <summary>The client library of the second analytics service, as far as the game uses it.</summary>
 public interface IAppMetricaClient

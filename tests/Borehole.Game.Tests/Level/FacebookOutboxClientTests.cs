@@ -1,12 +1,14 @@
 using System.Text.Json;
+using Borehole.Engine;
+using Borehole.Game.Level;
 
-namespace Borehole.Engine.Tests.Analytics;
+namespace Borehole.Game.Tests.Level;
 
 public sealed class FacebookOutboxClientTests : IDisposable
 {
     private readonly OutboxFolder _folder = new();
     private readonly ManualClock _clock = new();
-    private readonly Scene _scene = new(new RandomSource(1), new GameLog());
+    private readonly Engine.Scene _scene = new(new RandomSource(1), new GameLog());
 
     public void Dispose() => _folder.Dispose();
 

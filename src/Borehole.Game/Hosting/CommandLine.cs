@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Borehole.Desktop;
+namespace Borehole.Game.Hosting;
 
 /// <summary>The options the game was started with.</summary>
 public sealed class CommandLine
@@ -20,6 +20,9 @@ public sealed class CommandLine
           --help                  list the options
 
         """;
+
+    /// <summary>The one scene --scene knows: every kind of renderer, effect and widget.</summary>
+    public const string ShowcaseScene = "showcase";
 
     private CommandLine()
     {
@@ -124,9 +127,9 @@ public sealed class CommandLine
                         return false;
                     }
 
-                    if (scene != ShowcaseScene.Name)
+                    if (scene != ShowcaseScene)
                     {
-                        problem = $"--scene knows only \"{ShowcaseScene.Name}\", not \"{scene}\"";
+                        problem = $"--scene knows only \"{ShowcaseScene}\", not \"{scene}\"";
                         return false;
                     }
 

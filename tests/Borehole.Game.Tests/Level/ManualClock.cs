@@ -1,4 +1,4 @@
-namespace Borehole.Engine.Tests.Analytics;
+namespace Borehole.Game.Tests.Level;
 
 /// <summary>A wall clock that moves only when a test moves it.</summary>
 internal sealed class ManualClock : TimeProvider

@@ -1,4 +1,5 @@
-namespace Borehole.Engine;
+using Borehole.Engine;
+namespace Borehole.Game.Level;
 
 /// <summary>
 /// The desktop stand-in for the first service's library: every event, with its time and the run's session
@@ -12,14 +13,14 @@ public sealed class FacebookOutboxClient : IFacebookClient
     /// <summary>What <see cref="ActivateApp"/> records.</summary>
     public const string ActivateAppEvent = "fb_mobile_activate_app";
 
-    private readonly Scene _scene;
+    private readonly Engine.Scene _scene;
     private readonly bool _enabled;
     private readonly TimeProvider _clock;
     private readonly OutboxFile _outbox;
     private readonly string _session = Guid.NewGuid().ToString("D");
     private bool _initialising;
 
-    public FacebookOutboxClient(string dataFolder, bool enabled, Scene scene, TimeProvider? clock = null)
+    public FacebookOutboxClient(string dataFolder, bool enabled, Engine.Scene scene, TimeProvider? clock = null)
     {
         _scene = scene;
         _enabled = enabled;

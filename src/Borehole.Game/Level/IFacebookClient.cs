@@ -1,4 +1,4 @@
-namespace Borehole.Engine;
+namespace Borehole.Game.Level;
 
 /// <summary>The app-events client library of the first analytics service, as far as the game uses it.</summary>
 public interface IFacebookClient

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Borehole.Engine.Tests.Analytics;
+namespace Borehole.Game.Tests.Level;
 
 /// <summary>A fresh data folder for one test, removed afterwards.</summary>
 internal sealed class OutboxFolder : IDisposable

@@ -1,4 +1,6 @@
-namespace Borehole.Engine.Tests.Analytics;
+using Borehole.Game.Level;
+
+namespace Borehole.Game.Tests.Level;
 
 public class AnalyticsSettingsTests
 {

@@ -1,0 +1,331 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Borehole.Engine;
+
+// The body registry: colliders, rigid bodies and joints coming into and leaving the world.
+public sealed partial class PhysicsWorld
+{
+    private readonly List<PhysicsBody> _bodies = [];
+    private readonly List<Collider> _moving = [];
+    private readonly List<CharacterController> _controllers = [];
+    private readonly List<CharacterJoint> _pendingJoints = [];
+    private readonly int[] _solidChanges = new int[Layers.Count];
+    private int _nextColliderId = 1;
+    private int _nextGroup = 1;
+
+    internal IReadOnlyList<PhysicsBody> Bodies => _bodies;
+
+    internal void Add(Collider collider)
+    {
+        if (collider.Body is not null)
+        {
+            return;
+        }
+
+        var owner = collider.Owner;
+        var pose = WorldPose.Of(owner);
+        collider.Id = _nextColliderId++;
+        collider.BuildShapes(pose.Scale);
+        PhysicsBody body;
+        if (collider is CharacterController controller)
+        {
+            body = CreateBody(owner, BodyKind.Kinematic, controller: controller);
+            body.Jitter.Position = controller.CapsuleCentre(pose).ToJitter();
+            body.Pose = new WorldPose(controller.CapsuleCentre(pose), Quaternion.Identity, pose.Scale);
+            _controllers.Add(controller);
+        }
+        else if (owner.GetComponent<RigidBody>() is { Body: { } host })
+        {
+            body = host;
+        }
+        else
+        {
+            body = CreateBody(owner, BodyKind.Static);
+            body.Jitter.Position = pose.Position.ToJitter();
+            body.Jitter.Orientation = pose.Rotation.ToJitter();
+            body.Pose = pose;
+        }
+
+        NoteSolidChange(collider);
+        collider.Body = body;
+        body.Colliders.Add(collider);
+        body.Jitter.AddShapes(collider.Shapes, MassInertiaUpdateMode.Preserve);
+        body.FilterSignature = body.CurrentFilterSignature();
+        if (body.Rigid is not null)
+        {
+            UpdateMass(body);
+        }
+    }
+
+    internal void Remove(Collider collider)
+    {
+        var body = collider.Body;
+        if (body is null)
+        {
+            return;
+        }
+
+        NoteSolidChange(collider);
+        Contacts.Drop(collider);
+        collider.Body = null;
+        if (body.Rigid is not null)
+        {
+            foreach (var shape in collider.Shapes)
+            {
+                body.Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            }
+
+            body.Colliders.Remove(collider);
+            UpdateMass(body);
+        }
+        else
+        {
+            if (collider is CharacterController controller)
+            {
+                _controllers.Remove(controller);
+            }
+
+            body.Colliders.Clear();
+            DestroyBody(body);
+        }
+
+        collider.Shapes.Clear();
+    }
+
+    internal void Add(RigidBody rigid)
+    {
+        if (rigid.Body is not null)
+        {
+            return;
+        }
+
+        var owner = rigid.Owner;
+        var pose = WorldPose.Of(owner);
+        var body = CreateBody(owner, rigid.isKinematic ? BodyKind.Kinematic : BodyKind.Dynamic, rigid: rigid);
+        body.Jitter.Position = pose.Position.ToJitter();
+        body.Jitter.Orientation = pose.Rotation.ToJitter();
+        body.Pose = pose;
+        ApplySettings(body);
+        rigid.Body = body;
+
+        // Colliders already in the world as lone bodies move onto the rigid body.
+        _moving.Clear();
+        foreach (var component in owner.Components)
+        {
+            if (component is Collider { Body: not null } collider and not CharacterController)
+            {
+                _moving.Add(collider);
+            }
+        }
+
+        foreach (var collider in _moving)
+        {
+            Remove(collider);
+            Add(collider);
+        }
+
+        UpdateMass(body);
+        TryAttachJoints();
+    }
+
+    internal void Remove(RigidBody rigid)
+    {
+        var body = rigid.Body;
+        if (body is null)
+        {
+            return;
+        }
+
+        rigid.Body = null;
+        _moving.Clear();
+        _moving.AddRange(body.Colliders);
+        foreach (var collider in _moving)
+        {
+            Contacts.Drop(collider);
+            collider.Body = null;
+            collider.Shapes.Clear();
+        }
+
+        body.Colliders.Clear();
+        DestroyBody(body);
+
+        // Colliders that stay on stay as lone bodies.
+        foreach (var collider in _moving)
+        {
+            if (collider.Live && collider.IsActiveAndEnabled && !collider.Owner.IsDestroying)
+            {
+                Add(collider);
+            }
+        }
+    }
+
+    internal void Add(CharacterJoint joint)
+    {
+        if (!_pendingJoints.Contains(joint) && !joint.IsAttached)
+        {
+            _pendingJoints.Add(joint);
+        }
+
+        TryAttachJoints();
+    }
+
+    internal void Remove(CharacterJoint joint)
+    {
+        _pendingJoints.Remove(joint);
+        joint.Detach(_world);
+    }
+
+    /// <summary>Puts two jointed bodies in one ragdoll group.</summary>
+    internal void Join(PhysicsBody a, PhysicsBody b)
+    {
+        if (a.Group == 0 && b.Group == 0)
+        {
+            a.Group = b.Group = _nextGroup++;
+        }
+        else if (a.Group == 0 || b.Group == 0)
+        {
+            a.Group = b.Group = Math.Max(a.Group, b.Group);
+        }
+        else if (a.Group != b.Group)
+        {
+            var merged = b.Group;
+            foreach (var body in _bodies)
+            {
+                if (body.Group == merged)
+                {
+                    body.Group = a.Group;
+                }
+            }
+
+            foreach (var body in _bodies)
+            {
+                body.Jitter.ClearContactCache();
+            }
+        }
+    }
+
+    private PhysicsBody CreateBody(SceneObject owner, BodyKind kind, RigidBody? rigid = null, CharacterController? controller = null)
+    {
+        var jitter = _world.CreateRigidBody();
+        var body = new PhysicsBody(jitter, owner, kind) { Rigid = rigid, Controller = controller };
+        jitter.Tag = body;
+        jitter.MotionType = kind switch
+        {
+            BodyKind.Static => MotionType.Static,
+            BodyKind.Kinematic => MotionType.Kinematic,
+            _ => MotionType.Dynamic,
+        };
+        jitter.Friction = 0.6f;
+        jitter.Damping = (0f, 0f);
+
+        // Both bodies of a contact hear of it; the first one reports it.
+        jitter.BeginCollide += arbiter =>
+        {
+            if (ReferenceEquals(arbiter.Body1, jitter))
+            {
+                ContactChanged(arbiter, began: true);
+            }
+        };
+        jitter.EndCollide += arbiter =>
+        {
+            if (ReferenceEquals(arbiter.Body1, jitter))
+            {
+                ContactChanged(arbiter, began: false);
+            }
+        };
+        body.Index = _bodies.Count;
+        _bodies.Add(body);
+        return body;
+    }
+
+    private void DestroyBody(PhysicsBody body)
+    {
+        for (var i = body.Joints.Count - 1; i >= 0; i--)
+        {
+            var joint = body.Joints[i];
+            joint.Detach(_world);
+            if (joint.Live && joint.IsActiveAndEnabled && !_pendingJoints.Contains(joint))
+            {
+                _pendingJoints.Add(joint);
+            }
+        }
+
+        _world.Remove(body.Jitter);
+        var last = _bodies[^1];
+        _bodies[body.Index] = last;
+        last.Index = body.Index;
+        _bodies.RemoveAt(_bodies.Count - 1);
+    }
+
+    private void ContactChanged(Arbiter arbiter, bool began)
+    {
+        var a = (arbiter.Body1.Tag as PhysicsBody)?.Primary();
+        var b = (arbiter.Body2.Tag as PhysicsBody)?.Primary();
+        if (a is null || b is null)
+        {
+            return;
+        }
+
+        if (began)
+        {
+            Contacts.ContactBegan(a, b);
+        }
+        else
+        {
+            Contacts.ContactEnded(a, b);
+        }
+    }
+
+    private void TryAttachJoints()
+    {
+        for (var i = _pendingJoints.Count - 1; i >= 0; i--)
+        {
+            if (_pendingJoints[i].TryAttach(this))
+            {
+                _pendingJoints.RemoveAt(i);
+            }
+        }
+    }
+
+    /// <summary>
+    /// How many times a solid collider on the layer came or went; what is built from a layer's colliders
+    /// (a nav mesh) compares it with the count it was built at.
+    /// </summary>
+    public int SolidChangesOn(int layer)
+    {
+        Layers.CheckLayer(layer);
+        return _solidChanges[layer];
+    }
+
+    private void NoteSolidChange(Collider collider)
+    {
+        if (!collider.IsTriggerVolume)
+        {
+            _solidChanges[collider.Owner.Layer & 31]++;
+        }
+    }
+
+    private static void UpdateMass(PhysicsBody body)
+    {
+        if (body.Rigid is null)
+        {
+            return;
+        }
+
+        var mass = body.Rigid.CheckedMass();
+        foreach (var shape in body.Jitter.Shapes)
+        {
+            if (shape is not TriangleShape)
+            {
+                body.Jitter.SetMassInertia(mass);
+                return;
+            }
+        }
+
+        // No solid shape to take the inertia from: that of a ball half a unit across.
+        var inertia = 0.1f * mass;
+        body.Jitter.SetMassInertia(JSymmetricMatrix.CreateScale(inertia, inertia, inertia), mass);
+    }
+}

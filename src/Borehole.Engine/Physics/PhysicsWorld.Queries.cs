@@ -1,0 +1,193 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Borehole.Engine;
+
+// Ray casts and overlap queries against the world as it stood after the last step.
+public sealed partial class PhysicsWorld
+{
+    private readonly List<IDynamicTreeProxy> _candidates = [];
+    private readonly DynamicTree.RayCastFilterPre _rayPre;
+    private readonly DynamicTree.RayCastFilterPost _rayPost;
+    private int _queryStamp;
+
+    // The ray being cast: Jitter2 casts against primitives, triangles are tested here (from both sides).
+    private int _rayMask;
+    private Vec3 _rayOrigin;
+    private Vec3 _rayDirection;
+    private float _rayLength;
+    private Collider? _triangleHit;
+    private float _triangleDistance;
+    private Vec3 _triangleNormal;
+
+    /// <summary>The nearest collider on the mask that the ray meets within maxDistance.</summary>
+    public bool Raycast(Vec3 origin, Vec3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.AllLayers)
+    {
+        var length = direction.Length();
+        if (!(length > 0f) || float.IsNaN(maxDistance) || maxDistance < 0f)
+        {
+            throw new ArgumentException($"a ray needs a direction and a distance of 0 or more (got direction {direction}, distance {maxDistance})");
+        }
+
+        _rayMask = layerMask;
+        _rayOrigin = origin;
+        _rayDirection = direction / length;
+        _rayLength = maxDistance;
+        _triangleHit = null;
+        _triangleDistance = maxDistance;
+        var reach = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
+        var found = _world.DynamicTree.RayCast(origin.ToJitter(), _rayDirection.ToJitter(), reach, _rayPre, _rayPost, out var proxy, out var normal, out var lambda);
+        Collider? collider = null;
+        if (found && proxy is RigidBodyShape shape)
+        {
+            collider = PhysicsBody.Of(shape)?.ColliderOf(shape);
+        }
+
+        if (collider is not null && (_triangleHit is null || lambda <= _triangleDistance))
+        {
+            hit = new RaycastHit(origin + (_rayDirection * lambda), normal.ToVec3(), lambda, collider);
+            return true;
+        }
+
+        if (_triangleHit is not null)
+        {
+            hit = new RaycastHit(origin + (_rayDirection * _triangleDistance), _triangleNormal, _triangleDistance, _triangleHit);
+            return true;
+        }
+
+        hit = default;
+        return false;
+    }
+
+    /// <summary>Fills results with every collider on the mask that overlaps the ball; returns how many.</summary>
+    public int OverlapSphere(Vec3 center, float radius, List<Collider> results, int layerMask = Layers.AllLayers)
+    {
+        results.Clear();
+        var stamp = ++_queryStamp;
+        GatherBall(center, radius);
+        foreach (var proxy in _candidates)
+        {
+            if (TouchingBall(proxy, center, radius, layerMask, stamp) is { } collider)
+            {
+                collider.QueryStamp = stamp;
+                results.Add(collider);
+            }
+        }
+
+        return results.Count;
+    }
+
+    /// <summary>Whether any collider on the mask overlaps the ball.</summary>
+    public bool CheckSphere(Vec3 center, float radius, int layerMask = Layers.AllLayers)
+    {
+        var stamp = ++_queryStamp;
+        GatherBall(center, radius);
+        foreach (var proxy in _candidates)
+        {
+            if (TouchingBall(proxy, center, radius, layerMask, stamp) is not null)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Whether an upright capsule (segment from bottom to top, and radius) overlaps a collider in the world.</summary>
+    internal static bool UprightCapsuleTouches(Collider collider, Vec3 bottom, Vec3 top, float radius)
+    {
+        var half = MathF.Max(0f, (top.Y - bottom.Y) * 0.5f);
+        var middle = (bottom + top) * 0.5f;
+        var capsule = SupportPrimitives.CreateCapsule(radius, half);
+        var at = middle.ToJitter();
+        foreach (var shape in collider.Shapes)
+        {
+            if (shape is TriangleShape triangle)
+            {
+                triangle.GetWorldVertices(out var a, out var b, out var c);
+                ShapeMath.ClosestSegmentTriangle(bottom, top, a.ToVec3(), b.ToVec3(), c.ToVec3(), out var onSegment, out var onTriangle);
+                if (Vec3.DistanceSquared(onSegment, onTriangle) < radius * radius)
+                {
+                    return true;
+                }
+            }
+            else
+            {
+                var body = shape.RigidBody;
+                if (NarrowPhase.Overlap(capsule, shape, JQuaternion.Identity, body.Orientation, at, body.Position))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    internal void Gather(in JBoundingBox box)
+    {
+        _candidates.Clear();
+        var sink = new ProxyCollector(_candidates);
+        _world.DynamicTree.Query(ref sink, in box);
+    }
+
+    internal List<IDynamicTreeProxy> Candidates => _candidates;
+
+    private void GatherBall(Vec3 center, float radius)
+    {
+        if (!(radius >= 0f))
+        {
+            throw new ArgumentOutOfRangeException(nameof(radius), radius, "a sphere's radius must be 0 or more");
+        }
+
+        var reach = new Vec3(radius);
+        Gather(new JBoundingBox((center - reach).ToJitter(), (center + reach).ToJitter()));
+    }
+
+    private static Collider? TouchingBall(IDynamicTreeProxy proxy, Vec3 center, float radius, int layerMask, int stamp)
+    {
+        if (proxy is not RigidBodyShape shape)
+        {
+            return null;
+        }
+
+        var collider = PhysicsBody.Of(shape)?.ColliderOf(shape);
+        if (collider is null || collider.QueryStamp == stamp || !Layers.InMask(collider.Owner.Layer & 31, layerMask))
+        {
+            return null;
+        }
+
+        return ShapeOverlap.BallTouches(center, radius, shape) ? collider : null;
+    }
+
+    private bool RayPreFilter(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape shape)
+        {
+            return false;
+        }
+
+        var collider = PhysicsBody.Of(shape)?.ColliderOf(shape);
+        if (collider is null || !Layers.InMask(collider.Owner.Layer & 31, _rayMask))
+        {
+            return false;
+        }
+
+        if (shape is not TriangleShape triangle)
+        {
+            return true;
+        }
+
+        triangle.GetWorldVertices(out var a, out var b, out var c);
+        if (ShapeMath.RayTriangle(_rayOrigin, _rayDirection, a.ToVec3(), b.ToVec3(), c.ToVec3(), out var t, out var normal)
+            && t <= _rayLength && (_triangleHit is null || t < _triangleDistance))
+        {
+            _triangleHit = collider;
+            _triangleDistance = t;
+            _triangleNormal = normal;
+        }
+
+        return false;
+    }
+}

@@ -1,0 +1,241 @@
+using System.Diagnostics.CodeAnalysis;
+using Borehole.Engine;
+using Borehole.Game.Match;
+using Borehole.Game.Player;
+using Borehole.Game.Scene;
+
+namespace Borehole.Game.Autoplay;
+
+/// <summary>
+/// The bot's head: it chooses where the character walks. Break the nearest barrel, take its cells, carry
+/// the load to the unfinished drill that needs fuel most and stand in its intake until the tail is empty,
+/// take a power-up close by on the way. It plans on the nav mesh, looks anew a few times a second, gives
+/// up on goals it cannot reach and only reads the game; the hands turn its heading into touches.
+/// </summary>
+internal sealed class AutoPilotPlanner
+{
+    /// <summary>How often the bot looks around and plans its way anew.</summary>
+    private const double LookSeconds = 0.2;
+
+    /// <summary>Walking this long without getting this far means the way is blocked: the goal is given up for a while.</summary>
+    private const double StuckSeconds = 1.5;
+
+    private const float StuckDistance = 0.4f;
+
+    /// <summary>Standing in an intake this long with the tail still full means the drill takes nothing.</summary>
+    private const double UnloadPatienceSeconds = 4;
+
+    /// <summary>Longest way to a power-up that the bot leaves its goal for.</summary>
+    private const float PowerUpDetour = 4f;
+
+    /// <summary>
+    /// How close across a path's end must come to a goal for the last straight step to touch it: the
+    /// character's trigger reaches 0.85 around it, and solid barrels are cut out of the mesh.
+    /// </summary>
+    private const float CellReach = 0.9f;
+
+    private const float PowerUpReach = 0.9f;
+    private const float BarrelReach = 1.5f;
+
+    private readonly Engine.Scene _scene;
+    private readonly AutoPilotSight _sight = new();
+    private readonly AutoPilotRoute _route = new();
+    private readonly AutoPilotAvoidList _avoided = new();
+    private readonly AutoPilotNearest _nearest;
+    private readonly AutoPilotDrills _drills;
+
+    private GameManager? _director;
+    private PlayerController? _player;
+    private TailBehaviour? _tail;
+
+    private SceneObject? _goal;
+    private AutoPilotGoalKind _goalKind;
+    private float _goalReach;
+    private double _nextLook;
+    private Vec3 _progressAt;
+    private double _progressSince;
+    private double _standingSince = -1;
+
+    public AutoPilotPlanner(Engine.Scene scene)
+    {
+        _scene = scene;
+        _nearest = new AutoPilotNearest(_route, _avoided);
+        _drills = new AutoPilotDrills(_route, _avoided);
+    }
+
+    /// <summary>The match is on and the character can walk.</summary>
+    [MemberNotNullWhen(true, nameof(_player), nameof(_tail), nameof(_director))]
+    public bool CanWalk =>
+        Present.Is(_director) && !_director.gameOver
+        && Present.Is(_player) && !_player.gameOver
+        && Present.Is(_tail);
+
+    private double Now => _scene.Time.Now;
+
+    /// <summary>A new level: its director, character and tail; nothing planned, nothing avoided.</summary>
+    public void Begin(GameManager? director)
+    {
+        _director = director;
+        _player = Present.Is(director) ? director.player : null;
+        _tail = Present.Is(_player) ? _player.GetComponent<TailBehaviour>() : null;
+        _avoided.Clear();
+        Drop();
+    }
+
+    /// <summary>Where to walk now, as a unit vector across (x right, y up the screen); zero to stand still. Only while <see cref="CanWalk"/>.</summary>
+    public Vector2 Heading()
+    {
+        if (!CanWalk)
+        {
+            throw new InvalidOperationException("the bot plans a way only while the character can walk");
+        }
+
+        var here = _player.Owner.Position;
+        if (!GoalStands() || Now >= _nextLook)
+        {
+            Look(here);
+        }
+
+        if (_goal is null)
+        {
+            return Vector2.Zero;
+        }
+
+        if (_goalKind == AutoPilotGoalKind.Drill && AutoPilotDrills.InIntake(AutoPilotDrills.DrillOf(_goal), here))
+        {
+            // Standing still in the intake: the drill takes the tail's cells in the physics step.
+            if (_standingSince < 0)
+            {
+                _standingSince = Now;
+            }
+
+            return Vector2.Zero;
+        }
+
+        _standingSince = -1;
+        return _route.Heading(here, _goal.Position);
+    }
+
+    /// <summary>Looks around: keeps the goal while it is worth it, else picks a new one, and plans the way.</summary>
+    private void Look(Vec3 here)
+    {
+        _nextLook = Now + LookSeconds;
+        _avoided.Forget(Now);
+        GiveUpWhenStuck(here);
+        _sight.Look(_scene);
+        var mesh = _scene.Navigation.Mesh;
+        var unloading = _goalKind == AutoPilotGoalKind.Drill && _standingSince >= 0;
+        if (!unloading && _goalKind != AutoPilotGoalKind.PowerUp
+            && _nearest.Find(mesh, here, _sight.PowerUps, PowerUpReach, PowerUpDetour, out var powerUp))
+        {
+            Go(mesh, here, powerUp, AutoPilotGoalKind.PowerUp, PowerUpReach);
+            return;
+        }
+
+        if (GoalStands())
+        {
+            if (!_route.Try(mesh, here, _goal!.Position, _goalReach, out _) && _goalKind != AutoPilotGoalKind.Drill)
+            {
+                Avoid(_goal);
+                Drop();
+                Look(here);
+                return;
+            }
+
+            _route.TakeTrial();
+            return;
+        }
+
+        Drop();
+        var carrying = _player!.fuel > 0f;
+        if (CanTakeCell() && _nearest.Find(mesh, here, _sight.Cells, CellReach, float.PositiveInfinity, out var cell))
+        {
+            Go(mesh, here, cell, AutoPilotGoalKind.Cell, CellReach);
+            return;
+        }
+
+        var drillWay = float.PositiveInfinity;
+        var drill = carrying ? _drills.Neediest(_director!.drills, mesh, here, out drillWay) : null;
+
+        // With room in the tail, a barrel nearer than the drill fills it up on the way.
+        if (CanTakeCell() && _nearest.Find(mesh, here, _sight.Barrels, BarrelReach, drillWay, out var barrel))
+        {
+            Go(mesh, here, barrel, AutoPilotGoalKind.Barrel, BarrelReach);
+        }
+        else if (drill is not null)
+        {
+            Go(mesh, here, drill.Owner, AutoPilotGoalKind.Drill, float.PositiveInfinity);
+        }
+    }
+
+    private void Go(NavMesh mesh, Vec3 here, SceneObject goal, AutoPilotGoalKind kind, float reach)
+    {
+        _route.Try(mesh, here, goal.Position, reach, out _);
+        _route.TakeTrial();
+        _goal = goal;
+        _goalKind = kind;
+        _goalReach = reach;
+        _progressAt = here;
+        _progressSince = Now;
+        _standingSince = -1;
+    }
+
+    private void Drop()
+    {
+        _goal = null;
+        _standingSince = -1;
+        _route.Clear();
+    }
+
+    /// <summary>The goal is still there and still worth walking to.</summary>
+    private bool GoalStands()
+    {
+        if (!AutoPilotSight.IsThere(_goal))
+        {
+            return false;
+        }
+
+        return _goalKind switch
+        {
+            AutoPilotGoalKind.Cell => _goal.Tag == Tags.Fuel && CanTakeCell(),
+            AutoPilotGoalKind.Barrel => AutoPilotSight.IsIntactBarrel(_goal),
+            AutoPilotGoalKind.PowerUp => AutoPilotSight.IsPowerUp(_goal),
+            _ => _player!.fuel > 0f && !AutoPilotDrills.DrillOf(_goal).gameOver,
+        };
+    }
+
+    /// <summary>The character takes a cell while its fuel count is below the tail's length.</summary>
+    private bool CanTakeCell() => _player!.fuel < _tail!.tailParts.Count - 1;
+
+    private void GiveUpWhenStuck(Vec3 here)
+    {
+        if (_goal is null)
+        {
+            return;
+        }
+
+        if (_standingSince >= 0)
+        {
+            if (Now - _standingSince > UnloadPatienceSeconds)
+            {
+                Avoid(_goal);
+                Drop();
+            }
+
+            return;
+        }
+
+        if (AutoPilotRoute.Across(here, _progressAt) > StuckDistance)
+        {
+            _progressAt = here;
+            _progressSince = Now;
+        }
+        else if (Now - _progressSince > StuckSeconds)
+        {
+            Avoid(_goal);
+            Drop();
+        }
+    }
+
+    private void Avoid(SceneObject goal) => _avoided.Avoid(goal, Now);
+}

@@ -1,0 +1,56 @@
+using Borehole.Engine;
+
+namespace Borehole.Game.Hosting;
+
+/// <summary>The whole program behind the executable: the command line, the content check, the headless run, and the window run handed to the window.</summary>
+public static class GameProgram
+{
+    /// <summary>Runs the program with its output streams given, so tests can run it in-process.</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, IWindowRunner window)
+    {
+        if (!CommandLine.TryParse(args, out var options, out var problem))
+        {
+            errors.WriteLine($"borehole: {problem}");
+            errors.Write(CommandLine.Usage);
+            return ExitCode.Usage;
+        }
+
+        if (options.Help)
+        {
+            output.Write(CommandLine.Usage);
+            return ExitCode.Ok;
+        }
+
+        if (options.CheckContent)
+        {
+            return GameLaunch.CheckContent(options.CheckContentDir ?? GameLaunch.ContentFolder(options), output, errors);
+        }
+
+        return options.Headless ? RunHeadless(options, output, errors) : window.Run(options, output, errors);
+    }
+
+    /// <summary>Steps the given number of frames at a fixed 1/60 s, then quits as closing the window would.</summary>
+    private static int RunHeadless(CommandLine options, TextWriter output, TextWriter errors)
+    {
+        var status = GameLaunch.Start(options, new FixedFrameClock(GameHost.DefaultFrameSeconds), output, errors, out var game);
+        if (game is null)
+        {
+            return status;
+        }
+
+        using (game)
+        {
+            try
+            {
+                game.Host.Step(options.Frames!.Value);
+                game.Host.Quit();
+            }
+            catch (Exception e)
+            {
+                return game.Crashed(e);
+            }
+        }
+
+        return ExitCode.Ok;
+    }
+}

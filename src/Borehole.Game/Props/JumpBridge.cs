@@ -1,0 +1,84 @@
+using Borehole.Engine;
+using Borehole.Game.Level;
+using Borehole.Game.Player;
+
+namespace Borehole.Game.Props;
+
+/// <summary>
+/// A launch pad that throws the player's character in a straight flight to its landing point and raises
+/// the camera. Bridges come in pairs: the landing point, or its parent, carries the far bridge, and a
+/// launch closes both for 5 s so the character does not bounce straight back. A landing point with no
+/// bridge on it or its parent makes a one-way pad: only the launching bridge closes.
+/// </summary>
+public sealed class JumpBridge : Component
+{
+    private const string PlayerTag = "Player";
+    private const double ClosedSeconds = 5.0;
+
+    /// <summary>Where the flight ends; it or its parent carries the far bridge.</summary>
+    [Authored]
+    public SceneObject bridgePointToMove = null!;
+
+    /// <summary>Added to the camera's height offset at every launch from this bridge.</summary>
+    [Authored]
+    public float cameraOffsetChange;
+
+    public bool canJump = true;
+
+    private CameraController _camera = null!;
+
+    /// <summary>Closes the bridge for 5 s; a second start while closed runs beside the first, and the first to end opens it.</summary>
+    public void StartTimeoff() => StartRoutine("Timer", Timer());
+
+    // The camera is a run object, there before any level; a contact may come before this bridge's Start.
+    protected override void Awake()
+    {
+        var camera = Scene.FindWithTag(Camera.MainCameraTag)
+            ?? throw new InvalidOperationException($"{this} needs an object tagged {Camera.MainCameraTag} in the scene");
+        _camera = camera.GetComponent<CameraController>()
+            ?? throw new InvalidOperationException($"the main camera '{camera.Name}' has no CameraController for {this}");
+    }
+
+    protected override void OnTriggerEnter(Collider other) => Launch(other.Owner);
+
+    protected override void OnCollisionEnter(Collider other) => Launch(other.Owner);
+
+    private void Launch(SceneObject touching)
+    {
+        if (touching.Tag != PlayerTag || !canJump)
+        {
+            return;
+        }
+
+        var player = touching.GetComponent<PlayerController>()
+            ?? throw new InvalidOperationException($"'{touching.Name}' is tagged {PlayerTag} but has no PlayerController for {this}");
+        if (player.jump)
+        {
+            return;
+        }
+
+        _camera.offsetY += cameraOffsetChange;
+        player.JumpStart(false, bridgePointToMove.Position);
+        FarBridge()?.StartTimeoff();
+        StartTimeoff();
+    }
+
+    private JumpBridge? FarBridge()
+    {
+        var onPoint = bridgePointToMove.GetComponent<JumpBridge>();
+        if (onPoint is not null)
+        {
+            return onPoint;
+        }
+
+        var parent = bridgePointToMove.Parent;
+        return Present.Is(parent) ? parent.GetComponent<JumpBridge>() : null;
+    }
+
+    private IEnumerator<Wait> Timer()
+    {
+        canJump = false;
+        yield return Wait.Seconds(ClosedSeconds);
+        canJump = true;
+    }
+}
