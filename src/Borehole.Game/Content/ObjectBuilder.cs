@@ -17,13 +17,15 @@ internal sealed class ObjectBuilder
     private readonly ContentErrors _errors;
     private readonly ValueReader _values;
     private readonly TemplateChecks _checks;
+    private readonly ResolvedChecks _resolved;
     private readonly List<string> _instancing = [];
     private readonly List<PendingComponent> _pending = [];
     private readonly List<PendingComponent> _declared = [];
     private readonly Dictionary<Component, HashSet<FieldInfo>> _given = [];
 
-    public ObjectBuilder(IReadOnlyDictionary<string, ContentFile> files, ComponentCatalog catalog, ContentErrors errors, TemplateChecks checks)
+    public ObjectBuilder(IReadOnlyDictionary<string, ContentFile> files, ComponentCatalog catalog, ContentErrors errors, TemplateChecks checks, ResolvedChecks resolved)
     {
+        _resolved = resolved;
         _files = files;
         _catalog = catalog;
         _errors = errors;
@@ -56,6 +58,7 @@ internal sealed class ObjectBuilder
         foreach (var declared in _declared)
         {
             CheckRequired(declared, _given[declared.Component]);
+            _resolved.Add(declared, file);
         }
 
         _pending.Clear();

@@ -77,6 +77,26 @@ internal sealed class TemplateChecks(IReadOnlyDictionary<string, ContentFile> fi
     private static string Describe(TemplatePartAttribute part, int depth, SceneObject at) =>
         $"child {string.Join("/", part.ChildIndices.Take(depth))} (\"{at.Name}\")";
 
+    /// <summary>The files a clone of this one can lead to, through the templates named in its tree, itself included.</summary>
+    public HashSet<string> ReachableFrom(string name)
+    {
+        var reached = new HashSet<string>(StringComparer.Ordinal) { name };
+        var queue = new Queue<string>();
+        queue.Enqueue(name);
+        while (queue.TryDequeue(out var next))
+        {
+            foreach (var use in _uses)
+            {
+                if (use.Scope.File.Name == next && reached.Add(use.Target.Name))
+                {
+                    queue.Enqueue(use.Target.Name);
+                }
+            }
+        }
+
+        return reached;
+    }
+
     /// <summary>Depth-first over the files, from each file to the templates named in its tree; a file met again on the way is a cycle.</summary>
     private void FindCycles()
     {

@@ -11,9 +11,6 @@ namespace Borehole.Game.Hosting;
 /// </summary>
 public sealed class GameLaunch : IDisposable
 {
-    /// <summary>The analytics settings file, read from the content folder when it is there.</summary>
-    public const string AnalyticsFileName = "analytics.json";
-
     private readonly StreamWriter _logFile;
     private readonly TextWriter _errors;
 
@@ -47,7 +44,7 @@ public sealed class GameLaunch : IDisposable
         }
 
         var contentFolder = ContentFolder(options);
-        if (!TryLoad(contentFolder, out var content, out var analytics, out var faults))
+        if (!TryLoad(contentFolder, out var content, out var faults))
         {
             using (logFile)
             {
@@ -68,7 +65,7 @@ public sealed class GameLaunch : IDisposable
         log.Line($"Borehole: seed {seed}, content {Path.GetFullPath(contentFolder)}, data {folder.Path}");
         try
         {
-            var host = new GameHost(content, new GameHostSettings { Seed = seed, DataFolder = folder, Log = log, Clock = clock, Analytics = analytics, AutoPlay = options.AutoPlay });
+            var host = new GameHost(content, new GameHostSettings { Seed = seed, DataFolder = folder, Log = log, Clock = clock, AutoPlay = options.AutoPlay });
             game = new GameLaunch(host, logFile, errors);
             return ExitCode.Ok;
         }
@@ -84,7 +81,7 @@ public sealed class GameLaunch : IDisposable
     /// <summary>Loads all content and reports every fault: exit status 0 when it is good, 2 when it is not.</summary>
     public static int CheckContent(string folder, TextWriter output, TextWriter errors)
     {
-        if (!TryLoad(folder, out var content, out _, out var faults))
+        if (!TryLoad(folder, out var content, out var faults))
         {
             foreach (var fault in faults)
             {
@@ -116,10 +113,9 @@ public sealed class GameLaunch : IDisposable
     }
 
     /// <summary>Loads every content file and the analytics settings beside them, collecting every fault.</summary>
-    private static bool TryLoad(string folder, out ContentLibrary content, out AnalyticsSettings? analytics, out List<string> faults)
+    private static bool TryLoad(string folder, out ContentLibrary content, out List<string> faults)
     {
         content = null!;
-        analytics = null;
         faults = [];
         try
         {
@@ -128,19 +124,6 @@ public sealed class GameLaunch : IDisposable
         catch (ContentException e)
         {
             faults.AddRange(e.Errors.Select(error => error.ToString()));
-        }
-
-        var analyticsPath = Path.Combine(folder, AnalyticsFileName);
-        if (File.Exists(analyticsPath))
-        {
-            try
-            {
-                analytics = AnalyticsSettings.Load(analyticsPath);
-            }
-            catch (InvalidDataException e)
-            {
-                faults.Add(e.Message);
-            }
         }
 
         return faults.Count == 0;

@@ -38,7 +38,8 @@ public sealed class LevelLoader : Component
     [Authored]
     public AnalyticsC analyticsC = null!;
 
-    private PrefsStore _prefs = null!;
+    [Resolved]
+    internal PrefsStore prefs = null!;
 
     /// <summary>
     /// The level number the analytics services get: it counts on across passes, which skip template 0, while
@@ -72,8 +73,6 @@ public sealed class LevelLoader : Component
 
     public void LossNotification() => analyticsC.AnalyticsLevelLoss(ReportedLevelNumber);
 
-    protected override void Awake() => _prefs = Scene.Services.Get<PrefsStore>();
-
     protected override void Start()
     {
         if (levels.Count == 0)
@@ -102,7 +101,7 @@ public sealed class LevelLoader : Component
         if (Scene.Input.KeyDown(Key.Space))
         {
             Scene.Log.Line("Prefs deleted");
-            _prefs.DeleteAll();
+            prefs.DeleteAll();
         }
     }
 
@@ -113,28 +112,28 @@ public sealed class LevelLoader : Component
             return;
         }
 
-        _prefs.SetInt(TimesFinishedKey, timesGameFinished);
-        _prefs.SetInt(LevelIdKey, levelId);
-        _prefs.Flush();
+        prefs.SetInt(TimesFinishedKey, timesGameFinished);
+        prefs.SetInt(LevelIdKey, levelId);
+        prefs.Flush();
     }
 
     protected override void OnApplicationQuit()
     {
-        _prefs.SetInt(LevelIdKey, levelId);
-        _prefs.SetInt(TimesFinishedKey, timesGameFinished);
-        _prefs.Flush();
+        prefs.SetInt(LevelIdKey, levelId);
+        prefs.SetInt(TimesFinishedKey, timesGameFinished);
+        prefs.Flush();
     }
 
     private void LoadData()
     {
-        if (_prefs.HasKey(LevelIdKey))
+        if (prefs.HasKey(LevelIdKey))
         {
-            levelId = _prefs.GetInt(LevelIdKey);
+            levelId = prefs.GetInt(LevelIdKey);
         }
 
-        if (_prefs.HasKey(TimesFinishedKey))
+        if (prefs.HasKey(TimesFinishedKey))
         {
-            timesGameFinished = _prefs.GetInt(TimesFinishedKey);
+            timesGameFinished = prefs.GetInt(TimesFinishedKey);
         }
     }
 

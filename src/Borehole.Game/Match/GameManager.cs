@@ -53,6 +53,7 @@ public sealed partial class GameManager : Component
     /// <summary>Drills not yet finished.</summary>
     internal int drillsOnLevel;
 
+    [Resolved]
     internal LevelReferences references = null!;
 
     [Authored]
@@ -75,15 +76,13 @@ public sealed partial class GameManager : Component
     [Authored]
     public PlayerController player = null!;
 
+    [Resolved]
     internal UIManager ui = null!;
 
     /// <summary>Starts the match; called once, by the level's starter, with the level's settings.</summary>
     public void StartGame(int hp, float rate, float tick)
     {
-        ui = Scene.FindFirst<UIManager>() ?? throw new InvalidOperationException("the match needs a UIManager in the scene");
         Scene.FindAll(drills);
-        references = Scene.FindFirst<LevelReferences>()
-            ?? throw new InvalidOperationException($"the match on '{Owner.Name}' needs LevelReferences in its level");
         foreach (var drill in drills)
         {
             drill.tickRate = tick;

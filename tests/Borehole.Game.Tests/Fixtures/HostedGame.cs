@@ -21,7 +21,7 @@ public sealed class HostedGame : IDisposable
     private readonly double _frameSeconds;
     private bool _touching;
 
-    public HostedGame(ContentLibrary content, AnalyticsSettings? analytics = null, int seed = 1, double frameSeconds = FixedFrame.Seconds)
+    public HostedGame(ContentLibrary content, int seed = 1, double frameSeconds = FixedFrame.Seconds)
     {
         _frameSeconds = frameSeconds;
         Log = new GameLog { KeepLines = true };
@@ -31,7 +31,6 @@ public sealed class HostedGame : IDisposable
             DataFolder = DataFolder.Open(_data.Path, UserEnvironment.Current()),
             Log = Log,
             Clock = new FixedFrameClock(frameSeconds),
-            Analytics = analytics,
         });
     }
 
@@ -47,7 +46,7 @@ public sealed class HostedGame : IDisposable
     public string DataPath => _data.Path;
 
     /// <summary>Everything the game ships, loaded from its folder the way the game loads it.</summary>
-    public static HostedGame Shipped() => new(ContentLibrary.Load(ShippedContent.Folder), ShippedContent.Analytics);
+    public static HostedGame Shipped() => new(ContentLibrary.Load(ShippedContent.Folder));
 
     public void Run(int frames) => Host.Step(frames);
 
