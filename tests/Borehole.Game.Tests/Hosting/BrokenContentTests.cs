@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Borehole.Engine;
 using Borehole.Game.Hosting;
 
 namespace Borehole.Game.Tests.Hosting;
@@ -75,7 +76,7 @@ public class BrokenContentTests
     {
         using var output = new StringWriter();
         using var errors = new StringWriter();
-        var status = GameProgram.Run(args, output, errors, new NoWindow());
+        var status = GameProgram.Run(args, UserEnvironment.Current(), output, errors, new NoWindow());
         return (status, output.ToString(), errors.ToString());
     }
 }
