@@ -18,7 +18,6 @@ internal sealed class GameWindow
 
     private readonly WindowOptions _options;
     private readonly GameLog _log;
-    private readonly InputPump _input = new();
     private WindowSettings _settings = WindowSettings.Default;
     private EngineCamera? _camera;
     private bool _paused;
@@ -64,6 +63,7 @@ internal sealed class GameWindow
 
         try
         {
+            using var input = new InputPump(X11ButtonEvents.Open());
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
             Raylib.SetTargetFPS(_options.TargetFps);
@@ -79,7 +79,7 @@ internal sealed class GameWindow
                 _log.Line($"The font {FontFile} is missing; texts use the built-in font");
             }
 
-            Loop(host, scene3D, ui, signals);
+            Loop(host, scene3D, ui, input, signals);
             host.Quit();
             SaveSettings();
             return _screenshotFailed ? 1 : 0;
@@ -90,7 +90,7 @@ internal sealed class GameWindow
         }
     }
 
-    private void Loop(IFrameHost host, SceneRenderer scene3D, UIRenderer ui, QuitSignals signals)
+    private void Loop(IFrameHost host, SceneRenderer scene3D, UIRenderer ui, InputPump input, QuitSignals signals)
     {
         var scene = host.Scene;
         var clock = Stopwatch.StartNew();
@@ -101,7 +101,7 @@ internal sealed class GameWindow
             var now = clock.Elapsed.TotalSeconds;
             var dt = now - last;
             last = now;
-            HandleWindowKeys(scene);
+            HandleWindowKeys(scene, input);
             NotifyFocusChange(scene);
             var viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             scene.Screen.Resize(viewport.Width, viewport.Height);
@@ -117,7 +117,7 @@ internal sealed class GameWindow
             }
             else
             {
-                _input.Pump(scene.Input, viewport);
+                input.Pump(scene.Input, viewport);
                 var gameStart = Stopwatch.GetTimestamp();
                 host.RunFrame(dt);
                 _phases.Game += Stopwatch.GetElapsedTime(gameStart).TotalMilliseconds;
@@ -134,7 +134,7 @@ internal sealed class GameWindow
             scene3D.Draw(scene, _camera, viewport, Raylib.GetScreenHeight());
             var uiStart = Stopwatch.GetTimestamp();
             _phases.Scene3D += Stopwatch.GetElapsedTime(drawStart, uiStart).TotalMilliseconds;
-            ui.Draw(scene3D.Canvases, _camera, viewport, _paused ? null : _input.Hover);
+            ui.Draw(scene3D.Canvases, _camera, viewport, _paused ? null : input.Hover);
             Rlgl.DrawRenderBatchActive();
             _phases.UI += Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
             if (_paused)
@@ -176,19 +176,19 @@ internal sealed class GameWindow
         }
     }
 
-    private void HandleWindowKeys(Scene scene)
+    private void HandleWindowKeys(Scene scene, InputPump input)
     {
-        _input.ReadKeys();
-        for (var i = _input.Presses(KeyboardKey.Escape); i > 0; i--)
+        input.ReadFrame();
+        for (var i = input.Presses(KeyboardKey.Escape); i > 0; i--)
         {
             _paused = !_paused;
             if (_paused)
             {
-                _input.ReleaseAll(scene.Input);
+                input.ReleaseAll(scene.Input);
             }
         }
 
-        for (var i = _input.Presses(KeyboardKey.F11); i > 0; i--)
+        for (var i = input.Presses(KeyboardKey.F11); i > 0; i--)
         {
             if (_settings.Fullscreen)
             {
