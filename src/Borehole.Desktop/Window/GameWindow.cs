@@ -18,7 +18,6 @@ internal sealed class GameWindow
 
     private readonly WindowOptions _options;
     private readonly GameLog _log;
-    private readonly InputPump _input = new();
     private readonly AuthorView _authorView = new();
     private readonly ContentErrorsPanel _contentErrors = new();
     private WindowSettings _settings = WindowSettings.Default;
@@ -72,6 +71,7 @@ internal sealed class GameWindow
 
         try
         {
+            using var input = new InputPump(X11ButtonEvents.Open());
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
             Raylib.SetTargetFPS(_options.TargetFps);
@@ -87,7 +87,7 @@ internal sealed class GameWindow
                 _log.Line($"The font {FontFile} is missing; texts use the built-in font");
             }
 
-            Loop(host, scene3D, ui, signals);
+            Loop(host, scene3D, ui, input, signals);
             host.Quit();
             SaveSettings();
             return _screenshotFailed ? 1 : 0;
@@ -98,7 +98,7 @@ internal sealed class GameWindow
         }
     }
 
-    private void Loop(IFrameHost host, SceneRenderer scene3D, UIRenderer ui, QuitSignals signals)
+    private void Loop(IFrameHost host, SceneRenderer scene3D, UIRenderer ui, InputPump input, QuitSignals signals)
     {
         var scene = host.Scene;
         var clock = Stopwatch.StartNew();
@@ -109,7 +109,7 @@ internal sealed class GameWindow
             var now = clock.Elapsed.TotalSeconds;
             var dt = now - last;
             last = now;
-            HandleWindowKeys(scene);
+            HandleWindowKeys(scene, input);
             NotifyFocusChange(scene);
             var viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             scene.Screen.Resize(viewport.Width, viewport.Height);
@@ -125,7 +125,7 @@ internal sealed class GameWindow
             }
             else
             {
-                _input.Pump(scene.Input, viewport);
+                input.Pump(scene.Input, viewport);
                 var gameStart = Stopwatch.GetTimestamp();
                 host.RunFrame(dt);
                 _phases.Game += Stopwatch.GetElapsedTime(gameStart).TotalMilliseconds;
@@ -142,7 +142,7 @@ internal sealed class GameWindow
             scene3D.Draw(scene, _camera, viewport, Raylib.GetScreenHeight());
             var uiStart = Stopwatch.GetTimestamp();
             _phases.Scene3D += Stopwatch.GetElapsedTime(drawStart, uiStart).TotalMilliseconds;
-            ui.Draw(scene3D.Canvases, _camera, viewport, _paused ? null : _input.Hover);
+            ui.Draw(scene3D.Canvases, _camera, viewport, _paused ? null : input.Hover);
             _authorView.Record(dt);
             _authorView.Draw(scene, _camera, viewport, Raylib.GetScreenHeight(), ui);
             _contentErrors.Draw(host.ContentErrors, viewport, ui);
@@ -187,24 +187,24 @@ internal sealed class GameWindow
         }
     }
 
-    private void HandleWindowKeys(Scene scene)
+    private void HandleWindowKeys(Scene scene, InputPump input)
     {
-        _input.ReadKeys();
-        for (var i = _input.Presses(KeyboardKey.Escape); i > 0; i--)
+        input.ReadFrame();
+        for (var i = input.Presses(KeyboardKey.Escape); i > 0; i--)
         {
             _paused = !_paused;
             if (_paused)
             {
-                _input.ReleaseAll(scene.Input);
+                input.ReleaseAll(scene.Input);
             }
         }
 
-        for (var i = _input.Presses(KeyboardKey.F3); i > 0; i--)
+        for (var i = input.Presses(KeyboardKey.F3); i > 0; i--)
         {
             ToggleAuthorView();
         }
 
-        for (var i = _input.Presses(KeyboardKey.F11); i > 0; i--)
+        for (var i = input.Presses(KeyboardKey.F11); i > 0; i--)
         {
             if (_settings.Fullscreen)
             {

@@ -105,6 +105,7 @@ public sealed class ContentWatch
             }
 
             Add(stamps, Path.Join(_folder, ContentLibrary.RunSceneName + ".json"));
+            Add(stamps, Path.Join(_folder, AnalyticsReader.FileName));
             foreach (var subfolder in ContentLibrary.TemplateFolders)
             {
                 var root = Path.Join(_folder, subfolder);

@@ -86,7 +86,7 @@ public class ContentWatchTests
     private static TempFolder CopyOfShippedContent()
     {
         var copy = new TempFolder();
-        foreach (var file in ShippedContent.Files().Append(GameLaunch.AnalyticsFileName))
+        foreach (var file in ShippedContent.Files())
         {
             copy.Write(file, ShippedContent.Read(file));
         }

@@ -10,7 +10,10 @@ public class GameManagerGizmosTests
     public void The_director_shows_each_spawn_pack_joined_to_its_points_and_only_its_drills_intake_zones()
     {
         var scene = new Engine.Scene(new RandomSource(1), new GameLog());
-        var director = scene.CreateObject("Director").AddComponent<GameManager>();
+        // Kept off, so it needs none of the level around it.
+        var directorObject = scene.CreateObject("Director");
+        directorObject.SetActive(false);
+        var director = directorObject.AddComponent<GameManager>();
         var pack = scene.CreateObject("Pack");
         pack.Position = new Vec3(0f, 0f, 10f);
         var points = new[] { new Vec3(-4f, -1f, 10f), new Vec3(4f, -1f, 10f) };
