@@ -54,26 +54,32 @@ internal sealed class AuthorView
         }
     }
 
-    /// <summary>Draws the 3D part in the camera's view, then the graph and its key in the game's part of the window.</summary>
-    public void Draw(Scene scene, EngineCamera? camera, Viewport viewport, int windowHeight, UIRenderer ui)
+    /// <summary>Draws the shapes in the camera's view; the scene's own UI then goes over them.</summary>
+    public void DrawWorld(Scene scene, EngineCamera? camera, Viewport viewport, int windowHeight)
     {
-        if (!IsOn)
+        if (!IsOn || camera is null || !camera.IsActiveAndEnabled)
         {
             return;
         }
 
-        if (camera is not null && camera.IsActiveAndEnabled)
+        _collector.Collect(scene);
+        SceneView.Begin(camera, viewport, windowHeight);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        DrawGrid(scene.Navigation);
+        DrawShapes(_collector.Gizmos.Shapes);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthTest();
+        SceneView.End();
+    }
+
+    /// <summary>Draws the frame-time graph and the key to the colours, over everything else.</summary>
+    public void DrawPanels(Viewport viewport, UIRenderer ui)
+    {
+        if (!IsOn)
         {
-            _collector.Collect(scene);
-            SceneView.Begin(camera, viewport, windowHeight);
-            Rlgl.DisableDepthTest();
-            Rlgl.DisableBackfaceCulling();
-            DrawGrid(scene.Navigation);
-            DrawShapes(_collector.Gizmos.Shapes);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableBackfaceCulling();
-            Rlgl.EnableDepthTest();
-            SceneView.End();
+            return;
         }
 
         _graph.Draw(viewport, ui);

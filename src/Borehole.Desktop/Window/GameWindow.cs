@@ -140,11 +140,12 @@ internal sealed class GameWindow
             Raylib.ClearBackground(Letterbox);
             var drawStart = Stopwatch.GetTimestamp();
             scene3D.Draw(scene, _camera, viewport, Raylib.GetScreenHeight());
+            _authorView.DrawWorld(scene, _camera, viewport, Raylib.GetScreenHeight());
             var uiStart = Stopwatch.GetTimestamp();
             _phases.Scene3D += Stopwatch.GetElapsedTime(drawStart, uiStart).TotalMilliseconds;
             ui.Draw(scene3D.Canvases, _camera, viewport, _paused ? null : input.Hover);
             _authorView.Record(dt);
-            _authorView.Draw(scene, _camera, viewport, Raylib.GetScreenHeight(), ui);
+            _authorView.DrawPanels(viewport, ui);
             _contentErrors.Draw(host.ContentErrors, viewport, ui);
             Rlgl.DrawRenderBatchActive();
             _phases.UI += Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;

@@ -20,6 +20,7 @@ public sealed class ContentWatch
     private List<FileStamp>? _checked;
     private List<FileStamp>? _seen;
     private double _untilLook = LookSeconds;
+    private bool _lookFailed;
 
     public ContentWatch(string folder, GameLog log)
     {
@@ -120,9 +121,17 @@ public sealed class ContentWatch
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // Often a file being replaced under the look; the next look tries again. Said once while it lasts.
+            if (!_lookFailed)
+            {
+                _log.Line($"The content folder could not be looked at ({e.Message}); looking again");
+            }
+
+            _lookFailed = true;
             return null;
         }
 
+        _lookFailed = false;
         stamps.Sort(static (a, b) => string.CompareOrdinal(a.Path, b.Path));
         return stamps;
     }
