@@ -1,4 +1,5 @@
 using Borehole.Engine;
+using Borehole.Game.Scene;
 
 namespace Borehole.Game.Level;
 
@@ -9,5 +10,9 @@ public sealed class BtnHandler : Component
     /// Bound to a button: every object is built again, so the loader reads the stored progress again and
     /// progress not yet stored (since the last focus loss or quit) is lost.
     /// </summary>
-    public void RestartButton() => Scene.RequestReload();
+    public void RestartButton()
+    {
+        Scene.Cues.Raise(GameCues.Button);
+        Scene.RequestReload();
+    }
 }
