@@ -78,7 +78,8 @@ internal sealed class GameWindow
                 _log.Line($"The font {FontFile} is missing; texts use the built-in font");
             }
 
-            Loop(host, scene3D, ui, signals);
+            using var feel = new GameFeel(AudioPlayer.Open(_log));
+            Loop(host, scene3D, ui, feel, signals);
             host.Quit();
             SaveSettings();
             return 0;
@@ -89,7 +90,7 @@ internal sealed class GameWindow
         }
     }
 
-    private void Loop(IFrameHost host, SceneRenderer scene3D, UIRenderer ui, QuitSignals signals)
+    private void Loop(IFrameHost host, SceneRenderer scene3D, UIRenderer ui, GameFeel feel, QuitSignals signals)
     {
         var scene = host.Scene;
         var clock = Stopwatch.StartNew();
@@ -118,9 +119,12 @@ internal sealed class GameWindow
             {
                 _input.Pump(scene.Input, viewport);
                 var gameStart = Stopwatch.GetTimestamp();
-                host.RunFrame(dt);
+                host.RunFrame(feel.Juice.GameSeconds(dt));
                 _phases.Game += Stopwatch.GetElapsedTime(gameStart).TotalMilliseconds;
+                feel.TakeCues(scene);
             }
+
+            feel.Advance(dt);
 
             if (!Present.Is(_camera))
             {
@@ -130,10 +134,11 @@ internal sealed class GameWindow
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Letterbox);
             var drawStart = Stopwatch.GetTimestamp();
-            scene3D.Draw(scene, _camera, viewport, Raylib.GetScreenHeight());
+            scene3D.Draw(scene, _camera, viewport, Raylib.GetScreenHeight(), feel.Juice);
             var uiStart = Stopwatch.GetTimestamp();
             _phases.Scene3D += Stopwatch.GetElapsedTime(drawStart, uiStart).TotalMilliseconds;
             ui.Draw(scene3D.Canvases, _camera, viewport, _paused ? null : _input.Hover);
+            PowerUpDisplay.Draw(feel.PowerUps, scene.Time.Now, viewport, ui);
             Rlgl.DrawRenderBatchActive();
             _phases.UI += Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
             if (_paused)
