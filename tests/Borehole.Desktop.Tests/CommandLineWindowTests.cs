@@ -1,3 +1,4 @@
+using Borehole.Engine;
 using Borehole.Game.Hosting;
 
 namespace Borehole.Desktop.Tests;
@@ -16,6 +17,36 @@ public sealed class CommandLineWindowTests : IDisposable
 
         Assert.Equal(ExitCode.Usage, status);
         Assert.StartsWith(message, errors, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(null, "borehole: there is no display to open the window on (DISPLAY is not set)")]
+    [InlineData(":77", "borehole: the display :77 cannot be opened")]
+    public void Without_a_display_the_game_says_so_and_exits_before_it_starts(string? display, string message)
+    {
+        var environment = new UserEnvironment(HostPlatform.Linux, _folder, name => name == "DISPLAY" ? display : null);
+        using var output = new StringWriter();
+        using var errors = new StringWriter();
+
+        var status = Program.Run(["--frames", "5", "--data-dir", _folder], environment, output, errors);
+
+        Assert.Equal((ExitCode.Failure, ""), (status, output.ToString()));
+        Assert.StartsWith(message, errors.ToString(), StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFileSystemEntries(_folder));
+    }
+
+    [Fact]
+    public void A_screenshot_path_that_cannot_be_written_is_refused_before_the_run()
+    {
+        var blocker = Path.Join(_folder, "file");
+        File.WriteAllText(blocker, "");
+        var shot = Path.Join(blocker, "shot.png");
+
+        var (status, output, errors) = Run("--frames", "5", "--screenshot", shot, "--data-dir", _folder);
+
+        Assert.Equal((ExitCode.Failure, ""), (status, output));
+        Assert.StartsWith($"borehole: the screenshot cannot be saved to {shot}: ", errors, StringComparison.Ordinal);
+        Assert.Equal([blocker], Directory.GetFileSystemEntries(_folder));
     }
 
     [Fact]
@@ -46,7 +77,7 @@ public sealed class CommandLineWindowTests : IDisposable
     {
         using var output = new StringWriter();
         using var errors = new StringWriter();
-        var status = Program.Run(args, output, errors);
+        var status = Program.Run(args, UserEnvironment.Current(), output, errors);
         return (status, output.ToString(), errors.ToString());
     }
 }

@@ -25,6 +25,7 @@ internal sealed class GameWindow
     private bool? _focused;
     private Vector2 _windowedPosition;
     private FramePhases _phases;
+    private bool _screenshotFailed;
 
     public GameWindow(WindowOptions options, GameLog log)
     {
@@ -82,7 +83,7 @@ internal sealed class GameWindow
             Loop(host, scene3D, ui, feel, signals);
             host.Quit();
             SaveSettings();
-            return 0;
+            return _screenshotFailed ? 1 : 0;
         }
         finally
         {
@@ -150,8 +151,7 @@ internal sealed class GameWindow
             LastFrameCost = (scene3D.DrawCalls, scene3D.Vertices);
             if (_options.ScreenshotPath is { } shot && FrameCount == shotFrame)
             {
-                Screenshot.Save(shot);
-                _log.Line($"Screenshot saved to {shot}");
+                SaveScreenshot(shot);
             }
 
             var presentStart = Stopwatch.GetTimestamp();
@@ -163,6 +163,21 @@ internal sealed class GameWindow
             {
                 break;
             }
+        }
+    }
+
+    // A shot that cannot be written (the disk filled up since the start) is no reason to lose the quit's save.
+    private void SaveScreenshot(string shot)
+    {
+        try
+        {
+            Screenshot.Save(shot);
+            _log.Line($"Screenshot saved to {shot}");
+        }
+        catch (IOException e)
+        {
+            _screenshotFailed = true;
+            _log.Line($"Screenshot not saved: {e.Message}");
         }
     }
 

@@ -10,7 +10,7 @@ public sealed class CommandLine
 
           --headless              run without a window (needs --frames)
           --frames N              stop after N frames, as closing the window would
-          --screenshot FILE       save a frame as a PNG: the Nth with --frames, else the 60th (window only)
+          --screenshot FILE.png   save a frame as a PNG: the Nth with --frames, else the 60th (window only)
           --scene NAME            open another scene: "showcase" shows every kind of look and widget
           --seed S                fix every random draw (an integer)
           --autoplay              let the built-in bot play, level after level
@@ -119,6 +119,12 @@ public sealed class CommandLine
                         return false;
                     }
 
+                    if (!screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    {
+                        problem = $"--screenshot saves a PNG, so its file name ends in .png, not \"{screenshot}\"";
+                        return false;
+                    }
+
                     options.ScreenshotPath = screenshot;
                     break;
                 case "--scene":
@@ -139,7 +145,12 @@ public sealed class CommandLine
                     options.CheckContent = true;
                     if (i + 1 < args.Count && !args[i + 1].StartsWith('-'))
                     {
-                        options.CheckContentDir = args[++i];
+                        if (!TryValue(args, ref i, out var checkDir, out problem))
+                        {
+                            return false;
+                        }
+
+                        options.CheckContentDir = checkDir;
                     }
 
                     break;
@@ -174,6 +185,13 @@ public sealed class CommandLine
         }
 
         value = args[++i];
+        if (value.Length == 0)
+        {
+            // An empty folder or file name would quietly mean "the default", which is not what was asked for.
+            problem = $"{args[i - 1]} needs a value, not an empty one";
+            return false;
+        }
+
         problem = "";
         return true;
     }

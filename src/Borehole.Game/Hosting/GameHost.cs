@@ -23,10 +23,11 @@ public sealed class GameHost
     public GameHost(ContentLibrary content, GameHostSettings settings)
     {
         Content = content;
+        DataFolder = settings.DataFolder;
         _clock = settings.Clock;
         Scene = new Engine.Scene(new RandomSource(settings.Seed), settings.Log);
         GameLayers.Apply(Scene);
-        Prefs = new PrefsStore(settings.DataFolder.Path, settings.Log);
+        Prefs = new PrefsStore(settings.DataFolder.Path, settings.Log, TimeProvider.System, settings.DataFolder.Problem);
         Scene.Services.Add(Prefs);
         if (settings.Analytics is { } analytics)
         {
@@ -46,6 +47,9 @@ public sealed class GameHost
     public Engine.Scene Scene { get; }
 
     public ContentLibrary Content { get; }
+
+    /// <summary>Where the run keeps its saves, with the reason when nothing can be kept there.</summary>
+    public DataFolder DataFolder { get; }
 
     /// <summary>The one prefs store of the run; components get it through <c>Scene.Services.Get&lt;PrefsStore&gt;()</c>.</summary>
     public PrefsStore Prefs { get; }

@@ -39,6 +39,9 @@ public sealed class LevelLoader : Component
 
     private PrefsStore _prefs = null!;
 
+    // Until the first start has read the store, the fields hold the authored values, not the player's.
+    private bool _progressRead;
+
     /// <summary>
     /// The level number the analytics services get: it counts on across passes, which skip template 0, while
     /// the counter on screen shows the bare index.
@@ -81,6 +84,7 @@ public sealed class LevelLoader : Component
         }
 
         LoadData();
+        _progressRead = true;
         if (levelId < 0)
         {
             levelId = 0;
@@ -105,9 +109,13 @@ public sealed class LevelLoader : Component
         }
     }
 
-    protected override void OnApplicationFocus(bool hasFocus)
+    /// <summary>
+    /// Writes the progress as a focus loss does; the scene reload calls it too, since the reloaded loader reads
+    /// the store. Nothing is written before the first start has read it, so an early quit keeps the stored progress.
+    /// </summary>
+    public void WriteProgress()
     {
-        if (hasFocus)
+        if (!_progressRead)
         {
             return;
         }
@@ -117,8 +125,21 @@ public sealed class LevelLoader : Component
         _prefs.Flush();
     }
 
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (!hasFocus)
+        {
+            WriteProgress();
+        }
+    }
+
     protected override void OnApplicationQuit()
     {
+        if (!_progressRead)
+        {
+            return;
+        }
+
         _prefs.SetInt(LevelIdKey, levelId);
         _prefs.SetInt(TimesFinishedKey, timesGameFinished);
         _prefs.Flush();

@@ -1,3 +1,4 @@
+using Borehole.Engine;
 using Raylib_cs;
 
 namespace Borehole.Desktop.Tests;
@@ -14,7 +15,7 @@ public sealed class SoundWindowTests : IDisposable
         using var output = new StringWriter();
         using var errors = new StringWriter();
 
-        var status = Program.Run(["--frames", "90", "--autoplay", "--seed", "2", "--data-dir", _folder], output, errors);
+        var status = Program.Run(["--frames", "90", "--autoplay", "--seed", "2", "--data-dir", _folder], UserEnvironment.Current(), output, errors);
 
         Assert.Equal(0, status);
         var said = output.ToString().Split('\n').Count(line => line.Trim() == AudioPlayer.SilentLine);
