@@ -75,6 +75,7 @@ internal sealed unsafe class AudioPlayer : IDisposable
     /// <summary>Opens the audio device and makes the sounds; raylib's own warnings stay out of the log.</summary>
     public static AudioPlayer Open(GameLog log)
     {
+        AlsaMessages.Silence();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
