@@ -35,12 +35,11 @@ internal sealed class SceneRenderer : IDisposable
 
     private ViewVolume _view;
     private bool _hasView;
+    private ScreenJuice _juice = new();
 
     public int DrawCalls { get; private set; }
 
     public int Vertices { get; private set; }
-
-    private ScreenJuice _juice = new();
 
     /// <summary>Draws the scene, shaken, flashed and popped as the juice says; the scene itself is not changed.</summary>
     public void Draw(Scene scene, EngineCamera? camera, Viewport viewport, int windowHeight, ScreenJuice juice)
