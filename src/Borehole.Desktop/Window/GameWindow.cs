@@ -18,7 +18,6 @@ internal sealed class GameWindow
 
     private readonly WindowOptions _options;
     private readonly GameLog _log;
-    private readonly InputPump _input = new();
     private WindowSettings _settings = WindowSettings.Default;
     private EngineCamera? _camera;
     private bool _paused;
@@ -64,6 +63,7 @@ internal sealed class GameWindow
 
         try
         {
+            using var input = new InputPump(X11ButtonEvents.Open());
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
             Raylib.SetTargetFPS(_options.TargetFps);
@@ -80,7 +80,7 @@ internal sealed class GameWindow
             }
 
             using var feel = new GameFeel(AudioPlayer.Open(_log));
-            Loop(host, scene3D, ui, feel, signals);
+            Loop(host, scene3D, ui, input, feel, signals);
             host.Quit();
             SaveSettings();
             return _screenshotFailed ? 1 : 0;
@@ -91,7 +91,7 @@ internal sealed class GameWindow
         }
     }
 
-    private void Loop(IFrameHost host, SceneRenderer scene3D, UIRenderer ui, GameFeel feel, QuitSignals signals)
+    private void Loop(IFrameHost host, SceneRenderer scene3D, UIRenderer ui, InputPump input, GameFeel feel, QuitSignals signals)
     {
         var scene = host.Scene;
         var clock = Stopwatch.StartNew();
@@ -102,7 +102,7 @@ internal sealed class GameWindow
             var now = clock.Elapsed.TotalSeconds;
             var dt = now - last;
             last = now;
-            HandleWindowKeys(scene);
+            HandleWindowKeys(scene, input);
             NotifyFocusChange(scene);
             var viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             scene.Screen.Resize(viewport.Width, viewport.Height);
@@ -118,7 +118,7 @@ internal sealed class GameWindow
             }
             else
             {
-                _input.Pump(scene.Input, viewport);
+                input.Pump(scene.Input, viewport);
                 var gameStart = Stopwatch.GetTimestamp();
                 host.RunFrame(feel.Juice.GameSeconds(dt));
                 _phases.Game += Stopwatch.GetElapsedTime(gameStart).TotalMilliseconds;
@@ -138,7 +138,7 @@ internal sealed class GameWindow
             scene3D.Draw(scene, _camera, viewport, Raylib.GetScreenHeight(), feel.Juice);
             var uiStart = Stopwatch.GetTimestamp();
             _phases.Scene3D += Stopwatch.GetElapsedTime(drawStart, uiStart).TotalMilliseconds;
-            ui.Draw(scene3D.Canvases, _camera, viewport, _paused ? null : _input.Hover);
+            ui.Draw(scene3D.Canvases, _camera, viewport, _paused ? null : input.Hover);
             PowerUpDisplay.Draw(feel.PowerUps, scene.Time.Now, viewport, ui);
             Rlgl.DrawRenderBatchActive();
             _phases.UI += Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
@@ -181,19 +181,19 @@ internal sealed class GameWindow
         }
     }
 
-    private void HandleWindowKeys(Scene scene)
+    private void HandleWindowKeys(Scene scene, InputPump input)
     {
-        _input.ReadKeys();
-        for (var i = _input.Presses(KeyboardKey.Escape); i > 0; i--)
+        input.ReadFrame();
+        for (var i = input.Presses(KeyboardKey.Escape); i > 0; i--)
         {
             _paused = !_paused;
             if (_paused)
             {
-                _input.ReleaseAll(scene.Input);
+                input.ReleaseAll(scene.Input);
             }
         }
 
-        for (var i = _input.Presses(KeyboardKey.F11); i > 0; i--)
+        for (var i = input.Presses(KeyboardKey.F11); i > 0; i--)
         {
             if (_settings.Fullscreen)
             {
