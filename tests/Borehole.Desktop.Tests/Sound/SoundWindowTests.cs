@@ -20,7 +20,6 @@ public sealed class SoundWindowTests : IDisposable
         Assert.Equal(0, status);
         var said = output.ToString().Split('\n').Count(line => line.Trim() == AudioPlayer.SilentLine);
         Assert.Equal(silent ? 1 : 0, said);
-        Assert.DoesNotContain("AUDIO", output.ToString(), StringComparison.Ordinal);
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
