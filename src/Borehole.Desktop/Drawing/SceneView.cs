@@ -10,9 +10,9 @@ namespace Borehole.Desktop;
 /// </summary>
 internal static class SceneView
 {
-    public static void Begin(EngineCamera camera, Viewport viewport, int windowHeight)
+    /// <param name="eye">Where the view is seen from: the camera's position, or near it while the screen shakes.</param>
+    public static void Begin(EngineCamera camera, Vec3 eye, Viewport viewport, int windowHeight)
     {
-        var eye = camera.Owner.Position;
         var view = Raymath.MatrixLookAt(eye, eye + camera.Owner.Forward, camera.Owner.Up);
         view = Raymath.MatrixMultiply(view, Raymath.MatrixScale(-1f, 1f, 1f));
         var aspect = (double)viewport.Width / viewport.Height;

@@ -87,7 +87,8 @@ internal sealed class GameWindow
                 _log.Line($"The font {FontFile} is missing; texts use the built-in font");
             }
 
-            Loop(host, scene3D, ui, input, signals);
+            using var feel = new GameFeel(AudioPlayer.Open(_log));
+            Loop(host, scene3D, ui, input, feel, signals);
             host.Quit();
             SaveSettings();
             return _screenshotFailed ? 1 : 0;
@@ -98,7 +99,7 @@ internal sealed class GameWindow
         }
     }
 
-    private void Loop(IFrameHost host, SceneRenderer scene3D, UIRenderer ui, InputPump input, QuitSignals signals)
+    private void Loop(IFrameHost host, SceneRenderer scene3D, UIRenderer ui, InputPump input, GameFeel feel, QuitSignals signals)
     {
         var scene = host.Scene;
         var clock = Stopwatch.StartNew();
@@ -127,9 +128,12 @@ internal sealed class GameWindow
             {
                 input.Pump(scene.Input, viewport);
                 var gameStart = Stopwatch.GetTimestamp();
-                host.RunFrame(dt);
+                host.RunFrame(feel.Juice.GameSeconds(dt));
                 _phases.Game += Stopwatch.GetElapsedTime(gameStart).TotalMilliseconds;
+                feel.TakeCues(scene);
             }
+
+            feel.Advance(dt);
 
             if (!Present.Is(_camera))
             {
@@ -139,11 +143,12 @@ internal sealed class GameWindow
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Letterbox);
             var drawStart = Stopwatch.GetTimestamp();
-            scene3D.Draw(scene, _camera, viewport, Raylib.GetScreenHeight());
-            _authorView.DrawWorld(scene, _camera, viewport, Raylib.GetScreenHeight());
+            scene3D.Draw(scene, _camera, viewport, Raylib.GetScreenHeight(), feel.Juice);
+            _authorView.DrawWorld(scene, _camera, scene3D.LastEye, viewport, Raylib.GetScreenHeight());
             var uiStart = Stopwatch.GetTimestamp();
             _phases.Scene3D += Stopwatch.GetElapsedTime(drawStart, uiStart).TotalMilliseconds;
-            ui.Draw(scene3D.Canvases, _camera, viewport, _paused ? null : input.Hover);
+            ui.Draw(scene3D.Canvases, _camera, viewport, _paused ? null : input.Hover, feel.Juice.Shake);
+            PowerUpDisplay.Draw(feel.PowerUps, scene.Time.Now, viewport, ui);
             _authorView.Record(dt);
             _authorView.DrawPanels(viewport, ui);
             _contentErrors.Draw(host.ContentErrors, viewport, ui);
