@@ -57,7 +57,7 @@ internal sealed class AuthorView
     /// <summary>Draws the shapes in the camera's view; the scene's own UI then goes over them.</summary>
     public void DrawWorld(Scene scene, EngineCamera? camera, Vec3 eye, Viewport viewport, int windowHeight)
     {
-        if (!IsOn || camera is null || !camera.IsActiveAndEnabled)
+        if (!IsOn || !Present.Is(camera) || !camera.IsActiveAndEnabled)
         {
             return;
         }
@@ -118,7 +118,7 @@ internal sealed class AuthorView
         Rlgl.Begin(DrawMode.Quads);
         foreach (var row in _rows)
         {
-            var colour = RegionColors[row.Region % RegionColors.Length];
+            var colour = RegionColors[(row.Region - 1) % RegionColors.Length];
             Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
             var y = row.First.Y + GridLift;
             var x0 = row.First.X - half + inset;
