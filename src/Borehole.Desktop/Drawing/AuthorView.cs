@@ -16,7 +16,7 @@ internal sealed class AuthorView
     private const float GridLift = 0.03f;
     private const float GridInset = 0.12f;
 
-    private static readonly Color[] RegionColors = [new(60, 140, 255, 90), new(40, 220, 200, 90), new(160, 110, 255, 90), new(90, 200, 110, 90)];
+    private static readonly Color[] RegionColors = [new(40, 110, 255, 140), new(20, 200, 190, 140), new(150, 90, 255, 140), new(70, 190, 90, 140)];
 
     private static readonly (Color Colour, string Name)[] Key =
     [
