@@ -16,6 +16,7 @@ internal sealed class CrowdScene
     public CrowdScene(int enemies)
     {
         Scene = new Scene(new RandomSource(5), new GameLog());
+        GameLayers.Apply(Scene);
         var level = Scene.CreateObject("level");
         level.SetActive(false);
         level.AddComponent<NavMeshSurface>();

@@ -8,29 +8,27 @@ namespace Borehole.Desktop;
 /// <summary>Starts the game, or the showcase, in the window with the command line's options.</summary>
 internal sealed class WindowLaunch : IWindowRunner
 {
-    public int Run(CommandLine options, TextWriter output, TextWriter errors)
+    public int Run(CommandLine options, UserEnvironment environment, TextWriter output, TextWriter errors)
     {
-        DataFolder folder;
-        try
+        var problem = (options.ScreenshotPath is { } shot ? Screenshot.Problem(shot) : null) ?? Display.Missing(environment);
+        if (problem is not null)
         {
-            folder = DataFolder.Open(options.DataDir, UserEnvironment.Current());
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
-        {
-            errors.WriteLine($"borehole: {e.Message}");
+            errors.WriteLine($"borehole: {problem}");
             return ExitCode.Failure;
         }
 
-        var windowOptions = new WindowOptions { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath, SettingsFolder = folder.Path };
         return options.SceneName == ShowcaseScene.Name
-            ? RunShowcase(options, windowOptions, output, errors)
-            : RunGame(options, windowOptions, output, errors);
+            ? RunShowcase(options, environment, output, errors)
+            : RunGame(options, environment, output, errors);
     }
 
-    private static int RunGame(CommandLine options, WindowOptions windowOptions, TextWriter output, TextWriter errors)
+    private static WindowOptions OptionsFor(CommandLine options, DataFolder folder) =>
+        new() { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath, SettingsFolder = folder.Problem is null ? folder.Path : null };
+
+    private static int RunGame(CommandLine options, UserEnvironment environment, TextWriter output, TextWriter errors)
     {
         var clock = new HandedFrameClock();
-        var status = GameLaunch.Start(options, clock, output, errors, out var game);
+        var status = GameLaunch.Start(options, environment, clock, output, errors, out var game);
         if (game is null)
         {
             return status;
@@ -40,7 +38,7 @@ internal sealed class WindowLaunch : IWindowRunner
         {
             try
             {
-                return new GameWindow(windowOptions, game.Host.Scene.Log).Run(new GameHostFrames(game.Host, clock));
+                return new GameWindow(OptionsFor(options, game.DataFolder), game.Host.Scene.Log).Run(new GameHostFrames(game.Host, clock));
             }
             catch (Exception e)
             {
@@ -49,8 +47,19 @@ internal sealed class WindowLaunch : IWindowRunner
         }
     }
 
-    private static int RunShowcase(CommandLine options, WindowOptions windowOptions, TextWriter output, TextWriter errors)
+    private static int RunShowcase(CommandLine options, UserEnvironment environment, TextWriter output, TextWriter errors)
     {
+        DataFolder folder;
+        try
+        {
+            folder = DataFolder.Open(options.DataDir, environment);
+        }
+        catch (InvalidOperationException e)
+        {
+            errors.WriteLine($"borehole: {e.Message}");
+            return ExitCode.Failure;
+        }
+
         var log = new GameLog();
         log.AttachWriter(output);
         Scene scene;
@@ -73,7 +82,7 @@ internal sealed class WindowLaunch : IWindowRunner
             return ExitCode.Failure;
         }
 
-        return new GameWindow(windowOptions, log).Run(new SceneHost(scene));
+        return new GameWindow(OptionsFor(options, folder), log).Run(new SceneHost(scene));
     }
 
     /// <summary>The game host stepped by the window, one frame per call, with the window's frame time.</summary>
@@ -86,6 +95,8 @@ internal sealed class WindowLaunch : IWindowRunner
             clock.Seconds = realSeconds;
             host.Step();
         }
+
+        public IReadOnlyList<string> ContentErrors => host.Watch?.Errors ?? [];
 
         public void Quit() => host.Quit();
     }

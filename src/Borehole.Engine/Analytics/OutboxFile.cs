@@ -3,13 +3,16 @@ using System.Text;
 namespace Borehole.Engine;
 
 /// <summary>
-/// An analytics service's outbox: JSON lines appended to one file and synced to disk. Lines that cannot be
-/// written stay queued, with a log line, and go out with the next write.
+/// An analytics service's outbox: JSON lines appended to one file and synced to disk. Every line in the file
+/// is whole: a write cut short (a full disk) is cut back off, so its lines, still queued, go out whole with the
+/// next write. Lines that cannot be written stay queued and go out with the next write; the first failure in a
+/// row is logged.
 /// </summary>
 public sealed class OutboxFile(string path, GameLog log)
 {
     private readonly List<string> _queued = [];
     private readonly StringBuilder _text = new();
+    private bool _failing;
 
     public string Path { get; } = path;
 
@@ -39,17 +42,61 @@ public sealed class OutboxFile(string path, GameLog log)
                 Directory.CreateDirectory(directory);
             }
 
-            using var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read);
-            var bytes = Encoding.UTF8.GetBytes(_text.ToString());
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
+            using var stream = new FileStream(Path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read, bufferSize: 1);
+            AppendWhole(stream, Encoding.UTF8.GetBytes(_text.ToString()));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Line($"Analytics outbox {Path} could not be written ({e.Message}); {_queued.Count} events kept for the next send");
+            if (!_failing)
+            {
+                _failing = true;
+                log.Line($"Analytics outbox {Path} could not be written ({e.Message}); {_queued.Count} events kept for the next send");
+            }
+
             return;
         }
 
+        if (_failing)
+        {
+            _failing = false;
+            log.Line($"Analytics outbox {Path} written again");
+        }
+
         _queued.Clear();
+    }
+
+    private static void AppendWhole(FileStream stream, byte[] bytes)
+    {
+        var end = WholeLength(stream);
+        stream.SetLength(end);
+        stream.Position = end;
+        try
+        {
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+        catch (IOException)
+        {
+            // Cutting the file back frees the space the cut-short write took, so this works on a full disk too.
+            stream.SetLength(end);
+            throw;
+        }
+    }
+
+    /// <summary>The length of the file up to the end of its last whole line: what an earlier cut-short write left after it is no line.</summary>
+    private static long WholeLength(FileStream stream)
+    {
+        var length = stream.Length;
+        var probe = new byte[1];
+        for (var at = length - 1; at >= 0; at--)
+        {
+            stream.Position = at;
+            if (stream.Read(probe) == 1 && probe[0] == (byte)'\n')
+            {
+                return at + 1;
+            }
+        }
+
+        return 0;
     }
 }

@@ -1,6 +1,9 @@
 namespace Borehole.Engine;
 
-/// <summary>Plain-text log lines, written to every attached sink (console, log file, a test's list).</summary>
+/// <summary>
+/// Plain-text log lines, written to every attached sink (console, log file, a test's list). The log never
+/// stops the game: a sink that fails (a full disk under the log file) is dropped, and the others say so once.
+/// </summary>
 public sealed class GameLog
 {
     private readonly List<TextWriter> _writers = [];
@@ -15,15 +18,29 @@ public sealed class GameLog
 
     public void Line(string text)
     {
-        foreach (var writer in _writers)
+        string? failure = null;
+        for (var i = 0; i < _writers.Count; i++)
         {
-            writer.WriteLine(text);
-            writer.Flush();
+            try
+            {
+                _writers[i].WriteLine(text);
+                _writers[i].Flush();
+            }
+            catch (IOException e)
+            {
+                _writers.RemoveAt(i--);
+                failure = e.Message;
+            }
         }
 
         if (KeepLines)
         {
             _kept.Add(text);
+        }
+
+        if (failure is not null)
+        {
+            Line($"A log output failed ({failure}); the log goes on without it.");
         }
     }
 }

@@ -2,18 +2,22 @@ using IOPath = System.IO.Path;
 
 namespace Borehole.Engine;
 
-/// <summary>The folder that holds the user's saves and logs.</summary>
+/// <summary>The folder that holds the user's saves and logs, and whether anything can be kept in it.</summary>
 public sealed class DataFolder
 {
-    private DataFolder(string path)
+    private DataFolder(string path, string? problem)
     {
         Path = path;
+        Problem = problem;
     }
 
     /// <summary>Full path of the folder.</summary>
     public string Path { get; }
 
-    /// <summary>Resolves the folder and creates it when missing.</summary>
+    /// <summary>Why nothing can be kept in the folder; null when it can be used.</summary>
+    public string? Problem { get; }
+
+    /// <summary>Resolves the folder and creates it when missing. A folder that cannot be created is returned with its <see cref="Problem"/>.</summary>
     /// <param name="overridePath">A folder the user chose explicitly; it wins over the platform's default.</param>
     public static DataFolder Open(string? overridePath, UserEnvironment environment)
     {
@@ -24,11 +28,14 @@ public sealed class DataFolder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new IOException($"Cannot create the data folder {path}: {e.Message}", e);
+            return new DataFolder(path, $"the data folder {path} cannot be created: {e.Message}");
         }
 
-        return new DataFolder(path);
+        return new DataFolder(path, null);
     }
+
+    /// <summary>The same folder, found unusable after it was opened.</summary>
+    public DataFolder Unusable(string problem) => new(Path, problem);
 
     /// <summary>Where the folder is, without touching the disk.</summary>
     public static string Resolve(string? overridePath, UserEnvironment environment)

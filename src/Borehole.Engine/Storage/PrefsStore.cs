@@ -8,16 +8,23 @@ namespace Borehole.Engine;
 /// <summary>
 /// Persistent integer values by string key, kept in <c>prefs.json</c> (a JSON object of integers).
 /// Read once when built; written only by <see cref="Flush"/>, atomically, so a crash leaves either the
-/// old file or the new one.
+/// old file or the new one. A file it cannot read is never written over, and a write that fails never
+/// stops the game: it is logged once, the last good file stays, and the next flush tries again.
 /// </summary>
 public sealed class PrefsStore
 {
     public const string FileName = "prefs.json";
 
+    /// <summary>A larger file is not one this store wrote (that holds a few keys), so it is not read whole.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
     private readonly SortedDictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly GameLog _log;
     private readonly TimeProvider _time;
     private bool _changed;
+
+    // Set when the file on disk was not read: writing would replace what it holds.
+    private bool _neverWrite;
 
     public PrefsStore(string folder, GameLog log)
         : this(folder, log, TimeProvider.System)
@@ -25,16 +32,37 @@ public sealed class PrefsStore
     }
 
     /// <param name="time">Stamps the name a damaged file is kept under.</param>
-    public PrefsStore(string folder, GameLog log, TimeProvider time)
+    /// <param name="cannotSave">Why nothing can be saved in this folder, when that is known before the first write: the store reads what is there and writes nothing.</param>
+    public PrefsStore(string folder, GameLog log, TimeProvider time, string? cannotSave = null)
     {
         FilePath = Path.Combine(Path.GetFullPath(folder), FileName);
         _log = log;
         _time = time;
-        AtomicFile.RemoveLeftover(FilePath);
+        if (cannotSave is not null)
+        {
+            _neverWrite = true;
+            ReportProblem(cannotSave);
+            Load();
+            return;
+        }
+
+        try
+        {
+            AtomicFile.RemoveLeftover(FilePath);
+        }
+        catch (IOException e)
+        {
+            // Every write goes through that temporary name, so each would fail the same way.
+            ReportProblem(e.Message);
+        }
+
         Load();
     }
 
     public string FilePath { get; }
+
+    /// <summary>Why the values are not being saved (the last write failed, or the file or folder cannot be used); null while saving works.</summary>
+    public string? SaveProblem { get; private set; }
 
     public bool HasKey(string key)
     {
@@ -71,11 +99,13 @@ public sealed class PrefsStore
         _changed = true;
     }
 
-    /// <summary>Writes the values to disk when they changed since the last load or flush.</summary>
-    /// <exception cref="IOException">The file could not be written; the previous file is left as it was.</exception>
+    /// <summary>
+    /// Writes the values to disk when they changed since the last load or flush. A failed write leaves the
+    /// previous file as it was and keeps the values for the next flush; only the first failure in a row is logged.
+    /// </summary>
     public void Flush()
     {
-        if (!_changed)
+        if (!_changed || _neverWrite)
         {
             return;
         }
@@ -92,16 +122,42 @@ public sealed class PrefsStore
             writer.WriteEndObject();
         }
 
-        AtomicFile.Replace(FilePath, buffer.WrittenSpan);
+        try
+        {
+            AtomicFile.Replace(FilePath, buffer.WrittenSpan);
+        }
+        catch (IOException e)
+        {
+            if (SaveProblem is null)
+            {
+                ReportProblem(e.Message);
+            }
+
+            return;
+        }
+
         _changed = false;
+        if (SaveProblem is not null)
+        {
+            SaveProblem = null;
+            _log.Line($"Prefs saved again to {FilePath}.");
+        }
+    }
+
+    private void ReportProblem(string problem)
+    {
+        SaveProblem = problem;
+        _log.Line(_neverWrite
+            ? $"Prefs not saved ({problem}); they are kept in memory only."
+            : $"Prefs not saved ({problem}); the last saved file stays, and the next save tries again.");
     }
 
     private void Load()
     {
-        byte[] bytes;
+        byte[]? bytes;
         try
         {
-            bytes = File.ReadAllBytes(FilePath);
+            bytes = ReadLimited(FilePath);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -109,18 +165,69 @@ public sealed class PrefsStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new IOException($"Cannot read {FilePath}: {e.Message}", e);
+            NeverWrite($"{FilePath} cannot be read ({e.Message}), so it is left as it is and the store starts empty");
+            return;
         }
 
-        var problem = Parse(bytes, _values);
+        var problem = bytes is null ? $"it is larger than {MaxFileBytes} bytes" : Parse(bytes, _values);
         if (problem is null)
         {
             return;
         }
 
         _values.Clear();
-        var keptAs = MoveAside();
+        if (_neverWrite)
+        {
+            _log.Line($"Prefs file {FilePath} could not be read ({problem}); left it as it is and started empty.");
+            return;
+        }
+
+        string keptAs;
+        try
+        {
+            keptAs = MoveAside();
+        }
+        catch (IOException e)
+        {
+            NeverWrite($"{FilePath} could not be read ({problem}) nor kept aside ({e.Message}), so it is left as it is and the store starts empty");
+            return;
+        }
+
         _log.Line($"Prefs file {FilePath} could not be read ({problem}); kept it as {keptAs} and started empty.");
+    }
+
+    private void NeverWrite(string problem)
+    {
+        var known = SaveProblem is not null;
+        _neverWrite = true;
+        if (known)
+        {
+            // The folder's problem was already said; say what this means for the file too, in the log only.
+            _log.Line($"Prefs: {problem}.");
+            return;
+        }
+
+        ReportProblem(problem);
+    }
+
+    /// <summary>The file's bytes, or null when it holds more than <see cref="MaxFileBytes"/> (a link to an endless device, say).</summary>
+    private static byte[]? ReadLimited(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+        var buffer = new byte[MaxFileBytes + 1];
+        var length = 0;
+        while (length < buffer.Length)
+        {
+            var read = stream.Read(buffer, length, buffer.Length - length);
+            if (read == 0)
+            {
+                return buffer[..length];
+            }
+
+            length += read;
+        }
+
+        return null;
     }
 
     /// <summary>Fills <paramref name="into"/> from the file's bytes; returns what is wrong, or null.</summary>

@@ -10,12 +10,13 @@ public sealed class CommandLine
 
           --headless              run without a window (needs --frames)
           --frames N              stop after N frames, as closing the window would
-          --screenshot FILE       save a frame as a PNG: the Nth with --frames, else the 60th (window only)
+          --screenshot FILE.png   save a frame as a PNG: the Nth with --frames, else the 60th (window only)
           --scene NAME            open another scene: "showcase" shows every kind of look and widget
           --seed S                fix every random draw (an integer)
           --autoplay              let the built-in bot play, level after level
           --data-dir DIR          keep saves and logs in DIR
           --levels DIR            load the content folder DIR instead of the one shipped with the game
+          --watch                 reload the level when a content file changes; show the errors of a broken edit
           --check-content [DIR]   load all content (of DIR if given), report every error, exit 0 (good) or 2 (broken)
           --help                  list the options
 
@@ -45,6 +46,9 @@ public sealed class CommandLine
     public string? ContentDir { get; private set; }
 
     public bool CheckContent { get; private set; }
+
+    /// <summary>Content edits are checked and, when good, reload the running level.</summary>
+    public bool Watch { get; private set; }
 
     /// <summary>Where --screenshot saves its frame.</summary>
     public string? ScreenshotPath { get; private set; }
@@ -80,6 +84,9 @@ public sealed class CommandLine
                     break;
                 case "--autoplay":
                     options.AutoPlay = true;
+                    break;
+                case "--watch":
+                    options.Watch = true;
                     break;
                 case "--frames":
                     if (!TryValue(args, ref i, out var frames, out problem) || !TryInt(option, frames, 1, out var frameCount, out problem))
@@ -119,6 +126,12 @@ public sealed class CommandLine
                         return false;
                     }
 
+                    if (!screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    {
+                        problem = $"--screenshot saves a PNG, so its file name ends in .png, not \"{screenshot}\"";
+                        return false;
+                    }
+
                     options.ScreenshotPath = screenshot;
                     break;
                 case "--scene":
@@ -139,7 +152,12 @@ public sealed class CommandLine
                     options.CheckContent = true;
                     if (i + 1 < args.Count && !args[i + 1].StartsWith('-'))
                     {
-                        options.CheckContentDir = args[++i];
+                        if (!TryValue(args, ref i, out var checkDir, out problem))
+                        {
+                            return false;
+                        }
+
+                        options.CheckContentDir = checkDir;
                     }
 
                     break;
@@ -152,6 +170,12 @@ public sealed class CommandLine
         if (options.Headless && (options.ScreenshotPath is not null || options.SceneName is not null))
         {
             problem = "--screenshot and --scene need the window; leave out --headless";
+            return false;
+        }
+
+        if (options.Watch && options.SceneName is not null)
+        {
+            problem = "--watch reloads the game's levels; the showcase scene has none";
             return false;
         }
 
@@ -174,6 +198,13 @@ public sealed class CommandLine
         }
 
         value = args[++i];
+        if (value.Length == 0)
+        {
+            // An empty folder or file name would quietly mean "the default", which is not what was asked for.
+            problem = $"{args[i - 1]} needs a value, not an empty one";
+            return false;
+        }
+
         problem = "";
         return true;
     }

@@ -1,90 +1,106 @@
 using Borehole.Engine;
 using Borehole.Game.Content;
-using Borehole.Game.Hosting;
 using Borehole.Game.Level;
 
 namespace Borehole.Game.Hosting;
 
 /// <summary>
-/// A started game: the data folder and log opened, the content loaded, the host built. Both the headless run
-/// and the window start the game through here; disposing closes the log file.
+/// A started game: the data folder claimed and its log opened, the content loaded, the host built. Both the
+/// headless run and the window start the game through here; disposing closes the log file and lets the folder go.
+/// A data folder that cannot be used never stops the game: it plays without saving and says so once.
 /// </summary>
 public sealed class GameLaunch : IDisposable
 {
-    /// <summary>The analytics settings file, read from the content folder when it is there.</summary>
-    public const string AnalyticsFileName = "analytics.json";
+    private readonly FolderLock _lock;
+    private readonly StreamWriter? _logFile;
+    private readonly GameLog _faults;
 
-    private readonly StreamWriter _logFile;
-    private readonly TextWriter _errors;
-
-    private GameLaunch(GameHost host, StreamWriter logFile, TextWriter errors)
+    private GameLaunch(GameHost host, FolderLock folderLock, StreamWriter? logFile, GameLog faults)
     {
         Host = host;
+        _lock = folderLock;
         _logFile = logFile;
-        _errors = errors;
+        _faults = faults;
     }
 
     public GameHost Host { get; }
+
+    /// <summary>Where this run keeps its saves, with the reason when nothing can be kept there.</summary>
+    public DataFolder DataFolder => Host.DataFolder;
 
     /// <summary>
     /// Starts the game. On failure <paramref name="game"/> is null, the reasons went to the error stream (and
     /// to the log file once it is open), and the exit status to end with is returned.
     /// </summary>
-    public static int Start(CommandLine options, IFrameClock clock, TextWriter output, TextWriter errors, out GameLaunch? game)
+    public static int Start(CommandLine options, UserEnvironment environment, IFrameClock clock, TextWriter output, TextWriter errors, out GameLaunch? game)
     {
         game = null;
         DataFolder folder;
-        StreamWriter logFile;
         try
         {
-            folder = DataFolder.Open(options.DataDir, UserEnvironment.Current());
-            logFile = LogFile.Open(folder);
+            folder = DataFolder.Open(options.DataDir, environment);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        catch (InvalidOperationException e)
         {
             errors.WriteLine($"borehole: {e.Message}");
             return ExitCode.Failure;
         }
 
-        var contentFolder = ContentFolder(options);
-        if (!TryLoad(contentFolder, out var content, out var analytics, out var faults))
+        var folderLock = Claim(ref folder);
+        if (folderLock.InUse)
         {
-            using (logFile)
-            {
-                foreach (var fault in faults)
-                {
-                    errors.WriteLine(fault);
-                    logFile.WriteLine(fault);
-                }
-            }
-
-            return ExitCode.ContentErrors;
+            errors.WriteLine($"borehole: the data folder {folder.Path} is in use by another copy of the game; close that one first, or give this one another --data-dir");
+            return ExitCode.Failure;
         }
 
         var log = new GameLog();
         log.AttachWriter(output);
-        log.AttachWriter(logFile);
+        var faults = new GameLog();
+        faults.AttachWriter(errors);
+        var logFile = OpenLogFile(folder, out var logProblem);
+        if (logFile is not null)
+        {
+            log.AttachWriter(logFile);
+            faults.AttachWriter(logFile);
+        }
+
+        var contentFolder = ContentFolder(options);
+        if (!TryLoad(contentFolder, out var content, out var problems))
+        {
+            foreach (var problem in problems)
+            {
+                faults.Line(problem);
+            }
+
+            Close(folderLock, logFile);
+            return ExitCode.ContentErrors;
+        }
+
         var seed = options.Seed ?? Random.Shared.Next();
         log.Line($"Borehole: seed {seed}, content {Path.GetFullPath(contentFolder)}, data {folder.Path}");
+        if (logProblem is not null)
+        {
+            log.Line(logProblem);
+        }
+
         try
         {
-            var host = new GameHost(content, new GameHostSettings { Seed = seed, DataFolder = folder, Log = log, Clock = clock, Analytics = analytics, AutoPlay = options.AutoPlay });
-            game = new GameLaunch(host, logFile, errors);
+            var host = new GameHost(content, new GameHostSettings { Seed = seed, DataFolder = folder, Log = log, Clock = clock, AutoPlay = options.AutoPlay, WatchFolder = options.Watch ? contentFolder : null });
+            game = new GameLaunch(host, folderLock, logFile, faults);
             return ExitCode.Ok;
         }
         catch (Exception e)
         {
-            using (logFile)
-            {
-                return Report(e, errors, logFile);
-            }
+            faults.Line($"Crash: {e}");
+            Close(folderLock, logFile);
+            return ExitCode.Failure;
         }
     }
 
     /// <summary>Loads all content and reports every fault: exit status 0 when it is good, 2 when it is not.</summary>
     public static int CheckContent(string folder, TextWriter output, TextWriter errors)
     {
-        if (!TryLoad(folder, out var content, out _, out var faults))
+        if (!TryLoad(folder, out var content, out var faults))
         {
             foreach (var fault in faults)
             {
@@ -104,22 +120,55 @@ public sealed class GameLaunch : IDisposable
     public static string ContentFolder(CommandLine options) => options.ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content");
 
     /// <summary>The game failed while running: the error goes to the error stream and, so a player's report carries it, to the log file.</summary>
-    public int Crashed(Exception e) => Report(e, _errors, _logFile);
-
-    public void Dispose() => _logFile.Dispose();
-
-    private static int Report(Exception e, TextWriter errors, StreamWriter logFile)
+    public int Crashed(Exception e)
     {
-        errors.WriteLine(e);
-        logFile.WriteLine($"Crash: {e}");
+        _faults.Line($"Crash: {e}");
         return ExitCode.Failure;
     }
 
+    public void Dispose() => Close(_lock, _logFile);
+
+    private static void Close(FolderLock folderLock, StreamWriter? logFile)
+    {
+        logFile?.Dispose();
+        folderLock.Dispose();
+    }
+
+    /// <summary>Claims the folder for this run; a folder that cannot be claimed (it cannot be written) is used without saving.</summary>
+    private static FolderLock Claim(ref DataFolder folder)
+    {
+        var folderLock = FolderLock.Take(folder.Path);
+        if (folder.Problem is null && folderLock.Problem is { } problem)
+        {
+            folder = folder.Unusable(problem);
+        }
+
+        return folderLock;
+    }
+
+    private static StreamWriter? OpenLogFile(DataFolder folder, out string? problem)
+    {
+        problem = null;
+        if (folder.Problem is not null)
+        {
+            return null;
+        }
+
+        try
+        {
+            return LogFile.Open(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"The log file cannot be opened ({e.Message}); the log goes to standard output only.";
+            return null;
+        }
+    }
+
     /// <summary>Loads every content file and the analytics settings beside them, collecting every fault.</summary>
-    private static bool TryLoad(string folder, out ContentLibrary content, out AnalyticsSettings? analytics, out List<string> faults)
+    private static bool TryLoad(string folder, out ContentLibrary content, out List<string> faults)
     {
         content = null!;
-        analytics = null;
         faults = [];
         try
         {
@@ -128,19 +177,6 @@ public sealed class GameLaunch : IDisposable
         catch (ContentException e)
         {
             faults.AddRange(e.Errors.Select(error => error.ToString()));
-        }
-
-        var analyticsPath = Path.Combine(folder, AnalyticsFileName);
-        if (File.Exists(analyticsPath))
-        {
-            try
-            {
-                analytics = AnalyticsSettings.Load(analyticsPath);
-            }
-            catch (InvalidDataException e)
-            {
-                faults.Add(e.Message);
-            }
         }
 
         return faults.Count == 0;

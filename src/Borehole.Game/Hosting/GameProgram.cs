@@ -6,7 +6,7 @@ namespace Borehole.Game.Hosting;
 public static class GameProgram
 {
     /// <summary>Runs the program with its output streams given, so tests can run it in-process.</summary>
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, IWindowRunner window)
+    public static int Run(IReadOnlyList<string> args, UserEnvironment environment, TextWriter output, TextWriter errors, IWindowRunner window)
     {
         if (!CommandLine.TryParse(args, out var options, out var problem))
         {
@@ -26,13 +26,13 @@ public static class GameProgram
             return GameLaunch.CheckContent(options.CheckContentDir ?? GameLaunch.ContentFolder(options), output, errors);
         }
 
-        return options.Headless ? RunHeadless(options, output, errors) : window.Run(options, output, errors);
+        return options.Headless ? RunHeadless(options, environment, output, errors) : window.Run(options, environment, output, errors);
     }
 
     /// <summary>Steps the given number of frames at a fixed 1/60 s, then quits as closing the window would.</summary>
-    private static int RunHeadless(CommandLine options, TextWriter output, TextWriter errors)
+    private static int RunHeadless(CommandLine options, UserEnvironment environment, TextWriter output, TextWriter errors)
     {
-        var status = GameLaunch.Start(options, new FixedFrameClock(GameHost.DefaultFrameSeconds), output, errors, out var game);
+        var status = GameLaunch.Start(options, environment, new FixedFrameClock(GameHost.DefaultFrameSeconds), output, errors, out var game);
         if (game is null)
         {
             return status;

@@ -10,7 +10,7 @@ public static class LogFile
     /// <summary>Opens the log for appending; each line reaches the disk as it is written.</summary>
     public static StreamWriter Open(DataFolder folder)
     {
-        var stream = new FileStream(Path.Combine(folder.Path, FileName), FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        var stream = new FileStream(Path.Combine(folder.Path, FileName), FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
         return new StreamWriter(stream) { AutoFlush = true };
     }
 }

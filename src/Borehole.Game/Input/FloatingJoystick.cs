@@ -5,8 +5,9 @@ namespace Borehole.Game.Input;
 /// <summary>
 /// The on-screen joystick that stays hidden until a finger goes down on its area, then shows up centred
 /// under the finger and steers like a plain stick until the finger lifts. The first touch after the
-/// tutorial subscribes raises <see cref="tutorialMovementCallBack"/> once. A second finger while one holds
-/// it is ignored, so only the first finger's lift hides the ring.
+/// tutorial subscribes raises <see cref="tutorialMovementCallBack"/> once; so does the first steer by
+/// keys or gamepad, which move the character as a finger would. A second finger while one holds it is
+/// ignored, so only the first finger's lift hides the ring.
 /// </summary>
 public sealed class FloatingJoystick : JoystickControl
 {
@@ -41,6 +42,14 @@ public sealed class FloatingJoystick : JoystickControl
     {
         base.Start();
         Ring.Owner.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (tutorialMovementCallBack.HasSubscribers && !IsHeld && Scene.Input.MoveAxes != Vector2.Zero)
+        {
+            tutorialMovementCallBack.Raise(static handler => handler());
+        }
     }
 
     private UIRect Ring => background ?? throw new InvalidOperationException($"{this} needs a background");

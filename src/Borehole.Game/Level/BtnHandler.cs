@@ -1,4 +1,5 @@
 using Borehole.Engine;
+using Borehole.Game.Scene;
 
 namespace Borehole.Game.Level;
 
@@ -6,8 +7,18 @@ namespace Borehole.Game.Level;
 public sealed class BtnHandler : Component
 {
     /// <summary>
-    /// Bound to a button: every object is built again, so the loader reads the stored progress again and
-    /// progress not yet stored (since the last focus loss or quit) is lost.
+    /// Bound to a button: every object is built again, and the new loader reads the stored progress, so the
+    /// progress is written first, as a focus loss does; otherwise every level won since the last focus loss is lost.
     /// </summary>
-    public void RestartButton() => Scene.RequestReload();
+    public void RestartButton()
+    {
+        Scene.Cues.Raise(GameCues.Button);
+        var loader = Scene.FindFirst<LevelLoader>();
+        if (Present.Is(loader))
+        {
+            loader.WriteProgress();
+        }
+
+        Scene.RequestReload();
+    }
 }

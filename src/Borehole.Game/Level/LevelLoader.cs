@@ -26,6 +26,7 @@ public sealed class LevelLoader : Component
 
     /// <summary>The level templates; index 0 is played on the first pass only.</summary>
     [Authored]
+    [RootHas(typeof(LevelBegginer))]
     public List<Template> levels = [];
 
     [Authored]
@@ -37,7 +38,11 @@ public sealed class LevelLoader : Component
     [Authored]
     public AnalyticsC analyticsC = null!;
 
-    private PrefsStore _prefs = null!;
+    [Resolved]
+    internal PrefsStore prefs = null!;
+
+    // Until the first start has read the store, the fields hold the authored values, not the player's.
+    private bool _progressRead;
 
     /// <summary>
     /// The level number the analytics services get: it counts on across passes, which skip template 0, while
@@ -71,8 +76,6 @@ public sealed class LevelLoader : Component
 
     public void LossNotification() => analyticsC.AnalyticsLevelLoss(ReportedLevelNumber);
 
-    protected override void Awake() => _prefs = Scene.Services.Get<PrefsStore>();
-
     protected override void Start()
     {
         if (levels.Count == 0)
@@ -81,6 +84,7 @@ public sealed class LevelLoader : Component
         }
 
         LoadData();
+        _progressRead = true;
         if (levelId < 0)
         {
             levelId = 0;
@@ -101,39 +105,56 @@ public sealed class LevelLoader : Component
         if (Scene.Input.KeyDown(Key.Space))
         {
             Scene.Log.Line("Prefs deleted");
-            _prefs.DeleteAll();
+            prefs.DeleteAll();
         }
     }
 
-    protected override void OnApplicationFocus(bool hasFocus)
+    /// <summary>
+    /// Writes the progress as a focus loss does; the scene reload calls it too, since the reloaded loader reads
+    /// the store. Nothing is written before the first start has read it, so an early quit keeps the stored progress.
+    /// </summary>
+    public void WriteProgress()
     {
-        if (hasFocus)
+        if (!_progressRead)
         {
             return;
         }
 
-        _prefs.SetInt(TimesFinishedKey, timesGameFinished);
-        _prefs.SetInt(LevelIdKey, levelId);
-        _prefs.Flush();
+        prefs.SetInt(TimesFinishedKey, timesGameFinished);
+        prefs.SetInt(LevelIdKey, levelId);
+        prefs.Flush();
+    }
+
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (!hasFocus)
+        {
+            WriteProgress();
+        }
     }
 
     protected override void OnApplicationQuit()
     {
-        _prefs.SetInt(LevelIdKey, levelId);
-        _prefs.SetInt(TimesFinishedKey, timesGameFinished);
-        _prefs.Flush();
+        if (!_progressRead)
+        {
+            return;
+        }
+
+        prefs.SetInt(LevelIdKey, levelId);
+        prefs.SetInt(TimesFinishedKey, timesGameFinished);
+        prefs.Flush();
     }
 
     private void LoadData()
     {
-        if (_prefs.HasKey(LevelIdKey))
+        if (prefs.HasKey(LevelIdKey))
         {
-            levelId = _prefs.GetInt(LevelIdKey);
+            levelId = prefs.GetInt(LevelIdKey);
         }
 
-        if (_prefs.HasKey(TimesFinishedKey))
+        if (prefs.HasKey(TimesFinishedKey))
         {
-            timesGameFinished = _prefs.GetInt(TimesFinishedKey);
+            timesGameFinished = prefs.GetInt(TimesFinishedKey);
         }
     }
 

@@ -1,6 +1,7 @@
 using Borehole.Engine;
 using Borehole.Game.Level;
 using Borehole.Game.Player;
+using Borehole.Game.Scene;
 
 namespace Borehole.Game.Props;
 
@@ -12,7 +13,6 @@ namespace Borehole.Game.Props;
 /// </summary>
 public sealed class JumpBridge : Component
 {
-    private const string PlayerTag = "Player";
     private const double ClosedSeconds = 5.0;
 
     /// <summary>Where the flight ends; it or its parent carries the far bridge.</summary>
@@ -45,13 +45,13 @@ public sealed class JumpBridge : Component
 
     private void Launch(SceneObject touching)
     {
-        if (touching.Tag != PlayerTag || !canJump)
+        if (touching.Tag != Tags.Player || !canJump)
         {
             return;
         }
 
         var player = touching.GetComponent<PlayerController>()
-            ?? throw new InvalidOperationException($"'{touching.Name}' is tagged {PlayerTag} but has no PlayerController for {this}");
+            ?? throw new InvalidOperationException($"'{touching.Name}' is tagged {Tags.Player} but has no PlayerController for {this}");
         if (player.jump)
         {
             return;

@@ -70,16 +70,18 @@ public class PrefsStoreTests
     }
 
     [Fact]
-    public void A_missing_folder_reads_as_empty_and_saving_there_names_the_file()
+    public void A_missing_folder_reads_as_empty_and_a_save_there_fails_naming_the_file_without_throwing()
     {
         using var folder = new TempFolder();
-        var store = new PrefsStore(folder.File("gone"), KeptLog());
+        var log = KeptLog();
+        var store = new PrefsStore(folder.File("gone"), log);
         Assert.False(store.HasKey("LevelID"));
         store.SetInt("LevelID", 1);
 
-        var error = Assert.Throws<IOException>(store.Flush);
+        store.Flush();
 
-        Assert.Contains(store.FilePath, error.Message, StringComparison.Ordinal);
+        Assert.Contains(store.FilePath, store.SaveProblem, StringComparison.Ordinal);
+        Assert.Contains(store.FilePath, Assert.Single(log.Lines), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -164,7 +166,7 @@ public class PrefsStoreTests
     }
 
     [Fact]
-    public void A_failed_write_names_the_file_and_keeps_the_old_one()
+    public void A_failed_write_keeps_the_old_file_is_logged_once_and_the_next_write_tries_again()
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -172,20 +174,94 @@ public class PrefsStoreTests
         }
 
         using var folder = new TempFolder();
-        var store = new PrefsStore(folder.Path, KeptLog());
+        var log = KeptLog();
+        var store = new PrefsStore(folder.Path, log);
         store.SetInt("LevelID", 1);
         store.Flush();
 
-        // Writes to /dev/full fail as on a full disk.
-        File.CreateSymbolicLink(folder.File("prefs.json.tmp"), "/dev/full");
-        store.SetInt("LevelID", 2);
-        var error = Assert.Throws<IOException>(store.Flush);
+        // Writes to /dev/full fail as on a full disk; each failed write removes its temporary file, the link.
+        foreach (var level in new[] { 2, 3 })
+        {
+            File.CreateSymbolicLink(folder.File("prefs.json.tmp"), "/dev/full");
+            store.SetInt("LevelID", level);
+            store.Flush();
+        }
 
-        Assert.Contains(store.FilePath, error.Message, StringComparison.Ordinal);
+        Assert.Contains("No space left on device", store.SaveProblem, StringComparison.Ordinal);
         Assert.Equal(1, new PrefsStore(folder.Path, KeptLog()).GetInt("LevelID"));
+        Assert.Single(log.Lines, l => l.StartsWith("Prefs not saved", StringComparison.Ordinal));
 
         store.Flush();
-        Assert.Equal(2, new PrefsStore(folder.Path, KeptLog()).GetInt("LevelID"));
+        Assert.Null(store.SaveProblem);
+        Assert.Equal(3, new PrefsStore(folder.Path, KeptLog()).GetInt("LevelID"));
+        Assert.Equal("Prefs saved again to " + store.FilePath + ".", log.Lines[^1]);
+    }
+
+    public static TheoryData<string> UnusableFiles => new() { "prefs.json is a directory", "prefs.json.tmp is a directory", "the folder cannot be written" };
+
+    [Theory]
+    [MemberData(nameof(UnusableFiles))]
+    public void A_store_that_cannot_save_reads_what_it_can_says_so_once_and_never_throws(string form)
+    {
+        using var folder = new TempFolder();
+        var stored = form == "prefs.json is a directory" ? null : """{"LevelID": 2}""";
+        if (stored is null)
+        {
+            Directory.CreateDirectory(folder.File("prefs.json"));
+        }
+        else
+        {
+            File.WriteAllText(folder.File("prefs.json"), stored);
+        }
+
+        if (form == "prefs.json.tmp is a directory")
+        {
+            Directory.CreateDirectory(folder.File("prefs.json.tmp"));
+        }
+
+        var log = KeptLog();
+        var store = form == "the folder cannot be written"
+            ? new PrefsStore(folder.Path, log, TimeProvider.System, "the data folder cannot be written")
+            : new PrefsStore(folder.Path, log);
+        store.SetInt("LevelID", 5);
+        store.Flush();
+        store.Flush();
+
+        Assert.Equal(5, store.GetInt("LevelID"));
+        Assert.NotNull(store.SaveProblem);
+        Assert.Single(log.Lines, l => l.StartsWith("Prefs not saved", StringComparison.Ordinal));
+        if (stored is null)
+        {
+            Assert.True(Directory.Exists(folder.File("prefs.json")), form);
+        }
+        else
+        {
+            Assert.Equal(stored, File.ReadAllText(folder.File("prefs.json")));
+            Assert.Equal(2, new PrefsStore(folder.Path, KeptLog(), TimeProvider.System, "read only").GetInt("LevelID"));
+        }
+    }
+
+    [Fact]
+    public void A_link_to_an_endless_file_is_read_no_further_than_the_limit_and_kept_aside()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        using var folder = new TempFolder();
+        File.CreateSymbolicLink(folder.File("prefs.json"), "/dev/zero");
+        var log = KeptLog();
+
+        var store = new PrefsStore(folder.Path, log, new FixedTime(new DateTimeOffset(2031, 5, 6, 7, 8, 9, TimeSpan.Zero)));
+
+        Assert.False(store.HasKey("LevelID"));
+        Assert.Contains($"larger than {PrefsStore.MaxFileBytes} bytes", Assert.Single(log.Lines), StringComparison.Ordinal);
+        Assert.Equal("/dev/zero", new FileInfo(folder.File("prefs.json.damaged-20310506T070809Z")).LinkTarget);
+        store.SetInt("LevelID", 1);
+        store.Flush();
+        Assert.Null(store.SaveProblem);
+        Assert.Equal(1, new PrefsStore(folder.Path, KeptLog()).GetInt("LevelID"));
     }
 
     private sealed class FixedTime(DateTimeOffset now) : TimeProvider

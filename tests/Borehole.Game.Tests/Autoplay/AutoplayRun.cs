@@ -42,7 +42,7 @@ public sealed class AutoplayRun : IDisposable
         using var output = new StringWriter();
         using var errors = new StringWriter();
         string[] args = ["--headless", "--autoplay", "--frames", Text(frames), "--seed", Text(seed), "--data-dir", _data];
-        Status = GameProgram.Run(args, output, errors, new NoWindow());
+        Status = GameProgram.Run(args, UserEnvironment.Current(), output, errors, new NoWindow());
         Output = output.ToString();
         Errors = errors.ToString();
         return this;
@@ -56,7 +56,6 @@ public sealed class AutoplayRun : IDisposable
         {
             Seed = seed,
             DataFolder = DataFolder.Open(_data, UserEnvironment.Current()),
-            Analytics = AnalyticsSettings.Load(Path.Combine(content, GameLaunch.AnalyticsFileName)),
             AutoPlay = true,
         });
     }

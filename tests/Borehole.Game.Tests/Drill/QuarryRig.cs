@@ -26,7 +26,7 @@ public sealed class QuarryRig : IDisposable
             content.With(Quarry, Regex.Replace(ShippedContent.Read(Quarry), @"""spawnPacks"": \[[^\]]*\]", @"""spawnPacks"": []"));
         }
 
-        _game = new HostedGame(content.Load(), ShippedContent.Analytics, seed);
+        _game = new HostedGame(content.Load(), seed);
 
         // The first frame clones the level; the second runs the start of its objects.
         _game.Run(2);

@@ -29,7 +29,7 @@ public sealed class EnemyRig : IDisposable
         var content = ContentFiles.Shipped()
             .WithRunSceneLevels("levels/level0")
             .With("levels/level0.json", LevelJson(level));
-        _game = new HostedGame(content.Load(), ShippedContent.Analytics, level.Seed);
+        _game = new HostedGame(content.Load(), level.Seed);
 
         // The first frame clones the level and starts the match: the opening burst comes here.
         _game.Run(1);

@@ -21,8 +21,10 @@ public sealed class HostedGame : IDisposable
     private readonly double _frameSeconds;
     private bool _touching;
 
-    public HostedGame(ContentLibrary content, AnalyticsSettings? analytics = null, int seed = 1, double frameSeconds = FixedFrame.Seconds)
+    /// <param name="prepareData">Fills the data folder (by its path) before the game starts, as an earlier run would have left it.</param>
+    public HostedGame(ContentLibrary content, int seed = 1, double frameSeconds = FixedFrame.Seconds, Action<string>? prepareData = null)
     {
+        prepareData?.Invoke(_data.Path);
         _frameSeconds = frameSeconds;
         Log = new GameLog { KeepLines = true };
         Host = new GameHost(content, new GameHostSettings
@@ -31,7 +33,6 @@ public sealed class HostedGame : IDisposable
             DataFolder = DataFolder.Open(_data.Path, UserEnvironment.Current()),
             Log = Log,
             Clock = new FixedFrameClock(frameSeconds),
-            Analytics = analytics,
         });
     }
 
@@ -47,7 +48,8 @@ public sealed class HostedGame : IDisposable
     public string DataPath => _data.Path;
 
     /// <summary>Everything the game ships, loaded from its folder the way the game loads it.</summary>
-    public static HostedGame Shipped() => new(ContentLibrary.Load(ShippedContent.Folder), ShippedContent.Analytics);
+    public static HostedGame Shipped(Action<string>? prepareData = null) =>
+        new(ContentLibrary.Load(ShippedContent.Folder), prepareData: prepareData);
 
     public void Run(int frames) => Host.Step(frames);
 

@@ -1,3 +1,4 @@
+using Borehole.Engine;
 using Borehole.Game.Hosting;
 
 namespace Borehole.Game.Tests.Hosting;
@@ -12,6 +13,11 @@ public class CommandLineTests
         { ["--seed", "x"], "borehole: --seed takes a whole number, not \"x\"" },
         { ["--seed", "1", "--seed", "2"], "borehole: --seed is given twice" },
         { ["--headless"], "borehole: --headless needs --frames N: without a window, nothing else ends the run" },
+        { ["--data-dir", ""], "borehole: --data-dir needs a value, not an empty one" },
+        { ["--levels", ""], "borehole: --levels needs a value, not an empty one" },
+        { ["--check-content", ""], "borehole: --check-content needs a value, not an empty one" },
+        { ["--screenshot", "s.bmp"], "borehole: --screenshot saves a PNG, so its file name ends in .png, not \"s.bmp\"" },
+        { ["--scene", "showcase", "--watch"], "borehole: --watch reloads the game's levels; the showcase scene has none" },
     };
 
     [Theory]
@@ -30,7 +36,7 @@ public class CommandLineTests
         var run = Run("--help");
 
         Assert.Equal(ExitCode.Ok, run.Status);
-        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--levels", "--check-content", "--help" })
+        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--levels", "--watch", "--check-content", "--help" })
         {
             Assert.Contains(option, run.Output, StringComparison.Ordinal);
         }
@@ -98,7 +104,7 @@ public class CommandLineTests
     {
         using var output = new StringWriter();
         using var errors = new StringWriter();
-        var status = GameProgram.Run(args, output, errors, new NoWindow());
+        var status = GameProgram.Run(args, UserEnvironment.Current(), output, errors, new NoWindow());
         return (status, output.ToString(), errors.ToString());
     }
 }

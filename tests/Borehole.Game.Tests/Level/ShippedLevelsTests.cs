@@ -1,3 +1,4 @@
+using Borehole.Engine;
 using Borehole.Game.Level;
 
 namespace Borehole.Game.Tests.Level;
@@ -45,7 +46,7 @@ public sealed class ShippedLevelsTests : IDisposable
     }
 
     [Fact]
-    public void The_reload_button_builds_the_scene_again_from_the_stored_progress()
+    public void The_reload_button_stores_the_levels_won_and_builds_the_scene_again_from_them()
     {
         _game.Run(1);
         _game.Host.Focus(false);
@@ -55,8 +56,21 @@ public sealed class ShippedLevelsTests : IDisposable
         _game.Tap("Canvas/Reload");
         _game.Run(2);
 
-        Assert.Equal("Level0", Ui.levelBeg!.Owner.Name);
+        Assert.Equal("Level1", Ui.levelBeg!.Owner.Name);
         Assert.Single(_game.Scene.Objects, o => o.Name.StartsWith("Level", StringComparison.Ordinal) && o.Parent is null && o.Name != "LevelLoader");
+        Assert.Equal(1, new PrefsStore(_game.DataPath, new GameLog()).GetInt("LevelID"));
+    }
+
+    [Fact]
+    public void The_reload_button_sits_in_a_bar_above_the_joystick_s_area_so_no_steering_press_lands_on_it()
+    {
+        _game.Run(1);
+
+        var reload = _game.Find<UIRect>("Canvas/Reload").CanvasRect;
+        var steering = _game.Find<UIRect>("Canvas/Joystick").CanvasRect;
+
+        Assert.True(reload.Max.Y < steering.Min.Y, $"Reload {reload} reaches into the joystick's area {steering}");
+        Assert.True(steering.Height > 0.85f * 960f);
     }
 
     private void WinAndTapNext()

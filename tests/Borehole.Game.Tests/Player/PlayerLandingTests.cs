@@ -1,4 +1,5 @@
 using Borehole.Engine;
+using Borehole.Game.Scene;
 
 namespace Borehole.Game.Tests.Player;
 
@@ -47,7 +48,7 @@ public class PlayerLandingTests
         Assert.True(rig.Player.inJump);
 
         // Coming down over the crate or the tank, wherever the jump began.
-        var tank = rig.Scene.FindWithTag("Drill")!.Find("Tank")!.Position;
+        var tank = rig.Scene.FindWithTag(Tags.Drill)!.Find("Tank")!.Position;
         if (landing is Landing.OntoTheCrate or Landing.OntoTheDrillsTank)
         {
             rig.Character.Position = landing == Landing.OntoTheCrate ? new Vec3(-2f, 3f, 4f) : tank + new Vec3(0f, 3.4f, 0f);

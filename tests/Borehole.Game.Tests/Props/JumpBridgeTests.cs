@@ -38,6 +38,24 @@ public class JumpBridgeTests
         Assert.False(Bridge(rig, "B").canJump);
     }
 
+    [Fact]
+    public void A_closed_bridge_dims_its_lights_and_stops_its_arrows_until_it_opens_again()
+    {
+        using var rig = PairRig(offsetA: 0f, offsetB: 0f);
+        var lights = Bridge(rig, "B").GetComponent<BridgeLights>()!;
+        Assert.All(lights.lights, l => Assert.Equal(lights.openColor, l.color));
+        Assert.True(lights.arrows.Enabled);
+
+        TouchBridge(rig, LaunchSpot);
+        rig.Run(1);
+        Assert.All(lights.lights, l => Assert.Equal(lights.closedColor, l.color));
+        Assert.False(lights.arrows.Enabled);
+
+        rig.RunSeconds(5);
+        Assert.All(lights.lights, l => Assert.Equal(lights.openColor, l.color));
+        Assert.True(lights.arrows.Enabled);
+    }
+
     [Theory]
     [MemberData(nameof(TouchesAfterALaunch))]
     public void A_bridge_touched_within_5_s_of_a_launch_from_or_toward_it_does_nothing(string touched, double secondsAfter, bool launches)
