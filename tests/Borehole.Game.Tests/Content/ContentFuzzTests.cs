@@ -1,4 +1,5 @@
 using Borehole.Game.Content;
+using Borehole.Game.Level;
 
 namespace Borehole.Game.Tests.Content;
 
@@ -9,7 +10,7 @@ namespace Borehole.Game.Tests.Content;
 public class ContentFuzzTests
 {
     private const int Mutants = 300;
-    private const int PlayedFrames = 60;
+    private const int PlayedFrames = 120;
 
     [Fact]
     public void Mutated_shipped_content_loads_and_plays_or_fails_with_content_errors_that_name_their_place()
@@ -31,6 +32,7 @@ public class ContentFuzzTests
             {
                 using var game = new HostedGame(content.Load());
                 loaded++;
+                StartOn(game, path);
                 game.Run(PlayedFrames);
             }
             catch (ContentException e)
@@ -51,5 +53,15 @@ public class ContentFuzzTests
 
         Assert.True(faults.Count == 0, string.Join(Environment.NewLine, faults));
         Assert.InRange(loaded, 1, Mutants - 1);
+    }
+
+    /// <summary>A mutated level is the one played, so the mutation is met.</summary>
+    private static void StartOn(HostedGame game, string path)
+    {
+        var level = game.Scene.FindFirst<LevelLoader>()!.levels.FindIndex(t => t.Name + ".json" == path);
+        if (level >= 0)
+        {
+            game.Prefs.SetInt("LevelID", level);
+        }
     }
 }
