@@ -7,7 +7,7 @@ namespace Borehole.Desktop;
 
 /// <summary>
 /// The native window and its main loop: real frame time into the game, real input into the scene, then
-/// drawing. ESC pauses, F11 toggles a borderless fullscreen; focus changes reach the focus callbacks;
+/// drawing. ESC pauses, F11 toggles a borderless fullscreen, F3 the author's view; focus changes reach the focus callbacks;
 /// closing the window, Ctrl+C or SIGTERM ends the loop and runs the quit callbacks.
 /// </summary>
 internal sealed class GameWindow
@@ -18,7 +18,8 @@ internal sealed class GameWindow
 
     private readonly WindowOptions _options;
     private readonly GameLog _log;
-    private readonly InputPump _input = new();
+    private readonly AuthorView _authorView = new();
+    private readonly ContentErrorsPanel _contentErrors = new();
     private WindowSettings _settings = WindowSettings.Default;
     private EngineCamera? _camera;
     private bool _paused;
@@ -38,6 +39,12 @@ internal sealed class GameWindow
 
     /// <summary>Milliseconds spent so far in each part of the frame, summed over all frames.</summary>
     public FramePhases Phases => _phases;
+
+    /// <summary>Whether F3's author's view is showing.</summary>
+    public bool AuthorViewShown => _authorView.IsOn;
+
+    /// <summary>What F3 does, for a run without a keyboard.</summary>
+    public void ToggleAuthorView() => _authorView.Toggle();
 
     /// <summary>Draw calls and vertices of the last frame's 3D part.</summary>
     public (int DrawCalls, int Vertices) LastFrameCost { get; private set; }
@@ -64,6 +71,7 @@ internal sealed class GameWindow
 
         try
         {
+            using var input = new InputPump(X11ButtonEvents.Open());
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
             Raylib.SetTargetFPS(_options.TargetFps);
@@ -79,7 +87,8 @@ internal sealed class GameWindow
                 _log.Line($"The font {FontFile} is missing; texts use the built-in font");
             }
 
-            Loop(host, scene3D, ui, signals);
+            using var feel = new GameFeel(AudioPlayer.Open(_log));
+            Loop(host, scene3D, ui, input, feel, signals);
             host.Quit();
             SaveSettings();
             return _screenshotFailed ? 1 : 0;
@@ -90,7 +99,7 @@ internal sealed class GameWindow
         }
     }
 
-    private void Loop(IFrameHost host, SceneRenderer scene3D, UIRenderer ui, QuitSignals signals)
+    private void Loop(IFrameHost host, SceneRenderer scene3D, UIRenderer ui, InputPump input, GameFeel feel, QuitSignals signals)
     {
         var scene = host.Scene;
         var clock = Stopwatch.StartNew();
@@ -101,7 +110,7 @@ internal sealed class GameWindow
             var now = clock.Elapsed.TotalSeconds;
             var dt = now - last;
             last = now;
-            HandleWindowKeys(scene);
+            HandleWindowKeys(scene, input);
             NotifyFocusChange(scene);
             var viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             scene.Screen.Resize(viewport.Width, viewport.Height);
@@ -117,11 +126,14 @@ internal sealed class GameWindow
             }
             else
             {
-                _input.Pump(scene.Input, viewport);
+                input.Pump(scene.Input, viewport);
                 var gameStart = Stopwatch.GetTimestamp();
-                host.RunFrame(dt);
+                host.RunFrame(feel.Juice.GameSeconds(dt));
                 _phases.Game += Stopwatch.GetElapsedTime(gameStart).TotalMilliseconds;
+                feel.TakeCues(scene);
             }
+
+            feel.Advance(dt);
 
             if (!Present.Is(_camera))
             {
@@ -131,10 +143,15 @@ internal sealed class GameWindow
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Letterbox);
             var drawStart = Stopwatch.GetTimestamp();
-            scene3D.Draw(scene, _camera, viewport, Raylib.GetScreenHeight());
+            scene3D.Draw(scene, _camera, viewport, Raylib.GetScreenHeight(), feel.Juice);
+            _authorView.DrawWorld(scene, _camera, scene3D.LastEye, viewport, Raylib.GetScreenHeight());
             var uiStart = Stopwatch.GetTimestamp();
             _phases.Scene3D += Stopwatch.GetElapsedTime(drawStart, uiStart).TotalMilliseconds;
-            ui.Draw(scene3D.Canvases, _camera, viewport, _paused ? null : _input.Hover);
+            ui.Draw(scene3D.Canvases, _camera, viewport, _paused ? null : input.Hover, feel.Juice.Shake);
+            PowerUpDisplay.Draw(feel.PowerUps, scene.Time.Now, viewport, ui);
+            _authorView.Record(dt);
+            _authorView.DrawPanels(viewport, ui);
+            _contentErrors.Draw(host.ContentErrors, viewport, ui);
             Rlgl.DrawRenderBatchActive();
             _phases.UI += Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
             if (_paused)
@@ -176,19 +193,24 @@ internal sealed class GameWindow
         }
     }
 
-    private void HandleWindowKeys(Scene scene)
+    private void HandleWindowKeys(Scene scene, InputPump input)
     {
-        _input.ReadKeys();
-        for (var i = _input.Presses(KeyboardKey.Escape); i > 0; i--)
+        input.ReadFrame();
+        for (var i = input.Presses(KeyboardKey.Escape); i > 0; i--)
         {
             _paused = !_paused;
             if (_paused)
             {
-                _input.ReleaseAll(scene.Input);
+                input.ReleaseAll(scene.Input);
             }
         }
 
-        for (var i = _input.Presses(KeyboardKey.F11); i > 0; i--)
+        for (var i = input.Presses(KeyboardKey.F3); i > 0; i--)
+        {
+            ToggleAuthorView();
+        }
+
+        for (var i = input.Presses(KeyboardKey.F11); i > 0; i--)
         {
             if (_settings.Fullscreen)
             {

@@ -116,6 +116,7 @@ public sealed class DrillBehaviour : Component
     {
         hp -= damageOfHit;
         HpSlider.value = hp;
+        Scene.Cues.Raise(GameCues.DrillHit, Owner);
         if (_damageCanBlink)
         {
             StartRoutine("AttackIconBlink", AttackIconBlink());
@@ -231,6 +232,7 @@ public sealed class DrillBehaviour : Component
             }
 
             _anim.SetBool("Drilling", true);
+            Scene.Cues.Raise(GameCues.Drilling, Owner);
             _progressBar += tickRate * dt;
             ChangerFuelValue(-tickRate * dt);
             UpdateScore(_progressBar);
@@ -273,6 +275,7 @@ public sealed class DrillBehaviour : Component
     {
         if (win)
         {
+            Scene.Cues.Raise(GameCues.DrillFinished, Owner);
             Director.DrillFinished(this);
             gameOver = true;
             _anim.SetBool("Final", true);

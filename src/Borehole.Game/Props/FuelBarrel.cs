@@ -1,5 +1,6 @@
 using Borehole.Engine;
 using Borehole.Game.Content;
+using Borehole.Game.Scene;
 
 namespace Borehole.Game.Props;
 
@@ -39,6 +40,7 @@ public sealed class FuelBarrel : Component
             throw new InvalidOperationException($"{this} needs its intact model as child 0 and its broken model as child 1");
         }
 
+        Scene.Cues.Raise(GameCues.BarrelBreak, Owner);
         Owner.GetChild(0).SetActive(false);
         Owner.GetChild(1).SetActive(true);
         var collider = GetComponent<Collider>()

@@ -50,6 +50,10 @@ public class ContentErrorTests
             "templates/probe.json(1,61): $.components[0].panel: PartProbe.panel cannot hold \"P\": child 1 (\"R\") has no ProbeMarker"
         },
         {
+            Probe, """{"name": "A", "scale": [1, 2147483648, 1]}""",
+            "templates/probe.json(1,28): $.scale[1]: expected a number from -100000 to 100000 (world units), got the number 2147483648"
+        },
+        {
             Probe, """{"name": "A", "colour": "red"}""",
             "templates/probe.json(1,15): $.colour: unknown key \"colour\" for an object; expected one of name, tag, layer, active, position, rotation, scale, components, children"
         },
@@ -104,6 +108,10 @@ public class ContentErrorTests
         {
             Probe, """{"name": "A", "components": [{"type": "FieldProbe", "count": 1.5}]}""",
             "templates/probe.json(1,62): $.components[0].count: expected a whole number (int), got the number 1.5"
+        },
+        {
+            Probe, """{"name": "A", "components": [{"type": "MeshCollider", "shape": "cylinder"}]}""",
+            "templates/probe.json(1,64): $.components[0].shape: expected one of \"Cylinder\", \"Box\", \"Triangles\" (MeshColliderShape), got the string \"cylinder\""
         },
         {
             Probe, """{"name": "A", "components": [{"type": "FieldProbe", "mode": "Flee"}]}""",
