@@ -134,8 +134,10 @@ internal sealed class GameWindow
             scene3D.Draw(scene, _camera, viewport, Raylib.GetScreenHeight());
             var uiStart = Stopwatch.GetTimestamp();
             _phases.Scene3D += Stopwatch.GetElapsedTime(drawStart, uiStart).TotalMilliseconds;
+            // World labels near the view's edge must not spill onto the bars beside it.
+            Raylib.BeginScissorMode(viewport.X, viewport.Y, viewport.Width, viewport.Height);
             ui.Draw(scene3D.Canvases, _camera, viewport, _paused ? null : _input.Hover);
-            Rlgl.DrawRenderBatchActive();
+            Raylib.EndScissorMode();
             _phases.UI += Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
             if (_paused)
             {
