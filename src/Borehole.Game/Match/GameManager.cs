@@ -10,7 +10,7 @@ namespace Borehole.Game.Match;
 /// <summary>
 /// The match director, one per level: starts the match with the level's settings, runs the spawn timers,
 /// counts finished drills and ends the match once, as a win or a loss, with its 2 s and 3 s end sequence.
-/// The timers live in GameManager.Timers.cs; what each of their rounds spawns lives beside them.
+/// The timers live in GameManager.Timers.cs; the power-ups and barrels their rounds place, in GameManager.Spawning.cs.
 /// </summary>
 public sealed partial class GameManager : Component
 {

@@ -78,6 +78,10 @@ public class ContentErrorTests
             "templates/probe.json(1,62): $.components[0].count: expected a whole number (int), got the number 1.5"
         },
         {
+            Probe, """{"name": "A", "components": [{"type": "MeshCollider", "shape": "cylinder"}]}""",
+            "templates/probe.json(1,64): $.components[0].shape: expected one of \"Cylinder\", \"Box\", \"Triangles\" (MeshColliderShape), got the string \"cylinder\""
+        },
+        {
             Probe, """{"name": "A", "components": [{"type": "FieldProbe", "mode": "Flee"}]}""",
             "templates/probe.json(1,61): $.components[0].mode: expected one of \"Idle\", \"Chase\" (ProbeMode), got the string \"Flee\""
         },
