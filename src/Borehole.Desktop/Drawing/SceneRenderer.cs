@@ -40,7 +40,11 @@ internal sealed class SceneRenderer : IDisposable
 
     public int Vertices { get; private set; }
 
-    public void Draw(Scene scene, EngineCamera? camera, Viewport viewport, int windowHeight)
+    /// <summary>
+    /// Draws the scene into <paramref name="world"/>: the game's own view, or the whole window around it.
+    /// The game's view <paramref name="safe"/> sits in the middle of it and sees exactly what it would alone.
+    /// </summary>
+    public void Draw(Scene scene, EngineCamera? camera, Viewport world, Viewport safe, int windowHeight)
     {
         _canvases.Clear();
         _casters.Clear();
@@ -50,11 +54,14 @@ internal sealed class SceneRenderer : IDisposable
         _shadows.Begin();
         _seeThrough.Begin();
         var sky = camera?.backgroundColor ?? new Rgba(0.55f, 0.75f, 0.9f);
-        DrawSky(viewport, sky);
+        DrawSky(world, sky);
         _hasView = camera is not null && camera.IsActiveAndEnabled;
+        var fieldOfView = 0f;
         if (_hasView)
         {
-            _view = new ViewVolume(camera!.Owner.Position, camera.Owner.Rotation, camera.fieldOfView, (float)viewport.Width / viewport.Height, viewport.Height);
+            // The same scale as the game's view: a taller world view widens the angle to match.
+            fieldOfView = 2f * MathF.Atan(MathF.Tan(camera!.fieldOfView * MathF.PI / 360f) * world.Height / safe.Height) * 180f / MathF.PI;
+            _view = new ViewVolume(camera.Owner.Position, camera.Owner.Rotation, fieldOfView, (float)world.Width / world.Height, world.Height);
         }
 
         var objects = scene.Objects;
@@ -75,7 +82,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         GatherShadows();
-        BeginView(camera!, viewport, windowHeight, sky);
+        BeginView(camera!, world, fieldOfView, windowHeight, sky);
         Rlgl.SetCullFace(CullFront);
         _solid.Draw(_shader.Material);
         Rlgl.SetCullFace(CullBack);
@@ -110,14 +117,14 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
-    private void BeginView(EngineCamera camera, Viewport viewport, int windowHeight, Rgba sky)
+    private void BeginView(EngineCamera camera, Viewport viewport, float fieldOfView, int windowHeight, Rgba sky)
     {
         var eye = camera.Owner.Position;
         var view = Raymath.MatrixLookAt(eye, eye + camera.Owner.Forward, camera.Owner.Up);
         view = Raymath.MatrixMultiply(view, Raymath.MatrixScale(-1f, 1f, 1f));
         var aspect = (double)viewport.Width / viewport.Height;
-        var projection = Raymath.MatrixPerspective(camera.fieldOfView * Math.PI / 180.0, aspect, camera.nearClipPlane, camera.farClipPlane);
-        Raylib.BeginMode3D(new Camera3D(eye, eye + camera.Owner.Forward, camera.Owner.Up, camera.fieldOfView, CameraProjection.Perspective));
+        var projection = Raymath.MatrixPerspective(fieldOfView * Math.PI / 180.0, aspect, camera.nearClipPlane, camera.farClipPlane);
+        Raylib.BeginMode3D(new Camera3D(eye, eye + camera.Owner.Forward, camera.Owner.Up, fieldOfView, CameraProjection.Perspective));
         Rlgl.Viewport(viewport.X, windowHeight - viewport.Y - viewport.Height, viewport.Width, viewport.Height);
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(view);

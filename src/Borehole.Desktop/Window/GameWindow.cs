@@ -19,6 +19,7 @@ internal sealed class GameWindow
     private readonly WindowOptions _options;
     private readonly GameLog _log;
     private readonly InputPump _input = new();
+    private readonly PauseOverlay _overlay = new();
     private WindowSettings _settings = WindowSettings.Default;
     private EngineCamera? _camera;
     private bool _paused;
@@ -39,6 +40,9 @@ internal sealed class GameWindow
     /// <summary>Milliseconds spent so far in each part of the frame, summed over all frames.</summary>
     public FramePhases Phases => _phases;
 
+    /// <summary>The window and player settings as they stand, volumes included.</summary>
+    public WindowSettings Settings => _settings;
+
     /// <summary>Draw calls and vertices of the last frame's 3D part.</summary>
     public (int DrawCalls, int Vertices) LastFrameCost { get; private set; }
 
@@ -52,7 +56,7 @@ internal sealed class GameWindow
 
         // Listen before the window shows, so a stop request never finds the default handler.
         using var signals = new QuitSignals();
-        var (width, height) = _options.Size ?? (_settings.Width, _settings.Height);
+        var (width, height) = _options.Size ?? (_settings.HasSize ? (_settings.Width, _settings.Height) : (Screen.DefaultWidth, Screen.DefaultHeight));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, _options.Title);
@@ -64,6 +68,11 @@ internal sealed class GameWindow
 
         try
         {
+            if (_options.Size is null && !_settings.HasSize)
+            {
+                FitFirstWindow();
+            }
+
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
             Raylib.SetTargetFPS(_options.TargetFps);
@@ -104,10 +113,13 @@ internal sealed class GameWindow
             HandleWindowKeys(scene);
             NotifyFocusChange(scene);
             var viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var world = _settings.View == WindowView.FillWindow ? new Viewport(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : viewport;
             scene.Screen.Resize(viewport.Width, viewport.Height);
             if (_paused)
             {
-                var choice = PauseOverlay.Update(viewport);
+                var settings = _settings;
+                var choice = _overlay.Update(viewport, _input, ref settings);
+                ApplySettings(settings);
                 if (choice == PauseOverlay.Choice.Quit)
                 {
                     break;
@@ -131,17 +143,22 @@ internal sealed class GameWindow
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Letterbox);
             var drawStart = Stopwatch.GetTimestamp();
-            scene3D.Draw(scene, _camera, viewport, Raylib.GetScreenHeight());
+            if (world == viewport)
+            {
+                FrameBars.Draw(viewport, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _camera?.backgroundColor);
+            }
+
+            scene3D.Draw(scene, _camera, world, viewport, Raylib.GetScreenHeight());
             var uiStart = Stopwatch.GetTimestamp();
             _phases.Scene3D += Stopwatch.GetElapsedTime(drawStart, uiStart).TotalMilliseconds;
             // World labels near the view's edge must not spill onto the bars beside it.
-            Raylib.BeginScissorMode(viewport.X, viewport.Y, viewport.Width, viewport.Height);
+            Raylib.BeginScissorMode(world.X, world.Y, world.Width, world.Height);
             ui.Draw(scene3D.Canvases, _camera, viewport, _paused ? null : _input.Hover);
             Raylib.EndScissorMode();
             _phases.UI += Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
             if (_paused)
             {
-                PauseOverlay.Draw(viewport, ui);
+                _overlay.Draw(viewport, ui, _settings);
             }
 
             FrameCount++;
@@ -181,26 +198,67 @@ internal sealed class GameWindow
     private void HandleWindowKeys(Scene scene)
     {
         _input.ReadKeys();
-        for (var i = _input.Presses(KeyboardKey.Escape); i > 0; i--)
+        var backs = _input.Presses(KeyboardKey.Escape) + PadPresses(GamepadButton.RightFaceRight);
+        for (var i = 0; i < backs; i++)
         {
-            _paused = !_paused;
-            if (_paused)
+            if (!_paused)
             {
-                _input.ReleaseAll(scene.Input);
+                Pause(scene);
             }
+            else if (_overlay.Back() == PauseOverlay.Choice.Resume)
+            {
+                _paused = false;
+            }
+        }
+
+        if (!_paused && PadPresses(GamepadButton.MiddleRight) > 0)
+        {
+            Pause(scene);
         }
 
         for (var i = _input.Presses(KeyboardKey.F11); i > 0; i--)
         {
-            if (_settings.Fullscreen)
-            {
-                LeaveFullscreen();
-            }
-            else
+            ApplySettings(_settings with { Fullscreen = !_settings.Fullscreen });
+        }
+    }
+
+    private static int PadPresses(GamepadButton button) =>
+        Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, button) ? 1 : 0;
+
+    private void Pause(Scene scene)
+    {
+        _paused = true;
+        _overlay.Open();
+        _input.ReleaseAll(scene.Input);
+    }
+
+    /// <summary>Takes the settings the overlay or a key changed; fullscreen is switched here.</summary>
+    private void ApplySettings(WindowSettings settings)
+    {
+        if (settings.Fullscreen != _settings.Fullscreen)
+        {
+            if (settings.Fullscreen)
             {
                 EnterFullscreen();
             }
+            else
+            {
+                LeaveFullscreen();
+            }
         }
+
+        _settings = settings with { Width = _settings.Width, Height = _settings.Height };
+    }
+
+    /// <summary>The first window on this screen: 9:16 and no taller than 90 % of it, in the middle.</summary>
+    private void FitFirstWindow()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var (width, height) = WindowSettings.FirstSize(Raylib.GetMonitorHeight(monitor));
+        var at = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowSize(width, height);
+        Raylib.SetWindowPosition((int)at.X + ((Raylib.GetMonitorWidth(monitor) - width) / 2), (int)at.Y + ((Raylib.GetMonitorHeight(monitor) - height) / 2));
+        _settings = _settings with { Width = width, Height = height };
     }
 
     private void NotifyFocusChange(Scene scene)
@@ -209,6 +267,10 @@ internal sealed class GameWindow
         if (_focused is { } before && before != focused)
         {
             scene.NotifyFocus(focused);
+            if (!focused && !_paused && _settings.PauseOnFocusLoss)
+            {
+                Pause(scene);
+            }
         }
 
         _focused = focused;
