@@ -115,6 +115,7 @@ internal sealed class GameWindow
             var viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var world = _settings.View == WindowView.FillWindow ? new Viewport(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : viewport;
             scene.Screen.Resize(viewport.Width, viewport.Height);
+            scene.Screen.ShowWorldBeyond(new RectF(world.X - viewport.X, world.Y - viewport.Y, world.Width, world.Height));
             if (_paused)
             {
                 var settings = _settings;

@@ -176,7 +176,7 @@ public class WaypointIndicator : Component
         var screen = _camera.WorldToScreenPoint(Owner.Position + offset);
         var area = canvas.Rect;
         var point = canvas.ScreenToCanvas(new Vector2(screen.X, screen.Y));
-        IsOffScreen = screen.Z <= 0f || !area.Contains(point);
+        IsOffScreen = screen.Z <= 0f || !Scene.Screen.Visible.Contains(new Vector2(screen.X, screen.Y));
         Indicator.SetActive(IsOffScreen || showOnScreen);
         if (IsOffScreen)
         {

@@ -60,6 +60,17 @@ public class WaypointIndicatorTests
     }
 
     [Fact]
+    public void Target_beside_the_view_but_in_the_world_shown_around_it_reads_as_in_view()
+    {
+        var (scene, waypoint) = Build(new Vec3(4.5f, 0f, 10f));
+        Assert.True(waypoint.IsOffScreen);
+
+        scene.Screen.ShowWorldBeyond(new RectF(-400f, 0f, 1340f, 960f));
+        scene.RunFrame(TestScene.Frame);
+        Assert.False(waypoint.IsOffScreen);
+    }
+
+    [Fact]
     public void Indicator_is_made_again_when_destroyed_and_goes_with_its_component()
     {
         var (scene, waypoint) = Build(new Vec3(0f, 0f, 10f));
