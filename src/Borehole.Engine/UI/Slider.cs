@@ -34,8 +34,8 @@ public sealed class Slider : Component
         }
     }
 
-    /// <summary>The fraction as a whole percentage, rounded down so a bar reads 100 % only when full.</summary>
-    public int Percent => (int)MathF.Floor((Fraction * 100f) + 1e-4f);
+    /// <summary>The fraction as a whole percentage, to the nearest.</summary>
+    public int Percent => (int)MathF.Round(Fraction * 100f);
 
     protected internal override void Awake()
     {

@@ -48,12 +48,13 @@ public class WidgetTests
 
     [Theory]
     [InlineData(0f, "0 %")]
-    [InlineData(19.9f, "49 %")]
-    [InlineData(39.99f, "99 %")]
+    [InlineData(19.9f, "50 %")]
+    [InlineData(39.7f, "99 %")]
+    [InlineData(39.84f, "100 %")]
     [InlineData(40f, "100 %")]
     [InlineData(-3f, "0 %")]
     [InlineData(70f, "100 %")]
-    public void Slider_label_shows_the_whole_percentage_it_has_reached(float value, string shown)
+    public void Slider_label_shows_the_nearest_whole_percentage_within_its_range(float value, string shown)
     {
         var scene = TestScene.Create();
         var ui = new UITree(scene);
