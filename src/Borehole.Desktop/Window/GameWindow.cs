@@ -152,10 +152,23 @@ internal sealed class GameWindow
             scene3D.Draw(scene, _camera, world, viewport, Raylib.GetScreenHeight());
             var uiStart = Stopwatch.GetTimestamp();
             _phases.Scene3D += Stopwatch.GetElapsedTime(drawStart, uiStart).TotalMilliseconds;
-            // World labels near the view's edge must not spill onto the bars beside it.
-            Raylib.BeginScissorMode(world.X, world.Y, world.Width, world.Height);
+            // World labels near the view's edge must not spill onto the bars beside it; with no bars
+            // there is nothing to clip, and clipping costs the software renderer time.
+            var clip = world.Width < Raylib.GetScreenWidth() || world.Height < Raylib.GetScreenHeight();
+            if (clip)
+            {
+                Raylib.BeginScissorMode(world.X, world.Y, world.Width, world.Height);
+            }
+
             ui.Draw(scene3D.Canvases, _camera, viewport, _paused ? null : _input.Hover);
-            Raylib.EndScissorMode();
+            if (clip)
+            {
+                Raylib.EndScissorMode();
+            }
+            else
+            {
+                Rlgl.DrawRenderBatchActive();
+            }
             _phases.UI += Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
             if (_paused)
             {
