@@ -35,17 +35,20 @@ internal sealed class SceneRenderer : IDisposable
 
     private ViewVolume _view;
     private bool _hasView;
+    private ScreenJuice _juice = new();
 
     public int DrawCalls { get; private set; }
 
     public int Vertices { get; private set; }
 
     /// <summary>
-    /// Draws the scene into <paramref name="world"/>: the game's own view, or the whole window around it.
-    /// The game's view <paramref name="safe"/> sits in the middle of it and sees exactly what it would alone.
+    /// Draws the scene, shaken, flashed and popped as the juice says; the scene itself is not changed. It fills
+    /// <paramref name="world"/>: the game's own view, or the whole window around it. The game's view
+    /// <paramref name="safe"/> sits in the middle of it and sees exactly what it would alone.
     /// </summary>
-    public void Draw(Scene scene, EngineCamera? camera, Viewport world, Viewport safe, int windowHeight)
+    public void Draw(Scene scene, EngineCamera? camera, Viewport world, Viewport safe, int windowHeight, ScreenJuice juice)
     {
+        _juice = juice;
         _canvases.Clear();
         _casters.Clear();
         _grounds.Clear();
@@ -61,7 +64,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             // The same scale as the game's view: a taller world view widens the angle to match.
             fieldOfView = 2f * MathF.Atan(MathF.Tan(camera!.fieldOfView * MathF.PI / 360f) * world.Height / safe.Height) * 180f / MathF.PI;
-            _view = new ViewVolume(camera.Owner.Position, camera.Owner.Rotation, fieldOfView, (float)world.Width / world.Height, world.Height);
+            _view = new ViewVolume(Eye(camera), camera.Owner.Rotation, fieldOfView, (float)world.Width / world.Height, world.Height);
         }
 
         var objects = scene.Objects;
@@ -70,7 +73,7 @@ internal sealed class SceneRenderer : IDisposable
             var o = objects[i];
             if (o.Parent is null)
             {
-                Visit(o, Matrix4x4.Identity, null);
+                Visit(o, Matrix4x4.Identity, null, 0f);
             }
         }
 
@@ -119,7 +122,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void BeginView(EngineCamera camera, Viewport viewport, float fieldOfView, int windowHeight, Rgba sky)
     {
-        var eye = camera.Owner.Position;
+        var eye = Eye(camera);
         var view = Raymath.MatrixLookAt(eye, eye + camera.Owner.Forward, camera.Owner.Up);
         view = Raymath.MatrixMultiply(view, Raymath.MatrixScale(-1f, 1f, 1f));
         var aspect = (double)viewport.Width / viewport.Height;
@@ -132,14 +135,22 @@ internal sealed class SceneRenderer : IDisposable
         _shader.SetView(eye, new Vec3(fog.R, fog.G, fog.B), FogStart, FogEnd);
     }
 
-    private void Visit(SceneObject o, in Matrix4x4 parentWorld, Outline? outline)
+    /// <summary>Where the view is drawn from: the camera moved by this frame's shake in its own right and up.</summary>
+    private Vec3 Eye(EngineCamera camera)
+    {
+        var shake = _juice.Shake;
+        return camera.Owner.Position + (camera.Owner.Right * shake.X) + (camera.Owner.Up * shake.Y);
+    }
+
+    private void Visit(SceneObject o, in Matrix4x4 parentWorld, Outline? outline, float flash)
     {
         if (!o.ActiveSelf)
         {
             return;
         }
 
-        var world = Matrix4x4.CreateScale(o.LocalScale) * Matrix4x4.CreateFromQuaternion(o.LocalRotation)
+        flash = MathF.Max(flash, _juice.FlashOf(o));
+        var world = Matrix4x4.CreateScale(o.LocalScale * _juice.PopOf(o)) * Matrix4x4.CreateFromQuaternion(o.LocalRotation)
             * Matrix4x4.CreateTranslation(o.LocalPosition) * parentWorld;
         var components = o.Components;
         for (var i = 0; i < components.Count; i++)
@@ -161,10 +172,10 @@ internal sealed class SceneRenderer : IDisposable
             switch (components[i])
             {
                 case SkinnedRenderer skinned when skinned.IsVisible:
-                    AddSkinned(skinned, world, outline);
+                    AddSkinned(skinned, world, outline, flash);
                     break;
                 case Renderer renderer when renderer.IsVisible:
-                    AddShape(renderer, world, outline);
+                    AddShape(renderer, world, outline, flash);
                     break;
                 case ParticleEffect effect when effect.Enabled && effect.ParticleCount > 0:
                     AddParticles(effect);
@@ -175,15 +186,15 @@ internal sealed class SceneRenderer : IDisposable
         var children = o.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            Visit(children[i], world, outline);
+            Visit(children[i], world, outline, flash);
         }
     }
 
-    private void AddSkinned(SkinnedRenderer skinned, in Matrix4x4 world, Outline? outline)
+    private void AddSkinned(SkinnedRenderer skinned, in Matrix4x4 world, Outline? outline, float flash)
     {
         if (skinned.bones.Count == 0)
         {
-            AddShape(skinned, world, outline);
+            AddShape(skinned, world, outline, flash);
             return;
         }
 
@@ -192,12 +203,12 @@ internal sealed class SceneRenderer : IDisposable
             var bone = skinned.bones[i];
             if (Present.Is(bone) && bone.ActiveInHierarchy)
             {
-                AddShape(skinned, bone.LocalToWorld, outline);
+                AddShape(skinned, bone.LocalToWorld, outline, flash);
             }
         }
     }
 
-    private void AddShape(Renderer renderer, in Matrix4x4 objectWorld, Outline? outline)
+    private void AddShape(Renderer renderer, in Matrix4x4 objectWorld, Outline? outline, float flash)
     {
         var toWorld = renderer.ShapeToWorld(objectWorld);
         var ax = new Vec3(toWorld.M11, toWorld.M12, toWorld.M13).Length();
@@ -229,8 +240,9 @@ internal sealed class SceneRenderer : IDisposable
         var mesh = _shapes.For(renderer, ay / MathF.Max(ax, az), coarse);
         Matrix4x4.Invert(toWorld, out var inverse);
         var normals = Matrix4x4.Transpose(inverse);
-        var colour = renderer.color;
-        (colour.A < 0.99f ? _seeThrough : _solid).Add(mesh, toWorld, normals, colour, renderer.emission);
+        var colour = flash > 0f ? Rgba.Lerp(renderer.color, Rgba.White.WithAlpha(renderer.color.A), flash * 0.85f) : renderer.color;
+        var emission = MathF.Max(renderer.emission, flash * 0.8f);
+        (colour.A < 0.99f ? _seeThrough : _solid).Add(mesh, toWorld, normals, colour, emission);
         if (outline is not null)
         {
             var grow = Matrix4x4.CreateScale(1f + (2f * outline.width / ax), 1f + (2f * outline.width / ay), 1f + (2f * outline.width / az));

@@ -18,7 +18,6 @@ internal sealed class GameWindow
 
     private readonly WindowOptions _options;
     private readonly GameLog _log;
-    private readonly InputPump _input = new();
     private readonly PauseOverlay _overlay = new();
     private WindowSettings _settings = WindowSettings.Default;
     private EngineCamera? _camera;
@@ -73,6 +72,7 @@ internal sealed class GameWindow
                 FitFirstWindow();
             }
 
+            using var input = new InputPump(X11ButtonEvents.Open());
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
             Raylib.SetTargetFPS(_options.TargetFps);
@@ -88,7 +88,8 @@ internal sealed class GameWindow
                 _log.Line($"The font {FontFile} is missing; texts use the built-in font");
             }
 
-            Loop(host, scene3D, ui, signals);
+            using var feel = new GameFeel(AudioPlayer.Open(_log));
+            Loop(host, scene3D, ui, input, feel, signals);
             host.Quit();
             SaveSettings();
             return _screenshotFailed ? 1 : 0;
@@ -99,7 +100,7 @@ internal sealed class GameWindow
         }
     }
 
-    private void Loop(IFrameHost host, SceneRenderer scene3D, UIRenderer ui, QuitSignals signals)
+    private void Loop(IFrameHost host, SceneRenderer scene3D, UIRenderer ui, InputPump input, GameFeel feel, QuitSignals signals)
     {
         var scene = host.Scene;
         var clock = Stopwatch.StartNew();
@@ -110,8 +111,8 @@ internal sealed class GameWindow
             var now = clock.Elapsed.TotalSeconds;
             var dt = now - last;
             last = now;
-            HandleWindowKeys(scene);
-            NotifyFocusChange(scene);
+            HandleWindowKeys(scene, input);
+            NotifyFocusChange(scene, input);
             var viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var world = _settings.View == WindowView.FillWindow ? new Viewport(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : viewport;
             scene.Screen.Resize(viewport.Width, viewport.Height);
@@ -119,7 +120,7 @@ internal sealed class GameWindow
             if (_paused)
             {
                 var settings = _settings;
-                var choice = _overlay.Update(viewport, _input, ref settings);
+                var choice = _overlay.Update(viewport, input, ref settings);
                 ApplySettings(settings);
                 if (choice == PauseOverlay.Choice.Quit)
                 {
@@ -130,11 +131,14 @@ internal sealed class GameWindow
             }
             else
             {
-                _input.Pump(scene.Input, viewport);
+                input.Pump(scene.Input, viewport);
                 var gameStart = Stopwatch.GetTimestamp();
-                host.RunFrame(dt);
+                host.RunFrame(feel.Juice.GameSeconds(dt));
                 _phases.Game += Stopwatch.GetElapsedTime(gameStart).TotalMilliseconds;
+                feel.TakeCues(scene);
             }
+
+            feel.Advance(dt);
 
             if (!Present.Is(_camera))
             {
@@ -149,9 +153,10 @@ internal sealed class GameWindow
                 FrameBars.Draw(viewport, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _camera?.backgroundColor);
             }
 
-            scene3D.Draw(scene, _camera, world, viewport, Raylib.GetScreenHeight());
+            scene3D.Draw(scene, _camera, world, viewport, Raylib.GetScreenHeight(), feel.Juice);
             var uiStart = Stopwatch.GetTimestamp();
             _phases.Scene3D += Stopwatch.GetElapsedTime(drawStart, uiStart).TotalMilliseconds;
+
             // World labels near the view's edge must not spill onto the bars beside it; with no bars
             // there is nothing to clip, and clipping costs the software renderer time.
             var clip = world.Width < Raylib.GetScreenWidth() || world.Height < Raylib.GetScreenHeight();
@@ -160,15 +165,14 @@ internal sealed class GameWindow
                 Raylib.BeginScissorMode(world.X, world.Y, world.Width, world.Height);
             }
 
-            ui.Draw(scene3D.Canvases, _camera, viewport, _paused ? null : _input.Hover);
+            ui.Draw(scene3D.Canvases, _camera, viewport, _paused ? null : input.Hover, feel.Juice.Shake);
             if (clip)
             {
                 Raylib.EndScissorMode();
             }
-            else
-            {
-                Rlgl.DrawRenderBatchActive();
-            }
+
+            PowerUpDisplay.Draw(feel.PowerUps, scene.Time.Now, viewport, ui);
+            Rlgl.DrawRenderBatchActive();
             _phases.UI += Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
             if (_paused)
             {
@@ -209,15 +213,15 @@ internal sealed class GameWindow
         }
     }
 
-    private void HandleWindowKeys(Scene scene)
+    private void HandleWindowKeys(Scene scene, InputPump input)
     {
-        _input.ReadKeys();
-        var backs = _input.Presses(KeyboardKey.Escape) + PadPresses(GamepadButton.RightFaceRight);
+        input.ReadFrame();
+        var backs = input.Presses(KeyboardKey.Escape) + PadPresses(GamepadButton.RightFaceRight);
         for (var i = 0; i < backs; i++)
         {
             if (!_paused)
             {
-                Pause(scene);
+                Pause(scene, input);
             }
             else if (_overlay.Back() == PauseOverlay.Choice.Resume)
             {
@@ -227,10 +231,10 @@ internal sealed class GameWindow
 
         if (!_paused && PadPresses(GamepadButton.MiddleRight) > 0)
         {
-            Pause(scene);
+            Pause(scene, input);
         }
 
-        for (var i = _input.Presses(KeyboardKey.F11); i > 0; i--)
+        for (var i = input.Presses(KeyboardKey.F11); i > 0; i--)
         {
             ApplySettings(_settings with { Fullscreen = !_settings.Fullscreen });
         }
@@ -239,11 +243,11 @@ internal sealed class GameWindow
     private static int PadPresses(GamepadButton button) =>
         Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, button) ? 1 : 0;
 
-    private void Pause(Scene scene)
+    private void Pause(Scene scene, InputPump input)
     {
         _paused = true;
         _overlay.Open();
-        _input.ReleaseAll(scene.Input);
+        input.ReleaseAll(scene.Input);
     }
 
     /// <summary>Takes the settings the overlay or a key changed; fullscreen is switched here.</summary>
@@ -275,7 +279,7 @@ internal sealed class GameWindow
         _settings = _settings with { Width = width, Height = height };
     }
 
-    private void NotifyFocusChange(Scene scene)
+    private void NotifyFocusChange(Scene scene, InputPump input)
     {
         var focused = Raylib.IsWindowFocused();
         if (_focused is { } before && before != focused)
@@ -283,7 +287,7 @@ internal sealed class GameWindow
             scene.NotifyFocus(focused);
             if (!focused && !_paused && _settings.PauseOnFocusLoss)
             {
-                Pause(scene);
+                Pause(scene, input);
             }
         }
 

@@ -154,12 +154,16 @@ internal sealed class ContactTracker
         (pair.A is CharacterController a && pair.ControllerTouch == a.ClosedPeriod)
         || (pair.B is CharacterController b && pair.ControllerTouch == b.ClosedPeriod);
 
-    /// <summary>A pair of shapes whose boxes overlap (of two bodies; Jitter2 leaves out a body's own shapes).</summary>
+    /// <summary>
+    /// A pair of shapes whose boxes overlap, of two bodies (Jitter2 leaves out a body's own shapes). Most
+    /// go before any collider is looked up: those without a trigger, and those of one object (a trigger
+    /// and the capsule beside it).
+    /// </summary>
     private void ConsiderPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b
             || PhysicsBody.Of(a) is not { } bodyA || PhysicsBody.Of(b) is not { } bodyB
-            || (!bodyA.HasTrigger && !bodyB.HasTrigger))
+            || (!bodyA.HasTrigger && !bodyB.HasTrigger) || ReferenceEquals(bodyA.Owner, bodyB.Owner))
         {
             return;
         }

@@ -51,7 +51,7 @@ public sealed partial class PhysicsWorld
         body.Colliders.Add(collider);
         if (!body.Held)
         {
-            body.Jitter.AddShapes(collider.Shapes, MassInertiaUpdateMode.Preserve);
+            AttachShapes(body, collider);
         }
 
         body.FilterSignature = body.CurrentFilterSignature();
@@ -76,10 +76,7 @@ public sealed partial class PhysicsWorld
         {
             if (!body.Held)
             {
-                foreach (var shape in collider.Shapes)
-                {
-                    body.Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-                }
+                DetachShapes(body, collider);
             }
 
             body.Colliders.Remove(collider);
@@ -280,6 +277,23 @@ public sealed partial class PhysicsWorld
         if (!collider.IsTriggerVolume)
         {
             _solidChanges[collider.Owner.Layer & 31]++;
+        }
+    }
+
+    /// <summary>Puts a collider's shapes on its body in the world, one by one: Jitter2 takes a list of them only as a sequence, which allocates.</summary>
+    private static void AttachShapes(PhysicsBody body, Collider collider)
+    {
+        foreach (var shape in collider.Shapes)
+        {
+            body.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+    }
+
+    private static void DetachShapes(PhysicsBody body, Collider collider)
+    {
+        foreach (var shape in collider.Shapes)
+        {
+            body.Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         }
     }
 

@@ -100,12 +100,8 @@ public sealed partial class PhysicsWorld
             var jitter = part.Jitter;
             foreach (var collider in part.Colliders)
             {
-                NoteSolidChange(collider);
                 Contacts.Drop(collider);
-                foreach (var shape in collider.Shapes)
-                {
-                    jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-                }
+                DetachShapes(part, collider);
             }
 
             jitter.Velocity = JVector.Zero;
@@ -131,8 +127,7 @@ public sealed partial class PhysicsWorld
             var jitter = part.Jitter;
             foreach (var collider in part.Colliders)
             {
-                NoteSolidChange(collider);
-                jitter.AddShapes(collider.Shapes, MassInertiaUpdateMode.Preserve);
+                AttachShapes(part, collider);
             }
 
             var pose = WorldPose.Of(part.Owner);

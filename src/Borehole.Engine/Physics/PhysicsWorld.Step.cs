@@ -13,6 +13,7 @@ public sealed partial class PhysicsWorld
 
     private readonly List<PhysicsBody> _writeBack = [];
     private bool _anyTrigger;
+    private int _poseStamp;
 
     /// <summary>One fixed step: bodies follow their objects, Jitter2 steps, objects follow their bodies, contacts are told.</summary>
     internal void Step(float dt)
@@ -87,6 +88,7 @@ public sealed partial class PhysicsWorld
     private void Prepare(float dt)
     {
         _anyTrigger = false;
+        var stamp = ++_poseStamp;
         for (var i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
@@ -100,7 +102,7 @@ public sealed partial class PhysicsWorld
                 RefreshRigid(body);
             }
 
-            var pose = WorldPose.Of(body.Owner);
+            var pose = WorldPose.Of(body.Owner, stamp);
             FitShapes(body, pose.Scale);
             RefreshFiltering(body);
             switch (body.Kind)
@@ -143,13 +145,9 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            foreach (var shape in collider.Shapes)
-            {
-                body.Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-            }
-
+            DetachShapes(body, collider);
             collider.BuildShapes(scale);
-            body.Jitter.AddShapes(collider.Shapes, MassInertiaUpdateMode.Preserve);
+            AttachShapes(body, collider);
             UpdateMass(body);
         }
     }
@@ -246,10 +244,10 @@ public sealed partial class PhysicsWorld
         }
 
         _writeBack.Sort(ParentsFirst);
+        var stamp = ++_poseStamp;
         foreach (var body in _writeBack)
         {
-            WorldPose.Place(body.Owner, body.Jitter.Position.ToVec3(), body.Jitter.Orientation.ToQuaternion());
-            body.Pose = WorldPose.Of(body.Owner);
+            body.Pose = WorldPose.Place(body.Owner, body.Jitter.Position.ToVec3(), body.Jitter.Orientation.ToQuaternion(), stamp);
         }
     }
 

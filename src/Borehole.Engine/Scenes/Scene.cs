@@ -29,6 +29,7 @@ public sealed class Scene
         Navigation = new NavigationWorld(this);
         Screen = new Screen();
         Services = new SceneServices();
+        Cues = new CueQueue();
         _cloner = new ObjectCloner(this);
         _components = new ComponentList(Time);
     }
@@ -51,6 +52,9 @@ public sealed class Scene
     public Screen Screen { get; }
 
     public SceneServices Services { get; }
+
+    /// <summary>The sound and screen-effect cues raised during the last frame.</summary>
+    public CueQueue Cues { get; }
 
     /// <summary>Every object in the scene, in creation order, destroyed ones removed at the end of each frame.</summary>
     public IReadOnlyList<SceneObject> Objects => _objects;
@@ -141,6 +145,9 @@ public sealed class Scene
     public T? FindFirst<T>()
         where T : class => _components.FindFirst<T>();
 
+    /// <summary>The first active component of this type, or null; for callers that know the type only at run time.</summary>
+    public Component? FindFirst(Type type) => _components.FindFirst(type);
+
     public void FindAll<T>(List<T> into)
         where T : class => _components.FindAll(into);
 
@@ -173,6 +180,7 @@ public sealed class Scene
     {
         Time.BeginFrame(realSeconds);
         Input.BeginFrame();
+        Cues.Clear();
 
         Phase = FramePhase.Start;
         _components.RunPendingStarts();

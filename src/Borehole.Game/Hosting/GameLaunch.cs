@@ -11,9 +11,6 @@ namespace Borehole.Game.Hosting;
 /// </summary>
 public sealed class GameLaunch : IDisposable
 {
-    /// <summary>The analytics settings file, read from the content folder when it is there.</summary>
-    public const string AnalyticsFileName = "analytics.json";
-
     private readonly FolderLock _lock;
     private readonly StreamWriter? _logFile;
     private readonly GameLog _faults;
@@ -68,7 +65,7 @@ public sealed class GameLaunch : IDisposable
         }
 
         var contentFolder = ContentFolder(options);
-        if (!TryLoad(contentFolder, out var content, out var analytics, out var problems))
+        if (!TryLoad(contentFolder, out var content, out var problems))
         {
             foreach (var problem in problems)
             {
@@ -88,7 +85,7 @@ public sealed class GameLaunch : IDisposable
 
         try
         {
-            var host = new GameHost(content, new GameHostSettings { Seed = seed, DataFolder = folder, Log = log, Clock = clock, Analytics = analytics, AutoPlay = options.AutoPlay });
+            var host = new GameHost(content, new GameHostSettings { Seed = seed, DataFolder = folder, Log = log, Clock = clock, AutoPlay = options.AutoPlay });
             game = new GameLaunch(host, folderLock, logFile, faults);
             return ExitCode.Ok;
         }
@@ -103,7 +100,7 @@ public sealed class GameLaunch : IDisposable
     /// <summary>Loads all content and reports every fault: exit status 0 when it is good, 2 when it is not.</summary>
     public static int CheckContent(string folder, TextWriter output, TextWriter errors)
     {
-        if (!TryLoad(folder, out var content, out _, out var faults))
+        if (!TryLoad(folder, out var content, out var faults))
         {
             foreach (var fault in faults)
             {
@@ -169,10 +166,9 @@ public sealed class GameLaunch : IDisposable
     }
 
     /// <summary>Loads every content file and the analytics settings beside them, collecting every fault.</summary>
-    private static bool TryLoad(string folder, out ContentLibrary content, out AnalyticsSettings? analytics, out List<string> faults)
+    private static bool TryLoad(string folder, out ContentLibrary content, out List<string> faults)
     {
         content = null!;
-        analytics = null;
         faults = [];
         try
         {
@@ -181,19 +177,6 @@ public sealed class GameLaunch : IDisposable
         catch (ContentException e)
         {
             faults.AddRange(e.Errors.Select(error => error.ToString()));
-        }
-
-        var analyticsPath = Path.Combine(folder, AnalyticsFileName);
-        if (File.Exists(analyticsPath))
-        {
-            try
-            {
-                analytics = AnalyticsSettings.Load(analyticsPath);
-            }
-            catch (InvalidDataException e)
-            {
-                faults.Add(e.Message);
-            }
         }
 
         return faults.Count == 0;

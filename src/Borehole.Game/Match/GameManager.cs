@@ -3,6 +3,7 @@ using Borehole.Game.Drill;
 using Borehole.Game.Enemy;
 using Borehole.Game.Level;
 using Borehole.Game.Player;
+using Borehole.Game.Props;
 using Borehole.Game.Scene;
 
 namespace Borehole.Game.Match;
@@ -23,10 +24,12 @@ public sealed partial class GameManager : Component
 
     /// <summary>No enemy waves appear while a level names none.</summary>
     [Authored]
+    [RootHas(typeof(EnemyBehaviour))]
     public Template? enemyPrefab;
 
     /// <summary>No bosses appear when it is absent.</summary>
     [Authored]
+    [RootHas(typeof(EnemyBehaviour))]
     public Template? enemyBossPrefab;
 
     internal List<SceneObject> floors = [];
@@ -42,6 +45,7 @@ public sealed partial class GameManager : Component
     public List<Template> buffPrefabs = [];
 
     [Authored]
+    [RootHas(typeof(FuelBarrel))]
     public Template barrelPrefab = null!;
 
     internal List<DrillBehaviour> drills = [];
@@ -49,6 +53,7 @@ public sealed partial class GameManager : Component
     /// <summary>Drills not yet finished.</summary>
     internal int drillsOnLevel;
 
+    [Resolved]
     internal LevelReferences references = null!;
 
     [Authored]
@@ -71,15 +76,13 @@ public sealed partial class GameManager : Component
     [Authored]
     public PlayerController player = null!;
 
+    [Resolved]
     internal UIManager ui = null!;
 
     /// <summary>Starts the match; called once, by the level's starter, with the level's settings.</summary>
     public void StartGame(int hp, float rate, float tick)
     {
-        ui = Scene.FindFirst<UIManager>() ?? throw new InvalidOperationException("the match needs a UIManager in the scene");
         Scene.FindAll(drills);
-        references = Scene.FindFirst<LevelReferences>()
-            ?? throw new InvalidOperationException($"the match on '{Owner.Name}' needs LevelReferences in its level");
         foreach (var drill in drills)
         {
             drill.tickRate = tick;
@@ -124,6 +127,7 @@ public sealed partial class GameManager : Component
         }
 
         gameOver = true;
+        Scene.Cues.Raise(win ? GameCues.Win : GameCues.Loss);
         StopAllRoutines();
         ui.ShowCompleteText(true, win);
         StartRoutine("GameOverRoutine", GameOverRoutine(win));
