@@ -93,7 +93,8 @@ internal sealed class PauseOverlay
     public void Draw(Viewport viewport, UIRenderer ui, WindowSettings settings)
     {
         var scale = viewport.Height / (float)Screen.DefaultHeight;
-        Raylib.DrawRectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height, Veil);
+        // The whole window, so a world drawn beyond the game's view stands still under the veil too.
+        Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Veil);
         var panel = PanelRect(viewport);
         Raylib.DrawRectangleRounded(panel, 0.08f, 10, Panel);
         ui.DrawCentered(_onSettings ? "Settings" : "Paused", new Vector2(panel.X + (panel.Width / 2f), panel.Y + (58f * scale)), 50f * scale, Ink);
