@@ -40,7 +40,7 @@ public class WaypointIndicator : Component
     [Authored]
     public string badgeName = "";
 
-    /// <summary>A pinned indicator keeps clear of every button on a screen canvas when it starts.</summary>
+    /// <summary>A pinned indicator keeps clear of every button showing on a screen canvas when it starts.</summary>
     [Authored]
     public bool clearOfButtons;
 
