@@ -6,14 +6,15 @@ namespace Borehole.Bench;
 
 /// <summary>
 /// Whole frames in a real 540 x 960 window (game step, drawing, swap), timed between frames: first the
-/// scene as drawn, then, in the same window, with the game's sound and screen effects busy. One window for
-/// both, since a second window in the same process runs measurably slower than the first.
+/// scene as drawn, then, in the same window, with the game's sound and screen effects busy, then without
+/// them again but with the author's view (F3) on. One window for all, since a second window in the same
+/// process runs measurably slower than the first.
 /// </summary>
 public static class DrawBench
 {
     private const int Warmup = 120;
     private const int Timed = 600;
-    private const int Half = Warmup + Timed;
+    private const int Part = Warmup + Timed;
 
     public static void Run()
     {
@@ -25,34 +26,39 @@ public static class DrawBench
         }
 
         var scene = DrawBenchScene.Build(out var effects);
-        var halves = new[] { new Sample(), new Sample() };
+        var parts = new[] { new Sample(), new Sample(), new Sample() };
         var last = 0L;
         GameWindow? window = null;
         window = new GameWindow(
             new WindowOptions
             {
-                Frames = 2 * Half,
+                Frames = 3 * Part,
                 TargetFps = 0,
                 Size = (540, 960),
                 Title = "Borehole draw bench",
                 AfterFrame = frame =>
                 {
                     var now = Stopwatch.GetTimestamp();
-                    var sample = halves[(frame - 1) / Half];
-                    var inHalf = ((frame - 1) % Half) + 1;
-                    if (inHalf == Warmup)
+                    var part = (frame - 1) / Part;
+                    var sample = parts[part];
+                    var inPart = ((frame - 1) % Part) + 1;
+                    if (inPart == Warmup)
                     {
                         sample.Begin(window!.Phases);
                     }
-                    else if (inHalf > Warmup)
+                    else if (inPart > Warmup)
                     {
                         sample.Times.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
                     }
 
-                    if (inHalf == Half)
+                    if (inPart == Part)
                     {
                         sample.End(window!);
-                        effects.Enabled = true;
+                        effects.Enabled = part == 0;
+                        if (part == 1)
+                        {
+                            window!.ToggleAuthorView();
+                        }
                     }
 
                     last = now;
@@ -60,12 +66,14 @@ public static class DrawBench
             },
             scene.Log);
         window.Run(new SceneHost(scene));
-        halves[0].Print("as drawn");
-        halves[1].Print("with sound and effects (shakes, flashes, pops, four power-up badges, the drilling loop)");
-        Console.WriteLine($"  effects cost: {(halves[1].Median / halves[0].Median) - 1:+0.0 %;-0.0 %} on the median frame");
+        parts[0].Print("as drawn");
+        parts[1].Print("with sound and effects (shakes, flashes, pops, four power-up badges, the drilling loop)");
+        Console.WriteLine($"  effects cost: {(parts[1].Median / parts[0].Median) - 1:+0.0 %;-0.0 %} on the median frame");
+        parts[2].Print("without the effects, with the author's view on");
+        Console.WriteLine($"  author's view cost: {(parts[2].Median / parts[0].Median) - 1:+0.0 %;-0.0 %} on the median frame");
     }
 
-    /// <summary>The timed frames of one half and what its frames spent where.</summary>
+    /// <summary>The timed frames of one part and what its frames spent where.</summary>
     private sealed class Sample
     {
         private long _allocatedBefore;

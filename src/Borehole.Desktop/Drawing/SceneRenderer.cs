@@ -39,6 +39,9 @@ internal sealed class SceneRenderer : IDisposable
 
     public int DrawCalls { get; private set; }
 
+    /// <summary>Where the last frame was seen from, shake included, so that drawing over it lines up.</summary>
+    public Vec3 LastEye { get; private set; }
+
     public int Vertices { get; private set; }
 
     /// <summary>
@@ -59,12 +62,10 @@ internal sealed class SceneRenderer : IDisposable
         var sky = camera?.backgroundColor ?? new Rgba(0.55f, 0.75f, 0.9f);
         DrawSky(world, sky);
         _hasView = camera is not null && camera.IsActiveAndEnabled;
-        var fieldOfView = 0f;
         if (_hasView)
         {
-            // The same scale as the game's view: a taller world view widens the angle to match.
-            fieldOfView = 2f * MathF.Atan(MathF.Tan(camera!.fieldOfView * MathF.PI / 360f) * world.Height / safe.Height) * 180f / MathF.PI;
-            _view = new ViewVolume(Eye(camera), camera.Owner.Rotation, fieldOfView, (float)world.Width / world.Height, world.Height);
+            var fieldOfView = SceneView.FieldOfView(camera!, world.Height, safe.Height);
+            _view = new ViewVolume(Eye(camera!), camera!.Owner.Rotation, fieldOfView, (float)world.Width / world.Height, world.Height);
         }
 
         var objects = scene.Objects;
@@ -85,7 +86,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         GatherShadows();
-        BeginView(camera!, world, fieldOfView, windowHeight, sky);
+        BeginView(camera!, world, safe.Height, windowHeight, sky);
         Rlgl.SetCullFace(CullFront);
         _solid.Draw(_shader.Material);
         Rlgl.SetCullFace(CullBack);
@@ -97,8 +98,7 @@ internal sealed class SceneRenderer : IDisposable
         _seeThrough.Draw(_shader.Material);
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(CullBack);
-        Raylib.EndMode3D();
-        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        SceneView.End();
         DrawCalls = _solid.DrawCalls + _rims.DrawCalls + _shadows.DrawCalls + _seeThrough.DrawCalls;
         Vertices = _solid.VertexCount + _rims.VertexCount + _shadows.VertexCount + _seeThrough.VertexCount;
     }
@@ -120,19 +120,12 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
-    private void BeginView(EngineCamera camera, Viewport viewport, float fieldOfView, int windowHeight, Rgba sky)
+    private void BeginView(EngineCamera camera, Viewport viewport, int safeHeight, int windowHeight, Rgba sky)
     {
-        var eye = Eye(camera);
-        var view = Raymath.MatrixLookAt(eye, eye + camera.Owner.Forward, camera.Owner.Up);
-        view = Raymath.MatrixMultiply(view, Raymath.MatrixScale(-1f, 1f, 1f));
-        var aspect = (double)viewport.Width / viewport.Height;
-        var projection = Raymath.MatrixPerspective(fieldOfView * Math.PI / 180.0, aspect, camera.nearClipPlane, camera.farClipPlane);
-        Raylib.BeginMode3D(new Camera3D(eye, eye + camera.Owner.Forward, camera.Owner.Up, fieldOfView, CameraProjection.Perspective));
-        Rlgl.Viewport(viewport.X, windowHeight - viewport.Y - viewport.Height, viewport.Width, viewport.Height);
-        Rlgl.SetMatrixProjection(projection);
-        Rlgl.SetMatrixModelView(view);
+        LastEye = Eye(camera);
+        SceneView.Begin(camera, LastEye, viewport, safeHeight, windowHeight);
         var fog = Rgba.Lerp(sky, new Rgba(0.2f, 0.25f, 0.35f), 0.25f);
-        _shader.SetView(eye, new Vec3(fog.R, fog.G, fog.B), FogStart, FogEnd);
+        _shader.SetView(LastEye, new Vec3(fog.R, fog.G, fog.B), FogStart, FogEnd);
     }
 
     /// <summary>Where the view is drawn from: the camera moved by this frame's shake in its own right and up.</summary>

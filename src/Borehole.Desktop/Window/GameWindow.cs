@@ -7,7 +7,7 @@ namespace Borehole.Desktop;
 
 /// <summary>
 /// The native window and its main loop: real frame time into the game, real input into the scene, then
-/// drawing. ESC pauses, F11 toggles a borderless fullscreen; focus changes reach the focus callbacks;
+/// drawing. ESC pauses (with the settings one page in), F11 toggles a borderless fullscreen, F3 the author's view; focus changes reach the focus callbacks;
 /// closing the window, Ctrl+C or SIGTERM ends the loop and runs the quit callbacks.
 /// </summary>
 internal sealed class GameWindow
@@ -19,6 +19,8 @@ internal sealed class GameWindow
     private readonly WindowOptions _options;
     private readonly GameLog _log;
     private readonly PauseOverlay _overlay = new();
+    private readonly AuthorView _authorView = new();
+    private readonly ContentErrorsPanel _contentErrors = new();
     private WindowSettings _settings = WindowSettings.Default;
     private EngineCamera? _camera;
     private bool _paused;
@@ -41,6 +43,12 @@ internal sealed class GameWindow
 
     /// <summary>The window and player settings as they stand, volumes included.</summary>
     public WindowSettings Settings => _settings;
+
+    /// <summary>Whether F3's author's view is showing.</summary>
+    public bool AuthorViewShown => _authorView.IsOn;
+
+    /// <summary>What F3 does, for a run without a keyboard.</summary>
+    public void ToggleAuthorView() => _authorView.Toggle();
 
     /// <summary>Draw calls and vertices of the last frame's 3D part.</summary>
     public (int DrawCalls, int Vertices) LastFrameCost { get; private set; }
@@ -154,6 +162,7 @@ internal sealed class GameWindow
             }
 
             scene3D.Draw(scene, _camera, world, viewport, Raylib.GetScreenHeight(), feel.Juice);
+            _authorView.DrawWorld(scene, _camera, scene3D.LastEye, world, viewport.Height, Raylib.GetScreenHeight());
             var uiStart = Stopwatch.GetTimestamp();
             _phases.Scene3D += Stopwatch.GetElapsedTime(drawStart, uiStart).TotalMilliseconds;
 
@@ -172,6 +181,9 @@ internal sealed class GameWindow
             }
 
             PowerUpDisplay.Draw(feel.PowerUps, scene.Time.Now, viewport, ui);
+            _authorView.Record(dt);
+            _authorView.DrawPanels(viewport, ui);
+            _contentErrors.Draw(host.ContentErrors, viewport, ui);
             Rlgl.DrawRenderBatchActive();
             _phases.UI += Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
             if (_paused)
@@ -232,6 +244,11 @@ internal sealed class GameWindow
         if (!_paused && PadPresses(GamepadButton.MiddleRight) > 0)
         {
             Pause(scene, input);
+        }
+
+        for (var i = input.Presses(KeyboardKey.F3); i > 0; i--)
+        {
+            ToggleAuthorView();
         }
 
         for (var i = input.Presses(KeyboardKey.F11); i > 0; i--)

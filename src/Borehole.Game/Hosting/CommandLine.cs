@@ -16,6 +16,7 @@ public sealed class CommandLine
           --autoplay              let the built-in bot play, level after level
           --data-dir DIR          keep saves and logs in DIR
           --levels DIR            load the content folder DIR instead of the one shipped with the game
+          --watch                 reload the level when a content file changes; show the errors of a broken edit
           --check-content [DIR]   load all content (of DIR if given), report every error, exit 0 (good) or 2 (broken)
           --help                  list the options
 
@@ -45,6 +46,9 @@ public sealed class CommandLine
     public string? ContentDir { get; private set; }
 
     public bool CheckContent { get; private set; }
+
+    /// <summary>Content edits are checked and, when good, reload the running level.</summary>
+    public bool Watch { get; private set; }
 
     /// <summary>Where --screenshot saves its frame.</summary>
     public string? ScreenshotPath { get; private set; }
@@ -80,6 +84,9 @@ public sealed class CommandLine
                     break;
                 case "--autoplay":
                     options.AutoPlay = true;
+                    break;
+                case "--watch":
+                    options.Watch = true;
                     break;
                 case "--frames":
                     if (!TryValue(args, ref i, out var frames, out problem) || !TryInt(option, frames, 1, out var frameCount, out problem))
@@ -163,6 +170,12 @@ public sealed class CommandLine
         if (options.Headless && (options.ScreenshotPath is not null || options.SceneName is not null))
         {
             problem = "--screenshot and --scene need the window; leave out --headless";
+            return false;
+        }
+
+        if (options.Watch && options.SceneName is not null)
+        {
+            problem = "--watch reloads the game's levels; the showcase scene has none";
             return false;
         }
 

@@ -19,4 +19,7 @@ public sealed class GameHostSettings
 
     /// <summary>The built-in bot plays: before every frame it touches the joystick and the result buttons.</summary>
     public bool AutoPlay { get; init; }
+
+    /// <summary>The content folder to watch for edits while the game runs; null reads content once.</summary>
+    public string? WatchFolder { get; init; }
 }

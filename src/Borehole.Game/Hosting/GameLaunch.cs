@@ -85,7 +85,7 @@ public sealed class GameLaunch : IDisposable
 
         try
         {
-            var host = new GameHost(content, new GameHostSettings { Seed = seed, DataFolder = folder, Log = log, Clock = clock, AutoPlay = options.AutoPlay });
+            var host = new GameHost(content, new GameHostSettings { Seed = seed, DataFolder = folder, Log = log, Clock = clock, AutoPlay = options.AutoPlay, WatchFolder = options.Watch ? contentFolder : null });
             game = new GameLaunch(host, folderLock, logFile, faults);
             return ExitCode.Ok;
         }

@@ -17,6 +17,7 @@ public class CommandLineTests
         { ["--levels", ""], "borehole: --levels needs a value, not an empty one" },
         { ["--check-content", ""], "borehole: --check-content needs a value, not an empty one" },
         { ["--screenshot", "s.bmp"], "borehole: --screenshot saves a PNG, so its file name ends in .png, not \"s.bmp\"" },
+        { ["--scene", "showcase", "--watch"], "borehole: --watch reloads the game's levels; the showcase scene has none" },
     };
 
     [Theory]
@@ -35,7 +36,7 @@ public class CommandLineTests
         var run = Run("--help");
 
         Assert.Equal(ExitCode.Ok, run.Status);
-        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--levels", "--check-content", "--help" })
+        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--levels", "--watch", "--check-content", "--help" })
         {
             Assert.Contains(option, run.Output, StringComparison.Ordinal);
         }
