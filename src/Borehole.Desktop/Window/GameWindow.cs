@@ -7,7 +7,8 @@ namespace Borehole.Desktop;
 
 /// <summary>
 /// The native window and its main loop: real frame time into the game, real input into the scene, then
-/// drawing. ESC pauses (with the settings one page in), F11 toggles a borderless fullscreen, F3 the author's view; focus changes reach the focus callbacks;
+/// drawing. ESC pauses (with the settings one page in), F11 toggles a borderless fullscreen, F3 the
+/// author's view; focus changes reach the focus callbacks (and pause, when the player wants that);
 /// closing the window, Ctrl+C or SIGTERM ends the loop and runs the quit callbacks.
 /// </summary>
 internal sealed class GameWindow
