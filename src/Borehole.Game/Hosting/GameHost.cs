@@ -3,6 +3,7 @@ using Borehole.Game.Autoplay;
 using Borehole.Game.Content;
 using Borehole.Game.Input;
 using Borehole.Game.Level;
+using Borehole.Game.Replay;
 using Borehole.Game.Scene;
 
 namespace Borehole.Game.Hosting;
@@ -19,10 +20,12 @@ public sealed class GameHost
 
     private readonly IFrameClock _clock;
     private readonly AutoPilot? _autoPilot;
+    private readonly ReplayRecorder? _recorder;
 
     public GameHost(ContentLibrary content, GameHostSettings settings)
     {
         Content = content;
+        Seed = settings.Seed;
         DataFolder = settings.DataFolder;
         _clock = settings.Clock;
         Scene = new Engine.Scene(new RandomSource(settings.Seed), settings.Log);
@@ -36,6 +39,14 @@ public sealed class GameHost
             Scene.Services.Add<IAppMetricaClient>(new AppMetricaOutboxClient(settings.DataFolder.Path, settings.Log));
         }
 
+        if (settings.Recorder is { } recorder)
+        {
+            // The header keeps the progress as read, before the run objects' first callbacks can change it.
+            _recorder = recorder;
+            recorder.Start(this);
+            Scene.Recorder = recorder;
+        }
+
         Scene.SetReloadHandler(BuildRunObjects);
         BuildRunObjects();
         if (settings.AutoPlay)
@@ -45,6 +56,9 @@ public sealed class GameHost
     }
 
     public Engine.Scene Scene { get; }
+
+    /// <summary>The seed of every random draw of the run.</summary>
+    public int Seed { get; }
 
     public ContentLibrary Content { get; }
 
@@ -71,9 +85,20 @@ public sealed class GameHost
 
         for (var i = 0; i < frames; i++)
         {
-            _autoPilot?.BeforeFrame();
-            Scene.RunFrame(_clock.NextFrameSeconds());
+            RunFrame(_clock.NextFrameSeconds());
         }
+    }
+
+    /// <summary>One frame that took the given real time, as a replay hands them in.</summary>
+    public void RunFrame(double realSeconds)
+    {
+        if (HasQuit)
+        {
+            throw new InvalidOperationException("the game has quit; no more frames run");
+        }
+
+        _autoPilot?.BeforeFrame();
+        Scene.RunFrame(realSeconds);
     }
 
     /// <summary>A touch or mouse button goes down, in screen pixels; it reaches the scene in the next frame's input step.</summary>
@@ -100,6 +125,7 @@ public sealed class GameHost
 
         HasQuit = true;
         Scene.NotifyQuit();
+        _recorder?.End(new StateFingerprint().Of(this));
     }
 
     private void BuildRunObjects() => RunRoot = Scene.Clone(Content.RunScene);

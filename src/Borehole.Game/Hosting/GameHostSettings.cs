@@ -1,5 +1,6 @@
 using Borehole.Engine;
 using Borehole.Game.Level;
+using Borehole.Game.Replay;
 
 namespace Borehole.Game.Hosting;
 
@@ -22,4 +23,7 @@ public sealed class GameHostSettings
 
     /// <summary>The built-in bot plays: before every frame it touches the joystick and the result buttons.</summary>
     public bool AutoPlay { get; init; }
+
+    /// <summary>When given, every input of the run is written down; the run's owner disposes it.</summary>
+    public ReplayRecorder? Recorder { get; init; }
 }

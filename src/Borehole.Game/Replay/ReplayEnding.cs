@@ -1,0 +1,10 @@
+namespace Borehole.Game.Replay;
+
+public enum ReplayEnding
+{
+    /// <summary>The run ended as closing the window does; its final state was fingerprinted.</summary>
+    Quit,
+
+    /// <summary>The game failed while running; the recording stops at the failing frame.</summary>
+    Crash,
+}
