@@ -19,6 +19,7 @@ internal sealed class GameWindow
     private readonly WindowOptions _options;
     private readonly GameLog _log;
     private readonly InputPump _input = new();
+    private readonly ReplayControls? _replay;
     private WindowSettings _settings = WindowSettings.Default;
     private EngineCamera? _camera;
     private bool _paused;
@@ -31,6 +32,10 @@ internal sealed class GameWindow
     {
         _options = options;
         _log = log;
+        if (options.Replay is { } replay)
+        {
+            _replay = new ReplayControls(replay);
+        }
     }
 
     /// <summary>Frames drawn so far.</summary>
@@ -102,7 +107,11 @@ internal sealed class GameWindow
             var dt = now - last;
             last = now;
             HandleWindowKeys(scene);
-            NotifyFocusChange(scene);
+            if (_replay is null)
+            {
+                NotifyFocusChange(scene);
+            }
+
             var viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             scene.Screen.Resize(viewport.Width, viewport.Height);
             if (_paused)
@@ -117,9 +126,17 @@ internal sealed class GameWindow
             }
             else
             {
-                _input.Pump(scene.Input, viewport);
                 var gameStart = Stopwatch.GetTimestamp();
-                host.RunFrame(dt);
+                if (_replay is { } replay)
+                {
+                    replay.Update(dt, _input);
+                }
+                else
+                {
+                    _input.Pump(scene.Input, viewport);
+                    host.RunFrame(dt);
+                }
+
                 _phases.Game += Stopwatch.GetElapsedTime(gameStart).TotalMilliseconds;
             }
 
@@ -137,6 +154,7 @@ internal sealed class GameWindow
             ui.Draw(scene3D.Canvases, _camera, viewport, _paused ? null : _input.Hover);
             Rlgl.DrawRenderBatchActive();
             _phases.UI += Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
+            _replay?.Draw(viewport, ui);
             if (_paused)
             {
                 PauseOverlay.Draw(viewport, ui);
@@ -182,7 +200,9 @@ internal sealed class GameWindow
         for (var i = _input.Presses(KeyboardKey.Escape); i > 0; i--)
         {
             _paused = !_paused;
-            if (_paused)
+
+            // A replay's input comes from its file; nothing of the window's may reach the scene.
+            if (_paused && _replay is null)
             {
                 _input.ReleaseAll(scene.Input);
             }
