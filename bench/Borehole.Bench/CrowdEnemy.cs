@@ -124,7 +124,7 @@ internal sealed class CrowdEnemy : Component
         foreach (var body in _bodies)
         {
             body.isKinematic = true;
-            body.Owner.Layer = Layers.Default;
+            body.Owner.Layer = GameLayers.Default;
         }
 
         StartWalking();

@@ -10,7 +10,7 @@ namespace Borehole.Bench;
 /// </summary>
 public static class EnemiesBench
 {
-    private const int WarmupFrames = 900;
+    private const int WarmupFrames = 3_600;
     private const int Frames = 3_000;
     private static readonly int[] Crowds = [25, 50, 100, 200];
 

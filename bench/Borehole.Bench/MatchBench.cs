@@ -27,7 +27,6 @@ public static class MatchBench
             {
                 Seed = 1,
                 DataFolder = DataFolder.Open(data, UserEnvironment.Current()),
-                Analytics = AnalyticsSettings.Load(Path.Combine(AppContext.BaseDirectory, "content", "analytics.json")),
             });
             host.Prefs.SetInt("LevelID", QuarryIndex(content));
             host.Step(2);

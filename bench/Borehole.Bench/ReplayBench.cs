@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Borehole.Engine;
 using Borehole.Game.Content;
 using Borehole.Game.Hosting;
-using Borehole.Game.Level;
 using Borehole.Game.Replay;
 
 namespace Borehole.Bench;
@@ -23,10 +22,9 @@ public static class ReplayBench
         {
             var contentFolder = Path.Combine(AppContext.BaseDirectory, "content");
             var content = ContentLibrary.Load(contentFolder);
-            var analytics = AnalyticsSettings.Load(Path.Combine(contentFolder, GameLaunch.AnalyticsFileName));
             var file = new MemoryStream();
             var recorder = new ReplayRecorder(file, "bench.replay", ContentFingerprint.Of(contentFolder), GameVersion.Current);
-            var recorded = Host(content, analytics, Path.Combine(folder, "recorded"), autoPlay: true, recorder);
+            var recorded = Host(content, Path.Combine(folder, "recorded"), autoPlay: true, recorder);
             var clock = Stopwatch.StartNew();
             recorded.Step(Frames);
             recorded.Quit();
@@ -36,7 +34,7 @@ public static class ReplayBench
             clock.Restart();
             var replay = ReplayFile.Parse(bytes, "bench.replay");
             var readSeconds = clock.Elapsed.TotalSeconds;
-            var replayed = Host(content, analytics, Path.Combine(folder, "replayed"), autoPlay: false, null);
+            var replayed = Host(content, Path.Combine(folder, "replayed"), autoPlay: false, null);
             var player = new ReplayPlayer(replay, replayed);
             clock.Restart();
             while (!player.Finished)
@@ -59,12 +57,11 @@ public static class ReplayBench
         }
     }
 
-    private static GameHost Host(ContentLibrary content, AnalyticsSettings analytics, string data, bool autoPlay, ReplayRecorder? recorder) =>
+    private static GameHost Host(ContentLibrary content, string data, bool autoPlay, ReplayRecorder? recorder) =>
         new(content, new GameHostSettings
         {
             Seed = 1,
             DataFolder = DataFolder.Open(data, UserEnvironment.Current()),
-            Analytics = analytics,
             AutoPlay = autoPlay,
             Recorder = recorder,
         });

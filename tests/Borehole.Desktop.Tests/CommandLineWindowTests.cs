@@ -71,6 +71,19 @@ public sealed class CommandLineWindowTests : IDisposable
         Assert.StartsWith("Borehole: seed 4", output, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Broken_content_stops_a_window_start_with_exit_2_before_the_window_opens()
+    {
+        var content = Directory.CreateDirectory(Path.Join(_folder, "content")).FullName;
+        File.WriteAllText(Path.Join(content, "scene.json"), """{"name": "Level", "components": [{"type": "LevelBegginer"}]}""");
+
+        var (status, output, errors) = Run("--frames", "20", "--data-dir", _folder, "--levels", content);
+
+        Assert.Equal((ExitCode.ContentErrors, ""), (status, output));
+        Assert.StartsWith($"{Path.Join(content, "scene.json")}(1,34): $.components[0]: LevelBegginer needs \"gm\"", errors, StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Join(_folder, "window.json")));
+    }
+
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     private static (int Status, string Output, string Errors) Run(params string[] args)

@@ -106,6 +106,27 @@ public sealed class ShowcaseWindowTests(VirtualDisplay display) : IDisposable
     }
 
     [Fact]
+    public void Clicks_whose_press_and_release_land_in_one_frame_still_press_the_button()
+    {
+        // xdotool's click sends both at once; "mouseup mousedown" lets go and presses again at once.
+        var scene = Showcase();
+        var director = scene.FindFirst<ShowcaseDirector>()!;
+        var button = FindButton(scene, "Restart");
+        var script = new Dictionary<int, Action>
+        {
+            [10] = () => Move(button),
+            [12] = () => display.XDoTool("click", "1"),
+            [16] = () => display.XDoTool("mousedown", "1"),
+            [20] = () => display.XDoTool("mouseup", "1", "mousedown", "1"),
+            [24] = () => display.XDoTool("mouseup", "1"),
+        };
+
+        WindowScript.RunScripted(scene, Options(30), script);
+
+        Assert.Equal(3, director.Presses);
+    }
+
+    [Fact]
     public void Keys_tapped_between_two_frames_still_arrive()
     {
         // xdotool's key sends the press and the release at once, so both land in one frame.

@@ -35,11 +35,11 @@ internal sealed unsafe class MeshBatch : IDisposable
     }
 
     /// <summary>Adds a shape: positions through toWorld, normals through its inverse transpose.</summary>
-    public void Add(ShapeMesh shape, in Matrix4x4 toWorld, in Matrix4x4 normalToWorld, Rgba colour, float emission)
+    public void Add(IndexedMesh shape, in Matrix4x4 toWorld, in Matrix4x4 normalToWorld, Rgba colour, float emission)
     {
-        var positions = shape.Positions;
-        var normals = shape.Normals;
-        var indices = shape.Indices;
+        var positions = shape.Vertices.AsSpan();
+        var normals = shape.Normals.AsSpan();
+        var indices = shape.Indices.AsSpan();
         var chunk = Reserve(positions.Length, indices.Length);
         var baseVertex = chunk.Vertices;
         var c = Pack(colour);
@@ -82,14 +82,16 @@ internal sealed unsafe class MeshBatch : IDisposable
     }
 
     /// <summary>Adds a flat disc whose rim fades out: a soft shadow on the ground.</summary>
-    public void AddShadow(ShapeMesh disc, Vec3 center, float radius, float opacity)
+    public void AddShadow(IndexedMesh disc, Vec3 center, float radius, float opacity)
     {
         var toWorld = Matrix4x4.CreateScale(radius * 2f, 1f, radius * 2f) * Matrix4x4.CreateTranslation(center);
-        var chunk = Reserve(disc.Positions.Length, disc.Indices.Length);
+        var positions = disc.Vertices.AsSpan();
+        var indices = disc.Indices.AsSpan();
+        var chunk = Reserve(positions.Length, indices.Length);
         var baseVertex = chunk.Vertices;
-        for (var i = 0; i < disc.Positions.Length; i++)
+        for (var i = 0; i < positions.Length; i++)
         {
-            var wp = Vec3.Transform(disc.Positions[i], toWorld);
+            var wp = Vec3.Transform(positions[i], toWorld);
             var v = baseVertex + i;
             chunk.Positions[v * 3] = wp.X;
             chunk.Positions[(v * 3) + 1] = wp.Y;
@@ -97,19 +99,19 @@ internal sealed unsafe class MeshBatch : IDisposable
             chunk.Normals[v * 3] = 0f;
             chunk.Normals[(v * 3) + 1] = 2f;
             chunk.Normals[(v * 3) + 2] = 0f;
-            var fromCenter = new Vector2(disc.Positions[i].X, disc.Positions[i].Z).Length();
+            var fromCenter = new Vector2(positions[i].X, positions[i].Z).Length();
             var alpha = fromCenter < ShapeLibrary.ShadowInner + 0.01f ? opacity * (1f - fromCenter) : 0f;
             chunk.Colors[v] = Pack(new Rgba(0.05f, 0.08f, 0.12f, alpha));
         }
 
-        for (var i = 0; i < disc.Indices.Length; i++)
+        for (var i = 0; i < indices.Length; i++)
         {
-            chunk.IndexData[chunk.Indices + i] = (ushort)(disc.Indices[i] + baseVertex);
+            chunk.IndexData[chunk.Indices + i] = (ushort)(indices[i] + baseVertex);
         }
 
-        chunk.Vertices += disc.Positions.Length;
-        chunk.Indices += disc.Indices.Length;
-        VertexCount += disc.Positions.Length;
+        chunk.Vertices += positions.Length;
+        chunk.Indices += indices.Length;
+        VertexCount += positions.Length;
     }
 
     /// <summary>Sends what was gathered and draws it with the material's shader.</summary>

@@ -210,13 +210,8 @@ internal sealed unsafe class UIRenderer : IDisposable
             case ImageShape.Arrow:
                 DrawArrow(center, r.Size * 0.5f, rotation, c);
                 break;
-            case ImageShape.Drop:
-                Raylib.DrawCircleV(center + new Vector2(0f, radius * 0.3f), radius * 0.68f, c);
-                Raylib.DrawTriangle(center + new Vector2(0f, -radius), center + new Vector2(-radius * 0.62f, radius * 0.1f), center + new Vector2(radius * 0.62f, radius * 0.1f), c);
-                break;
-            case ImageShape.Shield:
-                Raylib.DrawRectangleRounded(new Rectangle(center.X - (radius * 0.8f), center.Y - radius, radius * 1.6f, radius), 0.3f, 6, c);
-                Raylib.DrawTriangle(center + new Vector2(-radius * 0.8f, -radius * 0.05f), center + new Vector2(0f, radius), center + new Vector2(radius * 0.8f, -radius * 0.05f), c);
+            case ImageShape.Polygon when image.outline is { } outline:
+                DrawOutline(outline, center, radius, rotation, c);
                 break;
         }
     }
@@ -226,6 +221,38 @@ internal sealed unsafe class UIRenderer : IDisposable
         var (sin, cos) = MathF.SinCos(degrees * MathF.PI / 180f);
         Vector2 Turn(Vector2 p) => center + new Vector2((p.X * cos) - (p.Y * sin), (p.X * sin) + (p.Y * cos));
         Raylib.DrawTriangle(Turn(new Vector2(0f, -half.Y)), Turn(new Vector2(-half.X, half.Y)), Turn(new Vector2(half.X, half.Y)), c);
+    }
+
+    /// <summary>Fills a convex outline as a fan, turned and scaled from its unit size; either winding draws.</summary>
+    private static void DrawOutline(Vector2[] outline, Vector2 center, float radius, float degrees, Color c)
+    {
+        var (sin, cos) = MathF.SinCos(degrees * MathF.PI / 180f);
+        var count = outline.Length;
+        Span<Vector2> points = stackalloc Vector2[count];
+        var area = 0f;
+        for (var i = 0; i < count; i++)
+        {
+            var p = outline[i] * radius;
+            points[i] = center + new Vector2((p.X * cos) - (p.Y * sin), (p.X * sin) + (p.Y * cos));
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            var a = points[i];
+            var b = points[(i + 1) % count];
+            area += (a.X * b.Y) - (b.X * a.Y);
+        }
+
+        // Raylib fills fans wound counter-clockwise on screen (y down), which is a negative area here.
+        if (area > 0f)
+        {
+            points.Reverse();
+        }
+
+        fixed (Vector2* first = points)
+        {
+            Raylib.DrawTriangleFan(first, count, c);
+        }
     }
 
     private static RectF Shrink(RectF r, float factor)

@@ -18,7 +18,6 @@ internal sealed class GameWindow
 
     private readonly WindowOptions _options;
     private readonly GameLog _log;
-    private readonly InputPump _input = new();
     private readonly ReplayControls? _replay;
     private WindowSettings _settings = WindowSettings.Default;
     private EngineCamera? _camera;
@@ -69,6 +68,7 @@ internal sealed class GameWindow
 
         try
         {
+            using var input = new InputPump(X11ButtonEvents.Open());
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
             Raylib.SetTargetFPS(_options.TargetFps);
@@ -84,7 +84,7 @@ internal sealed class GameWindow
                 _log.Line($"The font {FontFile} is missing; texts use the built-in font");
             }
 
-            Loop(host, scene3D, ui, signals);
+            Loop(host, scene3D, ui, input, signals);
             host.Quit();
             SaveSettings();
             return _screenshotFailed ? 1 : 0;
@@ -95,7 +95,7 @@ internal sealed class GameWindow
         }
     }
 
-    private void Loop(IFrameHost host, SceneRenderer scene3D, UIRenderer ui, QuitSignals signals)
+    private void Loop(IFrameHost host, SceneRenderer scene3D, UIRenderer ui, InputPump input, QuitSignals signals)
     {
         var scene = host.Scene;
         var clock = Stopwatch.StartNew();
@@ -106,7 +106,7 @@ internal sealed class GameWindow
             var now = clock.Elapsed.TotalSeconds;
             var dt = now - last;
             last = now;
-            HandleWindowKeys(scene);
+            HandleWindowKeys(scene, input);
             if (_replay is null)
             {
                 NotifyFocusChange(scene);
@@ -129,11 +129,11 @@ internal sealed class GameWindow
                 var gameStart = Stopwatch.GetTimestamp();
                 if (_replay is { } replay)
                 {
-                    replay.Update(dt, _input);
+                    replay.Update(dt, input);
                 }
                 else
                 {
-                    _input.Pump(scene.Input, viewport);
+                    input.Pump(scene.Input, viewport);
                     host.RunFrame(dt);
                 }
 
@@ -151,7 +151,7 @@ internal sealed class GameWindow
             scene3D.Draw(scene, _camera, viewport, Raylib.GetScreenHeight());
             var uiStart = Stopwatch.GetTimestamp();
             _phases.Scene3D += Stopwatch.GetElapsedTime(drawStart, uiStart).TotalMilliseconds;
-            ui.Draw(scene3D.Canvases, _camera, viewport, _paused ? null : _input.Hover);
+            ui.Draw(scene3D.Canvases, _camera, viewport, _paused ? null : input.Hover);
             Rlgl.DrawRenderBatchActive();
             _phases.UI += Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
             _replay?.Draw(viewport, ui);
@@ -194,21 +194,21 @@ internal sealed class GameWindow
         }
     }
 
-    private void HandleWindowKeys(Scene scene)
+    private void HandleWindowKeys(Scene scene, InputPump input)
     {
-        _input.ReadKeys();
-        for (var i = _input.Presses(KeyboardKey.Escape); i > 0; i--)
+        input.ReadFrame();
+        for (var i = input.Presses(KeyboardKey.Escape); i > 0; i--)
         {
             _paused = !_paused;
 
             // A replay's input comes from its file; nothing of the window's may reach the scene.
             if (_paused && _replay is null)
             {
-                _input.ReleaseAll(scene.Input);
+                input.ReleaseAll(scene.Input);
             }
         }
 
-        for (var i = _input.Presses(KeyboardKey.F11); i > 0; i--)
+        for (var i = input.Presses(KeyboardKey.F11); i > 0; i--)
         {
             if (_settings.Fullscreen)
             {

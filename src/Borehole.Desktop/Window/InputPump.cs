@@ -8,9 +8,10 @@ namespace Borehole.Desktop;
 /// The mouse is pointer 0; touch points use their own ids from 1 up, and while any finger is down the
 /// mouse (which the system moves along with the first finger) is ignored. Key presses come from raylib's
 /// queue of presses, not from its per-frame key state, so a key that goes down and up between two frames
-/// still arrives as a press followed by a release.
+/// still arrives as a press followed by a release. Where the X server can tell us (<see cref="X11ButtonEvents"/>)
+/// the mouse button's changes come one by one from there, so that a quick click is not lost either.
 /// </summary>
-internal sealed class InputPump
+internal sealed class InputPump : IDisposable
 {
     private const int MaxTouches = 10;
     private const float StickDeadZone = 0.2f;
@@ -30,6 +31,8 @@ internal sealed class InputPump
     ];
 
     private readonly List<KeyboardKey> _pressed = new(capacity: 32);
+    private readonly List<bool> _buttonChanges = new(capacity: 32);
+    private readonly X11ButtonEvents? _buttonEvents;
     private readonly bool[] _keyDown = new bool[Keys.Length];
     private readonly Vector2[] _touchAt = new Vector2[MaxTouches];
     private readonly int[] _touchIds = new int[MaxTouches];
@@ -42,14 +45,23 @@ internal sealed class InputPump
     /// <summary>Where the mouse is in the game's view, for hover feedback; null while fingers are down.</summary>
     public Vector2? Hover { get; private set; }
 
-    /// <summary>Takes this frame's key presses from raylib, in the order they happened; call once a frame, first.</summary>
-    public void ReadKeys()
+    /// <summary>With the X server's button events the mouse button's changes come from there, else from raylib's state.</summary>
+    public InputPump(X11ButtonEvents? buttonEvents) => _buttonEvents = buttonEvents;
+
+    /// <summary>
+    /// Takes this frame's key presses and button changes, in the order they happened; call once a frame,
+    /// first. What a frame does not pump (while paused) is dropped with the next call.
+    /// </summary>
+    public void ReadFrame()
     {
         _pressed.Clear();
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
             _pressed.Add((KeyboardKey)code);
         }
+
+        _buttonChanges.Clear();
+        _buttonEvents?.Drain(_buttonChanges);
     }
 
     /// <summary>How often the key went down in this frame.</summary>
@@ -73,6 +85,8 @@ internal sealed class InputPump
         PumpKeys(input);
         input.SetGamepadStick(ReadStick());
     }
+
+    public void Dispose() => _buttonEvents?.Dispose();
 
     /// <summary>Lifts every pointer still down, as when the game pauses or loses focus.</summary>
     public void ReleaseAll(InputState input)
@@ -162,7 +176,11 @@ internal sealed class InputPump
 
         var mouse = Raylib.GetMousePosition() - viewport.Origin;
         Hover = mouse;
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !_mouseDown)
+        if (_buttonEvents is not null)
+        {
+            PumpButtonChanges(input, mouse);
+        }
+        else if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !_mouseDown)
         {
             _mouseDown = true;
             _mouseAt = mouse;
@@ -174,6 +192,34 @@ internal sealed class InputPump
             input.QueuePointer(new PointerEvent(0, PointerPhase.Up, mouse));
         }
         else if (_mouseDown && mouse != _mouseAt)
+        {
+            _mouseAt = mouse;
+            input.QueuePointer(new PointerEvent(0, PointerPhase.Drag, mouse));
+        }
+    }
+
+    private void PumpButtonChanges(InputState input, Vector2 mouse)
+    {
+        for (var i = 0; i < _buttonChanges.Count; i++)
+        {
+            if (_buttonChanges[i])
+            {
+                // The X server reports presses anywhere on the display: only those over the game are ours.
+                if (!_mouseDown && Raylib.IsCursorOnScreen())
+                {
+                    _mouseDown = true;
+                    _mouseAt = mouse;
+                    input.QueuePointer(new PointerEvent(0, PointerPhase.Down, mouse));
+                }
+            }
+            else if (_mouseDown)
+            {
+                _mouseDown = false;
+                input.QueuePointer(new PointerEvent(0, PointerPhase.Up, mouse));
+            }
+        }
+
+        if (_mouseDown && mouse != _mouseAt)
         {
             _mouseAt = mouse;
             input.QueuePointer(new PointerEvent(0, PointerPhase.Drag, mouse));

@@ -3,7 +3,7 @@ namespace Borehole.Engine;
 /// <summary>The simple movements a procedural pose makes with its object.</summary>
 public enum PoseKind
 {
-    /// <summary>Turns about the axis, amount degrees per second (rolling wheels, drill heads).</summary>
+    /// <summary>Turns about the axis, amount degrees per second (rolling wheels, spinning heads).</summary>
     Spin,
 
     /// <summary>Moves amount units against the axis and stays there (sinking, crouching).</summary>

@@ -5,11 +5,11 @@ namespace Borehole.Engine;
 
 /// <summary>
 /// Keeps the pairs of colliders that overlap or touch and turns their changes into callbacks after each
-/// physics step. Jitter2 has no triggers, so each trigger looks for what overlaps it after the step and
-/// the result is compared with the previous step's. Solid pairs come from Jitter2's contacts (only made
-/// where a dynamic body is involved) and from the character controllers' own moves.
+/// physics step. Jitter2 has no triggers, so what overlaps each trigger is found after the step and
+/// compared with the previous step's. Solid pairs come from Jitter2's contacts (only made where a dynamic
+/// body is involved) and from the character controllers' own moves.
 /// </summary>
-internal sealed class ContactTracker(PhysicsWorld world)
+internal sealed class ContactTracker
 {
     // Room for a crowded level from the start, so pairs coming and going do not grow the tables mid-game.
     private const int ExpectedPairs = 1024;
@@ -18,8 +18,15 @@ internal sealed class ContactTracker(PhysicsWorld world)
     private readonly List<ContactPair> _ordered = new(ExpectedPairs);
     private readonly Stack<ContactPair> _spare = new();
     private readonly List<ContactEvent> _events = new(ExpectedPairs);
-    private readonly List<IDynamicTreeProxy> _candidates = [];
+    private readonly PhysicsWorld _world;
+    private readonly Action<IDynamicTreeProxy, IDynamicTreeProxy> _onNearPair;
     private int _step;
+
+    public ContactTracker(PhysicsWorld world)
+    {
+        _world = world;
+        _onNearPair = ConsiderPair;
+    }
 
     public int PairCount => _ordered.Count;
 
@@ -48,33 +55,17 @@ internal sealed class ContactTracker(PhysicsWorld world)
         pair.ControllerTouch = controller.MovePeriod;
     }
 
-    /// <summary>Finds, for every trigger, what overlaps it now.</summary>
-    public void FindTriggerOverlaps(List<Collider> triggers)
+    /// <summary>
+    /// Finds what overlaps every trigger now. Jitter2's broad phase keeps every pair of shapes whose boxes
+    /// overlap or nearly do, triggers included; the pairs with a trigger on one side are tested exactly, so
+    /// a crowd of triggers costs one pass over those pairs instead of a tree search for each trigger.
+    /// </summary>
+    public void FindTriggerOverlaps(bool anyTrigger)
     {
         _step++;
-        var tree = world.Jitter.DynamicTree;
-        foreach (var trigger in triggers)
+        if (anyTrigger)
         {
-            if (trigger.Body is null)
-            {
-                continue;
-            }
-
-            foreach (var shape in trigger.Shapes)
-            {
-                _candidates.Clear();
-                var sink = new ProxyCollector(_candidates);
-                var box = shape.WorldBoundingBox;
-                tree.Query(ref sink, in box);
-                var described = ShapeOverlap.Describe(shape);
-                foreach (var candidate in _candidates)
-                {
-                    if (candidate is RigidBodyShape found)
-                    {
-                        Consider(trigger, shape, described, found);
-                    }
-                }
-            }
+            _world.Jitter.DynamicTree.EnumerateOverlaps(_onNearPair);
         }
     }
 
@@ -163,11 +154,40 @@ internal sealed class ContactTracker(PhysicsWorld world)
         (pair.A is CharacterController a && pair.ControllerTouch == a.ClosedPeriod)
         || (pair.B is CharacterController b && pair.ControllerTouch == b.ClosedPeriod);
 
-    private void Consider(Collider trigger, RigidBodyShape shape, in ShapeOverlap.Primitive described, RigidBodyShape found)
+    /// <summary>
+    /// A pair of shapes whose boxes overlap, of two bodies (Jitter2 leaves out a body's own shapes). Most
+    /// go before any collider is looked up: those without a trigger, and those of one object (a trigger
+    /// and the capsule beside it).
+    /// </summary>
+    private void ConsiderPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        var body = PhysicsBody.Of(found);
-        var other = body?.ColliderOf(found);
-        if (other is null || ReferenceEquals(body, trigger.Body) || !world.Interacts(trigger, other))
+        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b
+            || PhysicsBody.Of(a) is not { } bodyA || PhysicsBody.Of(b) is not { } bodyB
+            || (!bodyA.HasTrigger && !bodyB.HasTrigger) || ReferenceEquals(bodyA.Owner, bodyB.Owner))
+        {
+            return;
+        }
+
+        var colliderA = bodyA.ColliderOf(a);
+        var colliderB = bodyB.ColliderOf(b);
+        if (colliderA is null || colliderB is null)
+        {
+            return;
+        }
+
+        if (colliderA.IsTriggerVolume)
+        {
+            Consider(colliderA, a, colliderB, b);
+        }
+        else if (colliderB.IsTriggerVolume)
+        {
+            Consider(colliderB, b, colliderA, a);
+        }
+    }
+
+    private void Consider(Collider trigger, RigidBodyShape shape, Collider other, RigidBodyShape found)
+    {
+        if (!_world.Interacts(trigger, other))
         {
             return;
         }
@@ -178,7 +198,7 @@ internal sealed class ContactTracker(PhysicsWorld world)
             return;
         }
 
-        if (!ShapeOverlap.Test(described, shape, found))
+        if (!ShapeOverlap.Test(shape, found))
         {
             return;
         }

@@ -4,13 +4,14 @@ namespace Borehole.Engine;
 
 /// <summary>
 /// A triangle-mesh collider, for round or irregular floors. The mesh is described by <see cref="shape"/>:
-/// "cylinder" (<see cref="radius"/>, <see cref="height"/>, <see cref="segments"/>), "box" (<see cref="size"/>)
-/// or "triangles" (<see cref="vertices"/>, <see cref="indices"/>); see <see cref="MeshShape"/>.
+/// a cylinder (<see cref="radius"/>, <see cref="height"/>, <see cref="segments"/>; a round island or disc),
+/// a box (<see cref="size"/>) or triangles (<see cref="vertices"/>, <see cref="indices"/>). Fields a shape
+/// does not use are ignored.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
     [Authored]
-    public string shape = MeshShape.CylinderKind;
+    public MeshColliderShape shape = MeshColliderShape.Cylinder;
 
     [Authored]
     public float radius = 0.5f;
@@ -30,18 +31,23 @@ public sealed class MeshCollider : Collider
     [Authored]
     public List<int> indices = [];
 
-    private MeshShape? _mesh;
-    private (string Shape, float Radius, float Height, int Segments, Vec3 Size, List<Vec3> Vertices, int VertexCount, List<int> Indices, int IndexCount) _built;
+    private IndexedMesh? _mesh;
+    private (MeshColliderShape Shape, float Radius, float Height, int Segments, Vec3 Size, List<Vec3> Vertices, int VertexCount, List<int> Indices, int IndexCount) _built;
 
     /// <summary>The mesh as described; built on first use and again when the description changes.</summary>
-    public MeshShape Mesh
+    public IndexedMesh Mesh
     {
         get
         {
             if (_mesh is null || _built != Description())
             {
                 _built = Description();
-                _mesh = MeshShape.Describe(shape, radius, height, segments, size, vertices, indices);
+                _mesh = shape switch
+                {
+                    MeshColliderShape.Cylinder => MeshBuilder.Cylinder(radius, height, segments),
+                    MeshColliderShape.Box => MeshBuilder.Box(size),
+                    _ => MeshBuilder.Triangles(vertices, indices),
+                };
             }
 
             return _mesh;
@@ -53,7 +59,7 @@ public sealed class MeshCollider : Collider
         var mesh = Mesh;
         var min = new Vec3(float.MaxValue);
         var max = new Vec3(float.MinValue);
-        for (var i = 0; i < mesh.Vertices.Count; i++)
+        for (var i = 0; i < mesh.Vertices.Length; i++)
         {
             var v = pose.TransformPoint(mesh.Vertices[i] + center);
             min = Vec3.Min(min, v);
@@ -73,7 +79,7 @@ public sealed class MeshCollider : Collider
 
         // A skewed direction keeps the inside test clear of edges and vertices of regular meshes.
         var probe = Vec3.Normalize(new Vec3(0.5773f, 0.5774f, 0.5775f));
-        for (var i = 0; i < mesh.Indices.Count; i += 3)
+        for (var i = 0; i < mesh.Indices.Length; i += 3)
         {
             var a = pose.TransformPoint(mesh.Vertices[mesh.Indices[i]] + center);
             var b = pose.TransformPoint(mesh.Vertices[mesh.Indices[i + 1]] + center);
@@ -97,19 +103,19 @@ public sealed class MeshCollider : Collider
 
     private protected override bool SettingsChanged() => _built != Description();
 
-    private (string, float, float, int, Vec3, List<Vec3>, int, List<int>, int) Description() =>
+    private (MeshColliderShape, float, float, int, Vec3, List<Vec3>, int, List<int>, int) Description() =>
         (shape, radius, height, segments, size, vertices, vertices.Count, indices, indices.Count);
 
     private protected override void CreateShapes(Vec3 scale)
     {
         var mesh = Mesh;
-        Span<Vec3> placed = mesh.Vertices.Count <= 1024 ? stackalloc Vec3[mesh.Vertices.Count] : new Vec3[mesh.Vertices.Count];
+        Span<Vec3> placed = mesh.Vertices.Length <= 1024 ? stackalloc Vec3[mesh.Vertices.Length] : new Vec3[mesh.Vertices.Length];
         for (var i = 0; i < placed.Length; i++)
         {
             placed[i] = (mesh.Vertices[i] + center) * scale;
         }
 
-        Span<int> order = mesh.Indices.Count <= 3072 ? stackalloc int[mesh.Indices.Count] : new int[mesh.Indices.Count];
+        Span<int> order = mesh.Indices.Length <= 3072 ? stackalloc int[mesh.Indices.Length] : new int[mesh.Indices.Length];
         for (var i = 0; i < order.Length; i++)
         {
             order[i] = mesh.Indices[i];

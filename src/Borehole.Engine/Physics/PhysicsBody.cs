@@ -39,8 +39,14 @@ internal sealed class PhysicsBody(JitterBody jitter, SceneObject owner, BodyKind
     /// <summary>The layer and trigger count its contacts were made with; a change clears them.</summary>
     public int FilterSignature { get; set; }
 
-    /// <summary>The ragdoll the body belongs to (bodies joined to each other, directly or not); 0 for none. Its parts do not collide.</summary>
-    public int Group { get; set; }
+    /// <summary>Whether a trigger volume sits on the body, as of its last filter signature.</summary>
+    public bool HasTrigger => (FilterSignature & 0xFF) != 0;
+
+    /// <summary>The ragdoll the body belongs to (bodies joined to each other, directly or not); null for none. Its parts do not collide.</summary>
+    public Ragdoll? Ragdoll { get; set; }
+
+    /// <summary>Out of Jitter2's simulation with its held ragdoll: its shapes are not in the world.</summary>
+    public bool Held => Ragdoll is { Held: true };
 
     public List<CharacterJoint> Joints { get; } = [];
 

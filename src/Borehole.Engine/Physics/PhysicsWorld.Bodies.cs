@@ -13,7 +13,6 @@ public sealed partial class PhysicsWorld
     private readonly List<CharacterJoint> _pendingJoints = [];
     private readonly int[] _solidChanges = new int[Layers.Count];
     private int _nextColliderId = 1;
-    private int _nextGroup = 1;
 
     internal IReadOnlyList<PhysicsBody> Bodies => _bodies;
 
@@ -43,15 +42,18 @@ public sealed partial class PhysicsWorld
         else
         {
             body = CreateBody(owner, BodyKind.Static);
-            body.Jitter.Position = pose.Position.ToJitter();
-            body.Jitter.Orientation = pose.Rotation.ToJitter();
+            BodyPlacement.Place(body.Jitter, pose.Position, pose.Rotation);
             body.Pose = pose;
         }
 
         NoteSolidChange(collider);
         collider.Body = body;
         body.Colliders.Add(collider);
-        body.Jitter.AddShapes(collider.Shapes, MassInertiaUpdateMode.Preserve);
+        if (!body.Held)
+        {
+            AttachShapes(body, collider);
+        }
+
         body.FilterSignature = body.CurrentFilterSignature();
         if (body.Rigid is not null)
         {
@@ -72,9 +74,9 @@ public sealed partial class PhysicsWorld
         collider.Body = null;
         if (body.Rigid is not null)
         {
-            foreach (var shape in collider.Shapes)
+            if (!body.Held)
             {
-                body.Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                DetachShapes(body, collider);
             }
 
             body.Colliders.Remove(collider);
@@ -104,8 +106,7 @@ public sealed partial class PhysicsWorld
         var owner = rigid.Owner;
         var pose = WorldPose.Of(owner);
         var body = CreateBody(owner, rigid.isKinematic ? BodyKind.Kinematic : BodyKind.Dynamic, rigid: rigid);
-        body.Jitter.Position = pose.Position.ToJitter();
-        body.Jitter.Orientation = pose.Rotation.ToJitter();
+        BodyPlacement.Place(body.Jitter, pose.Position, pose.Rotation);
         body.Pose = pose;
         ApplySettings(body);
         rigid.Body = body;
@@ -177,35 +178,6 @@ public sealed partial class PhysicsWorld
         joint.Detach(_world);
     }
 
-    /// <summary>Puts two jointed bodies in one ragdoll group.</summary>
-    internal void Join(PhysicsBody a, PhysicsBody b)
-    {
-        if (a.Group == 0 && b.Group == 0)
-        {
-            a.Group = b.Group = _nextGroup++;
-        }
-        else if (a.Group == 0 || b.Group == 0)
-        {
-            a.Group = b.Group = Math.Max(a.Group, b.Group);
-        }
-        else if (a.Group != b.Group)
-        {
-            var merged = b.Group;
-            foreach (var body in _bodies)
-            {
-                if (body.Group == merged)
-                {
-                    body.Group = a.Group;
-                }
-            }
-
-            foreach (var body in _bodies)
-            {
-                body.Jitter.ClearContactCache();
-            }
-        }
-    }
-
     private PhysicsBody CreateBody(SceneObject owner, BodyKind kind, RigidBody? rigid = null, CharacterController? controller = null)
     {
         var jitter = _world.CreateRigidBody();
@@ -252,6 +224,7 @@ public sealed partial class PhysicsWorld
             }
         }
 
+        Leave(body);
         _world.Remove(body.Jitter);
         var last = _bodies[^1];
         _bodies[body.Index] = last;
@@ -304,6 +277,23 @@ public sealed partial class PhysicsWorld
         if (!collider.IsTriggerVolume)
         {
             _solidChanges[collider.Owner.Layer & 31]++;
+        }
+    }
+
+    /// <summary>Puts a collider's shapes on its body in the world, one by one: Jitter2 takes a list of them only as a sequence, which allocates.</summary>
+    private static void AttachShapes(PhysicsBody body, Collider collider)
+    {
+        foreach (var shape in collider.Shapes)
+        {
+            body.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+    }
+
+    private static void DetachShapes(PhysicsBody body, Collider collider)
+    {
+        foreach (var shape in collider.Shapes)
+        {
+            body.Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         }
     }
 

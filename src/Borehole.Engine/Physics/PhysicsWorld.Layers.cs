@@ -42,7 +42,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Whether two colliders may touch: not on one object or on an object and one below it (a character's
-    /// capsule and trigger, an enemy and its limbs), not on layers the matrix keeps apart, not within one ragdoll.
+    /// capsule and trigger, a figure and its limbs), not on layers the matrix keeps apart, not within one ragdoll.
     /// </summary>
     internal bool Interacts(Collider a, Collider b)
     {
@@ -58,8 +58,7 @@ public sealed partial class PhysicsWorld
             return false;
         }
 
-        var groupA = a.Body?.Group ?? 0;
-        return groupA == 0 || groupA != (b.Body?.Group ?? 0);
+        return a.Body?.Ragdoll is not { } ragdoll || !ReferenceEquals(ragdoll, b.Body?.Ragdoll);
     }
 
     private static bool IsBelow(SceneObject upper, SceneObject o)

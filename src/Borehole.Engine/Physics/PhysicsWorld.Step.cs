@@ -11,17 +11,19 @@ public sealed partial class PhysicsWorld
 
     private static readonly Comparison<PhysicsBody> ParentsFirst = static (a, b) => a.Depth.CompareTo(b.Depth);
 
-    private readonly List<Collider> _triggers = [];
     private readonly List<PhysicsBody> _writeBack = [];
+    private bool _anyTrigger;
+    private int _poseStamp;
 
     /// <summary>One fixed step: bodies follow their objects, Jitter2 steps, objects follow their bodies, contacts are told.</summary>
     internal void Step(float dt)
     {
         TryAttachJoints();
+        ReviewRagdolls();
         Prepare(dt);
         _world.Step(dt, multiThread: false);
         Settle();
-        Contacts.FindTriggerOverlaps(_triggers);
+        Contacts.FindTriggerOverlaps(_anyTrigger);
         foreach (var controller in _controllers)
         {
             controller.ClosePeriod();
@@ -54,8 +56,7 @@ public sealed partial class PhysicsWorld
         jitter.AngularVelocity = JVector.Zero;
         body.Moving = false;
         var pose = WorldPose.Of(body.Owner);
-        jitter.Position = pose.Position.ToJitter();
-        jitter.Orientation = pose.Rotation.ToJitter();
+        BodyPlacement.Place(jitter, pose.Position, pose.Rotation);
         body.Pose = pose;
         if (kinematic)
         {
@@ -86,16 +87,22 @@ public sealed partial class PhysicsWorld
 
     private void Prepare(float dt)
     {
-        _triggers.Clear();
+        _anyTrigger = false;
+        var stamp = ++_poseStamp;
         for (var i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
+            if (body.Held)
+            {
+                continue;
+            }
+
             if (body.Rigid is not null)
             {
                 RefreshRigid(body);
             }
 
-            var pose = WorldPose.Of(body.Owner);
+            var pose = WorldPose.Of(body.Owner, stamp);
             FitShapes(body, pose.Scale);
             RefreshFiltering(body);
             switch (body.Kind)
@@ -103,8 +110,7 @@ public sealed partial class PhysicsWorld
                 case BodyKind.Static:
                     if (!pose.SameAs(body.Pose, 0f))
                     {
-                        body.Jitter.Position = pose.Position.ToJitter();
-                        body.Jitter.Orientation = pose.Rotation.ToJitter();
+                        BodyPlacement.Place(body.Jitter, pose.Position, pose.Rotation);
                         body.Pose = pose;
                     }
 
@@ -125,7 +131,7 @@ public sealed partial class PhysicsWorld
         {
             if (collider.IsTriggerVolume)
             {
-                _triggers.Add(collider);
+                _anyTrigger = true;
             }
 
             if (!collider.NeedsRefit(scale))
@@ -139,13 +145,9 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            foreach (var shape in collider.Shapes)
-            {
-                body.Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-            }
-
+            DetachShapes(body, collider);
             collider.BuildShapes(scale);
-            body.Jitter.AddShapes(collider.Shapes, MassInertiaUpdateMode.Preserve);
+            AttachShapes(body, collider);
             UpdateMass(body);
         }
     }
@@ -175,8 +177,7 @@ public sealed partial class PhysicsWorld
         var offset = target.Position - jitter.Position.ToVec3();
         if (offset.LengthSquared() > TeleportDistance * TeleportDistance)
         {
-            jitter.Position = target.Position.ToJitter();
-            jitter.Orientation = target.Rotation.ToJitter();
+            BodyPlacement.Place(jitter, target.Position, target.Rotation);
             offset = Vec3.Zero;
         }
 
@@ -207,8 +208,7 @@ public sealed partial class PhysicsWorld
         if (!pose.SameAs(body.Pose))
         {
             // Game code placed the object: the body goes there, keeping its velocity.
-            jitter.Position = pose.Position.ToJitter();
-            jitter.Orientation = pose.Rotation.ToJitter();
+            BodyPlacement.Place(jitter, pose.Position, pose.Rotation);
             jitter.SetActivationState(true);
             body.Pose = pose;
         }
@@ -230,14 +230,10 @@ public sealed partial class PhysicsWorld
             if (body.Kind == BodyKind.Kinematic && body.Moving)
             {
                 // Velocity brings a kinematic body to its object's pose up to rounding; put it exactly there.
-                if (Vec3.DistanceSquared(jitter.Position.ToVec3(), body.Pose.Position) > 1e-10f)
+                if (Vec3.DistanceSquared(jitter.Position.ToVec3(), body.Pose.Position) > 1e-10f
+                    || MathF.Abs(Quaternion.Dot(jitter.Orientation.ToQuaternion(), body.Pose.Rotation)) < 1f - 1e-7f)
                 {
-                    jitter.Position = body.Pose.Position.ToJitter();
-                }
-
-                if (MathF.Abs(Quaternion.Dot(jitter.Orientation.ToQuaternion(), body.Pose.Rotation)) < 1f - 1e-7f)
-                {
-                    jitter.Orientation = body.Pose.Rotation.ToJitter();
+                    BodyPlacement.Place(jitter, body.Pose.Position, body.Pose.Rotation);
                 }
             }
             else if (body.Kind == BodyKind.Dynamic && jitter.IsActive)
@@ -248,10 +244,10 @@ public sealed partial class PhysicsWorld
         }
 
         _writeBack.Sort(ParentsFirst);
+        var stamp = ++_poseStamp;
         foreach (var body in _writeBack)
         {
-            WorldPose.Place(body.Owner, body.Jitter.Position.ToVec3(), body.Jitter.Orientation.ToQuaternion());
-            body.Pose = WorldPose.Of(body.Owner);
+            body.Pose = WorldPose.Place(body.Owner, body.Jitter.Position.ToVec3(), body.Jitter.Orientation.ToQuaternion(), stamp);
         }
     }
 

@@ -7,18 +7,24 @@ namespace Borehole.Engine;
 /// </summary>
 internal readonly record struct WorldPose(Vec3 Position, Quaternion Rotation, Vec3 Scale)
 {
-    public static WorldPose Of(SceneObject o)
+    public static WorldPose Of(SceneObject o) => o.Parent is null ? Root(o) : Below(Of(o.Parent), o);
+
+    /// <summary>
+    /// The same, worked out at most once per object for one stamp: a physics step asks for the poses of
+    /// hundreds of bodies, many of them sharing parents, while nothing moves. Whoever hands out stamps
+    /// takes a new one whenever an object may have moved since.
+    /// </summary>
+    public static WorldPose Of(SceneObject o, int stamp)
     {
-        if (o.Parent is null)
+        if (o.PoseStamp == stamp)
         {
-            return new WorldPose(o.LocalPosition, o.LocalRotation, o.LocalScale);
+            return o.StampedPose;
         }
 
-        var parent = Of(o.Parent);
-        return new WorldPose(
-            parent.Position + Vec3.Transform(o.LocalPosition * parent.Scale, parent.Rotation),
-            Quaternion.Normalize(parent.Rotation * o.LocalRotation),
-            parent.Scale * o.LocalScale);
+        var pose = o.Parent is null ? Root(o) : Below(Of(o.Parent, stamp), o);
+        o.PoseStamp = stamp;
+        o.StampedPose = pose;
+        return pose;
     }
 
     public Vec3 TransformPoint(Vec3 local) => Position + Vec3.Transform(local * Scale, Rotation);
@@ -45,9 +51,46 @@ internal readonly record struct WorldPose(Vec3 Position, Quaternion Rotation, Ve
             return;
         }
 
-        var parent = Of(o.Parent);
+        SetLocal(o, Of(o.Parent), position, rotation);
+    }
+
+    /// <summary>
+    /// Places an object at a world position and rotation, working from its parent's pose (as of the stamp)
+    /// once, and gives the object's new pose, which stands for the stamp from now on. Objects must be
+    /// placed parents first, so that no pose kept under the stamp lies below one placed after it.
+    /// </summary>
+    public static WorldPose Place(SceneObject o, Vec3 position, Quaternion rotation, int stamp)
+    {
+        WorldPose pose;
+        if (o.Parent is null)
+        {
+            o.LocalPosition = position;
+            o.LocalRotation = rotation;
+            pose = Root(o);
+        }
+        else
+        {
+            var parent = Of(o.Parent, stamp);
+            SetLocal(o, parent, position, rotation);
+            pose = Below(parent, o);
+        }
+
+        o.PoseStamp = stamp;
+        o.StampedPose = pose;
+        return pose;
+    }
+
+    private static void SetLocal(SceneObject o, in WorldPose parent, Vec3 position, Quaternion rotation)
+    {
         var inverse = Quaternion.Conjugate(parent.Rotation);
         o.LocalPosition = Vec3.Transform(position - parent.Position, inverse) / parent.Scale;
         o.LocalRotation = Quaternion.Normalize(inverse * rotation);
     }
+
+    private static WorldPose Root(SceneObject o) => new(o.LocalPosition, o.LocalRotation, o.LocalScale);
+
+    private static WorldPose Below(in WorldPose parent, SceneObject o) => new(
+        parent.Position + Vec3.Transform(o.LocalPosition * parent.Scale, parent.Rotation),
+        Quaternion.Normalize(parent.Rotation * o.LocalRotation),
+        parent.Scale * o.LocalScale);
 }

@@ -6,8 +6,18 @@ namespace Borehole.Engine;
 /// </summary>
 public abstract class Renderer : Component
 {
+    /// <summary>How many sides a cylinder is drawn with unless content says otherwise.</summary>
+    public const int DefaultSegments = 12;
+
     [Authored]
     public Shape shape = Shape.Box;
+
+    /// <summary>
+    /// For <see cref="Shape.Cylinder"/>: how many sides it is drawn with, so that a round floor can be drawn
+    /// with the same polygon as its mesh collider.
+    /// </summary>
+    [Authored]
+    public int segments = DefaultSegments;
 
     /// <summary>Size of the shape's box in the object's local units (a sphere of size 1 has radius 0.5).</summary>
     [Authored]
@@ -59,6 +69,11 @@ public abstract class Renderer : Component
 
     protected internal override void Awake()
     {
+        if (segments < 3)
+        {
+            throw new InvalidOperationException($"{this}: a round shape needs at least 3 segments, got {segments}");
+        }
+
         if (shape == Shape.Mesh)
         {
             ValidateMesh();

@@ -30,6 +30,19 @@ internal sealed class ComponentList(GameTime time)
         return null;
     }
 
+    public Component? FindFirst(Type type)
+    {
+        foreach (var component in _components)
+        {
+            if (type.IsInstanceOfType(component) && component.Live && component.Owner.ActiveInHierarchy)
+            {
+                return component;
+            }
+        }
+
+        return null;
+    }
+
     public void FindAll<T>(List<T> into)
         where T : class
     {
@@ -65,6 +78,12 @@ internal sealed class ComponentList(GameTime time)
         if (!component.Awoken)
         {
             component.Awoken = true;
+            var resolved = component.TypeInfo.ResolvedFields;
+            for (var i = 0; i < resolved.Count; i++)
+            {
+                resolved[i].Fill(component);
+            }
+
             if (component.TypeInfo.Has(Callback.Awake))
             {
                 component.Awake();

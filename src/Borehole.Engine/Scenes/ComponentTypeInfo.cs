@@ -23,6 +23,7 @@ public sealed class ComponentTypeInfo
         _factory = () => (Component)constructor.Invoke(null);
         Callbacks = FindOverrides(type);
         AuthoredFields = FindAuthoredFields(type);
+        ResolvedFields = FindResolvedFields(type);
     }
 
     public Type Type { get; }
@@ -31,6 +32,9 @@ public sealed class ComponentTypeInfo
 
     /// <summary>Fields marked [Authored], base class first, in declaration order.</summary>
     public IReadOnlyList<FieldInfo> AuthoredFields { get; }
+
+    /// <summary>Fields marked [Resolved], which the scene fills before Awake.</summary>
+    public IReadOnlyList<ResolvedField> ResolvedFields { get; }
 
     public static ComponentTypeInfo For(Type type) => Cache.GetOrAdd(type, static t => new ComponentTypeInfo(t));
 
@@ -69,6 +73,29 @@ public sealed class ComponentTypeInfo
         }
 
         return found;
+    }
+
+    private static List<ResolvedField> FindResolvedFields(Type type)
+    {
+        var nullability = new NullabilityInfoContext();
+        var fields = new List<ResolvedField>();
+        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+        {
+            foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (field.IsDefined(typeof(ResolvedAttribute), inherit: false))
+                {
+                    if (field.IsInitOnly || field.FieldType.IsValueType)
+                    {
+                        throw new ArgumentException($"{type.Name}.{field.Name} is resolved and must be a writable field of a class or interface type", nameof(type));
+                    }
+
+                    fields.Add(new ResolvedField(field, nullability.Create(field).ReadState == NullabilityState.Nullable));
+                }
+            }
+        }
+
+        return fields;
     }
 
     private static List<FieldInfo> FindAuthoredFields(Type type)

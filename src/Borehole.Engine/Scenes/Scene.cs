@@ -144,6 +144,9 @@ public sealed class Scene
     public T? FindFirst<T>()
         where T : class => _components.FindFirst<T>();
 
+    /// <summary>The first active component of this type, or null; for callers that know the type only at run time.</summary>
+    public Component? FindFirst(Type type) => _components.FindFirst(type);
+
     public void FindAll<T>(List<T> into)
         where T : class => _components.FindAll(into);
 

@@ -59,6 +59,11 @@ public sealed class SceneObject : IPresence
 
     public Vec3 LocalScale { get; set; } = Vec3.One;
 
+    /// <summary>The physics' last pose stamp that reached this object, and the world pose worked out under it.</summary>
+    internal int PoseStamp { get; set; }
+
+    internal WorldPose StampedPose { get; set; }
+
     public Vec3 Position
     {
         get => Parent is null ? LocalPosition : Parent.TransformPoint(LocalPosition);

@@ -18,6 +18,9 @@ public sealed class SceneServices
         }
     }
 
+    /// <summary>The service given for this type, or null.</summary>
+    public object? Find(Type type) => _services.GetValueOrDefault(type);
+
     public T Get<T>()
         where T : class =>
         _services.TryGetValue(typeof(T), out var service)

@@ -14,7 +14,7 @@ public sealed class Template
         Root = root;
     }
 
-    /// <summary>The name content refers to it by, such as "templates/enemy".</summary>
+    /// <summary>The name content refers to it by, such as "templates/crate".</summary>
     public string Name { get; }
 
     public SceneObject Root { get; }

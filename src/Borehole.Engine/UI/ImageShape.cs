@@ -11,9 +11,6 @@ public enum ImageShape
     /// <summary>A triangle pointing up (turn it with the rect's rotation).</summary>
     Arrow,
 
-    /// <summary>A drop, the fuel sign.</summary>
-    Drop,
-
-    /// <summary>A shield, the hit-point sign.</summary>
-    Shield,
+    /// <summary>The image's own outline (<see cref="Image.outline"/>), filled.</summary>
+    Polygon,
 }

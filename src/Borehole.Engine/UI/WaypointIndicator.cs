@@ -9,7 +9,8 @@ namespace Borehole.Engine;
 public class WaypointIndicator : Component
 {
     [Authored]
-    public Template? indicatorTemplate;
+    [RootHas(typeof(UIRect))]
+    public Template indicatorTemplate = null!;
 
     /// <summary>The screen canvas to put the indicator on; the first screen canvas in the scene when unset.</summary>
     [Authored]
@@ -117,7 +118,7 @@ public class WaypointIndicator : Component
             return;
         }
 
-        Indicator = Scene.Clone(indicatorTemplate!, canvas.Owner);
+        Indicator = Scene.Clone(indicatorTemplate, canvas.Owner);
         _rect = Indicator.GetComponent<UIRect>()
             ?? throw new InvalidOperationException($"{this}: the indicator template's root needs a UIRect");
         _arrow = arrowName.Length > 0 ? Indicator.Find(arrowName)?.GetComponent<UIRect>() : null;

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Borehole.Engine;
+using Borehole.Game.Level;
 
 namespace Borehole.Game.Content;
 
@@ -15,17 +16,21 @@ public sealed class ContentLibrary
 
     private readonly Dictionary<string, Template> _templates;
 
-    internal ContentLibrary(Dictionary<string, Template> templates)
+    internal ContentLibrary(Dictionary<string, Template> templates, AnalyticsSettings? analytics)
     {
         _templates = templates;
+        Analytics = analytics;
     }
+
+    /// <summary>The analytics settings (analytics.json), when the content folder has them; the run then reports to both services.</summary>
+    public AnalyticsSettings? Analytics { get; }
 
     /// <summary>The run objects: cloned when the scene starts and again whenever it is loaded anew.</summary>
     public Template RunScene => _templates[RunSceneName];
 
     public IReadOnlyCollection<string> Names => _templates.Keys;
 
-    /// <summary>Loads a content folder: scene.json, templates/**/*.json and levels/**/*.json.</summary>
+    /// <summary>Loads a content folder: scene.json, analytics.json, templates/**/*.json and levels/**/*.json.</summary>
     /// <exception cref="ContentException">Listing every fault found.</exception>
     public static ContentLibrary Load(string folder, ComponentCatalog? catalog = null) =>
         new ContentLoader(catalog ?? ComponentCatalog.ForGame()).LoadFolder(folder);

@@ -1,5 +1,6 @@
 using System.Text;
 using Borehole.Engine;
+using Borehole.Game.Level;
 
 namespace Borehole.Game.Content;
 
@@ -13,11 +14,15 @@ internal sealed class ContentLoader(ComponentCatalog catalog)
     private readonly ContentErrors _errors = new();
     private readonly Dictionary<string, ContentFile> _files = new(StringComparer.Ordinal);
 
+    /// <summary>The analytics settings file was there, even if it had faults: its absence is not reported on top of them.</summary>
+    private bool _analyticsGiven;
+    private AnalyticsSettings? _analytics;
+
     public ContentLibrary LoadFolder(string folder)
     {
         if (!Directory.Exists(folder))
         {
-            _errors.Add(folder, "", TextPosition.Unknown, "the content folder does not exist");
+            _errors.Add(folder, JsonPaths.Root, TextPosition.Unknown, "the content folder does not exist");
             _errors.ThrowIfAny();
         }
 
@@ -25,6 +30,12 @@ internal sealed class ContentLoader(ComponentCatalog catalog)
         if (File.Exists(scene))
         {
             AddFile(ContentLibrary.RunSceneName + ".json", scene, ReadFile(scene));
+        }
+
+        var analytics = Path.Join(folder, AnalyticsReader.FileName);
+        if (File.Exists(analytics))
+        {
+            AddFile(AnalyticsReader.FileName, analytics, ReadFile(analytics));
         }
 
         foreach (var subfolder in ContentLibrary.TemplateFolders)
@@ -68,15 +79,15 @@ internal sealed class ContentLoader(ComponentCatalog catalog)
         }
         catch (DecoderFallbackException)
         {
-            _errors.Add(path, "", TextPosition.Unknown, "the file is not UTF-8 text");
+            _errors.Add(path, JsonPaths.Root, TextPosition.Unknown, "the file is not UTF-8 text");
         }
         catch (IOException e)
         {
-            _errors.Add(path, "", TextPosition.Unknown, $"the file cannot be read: {e.Message}");
+            _errors.Add(path, JsonPaths.Root, TextPosition.Unknown, $"the file cannot be read: {e.Message}");
         }
         catch (UnauthorizedAccessException e)
         {
-            _errors.Add(path, "", TextPosition.Unknown, $"the file cannot be read: {e.Message}");
+            _errors.Add(path, JsonPaths.Root, TextPosition.Unknown, $"the file cannot be read: {e.Message}");
         }
 
         return null;
@@ -84,21 +95,36 @@ internal sealed class ContentLoader(ComponentCatalog catalog)
 
     private void AddFile(string relativePath, string displayPath, byte[]? utf8)
     {
+        if (relativePath == AnalyticsReader.FileName)
+        {
+            AddAnalytics(displayPath, utf8);
+            return;
+        }
+
         if (!TryName(relativePath, out var name))
         {
-            _errors.Add(displayPath, "", TextPosition.Unknown,
+            _errors.Add(displayPath, JsonPaths.Root, TextPosition.Unknown,
                 $"not a content file: expected {ContentLibrary.RunSceneName}.json, or a .json file under {string.Join(" or ", ContentLibrary.TemplateFolders.Select(f => f + "/"))}");
             return;
         }
 
         if (_files.ContainsKey(name))
         {
-            _errors.Add(displayPath, "", TextPosition.Unknown, $"content \"{name}\" is given twice");
+            _errors.Add(displayPath, JsonPaths.Root, TextPosition.Unknown, $"content \"{name}\" is given twice");
             return;
         }
 
         var root = utf8 is null ? null : JsonParser.Parse(utf8, displayPath, _errors);
         _files.Add(name, new ContentFile(name, displayPath, root));
+    }
+
+    private void AddAnalytics(string displayPath, byte[]? utf8)
+    {
+        _analyticsGiven = true;
+        if (utf8 is not null && JsonParser.Parse(utf8, displayPath, _errors) is { } root)
+        {
+            _analytics = new AnalyticsReader(displayPath, _errors).Read(root);
+        }
     }
 
     private static bool TryName(string relativePath, out string name)
@@ -124,14 +150,20 @@ internal sealed class ContentLoader(ComponentCatalog catalog)
     {
         if (!_files.ContainsKey(ContentLibrary.RunSceneName))
         {
-            _errors.Add(sceneDisplayPath, "", TextPosition.Unknown, "the run scene is missing; every content folder has a scene.json");
+            _errors.Add(sceneDisplayPath, JsonPaths.Root, TextPosition.Unknown, "the run scene is missing; every content folder has a scene.json");
         }
 
-        var builder = new ObjectBuilder(_files, catalog, _errors);
+        var checks = new TemplateChecks(_files, _errors);
+        var resolved = new ResolvedChecks(_errors);
+        var builder = new ObjectBuilder(_files, catalog, _errors, checks, resolved);
         foreach (var file in _files.Values)
         {
             builder.Build(file);
         }
+
+        checks.Run();
+        var runScene = _files.TryGetValue(ContentLibrary.RunSceneName, out var scene) && scene.Root is not null ? scene.Template.Root : null;
+        resolved.Run(runScene, checks.ReachableFrom(ContentLibrary.RunSceneName), ContentServices.Given(_analyticsGiven));
 
         _errors.ThrowIfAny();
         var templates = new Dictionary<string, Template>(StringComparer.Ordinal);
@@ -140,6 +172,6 @@ internal sealed class ContentLoader(ComponentCatalog catalog)
             templates.Add(name, file.Template);
         }
 
-        return new ContentLibrary(templates);
+        return new ContentLibrary(templates, _analytics);
     }
 }

@@ -16,17 +16,21 @@ internal sealed class ObjectBuilder
     private readonly ComponentCatalog _catalog;
     private readonly ContentErrors _errors;
     private readonly ValueReader _values;
+    private readonly TemplateChecks _checks;
+    private readonly ResolvedChecks _resolved;
     private readonly List<string> _instancing = [];
     private readonly List<PendingComponent> _pending = [];
     private readonly List<PendingComponent> _declared = [];
     private readonly Dictionary<Component, HashSet<FieldInfo>> _given = [];
 
-    public ObjectBuilder(IReadOnlyDictionary<string, ContentFile> files, ComponentCatalog catalog, ContentErrors errors)
+    public ObjectBuilder(IReadOnlyDictionary<string, ContentFile> files, ComponentCatalog catalog, ContentErrors errors, TemplateChecks checks, ResolvedChecks resolved)
     {
+        _resolved = resolved;
         _files = files;
         _catalog = catalog;
         _errors = errors;
-        _values = new ValueReader(files, catalog, errors);
+        _checks = checks;
+        _values = new ValueReader(files, catalog, errors, checks);
     }
 
     public void Build(ContentFile file)
@@ -54,6 +58,7 @@ internal sealed class ObjectBuilder
         foreach (var declared in _declared)
         {
             CheckRequired(declared, _given[declared.Component]);
+            _resolved.Add(declared, file);
         }
 
         _pending.Clear();
@@ -145,6 +150,7 @@ internal sealed class ObjectBuilder
             return;
         }
 
+        _checks.Add(new TemplateUse(scope, templatePath, template.Value.Position, file.Template, null, null));
         if (file.Root is not null)
         {
             _instancing.Add(name);

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Borehole.Engine;
 
 namespace Borehole.Game.Content;
@@ -6,8 +7,11 @@ namespace Borehole.Game.Content;
 /// References to objects and components, resolved by a path of child names from the root of the tree the value
 /// was written in, and templates, named by their file.
 /// </summary>
-internal sealed class ReferenceReader(IReadOnlyDictionary<string, ContentFile> files, ComponentCatalog catalog, ContentErrors errors)
+internal sealed class ReferenceReader(IReadOnlyDictionary<string, ContentFile> files, ComponentCatalog catalog, ContentErrors errors, TemplateChecks checks)
 {
+    /// <summary>The component field being read, so a template named in it can be checked against what the field needs.</summary>
+    public (Type Owner, FieldInfo Field)? Holder { get; set; }
+
     public static bool IsReference(Type type) => type == typeof(SceneObject) || typeof(Component).IsAssignableFrom(type);
 
     public bool TryReadReference(Type type, JsonNode node, string path, BuildScope scope, out object? value)
@@ -90,6 +94,7 @@ internal sealed class ReferenceReader(IReadOnlyDictionary<string, ContentFile> f
         }
 
         value = file.Template;
+        checks.Add(new TemplateUse(scope, path, node.Position, file.Template, Holder?.Owner, Holder?.Field));
         return true;
     }
 

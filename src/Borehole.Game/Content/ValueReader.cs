@@ -16,11 +16,11 @@ internal sealed class ValueReader
     private readonly ReferenceReader _references;
     private readonly CollectionReader _collections;
 
-    public ValueReader(IReadOnlyDictionary<string, ContentFile> files, ComponentCatalog catalog, ContentErrors errors)
+    public ValueReader(IReadOnlyDictionary<string, ContentFile> files, ComponentCatalog catalog, ContentErrors errors, TemplateChecks checks)
     {
         _errors = errors;
         _typed = new TypedValueReader(errors);
-        _references = new ReferenceReader(files, catalog, errors);
+        _references = new ReferenceReader(files, catalog, errors, checks);
         _collections = new CollectionReader(this, errors);
     }
 
@@ -60,10 +60,13 @@ internal sealed class ValueReader
             }
 
             given.Add(field);
+            _references.Holder = (component.GetType(), field);
             if (TryRead(field.FieldType, property.Value, fieldPath, scope, out var value))
             {
                 field.SetValue(component, value);
             }
+
+            _references.Holder = null;
         }
 
         CheckMethodNames(component, info.AuthoredFields, node, path, scope);

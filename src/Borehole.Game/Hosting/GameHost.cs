@@ -32,7 +32,7 @@ public sealed class GameHost
         GameLayers.Apply(Scene);
         Prefs = new PrefsStore(settings.DataFolder.Path, settings.Log, TimeProvider.System, settings.DataFolder.Problem);
         Scene.Services.Add(Prefs);
-        if (settings.Analytics is { } analytics)
+        if (content.Analytics is { } analytics)
         {
             Scene.Services.Add(analytics);
             Scene.Services.Add<IFacebookClient>(new FacebookOutboxClient(settings.DataFolder.Path, analytics.FacebookEnabled, Scene));

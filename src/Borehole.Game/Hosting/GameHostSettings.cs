@@ -18,9 +18,6 @@ public sealed class GameHostSettings
     /// <summary>Real time per frame; a fixed 1/60 s unless the window brings its own clock.</summary>
     public IFrameClock Clock { get; init; } = new FixedFrameClock(GameHost.DefaultFrameSeconds);
 
-    /// <summary>When given, the scene gets these settings and the desktop's analytics clients, which write outboxes in the data folder.</summary>
-    public AnalyticsSettings? Analytics { get; init; }
-
     /// <summary>The built-in bot plays: before every frame it touches the joystick and the result buttons.</summary>
     public bool AutoPlay { get; init; }
 

@@ -12,9 +12,6 @@ namespace Borehole.Game.Hosting;
 /// </summary>
 public sealed class GameLaunch : IDisposable
 {
-    /// <summary>The analytics settings file, read from the content folder when it is there.</summary>
-    public const string AnalyticsFileName = "analytics.json";
-
     private readonly FolderLock _lock;
     private readonly StreamWriter? _logFile;
     private readonly GameLog _faults;
@@ -93,7 +90,7 @@ public sealed class GameLaunch : IDisposable
         }
 
         var contentFolder = ContentFolder(options);
-        if (!TryLoad(contentFolder, out var content, out var analytics, out var problems))
+        if (!TryLoad(contentFolder, out var content, out var problems))
         {
             foreach (var problem in problems)
             {
@@ -147,7 +144,6 @@ public sealed class GameLaunch : IDisposable
                 DataFolder = folder,
                 Log = log,
                 Clock = clock,
-                Analytics = analytics,
                 AutoPlay = options.AutoPlay,
                 Recorder = recorder,
             };
@@ -193,7 +189,7 @@ public sealed class GameLaunch : IDisposable
     /// <summary>Loads all content and reports every fault: exit status 0 when it is good, 2 when it is not.</summary>
     public static int CheckContent(string folder, TextWriter output, TextWriter errors)
     {
-        if (!TryLoad(folder, out var content, out _, out var faults))
+        if (!TryLoad(folder, out var content, out var faults))
         {
             foreach (var fault in faults)
             {
@@ -299,10 +295,9 @@ public sealed class GameLaunch : IDisposable
     }
 
     /// <summary>Loads every content file and the analytics settings beside them, collecting every fault.</summary>
-    private static bool TryLoad(string folder, out ContentLibrary content, out AnalyticsSettings? analytics, out List<string> faults)
+    private static bool TryLoad(string folder, out ContentLibrary content, out List<string> faults)
     {
         content = null!;
-        analytics = null;
         faults = [];
         try
         {
@@ -311,19 +306,6 @@ public sealed class GameLaunch : IDisposable
         catch (ContentException e)
         {
             faults.AddRange(e.Errors.Select(error => error.ToString()));
-        }
-
-        var analyticsPath = Path.Combine(folder, AnalyticsFileName);
-        if (File.Exists(analyticsPath))
-        {
-            try
-            {
-                analytics = AnalyticsSettings.Load(analyticsPath);
-            }
-            catch (InvalidDataException e)
-            {
-                faults.Add(e.Message);
-            }
         }
 
         return faults.Count == 0;

@@ -27,11 +27,17 @@ public sealed class LevelTutorial : Component
     [Authored]
     public Animator handAnim = null!;
 
+    [Resolved]
     internal FloatingJoystick joystick = null!;
 
+    [Resolved]
     internal PlayerController playerC = null!;
 
+    [Resolved]
     internal DrillBehaviour drillB = null!;
+
+    [Resolved]
+    internal GameManager director = null!;
 
     // Kept so that unsubscribing removes exactly what was subscribed.
     private TutorialMovementDelegat _onFirstTouch = null!;
@@ -49,16 +55,11 @@ public sealed class LevelTutorial : Component
     {
         ShowText(3);
         handAnim.Owner.SetActive(false);
-        var director = Scene.FindFirst<GameManager>()
-            ?? throw new InvalidOperationException($"{this} found no GameManager to speed up");
         director.RestartSpawnTimers(FinalEnemySeconds, FinalBarrelSeconds);
     }
 
     protected override void Start()
     {
-        joystick = Scene.FindFirst<FloatingJoystick>() ?? throw Missing(nameof(FloatingJoystick));
-        playerC = Scene.FindFirst<PlayerController>() ?? throw Missing(nameof(PlayerController));
-        drillB = Scene.FindFirst<DrillBehaviour>() ?? throw Missing(nameof(DrillBehaviour));
         _onFirstTouch = StartBarrelsStep;
         _onFirstBarrel = StartFuelDeliveryStep;
         _onFirstRefuel = StartFinalStep;
@@ -97,6 +98,4 @@ public sealed class LevelTutorial : Component
             text.text = tutorialText[step];
         }
     }
-
-    private InvalidOperationException Missing(string type) => new($"{this} needs a {type} in the scene");
 }

@@ -29,10 +29,13 @@ public sealed class TutorialHand : Component
     private Animator _animator = null!;
     private SceneObject _character = null!;
 
+    [Resolved]
+    internal PlayerController player = null!;
+
     protected override void Start()
     {
         _animator = GetComponent<Animator>() ?? throw new InvalidOperationException($"{this} needs an Animator on its own object");
-        _character = (Scene.FindFirst<PlayerController>() ?? throw new InvalidOperationException($"{this} needs a PlayerController in the scene")).Owner;
+        _character = player.Owner;
     }
 
     protected override void LateUpdate()

@@ -11,8 +11,14 @@ public sealed class AnalyticsC : Component
 {
     private const int SessionTimeoutSeconds = 300;
 
-    private IFacebookClient _facebook = null!;
-    private IAppMetricaClient _appMetrica = null!;
+    [Resolved]
+    internal IFacebookClient facebook = null!;
+
+    [Resolved]
+    internal IAppMetricaClient appMetrica = null!;
+
+    [Resolved]
+    internal AnalyticsSettings settings = null!;
 
     /// <summary>Reported by the loader at every level start, with the reported level number.</summary>
     public void AnalyticsLevelStart(int levelNumber) =>
@@ -38,28 +44,25 @@ public sealed class AnalyticsC : Component
 
     protected override void Awake()
     {
-        _facebook = Scene.Services.Get<IFacebookClient>();
-        _appMetrica = Scene.Services.Get<IAppMetricaClient>();
-        if (_facebook.IsInitialized)
+        if (facebook.IsInitialized)
         {
-            _facebook.ActivateApp();
+            facebook.ActivateApp();
             return;
         }
 
-        _facebook.Init(InitCallback, OnVisibilityChange);
+        facebook.Init(InitCallback, OnVisibilityChange);
     }
 
     protected override void Start()
     {
-        var key = Scene.Services.Get<AnalyticsSettings>().AppMetricaApplicationKey;
-        _appMetrica.ActivateWithConfiguration(new AppMetricaConfig(key) { SessionTimeout = SessionTimeoutSeconds });
+        appMetrica.ActivateWithConfiguration(new AppMetricaConfig(settings.AppMetricaApplicationKey) { SessionTimeout = SessionTimeoutSeconds });
     }
 
     private void InitCallback()
     {
-        if (_facebook.IsInitialized)
+        if (facebook.IsInitialized)
         {
-            _facebook.ActivateApp();
+            facebook.ActivateApp();
         }
         else
         {
@@ -73,13 +76,13 @@ public sealed class AnalyticsC : Component
     {
         Scene.Log.Line("Level " + levelNumber.ToString(CultureInfo.InvariantCulture) + logTail);
         var facebookParameters = new Dictionary<string, object> { ["fb_level"] = levelNumber };
-        if (_facebook.IsInitialized)
+        if (facebook.IsInitialized)
         {
-            _facebook.LogAppEvent(facebookEvent, null, facebookParameters);
+            facebook.LogAppEvent(facebookEvent, null, facebookParameters);
         }
 
         // The second service does not depend on the first one's state.
-        _appMetrica.ReportEvent(appMetricaEvent, appMetricaParameters);
-        _appMetrica.SendEventsBuffer();
+        appMetrica.ReportEvent(appMetricaEvent, appMetricaParameters);
+        appMetrica.SendEventsBuffer();
     }
 }

@@ -27,6 +27,9 @@ public sealed class LevelBegginer : Component
     [Authored]
     public bool cameraMovementZ;
 
+    [Resolved]
+    internal CameraController cameraC = null!;
+
     private bool _finished;
 
     /// <summary>Called by the loader right after it cloned this level.</summary>
@@ -34,7 +37,7 @@ public sealed class LevelBegginer : Component
     {
         if (cameraMovementZ)
         {
-            MainCameraController().zMoving = true;
+            cameraC.zMoving = true;
         }
 
         levelLoader = loader;
@@ -62,12 +65,4 @@ public sealed class LevelBegginer : Component
 
     /// <summary>The restart buttons are showing: report the loss.</summary>
     public void NotifyLoss() => levelLoader.LossNotification();
-
-    private CameraController MainCameraController()
-    {
-        var camera = Scene.FindWithTag(Camera.MainCameraTag)
-            ?? throw new InvalidOperationException($"level '{Owner.Name}' follows along z, but the scene has no object tagged {Camera.MainCameraTag}");
-        return camera.GetComponent<CameraController>()
-            ?? throw new InvalidOperationException($"the main camera '{camera.Name}' has no CameraController");
-    }
 }

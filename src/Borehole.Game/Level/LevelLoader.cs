@@ -26,6 +26,7 @@ public sealed class LevelLoader : Component
 
     /// <summary>The level templates; index 0 is played on the first pass only.</summary>
     [Authored]
+    [RootHas(typeof(LevelBegginer))]
     public List<Template> levels = [];
 
     [Authored]
@@ -37,7 +38,8 @@ public sealed class LevelLoader : Component
     [Authored]
     public AnalyticsC analyticsC = null!;
 
-    private PrefsStore _prefs = null!;
+    [Resolved]
+    internal PrefsStore prefs = null!;
 
     // Until the first start has read the store, the fields hold the authored values, not the player's.
     private bool _progressRead;
@@ -74,8 +76,6 @@ public sealed class LevelLoader : Component
 
     public void LossNotification() => analyticsC.AnalyticsLevelLoss(ReportedLevelNumber);
 
-    protected override void Awake() => _prefs = Scene.Services.Get<PrefsStore>();
-
     protected override void Start()
     {
         if (levels.Count == 0)
@@ -105,7 +105,7 @@ public sealed class LevelLoader : Component
         if (Scene.Input.KeyDown(Key.Space))
         {
             Scene.Log.Line("Prefs deleted");
-            _prefs.DeleteAll();
+            prefs.DeleteAll();
         }
     }
 
@@ -120,9 +120,9 @@ public sealed class LevelLoader : Component
             return;
         }
 
-        _prefs.SetInt(TimesFinishedKey, timesGameFinished);
-        _prefs.SetInt(LevelIdKey, levelId);
-        _prefs.Flush();
+        prefs.SetInt(TimesFinishedKey, timesGameFinished);
+        prefs.SetInt(LevelIdKey, levelId);
+        prefs.Flush();
     }
 
     protected override void OnApplicationFocus(bool hasFocus)
@@ -140,21 +140,21 @@ public sealed class LevelLoader : Component
             return;
         }
 
-        _prefs.SetInt(LevelIdKey, levelId);
-        _prefs.SetInt(TimesFinishedKey, timesGameFinished);
-        _prefs.Flush();
+        prefs.SetInt(LevelIdKey, levelId);
+        prefs.SetInt(TimesFinishedKey, timesGameFinished);
+        prefs.Flush();
     }
 
     private void LoadData()
     {
-        if (_prefs.HasKey(LevelIdKey))
+        if (prefs.HasKey(LevelIdKey))
         {
-            levelId = _prefs.GetInt(LevelIdKey);
+            levelId = prefs.GetInt(LevelIdKey);
         }
 
-        if (_prefs.HasKey(TimesFinishedKey))
+        if (prefs.HasKey(TimesFinishedKey))
         {
-            timesGameFinished = _prefs.GetInt(TimesFinishedKey);
+            timesGameFinished = prefs.GetInt(TimesFinishedKey);
         }
     }
 

@@ -14,14 +14,14 @@ public sealed class SaveNotice : Component
     [Authored]
     public SceneObject notice = null!;
 
-    private PrefsStore _prefs = null!;
-    private bool _said;
+    [Resolved]
+    internal PrefsStore prefs = null!;
 
-    protected override void Awake() => _prefs = Scene.Services.Get<PrefsStore>();
+    private bool _said;
 
     protected override void Update()
     {
-        if (_prefs.SaveProblem is null)
+        if (prefs.SaveProblem is null)
         {
             _said = false;
             return;

@@ -16,15 +16,10 @@ public sealed partial class GameManager
     /// <summary>A power-up floats this far above its found point.</summary>
     private const float BuffHeight = 0.6f;
 
-    private const float DropDistance = 10f;
     private const float PropClearance = 0.25f;
     private const float DrillClearance = 0.5f;
 
-    /// <summary>Round floors keep spawn points this far inside their rim.</summary>
-    private const float RimInset = 0.5f;
-
     private static readonly Quaternion BuffRotation = EulerAngles.ToQuaternion(new Vec3(0f, 0f, -90f));
-    private static readonly int WalkableMask = Layers.MaskOf(GameLayers.NavMeshWalkable);
 
     private readonly List<Collider> _spawnOverlaps = [];
 
@@ -75,12 +70,8 @@ public sealed partial class GameManager
         if (floor is MeshCollider)
         {
             // Round floors: a sample outside the circle is pulled onto its rim, a little above the top.
-            var r = (s.X * 0.5f) - RimInset;
-            var top = new Vec3(c.X, bounds.Max.Y, c.Z);
-            var d = Vec3.Distance(p, top);
-            if (d > r)
+            if (FloorPoint.PullInsideRim(floor, ref p))
             {
-                p = top + ((p - top) * (r / d));
                 p.Y += SpawnHeight;
             }
         }
@@ -89,12 +80,11 @@ public sealed partial class GameManager
             p = floor.ClosestPoint(p);
         }
 
-        if (!Scene.Physics.Raycast(p, -Vec3.UnitY, out var hit, DropDistance, WalkableMask))
+        if (!FloorPoint.TryDrop(Scene.Physics, p, out var h))
         {
             return Vec3.Zero;
         }
 
-        var h = hit.Point;
         if (HasPropNear(h) || HasTagNear(h, DrillClearance, Tags.Drill))
         {
             return Vec3.Zero;

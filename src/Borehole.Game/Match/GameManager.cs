@@ -3,6 +3,7 @@ using Borehole.Game.Drill;
 using Borehole.Game.Enemy;
 using Borehole.Game.Level;
 using Borehole.Game.Player;
+using Borehole.Game.Props;
 using Borehole.Game.Scene;
 
 namespace Borehole.Game.Match;
@@ -10,7 +11,7 @@ namespace Borehole.Game.Match;
 /// <summary>
 /// The match director, one per level: starts the match with the level's settings, runs the spawn timers,
 /// counts finished drills and ends the match once, as a win or a loss, with its 2 s and 3 s end sequence.
-/// The timers live in GameManager.Timers.cs; what each of their rounds spawns lives beside them.
+/// The timers live in GameManager.Timers.cs; the power-ups and barrels their rounds place, in GameManager.Spawning.cs.
 /// </summary>
 public sealed partial class GameManager : Component
 {
@@ -23,10 +24,12 @@ public sealed partial class GameManager : Component
 
     /// <summary>No enemy waves appear while a level names none.</summary>
     [Authored]
+    [RootHas(typeof(EnemyBehaviour))]
     public Template? enemyPrefab;
 
     /// <summary>No bosses appear when it is absent.</summary>
     [Authored]
+    [RootHas(typeof(EnemyBehaviour))]
     public Template? enemyBossPrefab;
 
     internal List<SceneObject> floors = [];
@@ -42,6 +45,7 @@ public sealed partial class GameManager : Component
     public List<Template> buffPrefabs = [];
 
     [Authored]
+    [RootHas(typeof(FuelBarrel))]
     public Template barrelPrefab = null!;
 
     internal List<DrillBehaviour> drills = [];
@@ -49,6 +53,7 @@ public sealed partial class GameManager : Component
     /// <summary>Drills not yet finished.</summary>
     internal int drillsOnLevel;
 
+    [Resolved]
     internal LevelReferences references = null!;
 
     [Authored]
@@ -71,15 +76,13 @@ public sealed partial class GameManager : Component
     [Authored]
     public PlayerController player = null!;
 
+    [Resolved]
     internal UIManager ui = null!;
 
     /// <summary>Starts the match; called once, by the level's starter, with the level's settings.</summary>
     public void StartGame(int hp, float rate, float tick)
     {
-        ui = Scene.FindFirst<UIManager>() ?? throw new InvalidOperationException("the match needs a UIManager in the scene");
         Scene.FindAll(drills);
-        references = Scene.FindFirst<LevelReferences>()
-            ?? throw new InvalidOperationException($"the match on '{Owner.Name}' needs LevelReferences in its level");
         foreach (var drill in drills)
         {
             drill.tickRate = tick;

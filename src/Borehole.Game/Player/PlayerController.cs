@@ -133,7 +133,11 @@ public sealed partial class PlayerController : Component
 
     internal TailBehaviour tailB = null!;
 
+    [Resolved]
     internal FloatingJoystick variableJoystick = null!;
+
+    [Resolved]
+    internal CameraController cameraC = null!;
 
     internal RigidBody rb = null!;
 
@@ -145,8 +149,7 @@ public sealed partial class PlayerController : Component
     {
         tailB = Require(GetComponent<TailBehaviour>(), "a TailBehaviour on the character");
         tailB.playerC = this;
-        variableJoystick = Require(Scene.FindFirst<FloatingJoystick>(), "a FloatingJoystick in the scene");
-        Require(Scene.FindFirst<CameraController>(), "a CameraController in the scene").playerTransform = Owner;
+        cameraC.playerTransform = Owner;
         cc = Require(GetComponent<CharacterController>(), "a CharacterController on the character");
         rb = Require(GetComponent<RigidBody>(), "a RigidBody on the character");
         circleRenderer = Require(GetComponent<MeshRenderer>(), "a MeshRenderer (the ball) on the character");

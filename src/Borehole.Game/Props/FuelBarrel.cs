@@ -12,6 +12,7 @@ public sealed class FuelBarrel : Component
     private const double BrokenSeconds = 5.0;
 
     [Authored]
+    [RootHas(typeof(FuelBehaviour))]
     public Template fuelPrefab = null!;
 
     [Authored]

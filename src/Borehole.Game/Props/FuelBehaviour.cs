@@ -17,12 +17,6 @@ public sealed class FuelBehaviour : Component
     /// <summary>A landing point lies this far above the walkable surface under it.</summary>
     private const float LandingHeight = 0.5f;
 
-    /// <summary>How far down a landing point looks for a walkable surface.</summary>
-    private const float FloorSearchDistance = 10f;
-
-    /// <summary>Round floors keep landing points this far inside their rim.</summary>
-    private const float RimInset = 0.5f;
-
     /// <summary>How far above a floor block's top a ray starts that looks down onto it.</summary>
     private const float AboveFloorTop = 0.01f;
 
@@ -31,8 +25,6 @@ public sealed class FuelBehaviour : Component
 
     /// <summary>Units a second a taken cell's scale shrinks by.</summary>
     private const float ShrinkSpeed = 0.5f;
-
-    private static readonly int WalkableMask = Layers.MaskOf(GameLayers.NavMeshWalkable);
 
     private bool _jumpToPlace = true;
 
@@ -115,17 +107,8 @@ public sealed class FuelBehaviour : Component
 
         StandOnWalkable(floorCollider, box);
 
-        if (floorCollider is MeshCollider)
-        {
-            // Round floors: keep the landing point inside the circle of the floor's width.
-            var r = (box.Size.X * 0.5f) - RimInset;
-            var topCentre = new Vec3(box.Center.X, box.Max.Y, box.Center.Z);
-            var d = Vec3.Distance(_jumpFinalPos, topCentre);
-            if (d > r)
-            {
-                _jumpFinalPos = topCentre + ((_jumpFinalPos - topCentre) * (r / d));
-            }
-        }
+        // Round floors: keep the landing point inside the circle of the floor's width.
+        FloorPoint.PullInsideRim(floorCollider, ref _jumpFinalPos);
 
         if (!StandOnWalkable(floorCollider, box))
         {
@@ -144,12 +127,12 @@ public sealed class FuelBehaviour : Component
             origin.Y = box.Max.Y + AboveFloorTop;
         }
 
-        if (!Scene.Physics.Raycast(origin, -Vec3.UnitY, out var hit, FloorSearchDistance, WalkableMask))
+        if (!FloorPoint.TryDrop(Scene.Physics, origin, out var ground))
         {
             return false;
         }
 
-        _jumpFinalPos.Y = hit.Point.Y + LandingHeight;
+        _jumpFinalPos.Y = ground.Y + LandingHeight;
         return true;
     }
 

@@ -88,31 +88,6 @@ public class ColliderShapeTests
         Assert.IsNotType<MeshCollider>(Make(scene, "box"));
     }
 
-    [Fact]
-    public void An_unknown_mesh_shape_is_a_clear_error()
-    {
-        var error = Assert.Throws<ArgumentException>(() => MeshShape.Describe("donut", 1f, 1f, 8, Vec3.One, null, null));
-        Assert.Contains("donut", error.Message);
-    }
-
-    [Theory]
-    [InlineData(MeshShape.CylinderKind)]
-    [InlineData(MeshShape.BoxKind)]
-    public void Generated_meshes_wind_their_triangles_outwards(string kind)
-    {
-        var mesh = MeshShape.Describe(kind, 2f, 1f, 12, new Vec3(1f, 2f, 3f), null, null);
-
-        for (var i = 0; i < mesh.Indices.Count; i += 3)
-        {
-            var a = mesh.Vertices[mesh.Indices[i]];
-            var b = mesh.Vertices[mesh.Indices[i + 1]];
-            var c = mesh.Vertices[mesh.Indices[i + 2]];
-            var outward = Vec3.Cross(b - a, c - a);
-            Assert.True(Vec3.Dot(outward, (a + b + c) / 3f) > 0f, $"triangle {i / 3} faces inwards");
-            Assert.True(Vec3.Dot(outward, mesh.Normals[mesh.Indices[i]]) > 0f, $"triangle {i / 3} disagrees with its normals");
-        }
-    }
-
     private static Collider Make(Scene scene, string kind)
     {
         SceneObject made = kind switch

@@ -49,7 +49,7 @@ internal static class PhysicsFixture
         {
             o.Layer = layer;
             var mesh = o.AddComponent<MeshCollider>();
-            mesh.shape = MeshShape.CylinderKind;
+            mesh.shape = MeshColliderShape.Cylinder;
             mesh.radius = radius;
             mesh.height = 1f;
             mesh.segments = 32;

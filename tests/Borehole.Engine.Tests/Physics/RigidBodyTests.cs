@@ -99,7 +99,7 @@ public class RigidBodyTests
     {
         var scene = PhysicsFixture.NewScene();
         scene.Floor();
-        var ragdoll = Ragdoll(scene, new Vec3(0f, 3f, 0f));
+        var ragdoll = RagdollFixture.Ragdoll(scene, new Vec3(0f, 3f, 0f));
         var bodies = new List<RigidBody>();
         ragdoll.GetComponentsInChildren(bodies);
         Assert.Equal(6, bodies.Count);
@@ -130,7 +130,7 @@ public class RigidBodyTests
     {
         var scene = PhysicsFixture.NewScene();
         scene.Floor();
-        var ragdoll = Ragdoll(scene, new Vec3(0f, 1.2f, 0f));
+        var ragdoll = RagdollFixture.Ragdoll(scene, new Vec3(0f, 1.2f, 0f));
         var head = ragdoll.Find("chest/head")!;
         var offset = head.Position - ragdoll.Position;
 
@@ -181,33 +181,4 @@ public class RigidBodyTests
         });
         return o.GetComponent<RigidBody>()!;
     }
-
-    /// <summary>Hips, chest, head, two arms and a leg, nested the way an animated figure is; kinematic at first.</summary>
-    private static SceneObject Ragdoll(Scene scene, Vec3 at)
-    {
-        var hips = Part(scene, "hips", null, at, new Vec3(0.5f, 0.3f, 0.3f), null);
-        var chest = Part(scene, "chest", hips, at + new Vec3(0f, 0.45f, 0f), new Vec3(0.5f, 0.5f, 0.3f), hips);
-        Part(scene, "head", chest, at + new Vec3(0f, 0.95f, 0f), new Vec3(0.3f), chest);
-        Part(scene, "left arm", chest, at + new Vec3(-0.5f, 0.55f, 0f), new Vec3(0.45f, 0.15f, 0.15f), chest);
-        Part(scene, "right arm", chest, at + new Vec3(0.5f, 0.55f, 0f), new Vec3(0.45f, 0.15f, 0.15f), chest);
-        Part(scene, "leg", hips, at + new Vec3(0f, -0.4f, 0f), new Vec3(0.3f, 0.7f, 0.3f), hips);
-        return hips;
-    }
-
-    private static SceneObject Part(Scene scene, string name, SceneObject? parent, Vec3 at, Vec3 size, SceneObject? joinedTo) =>
-        scene.Object(name, at, o =>
-        {
-            o.AddComponent<BoxCollider>().size = size;
-            var body = o.AddComponent<RigidBody>();
-            body.isKinematic = true;
-            body.mass = 5f;
-            body.angularDrag = 1f;
-            if (joinedTo is not null)
-            {
-                var joint = o.AddComponent<CharacterJoint>();
-                joint.connectedBody = joinedTo.GetComponent<RigidBody>();
-                joint.anchor = (joinedTo.Position - at) * 0.5f;
-                joint.axis = Vec3.Normalize(joinedTo.Position - at);
-            }
-        }, parent);
 }

@@ -85,6 +85,22 @@ public class WidgetTests
         Assert.Contains("PressCounter has no public method 'Pres'", error.Message, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(2)]
+    public void A_polygon_image_with_fewer_than_three_corners_fails_when_it_wakes(int corners)
+    {
+        var scene = TestScene.Create();
+        var o = scene.CreateObject("sign");
+        o.SetActive(false);
+        var image = o.AddComponent<Image>();
+        image.shape = ImageShape.Polygon;
+        image.outline = corners < 0 ? null : new Vector2[corners];
+
+        var error = Assert.Throws<InvalidOperationException>(() => o.SetActive(true));
+        Assert.Contains($"needs an outline of at least 3 corners, got {Math.Max(corners, 0)}", error.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Topmost_handler_takes_the_touch_and_keeps_it_until_the_lift()
     {

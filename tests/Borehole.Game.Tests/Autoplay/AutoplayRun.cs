@@ -67,7 +67,6 @@ public sealed class AutoplayRun : IDisposable
         {
             Seed = seed,
             DataFolder = DataFolder.Open(_data, UserEnvironment.Current()),
-            Analytics = AnalyticsSettings.Load(Path.Combine(content, GameLaunch.AnalyticsFileName)),
             AutoPlay = true,
         });
     }

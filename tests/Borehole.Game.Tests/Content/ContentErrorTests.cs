@@ -11,15 +11,31 @@ public class ContentErrorTests
     {
         {
             Probe, """{"name": "A",}""",
-            "templates/probe.json(1,14): not valid JSON: The JSON object contains a trailing comma at the end which is not supported in this mode. Change the reader options."
+            "templates/probe.json(1,14): $: not valid JSON: The JSON object contains a trailing comma at the end which is not supported in this mode. Change the reader options."
         },
         {
             Probe, "",
-            "templates/probe.json(1,1): the file is empty; expected a JSON object"
+            "templates/probe.json(1,1): $: the file is empty; expected a JSON object"
         },
         {
-            Probe, """{"name": "A", "tag": "Drill", "name": "C"}""",
-            "templates/probe.json(1,31): $.name: duplicate key \"name\"; it was first given at line 1"
+            Probe, """{"name": "A", "tag": "Dirt", "name": "C"}""",
+            "templates/probe.json(1,30): $.name: duplicate key \"name\"; it was first given at line 1"
+        },
+        {
+            Probe, """[{"name": "A"}]""",
+            "templates/probe.json(1,1): $: expected an object description {\"name\": ...}, got an array"
+        },
+        {
+            Probe, """{"name": "A", "children": [{"name": "B", "tag": "\ud800"}]}""",
+            "templates/probe.json(1,49): $.children[0].tag: not valid JSON: the string holds a lone UTF-16 surrogate (\\ud800), which is no character"
+        },
+        {
+            Probe, """{"name": "A", "children": [{"\udc00": 1}]}""",
+            "templates/probe.json(1,29): $.children[0]: not valid JSON: the string holds a lone UTF-16 surrogate (\\udc00), which is no character"
+        },
+        {
+            Probe, """{"name": "A", "children": [{"name": "B\ud83d\ude00"]}""",
+            "templates/probe.json(1,52): $.children[0]: not valid JSON: ']' is invalid without a matching open."
         },
         {
             Probe, """{"name": "A", "colour": "red"}""",
@@ -76,6 +92,10 @@ public class ContentErrorTests
         {
             Probe, """{"name": "A", "components": [{"type": "FieldProbe", "count": 1.5}]}""",
             "templates/probe.json(1,62): $.components[0].count: expected a whole number (int), got the number 1.5"
+        },
+        {
+            Probe, """{"name": "A", "components": [{"type": "MeshCollider", "shape": "cylinder"}]}""",
+            "templates/probe.json(1,64): $.components[0].shape: expected one of \"Cylinder\", \"Box\", \"Triangles\" (MeshColliderShape), got the string \"cylinder\""
         },
         {
             Probe, """{"name": "A", "components": [{"type": "FieldProbe", "mode": "Flee"}]}""",
@@ -147,7 +167,7 @@ public class ContentErrorTests
         },
         {
             "other/thing.json", """{"name": "A"}""",
-            "other/thing.json: not a content file: expected scene.json, or a .json file under templates/ or levels/"
+            "other/thing.json: $: not a content file: expected scene.json, or a .json file under templates/ or levels/"
         },
     };
 
@@ -195,6 +215,6 @@ public class ContentErrorTests
         var failure = Assert.Throws<ContentException>(() =>
             ContentLibrary.FromSources([new ContentSource("templates/a.json", """{"name": "A"}""")], TestContent.Catalog));
 
-        Assert.Equal(["scene.json: the run scene is missing; every content folder has a scene.json"], failure.Errors.Select(e => e.ToString()));
+        Assert.Equal(["scene.json: $: the run scene is missing; every content folder has a scene.json"], failure.Errors.Select(e => e.ToString()));
     }
 }

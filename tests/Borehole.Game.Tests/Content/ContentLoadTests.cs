@@ -153,17 +153,6 @@ public class ContentLoadTests
     }
 
     [Fact]
-    public void Templates_may_name_each_other_in_fields_without_recursing()
-    {
-        var library = TestContent.Load(
-            ("templates/a.json", """{"name": "A", "components": [{"type": "FieldProbe", "spawn": {"template": "templates/b"}}]}"""),
-            ("templates/b.json", """{"name": "B", "components": [{"type": "FieldProbe", "spawn": {"template": "templates/a"}}]}"""));
-
-        Assert.Same(library.Get("templates/b"), library.Get("templates/a").Root.GetComponent<FieldProbe>()!.spawn);
-        Assert.Same(library.Get("templates/a"), library.Get("templates/b").Root.GetComponent<FieldProbe>()!.spawn);
-    }
-
-    [Fact]
     public void A_named_method_on_the_target_passes_the_check()
     {
         var library = TestContent.Load(("templates/button.json", """

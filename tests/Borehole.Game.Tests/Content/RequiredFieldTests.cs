@@ -2,12 +2,14 @@ namespace Borehole.Game.Tests.Content;
 
 public class RequiredFieldTests
 {
-    private const string Given = "\"target\": {\"ref\": \"\"}, \"marker\": {\"ref\": \"\"}, \"spawn\": {\"template\": \"templates/probe\"}, \"points\": []";
+    private const string Given = "\"target\": {\"ref\": \"\"}, \"marker\": {\"ref\": \"\"}, \"spawn\": {\"template\": \"templates/other\"}, \"points\": []";
+
+    private static readonly (string, string) Other = ("templates/other.json", """{"name": "Other"}""");
 
     [Fact]
     public void A_component_with_every_required_field_given_loads_and_its_optional_ones_stay_empty()
     {
-        var library = TestContent.Load(("templates/probe.json", $$"""{"name": "A", "components": [{"type": "ProbeMarker"}, {"type": "RequiredProbe", {{Given}}}]}"""));
+        var library = TestContent.Load(Other, ("templates/probe.json", $$"""{"name": "A", "components": [{"type": "ProbeMarker"}, {"type": "RequiredProbe", {{Given}}}]}"""));
 
         var probe = library.Get("templates/probe").Root.GetComponent<RequiredProbe>()!;
         Assert.Null(probe.optional);
@@ -25,6 +27,7 @@ public class RequiredFieldTests
         var fields = string.Join(", ", Given.Split(", ").Where(f => !f.StartsWith($"\"{field}\"", StringComparison.Ordinal)));
 
         var error = Assert.Single(TestContent.LoadFails(
+            Other,
             ("templates/probe.json", $$"""{"name": "A", "components": [{"type": "ProbeMarker"}, {"type": "RequiredProbe", {{fields}}}]}""")).Errors);
 
         Assert.Equal(

@@ -14,7 +14,7 @@ public sealed class QuarryRig : IDisposable
 
     public QuarryRig(int seed = 1)
     {
-        _game = new HostedGame(ContentFiles.Shipped().WithRunSceneLevels("levels/quarry").Load(), ShippedContent.Analytics, seed);
+        _game = new HostedGame(ContentFiles.Shipped().WithRunSceneLevels("levels/quarry").Load(), seed);
 
         // The first frame clones the level; the second runs the start of its objects.
         _game.Run(2);

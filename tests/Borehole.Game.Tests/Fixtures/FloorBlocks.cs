@@ -20,7 +20,7 @@ public static class FloorBlocks
         {
             o.Layer = GameLayers.NavMeshWalkable;
             var mesh = o.AddComponent<MeshCollider>();
-            mesh.shape = MeshShape.CylinderKind;
+            mesh.shape = MeshColliderShape.Cylinder;
             mesh.radius = radius;
             mesh.height = height;
             mesh.segments = segments;

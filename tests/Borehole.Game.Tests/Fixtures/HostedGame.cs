@@ -22,7 +22,7 @@ public sealed class HostedGame : IDisposable
     private bool _touching;
 
     /// <param name="prepareData">Fills the data folder (by its path) before the game starts, as an earlier run would have left it.</param>
-    public HostedGame(ContentLibrary content, AnalyticsSettings? analytics = null, int seed = 1, double frameSeconds = FixedFrame.Seconds, Action<string>? prepareData = null)
+    public HostedGame(ContentLibrary content, int seed = 1, double frameSeconds = FixedFrame.Seconds, Action<string>? prepareData = null)
     {
         prepareData?.Invoke(_data.Path);
         _frameSeconds = frameSeconds;
@@ -33,7 +33,6 @@ public sealed class HostedGame : IDisposable
             DataFolder = DataFolder.Open(_data.Path, UserEnvironment.Current()),
             Log = Log,
             Clock = new FixedFrameClock(frameSeconds),
-            Analytics = analytics,
         });
     }
 
@@ -50,7 +49,7 @@ public sealed class HostedGame : IDisposable
 
     /// <summary>Everything the game ships, loaded from its folder the way the game loads it.</summary>
     public static HostedGame Shipped(Action<string>? prepareData = null) =>
-        new(ContentLibrary.Load(ShippedContent.Folder), ShippedContent.Analytics, prepareData: prepareData);
+        new(ContentLibrary.Load(ShippedContent.Folder), prepareData: prepareData);
 
     public void Run(int frames) => Host.Step(frames);
 

@@ -8,13 +8,11 @@ public static class ShippedContent
 {
     public static string Folder { get; } = Find();
 
-    /// <summary>The analytics settings the game ships with.</summary>
-    public static AnalyticsSettings Analytics { get; } = AnalyticsSettings.Load(Path.Combine(Folder, "analytics.json"));
-
     /// <summary>Every file the game loads as content, by its path in the folder, in the order the game reads them.</summary>
     public static IEnumerable<string> Files()
     {
         yield return "scene.json";
+        yield return "analytics.json";
         foreach (var subfolder in new[] { "templates", "levels" })
         {
             var paths = Directory.GetFiles(Path.Combine(Folder, subfolder), "*.json", SearchOption.AllDirectories)

@@ -1,11 +1,12 @@
 using Borehole.Engine;
+using Borehole.Game.Level;
 using Borehole.Game.Player;
 
 namespace Borehole.Game.Tests.Fixtures;
 
 /// <summary>
 /// A character with a tail of bare parts in a scene built in code. The character's own controller is
-/// switched off: only its fuel count takes part.
+/// switched off: only its fuel count takes part. The scene gets a joystick and camera if it has none.
 /// </summary>
 public sealed class TailedCharacter
 {
@@ -15,6 +16,12 @@ public sealed class TailedCharacter
         Character.Position = position;
         Anchor = scene.CreateObject("tail anchor", Character);
         Anchor.LocalPosition = anchorOffset;
+
+        // The controller finds the run's joystick and camera when it wakes.
+        if (scene.FindFirst<CameraController>() is null)
+        {
+            RunObjects.AddJoystickAndCamera(scene);
+        }
 
         Player = Character.AddComponent<PlayerController>();
         Player.Enabled = false;

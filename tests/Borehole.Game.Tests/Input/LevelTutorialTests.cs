@@ -151,6 +151,6 @@ public sealed class LevelTutorialTests : IDisposable
 
         tutorial["components"]![0]!["tutorialText"] = texts;
         _game.Dispose();
-        _game = new HostedGame(ContentFiles.Shipped().With("levels/level0.json", level.ToJsonString()).Load(), ShippedContent.Analytics);
+        _game = new HostedGame(ContentFiles.Shipped().With("levels/level0.json", level.ToJsonString()).Load());
     }
 }

@@ -25,7 +25,8 @@ public sealed class HostedLevelsRig : IDisposable
         }
 
         content.WithRunSceneLevels(levels);
-        _game = new HostedGame(content.Load(), new AnalyticsSettings(facebookEnabled, "85eb7340-6695-4e79-86f4-6c84c771e2ab"));
+        content.With("analytics.json", $$$"""{"facebook": {"enabled": {{{(facebookEnabled ? "true" : "false")}}}}, "appMetrica": {"applicationKey": "85eb7340-6695-4e79-86f4-6c84c771e2ab"}}""");
+        _game = new HostedGame(content.Load());
     }
 
     public GameHost Host => _game.Host;

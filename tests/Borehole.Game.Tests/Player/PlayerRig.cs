@@ -27,7 +27,7 @@ public sealed class PlayerRig : IDisposable
         var content = ContentFiles.Shipped()
             .WithRunSceneLevels("levels/level0")
             .With("levels/level0.json", LevelJson(levelChildren, floorSize ?? new Vector2(80f, 80f)));
-        _game = new HostedGame(content.Load(), ShippedContent.Analytics, frameSeconds: frameSeconds);
+        _game = new HostedGame(content.Load(), frameSeconds: frameSeconds);
 
         // The first frame clones the level; the second runs the player's start.
         _game.Run(2);

@@ -102,7 +102,6 @@ public class ReplayTests
         var host = new GameHost(ContentLibrary.Load(ShippedContent.Folder), new GameHostSettings
         {
             Seed = 3,
-            Analytics = ShippedContent.Analytics,
             DataFolder = DataFolder.Open(Path.Combine(folder.Path, "data"), UserEnvironment.Current()),
             Clock = new FixedFrameClock(GameHost.DefaultFrameSeconds),
             Recorder = recorder,

@@ -45,7 +45,6 @@ public sealed class ScriptedRecording : IDisposable
             {
                 Seed = 11,
                 DataFolder = DataFolder.Open(data, UserEnvironment.Current()),
-                Analytics = ShippedContent.Analytics,
                 Clock = new UnevenClock(),
                 Recorder = recorder,
             });

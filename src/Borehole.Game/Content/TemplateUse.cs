@@ -1,0 +1,7 @@
+using System.Reflection;
+using Borehole.Engine;
+
+namespace Borehole.Game.Content;
+
+/// <summary>A template named in content: where it was written, and the component field that holds it, when it is one.</summary>
+internal sealed record TemplateUse(BuildScope Scope, string Path, TextPosition Position, Template Target, Type? OwnerType, FieldInfo? Field);

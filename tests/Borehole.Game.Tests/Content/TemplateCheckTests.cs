@@ -1,0 +1,63 @@
+namespace Borehole.Game.Tests.Content;
+
+public class TemplateCheckTests
+{
+    /// <summary>Files whose templates lead back to themselves, and the one error each gives, at the reference that closes the cycle.</summary>
+    public static TheoryData<string, string, string, string, string> Cycles => new()
+    {
+        {
+            "templates/a.json", """{"name": "A", "components": [{"type": "FieldProbe", "spawn": {"template": "templates/a"}}]}""",
+            "templates/b.json", """{"name": "B"}""",
+            "templates/a.json(1,62): $.components[0].spawn: templates name each other in a cycle, so cloning one would never end: templates/a -> templates/a"
+        },
+        {
+            "templates/a.json", """{"name": "A", "components": [{"type": "FieldProbe", "spawn": {"template": "templates/b"}}]}""",
+            "templates/b.json", """{"name": "B", "components": [{"type": "FieldProbe", "spawn": {"template": "templates/a"}}]}""",
+            "templates/b.json(1,62): $.components[0].spawn: templates name each other in a cycle, so cloning one would never end: templates/a -> templates/b -> templates/a"
+        },
+        {
+            "templates/a.json", """{"name": "A", "children": [{"template": "templates/b"}]}""",
+            "templates/b.json", """{"name": "B", "components": [{"type": "FieldProbe", "wave": {"enemy": {"template": "templates/a"}}}]}""",
+            "templates/b.json(1,71): $.components[0].wave.enemy: templates name each other in a cycle, so cloning one would never end: templates/a -> templates/b -> templates/a"
+        },
+    };
+
+    /// <summary>A template that a field names but whose tree lacks what the field's owner reaches for.</summary>
+    public static TheoryData<string, string> WrongTemplates => new()
+    {
+        {
+            """{"name": "Barrel", "components": [{"type": "FuelBarrel", "fuelPrefab": {"template": "templates/part"}}]}""",
+            "templates/probe.json(1,72): $.components[0].fuelPrefab: template \"templates/part\" cannot be FuelBarrel.fuelPrefab: its root has no FuelBehaviour"
+        },
+        {
+            """{"name": "Drill", "components": [{"type": "DrillWaypointIndicator", "indicatorTemplate": {"template": "templates/part"}}]}""",
+            "templates/probe.json(1,90): $.components[0].indicatorTemplate: template \"templates/part\" cannot be DrillWaypointIndicator.indicatorTemplate: the root has 3 children, and child 3 is needed"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cycles))]
+    public void Templates_that_lead_back_to_themselves_are_an_error(string firstPath, string first, string secondPath, string second, string expected)
+    {
+        var failure = TestContent.LoadFails((firstPath, first), (secondPath, second));
+
+        Assert.Equal([expected], failure.Errors.Select(e => e.ToString()));
+    }
+
+    [Theory]
+    [MemberData(nameof(WrongTemplates))]
+    public void A_template_without_what_its_field_needs_is_an_error_where_it_is_named(string probe, string expected)
+    {
+        var failure = TestContent.LoadFails(
+            ("templates/part.json", """
+                {"name": "Part", "components": [{"type": "UIRect"}], "children": [
+                  {"name": "Arrow"},
+                  {"name": "Progress", "components": [{"type": "Slider"}], "children": [{"name": "Badge", "components": [{"type": "Image"}]}]},
+                  {"name": "Hp", "components": [{"type": "Slider"}]}
+                ]}
+                """),
+            ("templates/probe.json", probe));
+
+        Assert.Equal([expected], failure.Errors.Select(e => e.ToString()));
+    }
+}
