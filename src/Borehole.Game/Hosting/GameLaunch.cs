@@ -214,7 +214,8 @@ public sealed class GameLaunch : IDisposable
         _faults.Line($"Crash: {e}");
         if (Replay is { } replay)
         {
-            _faults.Line($"Replay: crashed in frame {replay.Frame} of {replay.FrameCount}");
+            var recorded = replay.RecordedEnding == ReplayEnding.Crash ? "as the recorded run did" : "which the recorded run did not";
+            _faults.Line($"Replay: crashed in frame {replay.Frame} of {replay.FrameCount}, {recorded}");
         }
 
         return ExitCode.Failure;

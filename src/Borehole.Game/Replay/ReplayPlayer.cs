@@ -30,6 +30,9 @@ public sealed class ReplayPlayer : IInputRecorder
 
     public bool Finished => Frame == _file.Frames.Count;
 
+    /// <summary>How the recorded run ended.</summary>
+    public ReplayEnding RecordedEnding => _file.Ending;
+
     /// <summary>Recorded real time of the next frame.</summary>
     public double NextFrameSeconds => _file.Frames[Frame].Seconds;
 

@@ -118,6 +118,30 @@ public class ReplayTests
         Assert.Equal((ReplayEnding.Crash, 150, null), (crashed.Ending, crashed.Frames.Count, crashed.FinalFingerprint));
     }
 
+    [Fact]
+    public void A_recording_that_can_no_longer_be_written_stops_says_so_once_and_the_game_plays_on()
+    {
+        using var data = new TempFolder();
+        var disk = new FullDiskStream(room: 400);
+        var log = new GameLog { KeepLines = true };
+        using var recorder = new ReplayRecorder(disk, "full.replay", new byte[32], GameVersion.Current);
+        var host = new GameHost(ContentLibrary.Load(ShippedContent.Folder), new GameHostSettings
+        {
+            Seed = 3,
+            DataFolder = DataFolder.Open(data.Path, UserEnvironment.Current()),
+            Log = log,
+            Recorder = recorder,
+        });
+
+        host.Step(600);
+        host.Quit();
+
+        var stopped = log.Lines.Where(line => line.StartsWith("The recording to full.replay stopped: ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["The recording to full.replay stopped: No space left on device; the game plays on unrecorded."], stopped);
+        Assert.InRange(disk.Written, 1, 400);
+        Assert.Equal(600, host.Scene.Time.FrameCount);
+    }
+
     private static byte[] ReadShared(string path)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
