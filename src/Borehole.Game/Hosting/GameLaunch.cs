@@ -51,6 +51,11 @@ public sealed class GameLaunch : IDisposable
             if (options.ReplayPath is { } replayPath)
             {
                 replay = ReplayFile.Read(replayPath);
+                if (replay.Header.GameVersion != GameVersion.Current)
+                {
+                    throw new ReplayException($"{replayPath} was recorded by Borehole {replay.Header.GameVersion}, and this is {GameVersion.Current}; play it with the version that recorded it");
+                }
+
                 replayFolder = ReplayFolder(replay.Header);
                 folder = DataFolder.Open(replayFolder, environment);
                 folder = replay.Header.SavesOff ? folder.Unusable("the recorded run could not save its progress either") : folder;
@@ -64,6 +69,11 @@ public sealed class GameLaunch : IDisposable
         {
             errors.WriteLine($"borehole: {e.Message}");
             return ExitCode.BadReplay;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"borehole: the replay's own data folder cannot be made: {e.Message}");
+            return ExitCode.Failure;
         }
         catch (InvalidOperationException e)
         {
@@ -101,10 +111,10 @@ public sealed class GameLaunch : IDisposable
             return ExitCode.ContentErrors;
         }
 
-        var contentHash = ContentFingerprint.Of(contentFolder);
-        if (replay is not null && Mismatch(options.ReplayPath!, replay.Header, contentHash) is { } mismatch)
+        var contentHash = replay is null && options.RecordPath is null ? [] : ContentFingerprint.Of(contentFolder);
+        if (replay is not null && !replay.Header.ContentHash.AsSpan().SequenceEqual(contentHash))
         {
-            faults.Line($"borehole: {mismatch}");
+            faults.Line($"borehole: {options.ReplayPath} was recorded with other content (content {ContentFingerprint.Short(replay.Header.ContentHash)}, this is {ContentFingerprint.Short(contentHash)}); play it with the content it was recorded with (--levels DIR)");
             Close(folderLock, logFile, null, replayFolder);
             return ExitCode.BadReplay;
         }
@@ -250,18 +260,6 @@ public sealed class GameLaunch : IDisposable
         }
 
         return path;
-    }
-
-    private static string? Mismatch(string path, ReplayHeader header, byte[] contentHash)
-    {
-        if (header.GameVersion != GameVersion.Current)
-        {
-            return $"{path} was recorded by Borehole {header.GameVersion}, and this is {GameVersion.Current}; play it with the version that recorded it";
-        }
-
-        return header.ContentHash.AsSpan().SequenceEqual(contentHash)
-            ? null
-            : $"{path} was recorded with other content (content {ContentFingerprint.Short(header.ContentHash)}, this is {ContentFingerprint.Short(contentHash)}); play it with the content it was recorded with (--levels DIR)";
     }
 
     /// <summary>Claims the folder for this run; a folder that cannot be claimed (it cannot be written) is used without saving.</summary>
