@@ -14,6 +14,7 @@ public sealed class ReplayFile
     private readonly List<PointerEvent> _pointers = [];
     private readonly List<(Key Key, bool Down)> _keys = [];
     private readonly Dictionary<int, ulong> _checkpoints = [];
+    private readonly List<bool> _lastFocus = [];
     private readonly string _name;
 
     private ReplayFile(string name)
@@ -30,6 +31,9 @@ public sealed class ReplayFile
     public IReadOnlyList<PointerEvent> Pointers => _pointers;
 
     public IReadOnlyList<(Key Key, bool Down)> Keys => _keys;
+
+    /// <summary>Focus changes after the last frame, before the run quit.</summary>
+    public IReadOnlyList<bool> FocusChangesAtEnd => _lastFocus;
 
     /// <summary>State fingerprints by the frame at whose start they were taken.</summary>
     public IReadOnlyDictionary<int, ulong> Checkpoints => _checkpoints;
@@ -342,6 +346,10 @@ public sealed class ReplayFile
             throw new ReplayException($"{_name} is damaged at byte {totalAt}: the end mark counts {total} frames, the blocks before it hold {_frames.Count}");
         }
 
+        var focusStart = _focus.Count;
+        ReadFocus(ref reader);
+        _lastFocus.AddRange(_focus.GetRange(focusStart, _focus.Count - focusStart));
+        _focus.RemoveRange(focusStart, _focus.Count - focusStart);
         var ending = reader.Byte("how the run ended");
         switch (ending)
         {

@@ -75,6 +75,13 @@ public sealed class ReplayPlayer : IInputRecorder
 
         _host.RunFrame(frame.Seconds);
         Frame++;
+        if (Finished)
+        {
+            for (var i = 0; i < _file.FocusChangesAtEnd.Count; i++)
+            {
+                _host.Focus(_file.FocusChangesAtEnd[i]);
+            }
+        }
     }
 
     public void RecordFocus(bool hasFocus)

@@ -163,8 +163,7 @@ public sealed class ReplayRecorder : IInputRecorder, IDisposable
         }
 
         WriteFrames(checkpoint: false);
-        _block.Clear();
-        _block.VarUInt((ulong)_frameCount);
+        BeginEnd();
         _block.Byte(ReplayFormat.EndedByQuit);
         _block.UInt64(finalFingerprint);
         WriteBlock(ReplayFormat.EndBlock);
@@ -178,14 +177,25 @@ public sealed class ReplayRecorder : IInputRecorder, IDisposable
         if (_started && !_ended)
         {
             WriteFrames(checkpoint: false);
-            _block.Clear();
-            _block.VarUInt((ulong)_frameCount);
+            BeginEnd();
             _block.Byte(ReplayFormat.EndedByCrash);
             WriteBlock(ReplayFormat.EndBlock);
         }
 
         _ended = true;
         _stream.Dispose();
+    }
+
+    /// <summary>The end mark's count of frames, and the focus changes that came after the last frame, before the quit.</summary>
+    private void BeginEnd()
+    {
+        _block.Clear();
+        _block.VarUInt((ulong)_frameCount);
+        _block.VarUInt((ulong)_focus.Count);
+        for (var i = 0; i < _focus.Count; i++)
+        {
+            _block.Byte(_focus[i] ? (byte)1 : (byte)0);
+        }
     }
 
     private void WriteFrames(bool checkpoint)

@@ -42,7 +42,7 @@ public class ReplayTests
         { "text", _ => "hello, world"u8.ToArray(), "is not a Borehole replay (it does not start with \"BHRP\")" },
         { "another format", b => [.. b[..4], 9, .. b[5..]], "is in replay format 9; this game reads format 1" },
         { "cut in the mark", b => b[..3], "is cut short: it ends after frame 0 without its end mark" },
-        { "cut before its end mark", b => b[..^17], $"is cut short: it ends after frame {ScriptedRecording.Frames} without its end mark" },
+        { "cut before its end mark", b => b[..^18], $"is cut short: it ends after frame {ScriptedRecording.Frames} without its end mark" },
         { "cut in the end mark", b => b[..^5], $"is cut short: it ends after frame {ScriptedRecording.Frames} without its end mark" },
         { "a changed byte", b => Flip(b, b.Length / 2), "the block's check sum does not match its contents" },
         { "more after the end", b => [.. b, 0], "is damaged at byte {0}: expected the end of the file after the end mark, found 1 more bytes" },

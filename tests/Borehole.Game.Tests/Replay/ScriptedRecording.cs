@@ -8,7 +8,7 @@ namespace Borehole.Game.Tests.Replay;
 /// <summary>
 /// A run of the shipped game recorded to a file, the way a player's would be: it starts on the quarry from
 /// stored progress, frames take uneven times, the player steers with a finger, the keys and a gamepad, taps,
-/// the window loses focus and changes size. The folder and the file go on dispose.
+/// the window loses focus and changes size, and loses focus again before the run quits. The folder and the file go on dispose.
 /// </summary>
 public sealed class ScriptedRecording : IDisposable
 {
@@ -89,6 +89,7 @@ public sealed class ScriptedRecording : IDisposable
         host.PointerDown(1, new Vector2(300f, 500f));
         host.PointerUp(1, new Vector2(300f, 500f));
         host.Step(Frames - 170);
+        host.Focus(false);
     }
 
     /// <summary>Frames of 1/60, 1/50 and 1/30 s in turn, as a window's are never quite even.</summary>
