@@ -144,6 +144,10 @@ public sealed class GameLaunch : IDisposable
         if (replay is not null)
         {
             log.Line($"Replaying {options.ReplayPath}: {replay.Frames.Count} frames, {replay.Seconds:0.0} s of play");
+            if (replay.Ending == ReplayEnding.Killed)
+            {
+                log.Line("The recording has no end mark: the game was stopped hard while recording, and its last second or so is not in the file.");
+            }
         }
 
         try

@@ -7,4 +7,7 @@ public enum ReplayEnding
 
     /// <summary>The game failed while running; the recording stops at the failing frame.</summary>
     Crash,
+
+    /// <summary>The game stopped without a word (killed, or the machine went down): the file ends with its last whole block, up to a second before.</summary>
+    Killed,
 }

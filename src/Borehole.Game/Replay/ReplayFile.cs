@@ -16,13 +16,15 @@ public sealed class ReplayFile
     private readonly Dictionary<int, ulong> _checkpoints = [];
     private readonly List<bool> _lastFocus = [];
     private readonly string _name;
+    private ReplayHeader? _header;
 
     private ReplayFile(string name)
     {
         _name = name;
     }
 
-    public ReplayHeader Header { get; private set; } = null!;
+    // A file is only ever handed out once its header is read.
+    public ReplayHeader Header => _header ?? throw new InvalidOperationException("the replay's header was not read");
 
     public IReadOnlyList<ReplayFrame> Frames => _frames;
 
@@ -96,6 +98,13 @@ public sealed class ReplayFile
         var ended = false;
         while (!ended)
         {
+            // Blocks go out whole, so a game killed while recording leaves a file that ends between two.
+            if (at == bytes.Length && _header is not null)
+            {
+                Ending = ReplayEnding.Killed;
+                return;
+            }
+
             if (at == bytes.Length)
             {
                 throw CutShort();
@@ -204,7 +213,7 @@ public sealed class ReplayFile
             }
         }
 
-        Header = new ReplayHeader { GameVersion = version, ContentHash = content, Seed = seed, SavesOff = flags != 0, Prefs = prefs };
+        _header = new ReplayHeader { GameVersion = version, ContentHash = content, Seed = seed, SavesOff = flags != 0, Prefs = prefs };
     }
 
     private void ReadFrames(ref ReplayReader reader)
@@ -366,5 +375,5 @@ public sealed class ReplayFile
     }
 
     private ReplayException CutShort() => new(
-        $"{_name} is cut short: it ends after frame {_frames.Count} without its end mark (the recording was stopped hard, or the file was not copied whole)");
+        $"{_name} is cut short after frame {_frames.Count}: its last part is not whole (the file was not copied whole)");
 }

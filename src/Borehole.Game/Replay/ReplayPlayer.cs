@@ -111,6 +111,12 @@ public sealed class ReplayPlayer : IInputRecorder
             return DivergedAt is null;
         }
 
+        if (_file.Ending == ReplayEnding.Killed)
+        {
+            lines.Add($"Replay: {FrameCount} frames played, all the recording holds: the game was stopped hard while recording, so there is no final state to compare" + Differs());
+            return DivergedAt is null;
+        }
+
         if (_file.Ending == ReplayEnding.Crash)
         {
             lines.Add($"Replay: the recorded run crashed after frame {FrameCount}, but the replay played through it" + Differs());

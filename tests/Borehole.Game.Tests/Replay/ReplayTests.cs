@@ -41,9 +41,9 @@ public class ReplayTests
         { "empty", _ => [], "is not a Borehole replay (it is 0 bytes long and does not start with \"BHRP\")" },
         { "text", _ => "hello, world"u8.ToArray(), "is not a Borehole replay (it does not start with \"BHRP\")" },
         { "another format", b => [.. b[..4], 9, .. b[5..]], "is in replay format 9; this game reads format 1" },
-        { "cut in the mark", b => b[..3], "is cut short: it ends after frame 0 without its end mark" },
-        { "cut before its end mark", b => b[..^18], $"is cut short: it ends after frame {ScriptedRecording.Frames} without its end mark" },
-        { "cut in the end mark", b => b[..^5], $"is cut short: it ends after frame {ScriptedRecording.Frames} without its end mark" },
+        { "cut in the mark", b => b[..3], "is cut short after frame 0: its last part is not whole" },
+        { "cut in the header", b => b[..20], "is cut short after frame 0: its last part is not whole" },
+        { "cut in the end mark", b => b[..^5], $"is cut short after frame {ScriptedRecording.Frames}: its last part is not whole" },
         { "a changed byte", b => Flip(b, b.Length / 2), "the block's check sum does not match its contents" },
         { "more after the end", b => [.. b, 0], "is damaged at byte {0}: expected the end of the file after the end mark, found 1 more bytes" },
     };
@@ -94,27 +94,31 @@ public class ReplayTests
     }
 
     [Fact]
-    public void A_run_that_never_quits_is_on_disk_but_for_its_last_second_and_is_marked_crashed_when_closed()
+    public void A_run_killed_while_recording_leaves_all_but_its_last_second_and_plays_that_a_crash_ends_its_file()
     {
         using var folder = new TempFolder();
-        var path = Path.Combine(folder.Path, "killed.replay");
+        var path = Path.Combine(folder.Path, "run.replay");
         var recorder = ReplayRecorder.Create(path, ContentFingerprint.Of(ShippedContent.Folder));
         var host = new GameHost(ContentLibrary.Load(ShippedContent.Folder), new GameHostSettings
         {
             Seed = 3,
             DataFolder = DataFolder.Open(Path.Combine(folder.Path, "data"), UserEnvironment.Current()),
-            Clock = new FixedFrameClock(GameHost.DefaultFrameSeconds),
             Recorder = recorder,
         });
         host.Step(150);
 
         // What a kill -9 would leave: the file as it stands, with the recorder still open.
-        var killed = Assert.Throws<ReplayException>(() => ReplayFile.Parse(ReadShared(path), path));
+        var killedPath = Path.Combine(folder.Path, "killed.replay");
+        File.WriteAllBytes(killedPath, ReadShared(path));
+        var killed = ReplayFile.Read(killedPath);
+        var replay = Replay(killedPath);
         recorder.Dispose();
         var crashed = ReplayFile.Read(path);
 
-        var onDisk = int.Parse(killed.Message.Split("after frame ")[1].Split(' ')[0], CultureInfo.InvariantCulture);
-        Assert.InRange(onDisk, 150 - 60, 150);
+        Assert.Equal(ReplayEnding.Killed, killed.Ending);
+        Assert.InRange(killed.Frames.Count, 150 - 60, 150);
+        Assert.Equal((ExitCode.Ok, ""), (replay.Status, replay.Errors));
+        Assert.Contains($"Replay: {killed.Frames.Count} frames played, all the recording holds", replay.Output, StringComparison.Ordinal);
         Assert.Equal((ReplayEnding.Crash, 150, null), (crashed.Ending, crashed.Frames.Count, crashed.FinalFingerprint));
     }
 
