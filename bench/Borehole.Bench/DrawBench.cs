@@ -4,11 +4,17 @@ using Borehole.Engine;
 
 namespace Borehole.Bench;
 
-/// <summary>Whole frames in a real 540 x 960 window (game step, drawing, swap), timed between frames.</summary>
+/// <summary>
+/// Whole frames in a real 540 x 960 window (game step, drawing, swap), timed between frames: first the
+/// scene as drawn, then, in the same window, with the game's sound and screen effects busy, then without
+/// them again but with the author's view (F3) on. One window for all, since a second window in the same
+/// process runs measurably slower than the first.
+/// </summary>
 public static class DrawBench
 {
     private const int Warmup = 120;
     private const int Timed = 600;
+    private const int Part = Warmup + Timed;
 
     public static void Run()
     {
@@ -19,33 +25,40 @@ public static class DrawBench
             return;
         }
 
-        var scene = DrawBenchScene.Build();
-        var times = new List<double>(Timed);
+        var scene = DrawBenchScene.Build(out var effects);
+        var parts = new[] { new Sample(), new Sample(), new Sample() };
         var last = 0L;
-        long allocatedBefore = 0;
-        long allocatedAfter = 0;
-        var window = new GameWindow(
+        GameWindow? window = null;
+        window = new GameWindow(
             new WindowOptions
             {
-                Frames = Warmup + Timed,
+                Frames = 3 * Part,
                 TargetFps = 0,
                 Size = (540, 960),
                 Title = "Borehole draw bench",
                 AfterFrame = frame =>
                 {
                     var now = Stopwatch.GetTimestamp();
-                    if (frame == Warmup)
+                    var part = (frame - 1) / Part;
+                    var sample = parts[part];
+                    var inPart = ((frame - 1) % Part) + 1;
+                    if (inPart == Warmup)
                     {
-                        allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+                        sample.Begin(window!.Phases);
                     }
-                    else if (frame > Warmup)
+                    else if (inPart > Warmup)
                     {
-                        times.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+                        sample.Times.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
                     }
 
-                    if (frame == Warmup + Timed)
+                    if (inPart == Part)
                     {
-                        allocatedAfter = GC.GetAllocatedBytesForCurrentThread();
+                        sample.End(window!);
+                        effects.Enabled = part == 0;
+                        if (part == 1)
+                        {
+                            window!.ToggleAuthorView();
+                        }
                     }
 
                     last = now;
@@ -53,14 +66,50 @@ public static class DrawBench
             },
             scene.Log);
         window.Run(new SceneHost(scene));
-        times.Sort();
-        var (calls, vertices) = window.LastFrameCost;
-        Console.WriteLine(
-            $"  frame time: median {times[times.Count / 2],6:F2} ms  p99 {times[(int)(times.Count * 0.99)],6:F2} ms  max {times[^1],6:F2} ms"
-            + $"  ({calls} draws, {vertices} vertices, {(double)(allocatedAfter - allocatedBefore) / (Timed - 1):F0} B/frame)");
-        var phases = window.Phases;
-        var frames = (double)window.FrameCount;
-        Console.WriteLine(
-            $"  mean per frame: game {phases.Game / frames:F2} ms, 3D batches {phases.Scene3D / frames:F2} ms, UI {phases.UI / frames:F2} ms, present {phases.Present / frames:F2} ms");
+        parts[0].Print("as drawn");
+        parts[1].Print("with sound and effects (shakes, flashes, pops, four power-up badges, the drilling loop)");
+        Console.WriteLine($"  effects cost: {(parts[1].Median / parts[0].Median) - 1:+0.0 %;-0.0 %} on the median frame");
+        parts[2].Print("without the effects, with the author's view on");
+        Console.WriteLine($"  author's view cost: {(parts[2].Median / parts[0].Median) - 1:+0.0 %;-0.0 %} on the median frame");
+    }
+
+    /// <summary>The timed frames of one part and what its frames spent where.</summary>
+    private sealed class Sample
+    {
+        private long _allocatedBefore;
+        private long _allocatedAfter;
+        private FramePhases _phasesBefore;
+        private FramePhases _phasesAfter;
+        private (int Calls, int Vertices) _cost;
+
+        public List<double> Times { get; } = new(Timed);
+
+        public double Median => Times[Times.Count / 2];
+
+        public void Begin(FramePhases phases)
+        {
+            _allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            _phasesBefore = phases;
+        }
+
+        public void End(GameWindow window)
+        {
+            _allocatedAfter = GC.GetAllocatedBytesForCurrentThread();
+            _phasesAfter = window.Phases;
+            _cost = window.LastFrameCost;
+        }
+
+        public void Print(string label)
+        {
+            Times.Sort();
+            Console.WriteLine("  " + label + ":");
+            Console.WriteLine(
+                $"    frame time: median {Median,6:F2} ms  p99 {Times[(int)(Times.Count * 0.99)],6:F2} ms  max {Times[^1],6:F2} ms"
+                + $"  ({_cost.Calls} draws, {_cost.Vertices} vertices, {(double)(_allocatedAfter - _allocatedBefore) / (Timed - 1):F0} B/frame)");
+            var frames = (double)Timed;
+            Console.WriteLine(
+                $"    mean per frame: game {(_phasesAfter.Game - _phasesBefore.Game) / frames:F2} ms, 3D batches {(_phasesAfter.Scene3D - _phasesBefore.Scene3D) / frames:F2} ms,"
+                + $" UI {(_phasesAfter.UI - _phasesBefore.UI) / frames:F2} ms, present {(_phasesAfter.Present - _phasesBefore.Present) / frames:F2} ms");
+        }
     }
 }

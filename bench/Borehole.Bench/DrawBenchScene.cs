@@ -1,4 +1,5 @@
 using Borehole.Engine;
+using Borehole.Game.Scene;
 
 namespace Borehole.Bench;
 
@@ -14,7 +15,8 @@ internal static class DrawBenchScene
 
     private static readonly Shape[] Shapes = [Shape.Box, Shape.Sphere, Shape.Cylinder, Shape.Capsule, Shape.Cone];
 
-    public static Scene Build()
+    /// <summary>The busy scene, and the component that raises the game's cues as a hard-fought level would, switched off.</summary>
+    public static Scene Build(out Component effects)
     {
         var scene = new Scene(new RandomSource(5), new GameLog());
         var camera = scene.CreateObject("camera");
@@ -52,6 +54,8 @@ internal static class DrawBenchScene
         }
 
         AddText(scene);
+        effects = scene.CreateObject("cues").AddComponent<CueRaiser>();
+        effects.Enabled = false;
         return scene;
     }
 
@@ -99,6 +103,46 @@ internal static class DrawBenchScene
     }
 
     private static void Paint(UIRect rect, Rgba colour) => rect.Owner.AddComponent<Image>().color = colour;
+
+    /// <summary>
+    /// Keeps every screen effect busy: a drill hit (shake and flash) every quarter second, a pop every tenth,
+    /// the drilling loop, and the four lasting power-ups shown throughout.
+    /// </summary>
+    private sealed class CueRaiser : Component
+    {
+        private readonly List<MeshRenderer> _things = [];
+        private double _nextHit;
+        private double _nextPop;
+        private double _nextBuffs;
+
+        protected internal override void Start() => Scene.FindAll(_things);
+
+        protected internal override void Update()
+        {
+            var now = Time.Now;
+            Scene.Cues.Raise(GameCues.Drilling, Owner);
+            if (now >= _nextHit)
+            {
+                _nextHit = now + 0.25;
+                Scene.Cues.Raise(GameCues.DrillHit, _things[Scene.Random.Range(0, _things.Count)].Owner);
+            }
+
+            if (now >= _nextPop)
+            {
+                _nextPop = now + 0.1;
+                Scene.Cues.Raise(GameCues.PickUp, _things[Scene.Random.Range(0, _things.Count)].Owner);
+            }
+
+            if (now >= _nextBuffs)
+            {
+                _nextBuffs = now + 20;
+                Scene.Cues.Raise(GameCues.SpeedBuff, Owner, 30f);
+                Scene.Cues.Raise(GameCues.IceBuff, Owner, 25f);
+                Scene.Cues.Raise(GameCues.GrowBuff, Owner, 40f);
+                Scene.Cues.Raise(GameCues.PowerBuff, Owner, 35f);
+            }
+        }
+    }
 
     private sealed class Turner : Component
     {

@@ -151,6 +151,27 @@ public sealed class ShowcaseWindowTests(VirtualDisplay display) : IDisposable
         Assert.Equal(1, director.SpacePresses);
     }
 
+    [Fact]
+    public void F3_shows_the_author_s_view_and_a_second_F3_hides_it()
+    {
+        var scene = Showcase();
+        GameWindow? window = null;
+        var shown = new List<bool>();
+        var script = new Dictionary<int, Action>
+        {
+            [8] = () => Move(scene.FindFirst<JoystickControl>()!),
+            [10] = () => display.XDoTool("key", "F3"),
+            [16] = () => shown.Add(window!.AuthorViewShown),
+            [22] = () => display.XDoTool("key", "F3"),
+            [28] = () => shown.Add(window!.AuthorViewShown),
+        };
+
+        window = new GameWindow(Options(32) with { AfterFrame = frame => script.GetValueOrDefault(frame)?.Invoke() }, scene.Log);
+        Assert.Equal(0, window.Run(new SceneHost(scene)));
+
+        Assert.Equal([true, false], shown);
+    }
+
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     private static Scene Showcase() =>

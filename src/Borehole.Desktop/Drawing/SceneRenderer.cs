@@ -35,13 +35,19 @@ internal sealed class SceneRenderer : IDisposable
 
     private ViewVolume _view;
     private bool _hasView;
+    private ScreenJuice _juice = new();
 
     public int DrawCalls { get; private set; }
 
+    /// <summary>Where the last frame was seen from, shake included, so that drawing over it lines up.</summary>
+    public Vec3 LastEye { get; private set; }
+
     public int Vertices { get; private set; }
 
-    public void Draw(Scene scene, EngineCamera? camera, Viewport viewport, int windowHeight)
+    /// <summary>Draws the scene, shaken, flashed and popped as the juice says; the scene itself is not changed.</summary>
+    public void Draw(Scene scene, EngineCamera? camera, Viewport viewport, int windowHeight, ScreenJuice juice)
     {
+        _juice = juice;
         _canvases.Clear();
         _casters.Clear();
         _grounds.Clear();
@@ -54,7 +60,7 @@ internal sealed class SceneRenderer : IDisposable
         _hasView = camera is not null && camera.IsActiveAndEnabled;
         if (_hasView)
         {
-            _view = new ViewVolume(camera!.Owner.Position, camera.Owner.Rotation, camera.fieldOfView, (float)viewport.Width / viewport.Height, viewport.Height);
+            _view = new ViewVolume(Eye(camera!), camera!.Owner.Rotation, camera.fieldOfView, (float)viewport.Width / viewport.Height, viewport.Height);
         }
 
         var objects = scene.Objects;
@@ -63,7 +69,7 @@ internal sealed class SceneRenderer : IDisposable
             var o = objects[i];
             if (o.Parent is null)
             {
-                Visit(o, Matrix4x4.Identity, null);
+                Visit(o, Matrix4x4.Identity, null, 0f);
             }
         }
 
@@ -87,8 +93,7 @@ internal sealed class SceneRenderer : IDisposable
         _seeThrough.Draw(_shader.Material);
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(CullBack);
-        Raylib.EndMode3D();
-        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        SceneView.End();
         DrawCalls = _solid.DrawCalls + _rims.DrawCalls + _shadows.DrawCalls + _seeThrough.DrawCalls;
         Vertices = _solid.VertexCount + _rims.VertexCount + _shadows.VertexCount + _seeThrough.VertexCount;
     }
@@ -112,27 +117,28 @@ internal sealed class SceneRenderer : IDisposable
 
     private void BeginView(EngineCamera camera, Viewport viewport, int windowHeight, Rgba sky)
     {
-        var eye = camera.Owner.Position;
-        var view = Raymath.MatrixLookAt(eye, eye + camera.Owner.Forward, camera.Owner.Up);
-        view = Raymath.MatrixMultiply(view, Raymath.MatrixScale(-1f, 1f, 1f));
-        var aspect = (double)viewport.Width / viewport.Height;
-        var projection = Raymath.MatrixPerspective(camera.fieldOfView * Math.PI / 180.0, aspect, camera.nearClipPlane, camera.farClipPlane);
-        Raylib.BeginMode3D(new Camera3D(eye, eye + camera.Owner.Forward, camera.Owner.Up, camera.fieldOfView, CameraProjection.Perspective));
-        Rlgl.Viewport(viewport.X, windowHeight - viewport.Y - viewport.Height, viewport.Width, viewport.Height);
-        Rlgl.SetMatrixProjection(projection);
-        Rlgl.SetMatrixModelView(view);
+        LastEye = Eye(camera);
+        SceneView.Begin(camera, LastEye, viewport, windowHeight);
         var fog = Rgba.Lerp(sky, new Rgba(0.2f, 0.25f, 0.35f), 0.25f);
-        _shader.SetView(eye, new Vec3(fog.R, fog.G, fog.B), FogStart, FogEnd);
+        _shader.SetView(LastEye, new Vec3(fog.R, fog.G, fog.B), FogStart, FogEnd);
     }
 
-    private void Visit(SceneObject o, in Matrix4x4 parentWorld, Outline? outline)
+    /// <summary>Where the view is drawn from: the camera moved by this frame's shake in its own right and up.</summary>
+    private Vec3 Eye(EngineCamera camera)
+    {
+        var shake = _juice.Shake;
+        return camera.Owner.Position + (camera.Owner.Right * shake.X) + (camera.Owner.Up * shake.Y);
+    }
+
+    private void Visit(SceneObject o, in Matrix4x4 parentWorld, Outline? outline, float flash)
     {
         if (!o.ActiveSelf)
         {
             return;
         }
 
-        var world = Matrix4x4.CreateScale(o.LocalScale) * Matrix4x4.CreateFromQuaternion(o.LocalRotation)
+        flash = MathF.Max(flash, _juice.FlashOf(o));
+        var world = Matrix4x4.CreateScale(o.LocalScale * _juice.PopOf(o)) * Matrix4x4.CreateFromQuaternion(o.LocalRotation)
             * Matrix4x4.CreateTranslation(o.LocalPosition) * parentWorld;
         var components = o.Components;
         for (var i = 0; i < components.Count; i++)
@@ -154,10 +160,10 @@ internal sealed class SceneRenderer : IDisposable
             switch (components[i])
             {
                 case SkinnedRenderer skinned when skinned.IsVisible:
-                    AddSkinned(skinned, world, outline);
+                    AddSkinned(skinned, world, outline, flash);
                     break;
                 case Renderer renderer when renderer.IsVisible:
-                    AddShape(renderer, world, outline);
+                    AddShape(renderer, world, outline, flash);
                     break;
                 case ParticleEffect effect when effect.Enabled && effect.ParticleCount > 0:
                     AddParticles(effect);
@@ -168,15 +174,15 @@ internal sealed class SceneRenderer : IDisposable
         var children = o.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            Visit(children[i], world, outline);
+            Visit(children[i], world, outline, flash);
         }
     }
 
-    private void AddSkinned(SkinnedRenderer skinned, in Matrix4x4 world, Outline? outline)
+    private void AddSkinned(SkinnedRenderer skinned, in Matrix4x4 world, Outline? outline, float flash)
     {
         if (skinned.bones.Count == 0)
         {
-            AddShape(skinned, world, outline);
+            AddShape(skinned, world, outline, flash);
             return;
         }
 
@@ -185,12 +191,12 @@ internal sealed class SceneRenderer : IDisposable
             var bone = skinned.bones[i];
             if (Present.Is(bone) && bone.ActiveInHierarchy)
             {
-                AddShape(skinned, bone.LocalToWorld, outline);
+                AddShape(skinned, bone.LocalToWorld, outline, flash);
             }
         }
     }
 
-    private void AddShape(Renderer renderer, in Matrix4x4 objectWorld, Outline? outline)
+    private void AddShape(Renderer renderer, in Matrix4x4 objectWorld, Outline? outline, float flash)
     {
         var toWorld = renderer.ShapeToWorld(objectWorld);
         var ax = new Vec3(toWorld.M11, toWorld.M12, toWorld.M13).Length();
@@ -222,8 +228,9 @@ internal sealed class SceneRenderer : IDisposable
         var mesh = _shapes.For(renderer, ay / MathF.Max(ax, az), coarse);
         Matrix4x4.Invert(toWorld, out var inverse);
         var normals = Matrix4x4.Transpose(inverse);
-        var colour = renderer.color;
-        (colour.A < 0.99f ? _seeThrough : _solid).Add(mesh, toWorld, normals, colour, renderer.emission);
+        var colour = flash > 0f ? Rgba.Lerp(renderer.color, Rgba.White.WithAlpha(renderer.color.A), flash * 0.85f) : renderer.color;
+        var emission = MathF.Max(renderer.emission, flash * 0.8f);
+        (colour.A < 0.99f ? _seeThrough : _solid).Add(mesh, toWorld, normals, colour, emission);
         if (outline is not null)
         {
             var grow = Matrix4x4.CreateScale(1f + (2f * outline.width / ax), 1f + (2f * outline.width / ay), 1f + (2f * outline.width / az));

@@ -44,7 +44,8 @@ internal sealed unsafe class UIRenderer : IDisposable
     /// <summary>True when the bundled font loaded; false means the blocky built-in one is used.</summary>
     public bool HasOwnFont => _ownsFont;
 
-    public void Draw(IReadOnlyList<Canvas> canvases, EngineCamera? camera, Viewport viewport, Vector2? pointer)
+    /// <summary>Draws the canvases; world-space ones move with the view's shake (world units, right and up) as the world does.</summary>
+    public void Draw(IReadOnlyList<Canvas> canvases, EngineCamera? camera, Viewport viewport, Vector2? pointer, Vector2 shake)
     {
         _world.Clear();
         _screen.Clear();
@@ -71,9 +72,11 @@ internal sealed unsafe class UIRenderer : IDisposable
         foreach (var (canvas, depth) in _world)
         {
             var center = camera!.WorldToScreenPoint(canvas.Owner.Position);
-            var scale = camera.PixelsPerUnitAt(depth, viewport.Height) * canvas.worldScale * canvas.Owner.LossyScale.X;
+            var pixelsPerUnit = camera.PixelsPerUnitAt(depth, viewport.Height);
+            var scale = pixelsPerUnit * canvas.worldScale * canvas.Owner.LossyScale.X;
             var rect = canvas.Rect;
-            var offset = viewport.Origin + new Vector2(center.X, center.Y) - (rect.Center * scale);
+            var shaken = new Vector2(-shake.X, shake.Y) * pixelsPerUnit;
+            var offset = viewport.Origin + new Vector2(center.X, center.Y) + shaken - (rect.Center * scale);
             DrawChildren(canvas.Owner, rect, new Mapping(offset, scale));
         }
 

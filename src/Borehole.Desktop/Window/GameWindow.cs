@@ -7,7 +7,7 @@ namespace Borehole.Desktop;
 
 /// <summary>
 /// The native window and its main loop: real frame time into the game, real input into the scene, then
-/// drawing. ESC pauses, F11 toggles a borderless fullscreen; focus changes reach the focus callbacks;
+/// drawing. ESC pauses, F11 toggles a borderless fullscreen, F3 the author's view; focus changes reach the focus callbacks;
 /// closing the window, Ctrl+C or SIGTERM ends the loop and runs the quit callbacks.
 /// </summary>
 internal sealed class GameWindow
@@ -19,6 +19,8 @@ internal sealed class GameWindow
     private readonly WindowOptions _options;
     private readonly GameLog _log;
     private readonly ReplayControls? _replay;
+    private readonly AuthorView _authorView = new();
+    private readonly ContentErrorsPanel _contentErrors = new();
     private WindowSettings _settings = WindowSettings.Default;
     private EngineCamera? _camera;
     private bool _paused;
@@ -42,6 +44,12 @@ internal sealed class GameWindow
 
     /// <summary>Milliseconds spent so far in each part of the frame, summed over all frames.</summary>
     public FramePhases Phases => _phases;
+
+    /// <summary>Whether F3's author's view is showing.</summary>
+    public bool AuthorViewShown => _authorView.IsOn;
+
+    /// <summary>What F3 does, for a run without a keyboard.</summary>
+    public void ToggleAuthorView() => _authorView.Toggle();
 
     /// <summary>Draw calls and vertices of the last frame's 3D part.</summary>
     public (int DrawCalls, int Vertices) LastFrameCost { get; private set; }
@@ -84,7 +92,8 @@ internal sealed class GameWindow
                 _log.Line($"The font {FontFile} is missing; texts use the built-in font");
             }
 
-            Loop(host, scene3D, ui, input, signals);
+            using var feel = new GameFeel(AudioPlayer.Open(_log));
+            Loop(host, scene3D, ui, input, feel, signals);
             host.Quit();
             SaveSettings();
             return _screenshotFailed ? 1 : 0;
@@ -95,7 +104,7 @@ internal sealed class GameWindow
         }
     }
 
-    private void Loop(IFrameHost host, SceneRenderer scene3D, UIRenderer ui, InputPump input, QuitSignals signals)
+    private void Loop(IFrameHost host, SceneRenderer scene3D, UIRenderer ui, InputPump input, GameFeel feel, QuitSignals signals)
     {
         var scene = host.Scene;
         var clock = Stopwatch.StartNew();
@@ -134,11 +143,14 @@ internal sealed class GameWindow
                 else
                 {
                     input.Pump(scene.Input, viewport);
-                    host.RunFrame(dt);
+                    host.RunFrame(feel.Juice.GameSeconds(dt));
                 }
 
                 _phases.Game += Stopwatch.GetElapsedTime(gameStart).TotalMilliseconds;
+                feel.TakeCues(scene);
             }
+
+            feel.Advance(dt);
 
             if (!Present.Is(_camera))
             {
@@ -148,10 +160,15 @@ internal sealed class GameWindow
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Letterbox);
             var drawStart = Stopwatch.GetTimestamp();
-            scene3D.Draw(scene, _camera, viewport, Raylib.GetScreenHeight());
+            scene3D.Draw(scene, _camera, viewport, Raylib.GetScreenHeight(), feel.Juice);
+            _authorView.DrawWorld(scene, _camera, scene3D.LastEye, viewport, Raylib.GetScreenHeight());
             var uiStart = Stopwatch.GetTimestamp();
             _phases.Scene3D += Stopwatch.GetElapsedTime(drawStart, uiStart).TotalMilliseconds;
-            ui.Draw(scene3D.Canvases, _camera, viewport, _paused ? null : input.Hover);
+            ui.Draw(scene3D.Canvases, _camera, viewport, _paused ? null : input.Hover, feel.Juice.Shake);
+            PowerUpDisplay.Draw(feel.PowerUps, scene.Time.Now, viewport, ui);
+            _authorView.Record(dt);
+            _authorView.DrawPanels(viewport, ui);
+            _contentErrors.Draw(host.ContentErrors, viewport, ui);
             Rlgl.DrawRenderBatchActive();
             _phases.UI += Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
             _replay?.Draw(viewport, ui);
@@ -206,6 +223,11 @@ internal sealed class GameWindow
             {
                 input.ReleaseAll(scene.Input);
             }
+        }
+
+        for (var i = input.Presses(KeyboardKey.F3); i > 0; i--)
+        {
+            ToggleAuthorView();
         }
 
         for (var i = input.Presses(KeyboardKey.F11); i > 0; i--)

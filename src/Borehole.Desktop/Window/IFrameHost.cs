@@ -9,6 +9,9 @@ internal interface IFrameHost
 
     void RunFrame(double realSeconds);
 
+    /// <summary>The faults of the last content edit, while the game plays on without it; empty when there are none.</summary>
+    IReadOnlyList<string> ContentErrors { get; }
+
     /// <summary>The application is closing: run the quit callbacks.</summary>
     void Quit();
 }

@@ -42,11 +42,11 @@ internal sealed class InputPump : IDisposable
     private bool _mouseDown;
     private Vector2 _mouseAt;
 
-    /// <summary>Where the mouse is in the game's view, for hover feedback; null while fingers are down.</summary>
-    public Vector2? Hover { get; private set; }
-
     /// <summary>With the X server's button events the mouse button's changes come from there, else from raylib's state.</summary>
     public InputPump(X11ButtonEvents? buttonEvents) => _buttonEvents = buttonEvents;
+
+    /// <summary>Where the mouse is in the game's view, for hover feedback; null while fingers are down.</summary>
+    public Vector2? Hover { get; private set; }
 
     /// <summary>
     /// Takes this frame's key presses and button changes, in the order they happened; call once a frame,

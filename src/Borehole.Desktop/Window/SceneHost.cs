@@ -9,5 +9,7 @@ internal sealed class SceneHost(Scene scene) : IFrameHost
 
     public void RunFrame(double realSeconds) => Scene.RunFrame(realSeconds);
 
+    public IReadOnlyList<string> ContentErrors => [];
+
     public void Quit() => Scene.NotifyQuit();
 }

@@ -98,6 +98,8 @@ internal sealed class WindowLaunch : IWindowRunner
             host.Step();
         }
 
+        public IReadOnlyList<string> ContentErrors => host.Watch?.Errors ?? [];
+
         public void Quit() => host.Quit();
     }
 

@@ -51,6 +51,12 @@ public sealed class NavAgent : Component
         }
     }
 
+    /// <summary>The corners of its way, those already passed included; see <see cref="NextCorner"/>.</summary>
+    internal IReadOnlyList<Vec3> Corners => _corners;
+
+    /// <summary>The corner it walks to now.</summary>
+    internal int NextCorner => _next;
+
     /// <summary>Whether it still has a way to walk.</summary>
     public bool HasPath => _next < _corners.Count;
 

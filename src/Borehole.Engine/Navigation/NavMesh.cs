@@ -75,6 +75,38 @@ public sealed class NavMesh
         return reachable;
     }
 
+    /// <summary>
+    /// The walkable cells as rows along x: each run of neighbouring cells of one region and one height, from the
+    /// centre of its first cell to the centre of its last. For showing the grid; paths do not use it.
+    /// </summary>
+    public void WalkableRows(List<NavRow> into)
+    {
+        into.Clear();
+        for (var z = 0; z < Depth; z++)
+        {
+            var x = 0;
+            while (x < Width)
+            {
+                var first = x + (z * Width);
+                if (_regions[first] == 0)
+                {
+                    x++;
+                    continue;
+                }
+
+                var last = first;
+                while (x + 1 < Width && _regions[last + 1] == _regions[first] && MathF.Abs(_heights[last + 1] - _heights[first]) < 1e-3f)
+                {
+                    x++;
+                    last++;
+                }
+
+                into.Add(new NavRow(Centre(first), Centre(last), _regions[first]));
+                x++;
+            }
+        }
+    }
+
     internal int Region(int cell) => cell < 0 ? 0 : _regions[cell];
 
     internal float Height(int cell) => _heights[cell];

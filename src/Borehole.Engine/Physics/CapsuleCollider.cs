@@ -77,7 +77,7 @@ public sealed class CapsuleCollider : Collider
         return (r, (length * 0.5f) - r);
     }
 
-    private (Vec3 A, Vec3 B, float Radius) Segment(in WorldPose pose)
+    internal (Vec3 A, Vec3 B, float Radius) Segment(in WorldPose pose)
     {
         var (r, half) = Dimensions(Vec3.Abs(pose.Scale));
         var middle = pose.TransformPoint(center);

@@ -20,12 +20,9 @@ internal static class ShapeOverlap
         Other,
     }
 
-    public static bool Test(RigidBodyShape a, RigidBodyShape b) => Test(Describe(a), a, b);
-
-    /// <summary>The same with the first shape already described (a trigger is tested against many shapes).</summary>
-    public static bool Test(in Primitive described, RigidBodyShape a, RigidBodyShape b)
+    public static bool Test(RigidBodyShape a, RigidBodyShape b)
     {
-        var pa = described;
+        var pa = Describe(a);
         var pb = Describe(b);
         if (pa.Kind > pb.Kind)
         {

@@ -38,5 +38,5 @@ public sealed class SphereCollider : Collider
 
     private protected override bool SettingsChanged() => radius != _builtRadius;
 
-    private float WorldRadius(Vec3 scale) => MathF.Max(MathF.Abs(radius) * ShapeMath.MaxAbs(scale), MinimumSize);
+    internal float WorldRadius(Vec3 scale) => MathF.Max(MathF.Abs(radius) * ShapeMath.MaxAbs(scale), MinimumSize);
 }

@@ -29,6 +29,7 @@ public sealed class Scene
         Navigation = new NavigationWorld(this);
         Screen = new Screen();
         Services = new SceneServices();
+        Cues = new CueQueue();
         _cloner = new ObjectCloner(this);
         _components = new ComponentList(Time);
     }
@@ -51,6 +52,9 @@ public sealed class Scene
     public Screen Screen { get; }
 
     public SceneServices Services { get; }
+
+    /// <summary>The sound and screen-effect cues raised during the last frame.</summary>
+    public CueQueue Cues { get; }
 
     /// <summary>Writes down every input that reaches the scene; none unless a run is being recorded.</summary>
     public IInputRecorder? Recorder { get; set; }
@@ -180,6 +184,7 @@ public sealed class Scene
         Time.BeginFrame(realSeconds);
         Input.BeginFrame();
         Recorder?.RecordFrame(realSeconds, Screen, Input);
+        Cues.Clear();
 
         Phase = FramePhase.Start;
         _components.RunPendingStarts();

@@ -110,6 +110,7 @@ public sealed class DrillBehaviour : Component
     {
         hp -= damageOfHit;
         HpSlider.value = hp;
+        Scene.Cues.Raise(GameCues.DrillHit, Owner);
         if (_damageCanBlink)
         {
             StartRoutine("AttackIconBlink", AttackIconBlink());
@@ -225,6 +226,7 @@ public sealed class DrillBehaviour : Component
             }
 
             _anim.SetBool("Drilling", true);
+            Scene.Cues.Raise(GameCues.Drilling, Owner);
             _progressBar += tickRate * dt;
             ChangerFuelValue(-tickRate * dt);
             UpdateScore(_progressBar);
@@ -267,6 +269,7 @@ public sealed class DrillBehaviour : Component
     {
         if (win)
         {
+            Scene.Cues.Raise(GameCues.DrillFinished, Owner);
             Director.DrillFinished(this);
             gameOver = true;
             _anim.SetBool("Final", true);

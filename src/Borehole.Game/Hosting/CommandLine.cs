@@ -18,6 +18,7 @@ public sealed class CommandLine
           --levels DIR            load the content folder DIR instead of the one shipped with the game
           --record FILE           write every input of the run to FILE, to play it again with --replay
           --replay FILE           play a recorded run again, headless as fast as it goes or in the window at real speed
+          --watch                 reload the level when a content file changes; show the errors of a broken edit
           --check-content [DIR]   load all content (of DIR if given), report every error, exit 0 (good) or 2 (broken)
           --help                  list the options
 
@@ -47,6 +48,9 @@ public sealed class CommandLine
     public string? ContentDir { get; private set; }
 
     public bool CheckContent { get; private set; }
+
+    /// <summary>Content edits are checked and, when good, reload the running level.</summary>
+    public bool Watch { get; private set; }
 
     /// <summary>Where --screenshot saves its frame.</summary>
     public string? ScreenshotPath { get; private set; }
@@ -88,6 +92,9 @@ public sealed class CommandLine
                     break;
                 case "--autoplay":
                     options.AutoPlay = true;
+                    break;
+                case "--watch":
+                    options.Watch = true;
                     break;
                 case "--frames":
                     if (!TryValue(args, ref i, out var frames, out problem) || !TryInt(option, frames, 1, out var frameCount, out problem))
@@ -190,6 +197,12 @@ public sealed class CommandLine
             return false;
         }
 
+        if (options.Watch && options.SceneName is not null)
+        {
+            problem = "--watch reloads the game's levels; the showcase scene has none";
+            return false;
+        }
+
         if (ReplayConflict(options) is { } conflict)
         {
             problem = conflict;
@@ -210,6 +223,11 @@ public sealed class CommandLine
         if (options.SceneName is not null && (options.RecordPath ?? options.ReplayPath) is not null)
         {
             return "--record and --replay are for the game, not for --scene";
+        }
+
+        if (options.Watch && (options.RecordPath ?? options.ReplayPath) is not null)
+        {
+            return "--watch changes the content under a running game, which a recording cannot follow; leave out --watch";
         }
 
         if (options.ReplayPath is null)

@@ -12,7 +12,8 @@ namespace Borehole.Game.Hosting;
 /// Runs the game without a window: builds the run scene from content, gives its components their services
 /// (the prefs store; analytics when configured), and steps frames on request with scripted pointer and key
 /// input, or with the built-in bot's. Loading the scene anew destroys every run object and builds them again
-/// from the same content.
+/// from the same content. With a content watch, good edits of the content folder replace the content between
+/// frames and start the current level again with it.
 /// </summary>
 public sealed class GameHost
 {
@@ -28,6 +29,7 @@ public sealed class GameHost
         Seed = settings.Seed;
         DataFolder = settings.DataFolder;
         _clock = settings.Clock;
+        Watch = settings.WatchFolder is { } watched ? new ContentWatch(watched, settings.Log) : null;
         Scene = new Engine.Scene(new RandomSource(settings.Seed), settings.Log);
         GameLayers.Apply(Scene);
         Prefs = new PrefsStore(settings.DataFolder.Path, settings.Log, TimeProvider.System, settings.DataFolder.Problem);
@@ -60,7 +62,10 @@ public sealed class GameHost
     /// <summary>The seed of every random draw of the run.</summary>
     public int Seed { get; }
 
-    public ContentLibrary Content { get; }
+    public ContentLibrary Content { get; private set; }
+
+    /// <summary>What watches the content folder for edits; null when content is read once.</summary>
+    public ContentWatch? Watch { get; }
 
     /// <summary>Where the run keeps its saves, with the reason when nothing can be kept there.</summary>
     public DataFolder DataFolder { get; }
@@ -99,6 +104,10 @@ public sealed class GameHost
 
         _autoPilot?.BeforeFrame();
         Scene.RunFrame(realSeconds);
+        if (Watch?.AfterFrame(realSeconds) is { } edited)
+        {
+            Reload(edited);
+        }
     }
 
     /// <summary>A touch or mouse button goes down, in screen pixels; it reaches the scene in the next frame's input step.</summary>
@@ -129,4 +138,21 @@ public sealed class GameHost
     }
 
     private void BuildRunObjects() => RunRoot = Scene.Clone(Content.RunScene);
+
+    /// <summary>
+    /// Builds the run objects again from edited content. The loader writes its progress first, as before the
+    /// Reload button, so the new loader starts the level the player was on.
+    /// </summary>
+    private void Reload(ContentLibrary edited)
+    {
+        var loader = Scene.FindFirst<LevelLoader>();
+        if (Present.Is(loader))
+        {
+            loader.WriteProgress();
+        }
+
+        Content = edited;
+        Scene.DestroyAll();
+        BuildRunObjects();
+    }
 }

@@ -23,4 +23,7 @@ public sealed class GameHostSettings
 
     /// <summary>When given, every input of the run is written down; the run's owner disposes it.</summary>
     public ReplayRecorder? Recorder { get; init; }
+
+    /// <summary>The content folder to watch for edits while the game runs; null reads content once.</summary>
+    public string? WatchFolder { get; init; }
 }

@@ -160,6 +160,7 @@ public sealed class GameLaunch : IDisposable
                 Clock = clock,
                 AutoPlay = options.AutoPlay,
                 Recorder = recorder,
+                WatchFolder = options.Watch ? contentFolder : null,
             };
             var host = new GameHost(content, settings);
             game = new GameLaunch(host, folderLock, logFile, faults, recorder, replayFolder);

@@ -1,4 +1,5 @@
 using Borehole.Engine;
+using Borehole.Game.Scene;
 
 namespace Borehole.Game.Level;
 
@@ -11,6 +12,7 @@ public sealed class BtnHandler : Component
     /// </summary>
     public void RestartButton()
     {
+        Scene.Cues.Raise(GameCues.Button);
         var loader = Scene.FindFirst<LevelLoader>();
         if (Present.Is(loader))
         {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Borehole.Engine;
+using Borehole.Game.Scene;
 
 namespace Borehole.Game.Level;
 
@@ -76,13 +77,25 @@ public sealed class UIManager : Component
     }
 
     /// <summary>Bound to the restart button: plays the same level again.</summary>
-    public void PressRestartButton() => CurrentLevel.FinishLevel(false);
+    public void PressRestartButton()
+    {
+        Scene.Cues.Raise(GameCues.Button);
+        CurrentLevel.FinishLevel(false);
+    }
 
     /// <summary>Bound to the win button: goes on to the next level.</summary>
-    public void PressWinButton() => CurrentLevel.FinishLevel(true);
+    public void PressWinButton()
+    {
+        Scene.Cues.Raise(GameCues.Button);
+        CurrentLevel.FinishLevel(true);
+    }
 
     /// <summary>Bound to the reward button, which offers nothing yet.</summary>
-    public void PressRewardButton() => Scene.Log.Line("Reward button pressed!");
+    public void PressRewardButton()
+    {
+        Scene.Cues.Raise(GameCues.Button);
+        Scene.Log.Line("Reward button pressed!");
+    }
 
     private LevelBegginer CurrentLevel =>
         levelBeg ?? throw new InvalidOperationException("no level has started: the loader sets UIManager.levelBeg before any result can show");

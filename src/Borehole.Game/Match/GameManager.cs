@@ -127,6 +127,7 @@ public sealed partial class GameManager : Component
         }
 
         gameOver = true;
+        Scene.Cues.Raise(win ? GameCues.Win : GameCues.Loss);
         StopAllRoutines();
         ui.ShowCompleteText(true, win);
         StartRoutine("GameOverRoutine", GameOverRoutine(win));

@@ -20,6 +20,7 @@ public sealed partial class PlayerController
     {
         if (fuel > 0f)
         {
+            Scene.Cues.Raise(GameCues.Unload, Owner);
             tailB.RemoveFuel(tankerPos, drill);
         }
     }
@@ -52,6 +53,7 @@ public sealed partial class PlayerController
         var behaviour = cell.GetComponent<FuelBehaviour>()
             ?? throw new InvalidOperationException($"'{cell.Name}' is tagged {Tags.Fuel} but has no FuelBehaviour");
         behaviour.CollectFuel(collector, tailB, this);
+        Scene.Cues.Raise(GameCues.PickUp, cell);
         cell.Tag = Tags.Untagged;
         fuel += 1f;
     }
@@ -70,21 +72,27 @@ public sealed partial class PlayerController
         switch (touched.Tag)
         {
             case Tags.JumpBuff:
+                Scene.Cues.Raise(GameCues.JumpBuff, Owner);
                 StartRoutine("JumpAction", JumpAction());
                 break;
             case Tags.SpeedBuff:
+                Scene.Cues.Raise(GameCues.SpeedBuff, Owner, speedDuration);
                 StartRoutine("SpeedBuff", SpeedBuff());
                 break;
             case Tags.BombBuff:
+                Scene.Cues.Raise(GameCues.BombBuff, Owner);
                 BombBuff();
                 break;
             case Tags.IceBuff:
+                Scene.Cues.Raise(GameCues.IceBuff, Owner, froozeDuration);
                 IceBuff();
                 break;
             case Tags.GrowBuff:
+                Scene.Cues.Raise(GameCues.GrowBuff, Owner, grownDuration);
                 StartRoutine("GrowBuff", GrowBuff());
                 break;
             case Tags.PowerBuff:
+                Scene.Cues.Raise(GameCues.PowerBuff, Owner, powerDuration);
                 StartRoutine("PowerBuff", PowerBuff());
                 break;
             default:
@@ -117,6 +125,7 @@ public sealed partial class PlayerController
     private void HitEnemiesAround(float radius, float power)
     {
         var center = Owner.Position;
+        Scene.Cues.Raise(GameCues.Blast, Owner);
         Scene.Physics.OverlapSphere(center, radius, _blastHits);
         for (var i = 0; i < _blastHits.Count; i++)
         {

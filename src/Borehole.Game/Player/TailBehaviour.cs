@@ -1,5 +1,6 @@
 using Borehole.Engine;
 using Borehole.Game.Drill;
+using Borehole.Game.Scene;
 
 namespace Borehole.Game.Player;
 
@@ -151,6 +152,7 @@ public sealed class TailBehaviour : Component
             if (Vec3Math.Same(position, flight.End))
             {
                 flight.Drill.ChangerFuelValue(FuelPerCell);
+                Scene.Cues.Raise(GameCues.CellLanded, flight.Drill.Owner);
                 Scene.Destroy(flight.Cell);
                 _fuelsToFly.RemoveAt(i);
             }

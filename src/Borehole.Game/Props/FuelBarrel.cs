@@ -1,4 +1,5 @@
 using Borehole.Engine;
+using Borehole.Game.Scene;
 
 namespace Borehole.Game.Props;
 
@@ -37,6 +38,7 @@ public sealed class FuelBarrel : Component
             throw new InvalidOperationException($"{this} needs its intact model as child 0 and its broken model as child 1");
         }
 
+        Scene.Cues.Raise(GameCues.BarrelBreak, Owner);
         Owner.GetChild(0).SetActive(false);
         Owner.GetChild(1).SetActive(true);
         var collider = GetComponent<Collider>()

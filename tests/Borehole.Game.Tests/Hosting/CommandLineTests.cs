@@ -23,6 +23,8 @@ public class CommandLineTests
         { ["--replay", "r", "--autoplay"], "borehole: --replay plays the recorded touches, the bot's too; leave out --autoplay" },
         { ["--replay", "r", "--data-dir", "d"], "borehole: --replay plays in a data folder of its own, so the saves in yours stay as they are; leave out --data-dir" },
         { ["--scene", "showcase", "--record", "r"], "borehole: --record and --replay are for the game, not for --scene" },
+        { ["--watch", "--record", "r"], "borehole: --watch changes the content under a running game, which a recording cannot follow; leave out --watch" },
+        { ["--scene", "showcase", "--watch"], "borehole: --watch reloads the game's levels; the showcase scene has none" },
     };
 
     [Theory]
@@ -41,7 +43,7 @@ public class CommandLineTests
         var run = Run("--help");
 
         Assert.Equal(ExitCode.Ok, run.Status);
-        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--levels", "--record", "--replay", "--check-content", "--help" })
+        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--levels", "--watch", "--record", "--replay", "--check-content", "--help" })
         {
             Assert.Contains(option, run.Output, StringComparison.Ordinal);
         }

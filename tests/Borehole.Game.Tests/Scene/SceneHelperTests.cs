@@ -65,10 +65,28 @@ public class SceneHelperTests
         var marker = floor.AddComponent<GizmosFloorBlock>();
         marker.boxColl = floor.AddComponent<BoxCollider>();
         marker.boxColl.size = new Vec3(4f, 1f, 6f);
+        var gizmos = new Gizmos();
 
-        Assert.Equal(new Vec3(8f, 1f, 3f), marker.MarkerSize);
-        Assert.True(Vec3.Distance(new Vec3(8f, 0f, 0f), marker.MarkerCenter) < 1e-5f);
-        Assert.Equal(new Rgba(1f, 0f, 0f, 0.5f), marker.MarkerColor);
+        marker.OnDrawGizmos(gizmos);
+
+        var box = Assert.Single(gizmos.Shapes);
+        Assert.Equal((GizmoKind.Cube, new Vec3(8f, 1f, 3f), new Rgba(1f, 0f, 0f, 0.5f)), (box.Kind, box.End, box.Color));
+        Assert.True(Vec3.Distance(new Vec3(8f, 0f, 0f), box.Position) < 1e-5f);
+    }
+
+    [Fact]
+    public void The_spawn_marker_is_a_half_transparent_red_ball_of_radius_0_2_at_the_world_position()
+    {
+        var scene = NewScene();
+        var pack = scene.CreateObject("Pack");
+        pack.Position = new Vec3(0f, 1f, 4f);
+        var point = scene.CreateObject("Point", pack);
+        point.LocalPosition = new Vec3(2f, 0f, 0f);
+        var gizmos = new Gizmos();
+
+        point.AddComponent<GizmosSpawnHighlight>().OnDrawGizmos(gizmos);
+
+        Assert.Equal(new Gizmo(GizmoKind.Sphere, new Vec3(2f, 1f, 4f), Vec3.Zero, Quaternion.Identity, 0.2f, new Rgba(1f, 0f, 0f, 0.5f)), Assert.Single(gizmos.Shapes));
     }
 
     private static Engine.Scene NewScene() => new(new RandomSource(1), new GameLog());

@@ -1,0 +1,57 @@
+using Borehole.Game.Scene;
+using Raylib_cs;
+
+namespace Borehole.Desktop;
+
+/// <summary>The badge of a lasting power-up: its colour and a drawn sign (a bolt, a snowflake, an arrow, a flame).</summary>
+internal static class PowerUpIcon
+{
+    private static readonly Color Speed = new(250, 196, 40, 255);
+    private static readonly Color Ice = new(120, 200, 250, 255);
+    private static readonly Color Grow = new(96, 196, 96, 255);
+    private static readonly Color Power = new(232, 84, 56, 255);
+
+    /// <summary>The power-ups that last a while and so get a badge.</summary>
+    public static bool Knows(string cue) => cue is GameCues.SpeedBuff or GameCues.IceBuff or GameCues.GrowBuff or GameCues.PowerBuff;
+
+    public static Color ColorOf(string cue) => cue switch
+    {
+        GameCues.SpeedBuff => Speed,
+        GameCues.IceBuff => Ice,
+        GameCues.GrowBuff => Grow,
+        _ => Power,
+    };
+
+    /// <summary>Draws the sign in white, fitted into a circle of the given radius.</summary>
+    public static void DrawSign(string cue, Vector2 c, float r)
+    {
+        var ink = Color.White;
+        switch (cue)
+        {
+            case GameCues.SpeedBuff:
+                // A lightning bolt: two slanted wedges meeting in the middle.
+                Raylib.DrawTriangle(c + new Vector2(0.15f * r, -0.8f * r), c + new Vector2(-0.5f * r, 0.12f * r), c + new Vector2(0.1f * r, 0.12f * r), ink);
+                Raylib.DrawTriangle(c + new Vector2(-0.1f * r, -0.12f * r), c + new Vector2(-0.15f * r, 0.8f * r), c + new Vector2(0.5f * r, -0.12f * r), ink);
+                break;
+            case GameCues.IceBuff:
+                for (var i = 0; i < 3; i++)
+                {
+                    var a = i * MathF.PI / 3f;
+                    var d = new Vector2(MathF.Cos(a), MathF.Sin(a)) * (0.75f * r);
+                    Raylib.DrawLineEx(c - d, c + d, 0.14f * r, ink);
+                }
+
+                Raylib.DrawCircleV(c, 0.16f * r, ink);
+                break;
+            case GameCues.GrowBuff:
+                Raylib.DrawTriangle(c + new Vector2(0f, -0.8f * r), c + new Vector2(-0.6f * r, -0.05f * r), c + new Vector2(0.6f * r, -0.05f * r), ink);
+                Raylib.DrawRectangleV(c + new Vector2(-0.22f * r, -0.1f * r), new Vector2(0.44f * r, 0.8f * r), ink);
+                break;
+            default:
+                // A flame: a round base with a point above it.
+                Raylib.DrawCircleV(c + new Vector2(0f, 0.25f * r), 0.45f * r, ink);
+                Raylib.DrawTriangle(c + new Vector2(0.05f * r, -0.8f * r), c + new Vector2(-0.44f * r, 0.15f * r), c + new Vector2(0.44f * r, 0.15f * r), ink);
+                break;
+        }
+    }
+}

@@ -1,0 +1,58 @@
+using Borehole.Engine;
+
+namespace Borehole.Desktop;
+
+/// <summary>
+/// The power-ups now in effect and when each runs out, from the cues that carry a length. Taking one again
+/// restarts its time. Times are the scene's game time, so a pause or a hit-stop holds them; one whose
+/// character is gone (the level ended) is over.
+/// </summary>
+internal sealed class PowerUpTimers
+{
+    private readonly List<Active> _active = [];
+
+    public int Count => _active.Count;
+
+    public Active this[int index] => _active[index];
+
+    public void Take(in Cue cue, double now)
+    {
+        if (cue.Seconds <= 0f || !IsPowerUp(cue.Name))
+        {
+            return;
+        }
+
+        var entry = new Active(cue.Name, cue.Source, now + cue.Seconds, cue.Seconds);
+        for (var i = 0; i < _active.Count; i++)
+        {
+            if (_active[i].Name == cue.Name)
+            {
+                _active[i] = entry;
+                return;
+            }
+        }
+
+        _active.Add(entry);
+    }
+
+    /// <summary>Drops the power-ups that ran out by now.</summary>
+    public void Expire(double now)
+    {
+        for (var i = _active.Count - 1; i >= 0; i--)
+        {
+            var a = _active[i];
+            if (now >= a.Ends || !Present.Is(a.Source))
+            {
+                _active.RemoveAt(i);
+            }
+        }
+    }
+
+    private static bool IsPowerUp(string name) => PowerUpIcon.Knows(name);
+
+    /// <summary>One power-up in effect: its cue name, the character it acts on, when it ends and how long it lasts.</summary>
+    internal readonly record struct Active(string Name, SceneObject? Source, double Ends, float Length)
+    {
+        public double Left(double now) => Math.Max(Ends - now, 0);
+    }
+}
