@@ -202,7 +202,7 @@ public sealed class ReplayFile
         }
 
         var prefs = new SortedDictionary<string, int>(StringComparer.Ordinal);
-        var count = reader.Count("the number of stored values", ReplayFormat.MaxEventsPerFrame);
+        var count = reader.Count("the number of stored values", ReplayFormat.MaxStoredValues);
         for (var i = 0; i < count; i++)
         {
             var key = reader.Text("a stored value's key");

@@ -32,5 +32,7 @@ internal static class ReplayFormat
 
     public const int MaxEventsPerFrame = 4096;
 
+    public const int MaxStoredValues = 4096;
+
     public static ReadOnlySpan<byte> Magic => "BHRP"u8;
 }

@@ -123,6 +123,22 @@ public class ReplayTests
     }
 
     [Fact]
+    public void A_recording_that_cannot_be_written_stops_the_game_before_it_starts()
+    {
+        using var folder = new TempFolder();
+        var blocker = folder.Write("file", "");
+        var path = Path.Combine(blocker, "run.replay");
+        using var output = new StringWriter();
+        using var errors = new StringWriter();
+
+        var status = GameProgram.Run(["--headless", "--frames", "5", "--data-dir", Path.Combine(folder.Path, "data"), "--record", path], UserEnvironment.Current(), output, errors, new NoWindow());
+
+        Assert.Equal(ExitCode.Failure, status);
+        Assert.StartsWith($"borehole: the run cannot be recorded to {path}: ", errors.ToString(), StringComparison.Ordinal);
+        Assert.DoesNotContain("Borehole: seed", output.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_recording_that_can_no_longer_be_written_stops_says_so_once_and_the_game_plays_on()
     {
         using var data = new TempFolder();
