@@ -141,6 +141,11 @@ public sealed class GameLaunch : IDisposable
             log.Line(logProblem);
         }
 
+        if (options.RecordPath is not null)
+        {
+            log.Line($"Recording to {options.RecordPath} (Borehole {GameVersion.Current})");
+        }
+
         if (replay is not null)
         {
             log.Line($"Replaying {options.ReplayPath}: {replay.Frames.Count} frames, {replay.Seconds:0.0} s of play");
