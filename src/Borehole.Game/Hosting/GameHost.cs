@@ -13,7 +13,8 @@ namespace Borehole.Game.Hosting;
 /// (the prefs store; analytics when configured), and steps frames on request with scripted pointer and key
 /// input, or with the built-in bot's. Loading the scene anew destroys every run object and builds them again
 /// from the same content. With a content watch, good edits of the content folder replace the content between
-/// frames and start the current level again with it.
+/// frames and start the current level again with it. With a recorder, every input that reaches the scene is
+/// written down, to be played again by a <see cref="ReplayPlayer"/>.
 /// </summary>
 public sealed class GameHost
 {
