@@ -6,7 +6,8 @@ namespace Borehole.Engine;
 /// <summary>
 /// A ragdoll joint: a ball socket between the rigid body on this object and <see cref="connectedBody"/>,
 /// with a cone limit on swinging away from <see cref="axis"/> and a limit on twisting about it. The pose
-/// the two bodies have when the joint forms is its rest pose. Bodies joined into one ragdoll do not collide.
+/// the two bodies have when the joint forms is its rest pose. Bodies joined into one ragdoll do not collide,
+/// and while all of them are kinematic the ragdoll is held out of the simulation, joints and all.
 /// </summary>
 public sealed class CharacterJoint : Component
 {
