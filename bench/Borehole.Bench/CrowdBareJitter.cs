@@ -118,14 +118,16 @@ internal sealed class CrowdBareJitter : IDisposable
         {
             MakeRagdoll(mirror, null, MotionType.Dynamic);
         }
-
-        for (var p = 0; p < mirror.Parts.Count; p++)
+        else
         {
-            var part = mirror.Parts[p];
-            part.MotionType = MotionType.Dynamic;
-            part.Velocity = JVector.Zero;
-            part.AngularVelocity = JVector.Zero;
-            Place(part, mirror.Targets[p].Position, mirror.Targets[p].Rotation);
+            for (var p = 0; p < mirror.Parts.Count; p++)
+            {
+                var part = mirror.Parts[p];
+                part.MotionType = MotionType.Dynamic;
+                part.Velocity = JVector.Zero;
+                part.AngularVelocity = JVector.Zero;
+                Place(part, mirror.Targets[p].Position, mirror.Targets[p].Rotation);
+            }
         }
 
         mirror.Parts[0].Velocity += mirror.Knock.ToJ();
