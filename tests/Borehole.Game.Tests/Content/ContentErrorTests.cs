@@ -54,6 +54,10 @@ public class ContentErrorTests
             "templates/probe.json(1,28): $.scale[1]: expected a number from -100000 to 100000 (world units), got the number 2147483648"
         },
         {
+            Probe, """{"name": "A", "components": [{"type": "Image", "shape": "Polygon"}]}""",
+            "templates/probe.json(1,30): $.components[0]: Image: a polygon image needs an outline of at least 3 corners, got 0"
+        },
+        {
             Probe, """{"name": "A", "colour": "red"}""",
             "templates/probe.json(1,15): $.colour: unknown key \"colour\" for an object; expected one of name, tag, layer, active, position, rotation, scale, components, children"
         },

@@ -3,18 +3,53 @@ using Borehole.Engine;
 namespace Borehole.Game.Content;
 
 /// <summary>
-/// Checks at load what components declare they will find when they wake: a scene component must be in the
-/// tree they come in or among the run objects, a service among those the host gives this content. Only
-/// files a run can clone are checked: the run scene and what it leads to; another file's surroundings are
-/// not known.
+/// Checks at load what a running scene will hold: what components declare they will find when they wake (a
+/// scene component in the tree they come in or among the run objects, a service among those the host gives
+/// this content), and no second copy of a component that may be there only once. Only files a run can clone
+/// are checked: the run scene and what it leads to; another file's surroundings are not known.
 /// </summary>
-internal sealed class ResolvedChecks(ContentErrors errors)
+internal sealed class SceneChecks(ContentErrors errors)
 {
     private readonly List<(PendingComponent Declared, ContentFile Built)> _components = [];
 
     public void Add(PendingComponent declared, ContentFile built) => _components.Add((declared, built));
 
     public void Run(SceneObject? runScene, HashSet<string> cloned, IReadOnlyList<Type> services)
+    {
+        Resolved(runScene, cloned, services);
+        Singles(cloned);
+    }
+
+    /// <summary>A component marked as single may not meet another of its type: in its own tree, or between the run objects and a file a run clones.</summary>
+    private void Singles(HashSet<string> cloned)
+    {
+        for (var i = 0; i < _components.Count; i++)
+        {
+            var (declared, built) = _components[i];
+            var type = declared.Component.GetType();
+            if (!cloned.Contains(built.Name) || !type.IsDefined(typeof(SingleInSceneAttribute), inherit: true))
+            {
+                continue;
+            }
+
+            for (var j = 0; j < i; j++)
+            {
+                var (other, otherBuilt) = _components[j];
+                var sameAuthored = other.Scope.File == declared.Scope.File && other.Path == declared.Path;
+                var meet = otherBuilt == built || IsRunScene(otherBuilt) || IsRunScene(built);
+                if (other.Component.GetType() == type && !sameAuthored && meet && cloned.Contains(otherBuilt.Name))
+                {
+                    errors.Add(declared.Scope.File.DisplayPath, declared.Path, declared.Node.Position,
+                        $"{type.Name} may be only once in a running scene, and {other.Scope.File.DisplayPath} {other.Path} has one already");
+                    break;
+                }
+            }
+        }
+    }
+
+    private static bool IsRunScene(ContentFile file) => file.Name == ContentLibrary.RunSceneName;
+
+    private void Resolved(SceneObject? runScene, HashSet<string> cloned, IReadOnlyList<Type> services)
     {
         foreach (var (declared, built) in _components)
         {
