@@ -41,6 +41,8 @@ public sealed class HostedLevelsRig : IDisposable
 
     public UIManager Ui => _game.Find<UIManager>("Canvas");
 
+    public LevelCurtain Curtain => _game.Find<LevelCurtain>("Curtain");
+
     public CameraController Camera => _game.Find<CameraController>("Main Camera");
 
     public LevelBegginer Level => Ui.levelBeg ?? throw new InvalidOperationException("no level has started");
