@@ -20,6 +20,15 @@ internal sealed class ComponentChecks(ContentErrors errors)
         }
     }
 
+    /// <summary>An object recognised by its tag must carry what code then reaches for; a later tag on the same object decides.</summary>
+    public void Tagged(SceneObject target, BuildScope scope, string path, TextPosition position)
+    {
+        if (TaggedComponents.For(target.Tag) is { } needed && !ObjectComponents.Has(target, needed))
+        {
+            errors.At(scope, path, position, $"an object tagged \"{target.Tag}\" needs a {needed.Name}, and \"{target.Name}\" has none");
+        }
+    }
+
     /// <summary>Settings that must agree with one another, as the component itself says.</summary>
     public void Settings(PendingComponent declared)
     {

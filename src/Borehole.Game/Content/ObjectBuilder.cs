@@ -23,6 +23,7 @@ internal sealed class ObjectBuilder
     private readonly List<PendingComponent> _declared = [];
     private readonly Dictionary<Component, HashSet<FieldInfo>> _given = [];
     private readonly List<PlacedInstance> _placed = [];
+    private readonly List<(SceneObject Target, BuildScope Scope, string Path, TextPosition Position)> _tagged = [];
     private readonly ComponentChecks _components;
 
     public ObjectBuilder(IReadOnlyDictionary<string, ContentFile> files, ComponentCatalog catalog, ContentErrors errors, TemplateChecks checks, SceneChecks resolved)
@@ -71,10 +72,16 @@ internal sealed class ObjectBuilder
             _components.SetWhenPlaced(placed, _given);
         }
 
+        foreach (var (target, scope, path, position) in _tagged)
+        {
+            _components.Tagged(target, scope, path, position);
+        }
+
         _pending.Clear();
         _declared.Clear();
         _given.Clear();
         _placed.Clear();
+        _tagged.Clear();
     }
 
     private void BuildObject(JsonNode node, string path, BuildScope scope, SceneObject target)
@@ -211,6 +218,7 @@ internal sealed class ObjectBuilder
                     if (_values.Typed.TryReadTag(property.Value, valuePath, scope, out var tag))
                     {
                         target.Tag = tag;
+                        _tagged.Add((target, scope, valuePath, property.Value.Position));
                     }
 
                     break;

@@ -70,7 +70,7 @@ internal sealed class SceneChecks(ContentErrors errors)
                 var type = resolved.Field.FieldType;
                 if (resolved.IsSceneComponent)
                 {
-                    if (!Contains(tree, type) && !(runScene is not null && Contains(runScene, type)))
+                    if (!ObjectComponents.InTree(tree, type) && !(runScene is not null && ObjectComponents.InTree(runScene, type)))
                     {
                         Error(declared, $"{component.GetType().Name} needs a {type.Name} in the scene, and neither the run scene nor this tree has one");
                     }
@@ -88,25 +88,4 @@ internal sealed class SceneChecks(ContentErrors errors)
 
     private void Error(PendingComponent declared, string message) =>
         errors.Add(declared.Scope.File.DisplayPath, declared.Path, declared.Node.Position, message);
-
-    private static bool Contains(SceneObject tree, Type type)
-    {
-        foreach (var component in tree.Components)
-        {
-            if (type.IsInstanceOfType(component))
-            {
-                return true;
-            }
-        }
-
-        foreach (var child in tree.Children)
-        {
-            if (Contains(child, type))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
 }
