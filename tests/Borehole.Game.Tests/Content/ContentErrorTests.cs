@@ -62,6 +62,10 @@ public class ContentErrorTests
             "templates/probe.json(1,53): $.children[0].tag: an object tagged \"FloorBlock\" needs a Collider, and \"Floor\" has none"
         },
         {
+            Probe, """{"name": "A", "components": [{"type": "SphereCollider", "radius": 2147483648}]}""",
+            "templates/probe.json(1,67): $.components[0].radius: expected a length from 0 to 100000 world units for SphereCollider.radius, got the number 2147483648"
+        },
+        {
             Probe, """{"name": "A", "colour": "red"}""",
             "templates/probe.json(1,15): $.colour: unknown key \"colour\" for an object; expected one of name, tag, layer, active, position, rotation, scale, components, children"
         },
