@@ -20,6 +20,7 @@ internal sealed class GameWindow
     private readonly WindowOptions _options;
     private readonly GameLog _log;
     private readonly PauseOverlay _overlay = new();
+    private readonly ReplayControls? _replay;
     private readonly AuthorView _authorView = new();
     private readonly ContentErrorsPanel _contentErrors = new();
     private WindowSettings _settings = WindowSettings.Default;
@@ -34,6 +35,10 @@ internal sealed class GameWindow
     {
         _options = options;
         _log = log;
+        if (options.Replay is { } replay)
+        {
+            _replay = new ReplayControls(replay);
+        }
     }
 
     /// <summary>Frames drawn so far.</summary>
@@ -121,7 +126,11 @@ internal sealed class GameWindow
             var dt = now - last;
             last = now;
             HandleWindowKeys(scene, input);
-            NotifyFocusChange(scene, input);
+            if (_replay is null)
+            {
+                NotifyFocusChange(scene, input);
+            }
+
             var viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var world = _settings.View == WindowView.FillWindow ? new Viewport(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : viewport;
             scene.Screen.Resize(viewport.Width, viewport.Height);
@@ -140,9 +149,17 @@ internal sealed class GameWindow
             }
             else
             {
-                input.Pump(scene.Input, viewport);
                 var gameStart = Stopwatch.GetTimestamp();
-                host.RunFrame(feel.Juice.GameSeconds(dt));
+                if (_replay is { } replay)
+                {
+                    replay.Update(dt, input);
+                }
+                else
+                {
+                    input.Pump(scene.Input, viewport);
+                    host.RunFrame(feel.Juice.GameSeconds(dt));
+                }
+
                 _phases.Game += Stopwatch.GetElapsedTime(gameStart).TotalMilliseconds;
                 feel.TakeCues(scene);
             }
@@ -187,6 +204,7 @@ internal sealed class GameWindow
             _contentErrors.Draw(host.ContentErrors, viewport, ui);
             Rlgl.DrawRenderBatchActive();
             _phases.UI += Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
+            _replay?.Draw(viewport, ui);
             if (_paused)
             {
                 _overlay.Draw(viewport, ui, _settings);
@@ -265,7 +283,12 @@ internal sealed class GameWindow
     {
         _paused = true;
         _overlay.Open();
-        input.ReleaseAll(scene.Input);
+
+        // A replay's input comes from its file; nothing of the window's may reach the scene.
+        if (_replay is null)
+        {
+            input.ReleaseAll(scene.Input);
+        }
     }
 
     /// <summary>Takes the settings the overlay or a key changed; fullscreen is switched here.</summary>

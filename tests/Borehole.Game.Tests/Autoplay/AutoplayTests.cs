@@ -7,16 +7,16 @@ namespace Borehole.Game.Tests.Autoplay;
 public class AutoplayTests
 {
     /// <summary>
-    /// The quarry takes the bot about 32 s of play, then 3 s of end sequence and its 1 s look at the result
-    /// screen: 45 s at 60 frames a second leave room.
+    /// The quarry takes the bot 27 to 48 s of play with the enemies it knocks down on the way, then 3 s of
+    /// end sequence and its 1 s look at the result screen: 60 s at 60 frames a second leave room.
     /// </summary>
-    private const int QuarryFrames = 2700;
+    private const int QuarryFrames = 3600;
 
     /// <summary>
-    /// From the first start the bot plays level 0 in about 20 s, level 1 in about 27 s and the quarry in
-    /// about 32 s, each followed by 4 s of end sequence and result screen: 110 s leave room.
+    /// From the first start the bot plays level 0 in about 20 s, level 1 in 26 to 45 s and the quarry in
+    /// 27 to 48 s, each followed by 4 s of end sequence and result screen: 150 s leave room.
     /// </summary>
-    private const int FirstThreeLevelsFrames = 6600;
+    private const int FirstThreeLevelsFrames = 9000;
 
     [Theory]
     [InlineData(1)]
@@ -56,7 +56,9 @@ public class AutoplayTests
         // The quarry is the last template: the next pass starts at template 1, reported as level 3.
         var next = run.Output.IndexOf("Level 3 started! (Analytics)", StringComparison.Ordinal);
         Assert.True(started >= 0 && won > started && next > won, run.Output);
-        Assert.DoesNotContain("failed!", run.Output, StringComparison.Ordinal);
+
+        // The frames left after the win play on into the next level, whatever becomes of it there.
+        Assert.DoesNotContain("failed!", run.Output[..next], StringComparison.Ordinal);
         Assert.Equal(1, run.Stored("LevelID"));
         Assert.Equal(1, run.Stored("TimesFinished"));
     }
@@ -92,6 +94,20 @@ public class AutoplayTests
 
         var ui = host.Scene.FindFirst<UIManager>()!;
         Assert.Equal("Level1", ui.levelBeg!.Owner.Name);
+    }
+
+    [Fact]
+    public void A_bot_run_leaves_a_replay_that_plays_back_to_the_same_state()
+    {
+        using var run = new AutoplayRun(AutoplayRun.Quarry).Run(QuarryFrames, seed: 4);
+        using var output = new StringWriter();
+        using var errors = new StringWriter();
+
+        var status = GameProgram.Run(["--headless", "--replay", run.ReplayPath], UserEnvironment.Current(), output, errors, new NoWindow());
+
+        Assert.True(status == ExitCode.Ok, errors.ToString() + output);
+        var fingerprint = run.Output.Split(Environment.NewLine).Single(line => line.StartsWith("Fingerprint: ", StringComparison.Ordinal));
+        Assert.Contains($"{fingerprint}{Environment.NewLine}Replay: {QuarryFrames} frames played; the state matches the recording", output.ToString(), StringComparison.Ordinal);
     }
 
     /// <summary>Where the character is and how far each drill has come.</summary>
