@@ -66,6 +66,10 @@ public class ContentErrorTests
             "templates/probe.json(1,67): $.components[0].radius: expected a length from 0 to 100000 world units for SphereCollider.radius, got the number 2147483648"
         },
         {
+            Probe, """{"name": "A", "components": [{"type": "CharacterJoint", "swingLimit": 99999}]}""",
+            "templates/probe.json(1,30): $.components[0]: CharacterJoint: swingLimit must lie from 0 to 180 degrees, not 99999"
+        },
+        {
             Probe, """{"name": "A", "colour": "red"}""",
             "templates/probe.json(1,15): $.colour: unknown key \"colour\" for an object; expected one of name, tag, layer, active, position, rotation, scale, components, children"
         },
