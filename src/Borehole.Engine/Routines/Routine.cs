@@ -89,7 +89,7 @@ public sealed class Routine
     {
         if (_body is RoutineSteps steps)
         {
-            return steps.Run(_step++, out wait);
+            return steps.RunStep(_step++, out wait);
         }
 
         var body = (IEnumerator<Wait>)_body;

@@ -9,5 +9,7 @@ namespace Borehole.Engine;
 public abstract class RoutineSteps
 {
     /// <summary>Runs step <paramref name="step"/> (0 inside the start call, n after the n-th wait); false ends the routine.</summary>
-    protected internal abstract bool Run(int step, out Wait wait);
+    protected abstract bool Run(int step, out Wait wait);
+
+    internal bool RunStep(int step, out Wait wait) => Run(step, out wait);
 }
