@@ -102,10 +102,14 @@ public sealed partial class EnemyBehaviour : Component
     internal float hitPower;
 
     private readonly AttackingCounter _attackingCounter;
+    private readonly FallingDown _fallDead;
+    private readonly FallingDown _fallAndGetUp;
 
     public EnemyBehaviour()
     {
         _attackingCounter = new AttackingCounter(this);
+        _fallDead = new FallingDown(this, forever: true);
+        _fallAndGetUp = new FallingDown(this, forever: false);
     }
 
     /// <summary>Called by the spawner right after the clone, once <see cref="references"/> and <see cref="floorIsland"/> are set.</summary>
