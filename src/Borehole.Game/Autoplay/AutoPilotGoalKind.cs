@@ -7,4 +7,5 @@ internal enum AutoPilotGoalKind
     Barrel,
     PowerUp,
     Drill,
+    Enemy,
 }

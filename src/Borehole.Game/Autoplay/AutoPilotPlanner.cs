@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Borehole.Engine;
+using Borehole.Game.Enemy;
 using Borehole.Game.Match;
 using Borehole.Game.Player;
 using Borehole.Game.Scene;
@@ -9,7 +10,8 @@ namespace Borehole.Game.Autoplay;
 /// <summary>
 /// The bot's head: it chooses where the character walks. Break the nearest barrel, take its cells, carry
 /// the load to the unfinished drill that needs fuel most and stand in its intake until the tail is empty,
-/// take a power-up close by on the way. It plans on the nav mesh, looks anew a few times a second, gives
+/// take a power-up close by on the way, and first of all run into the enemies that hit a drill or are
+/// about to. It plans on the nav mesh, looks anew a few times a second, gives
 /// up on goals it cannot reach and only reads the game; the hands turn its heading into touches.
 /// </summary>
 internal sealed class AutoPilotPlanner
@@ -43,6 +45,7 @@ internal sealed class AutoPilotPlanner
     private readonly AutoPilotAvoidList _avoided = new();
     private readonly AutoPilotNearest _nearest;
     private readonly AutoPilotDrills _drills;
+    private readonly AutoPilotThreats _threats;
 
     private GameManager? _director;
     private PlayerController? _player;
@@ -61,6 +64,7 @@ internal sealed class AutoPilotPlanner
         _scene = scene;
         _nearest = new AutoPilotNearest(_route, _avoided);
         _drills = new AutoPilotDrills(_route, _avoided);
+        _threats = new AutoPilotThreats(_route);
     }
 
     /// <summary>The match is on and the character can walk.</summary>
@@ -124,6 +128,17 @@ internal sealed class AutoPilotPlanner
         GiveUpWhenStuck(here);
         _sight.Look(_scene);
         var mesh = _scene.Navigation.Mesh;
+
+        // A drill hit down to nothing loses the level, whatever the fuel: threats come before everything.
+        if (_goalKind != AutoPilotGoalKind.Enemy || !GoalStands())
+        {
+            if (_threats.Find(mesh, here, _sight.Enemies, out var enemy))
+            {
+                Go(mesh, here, enemy.Owner, AutoPilotGoalKind.Enemy, AutoPilotThreats.Reach);
+                return;
+            }
+        }
+
         var unloading = _goalKind == AutoPilotGoalKind.Drill && _standingSince >= 0;
         if (!unloading && _goalKind != AutoPilotGoalKind.PowerUp
             && _nearest.Find(mesh, here, _sight.PowerUps, PowerUpReach, PowerUpDetour, out var powerUp))
@@ -200,6 +215,7 @@ internal sealed class AutoPilotPlanner
             AutoPilotGoalKind.Cell => _goal.Tag == Tags.Fuel && CanTakeCell(),
             AutoPilotGoalKind.Barrel => AutoPilotSight.IsIntactBarrel(_goal),
             AutoPilotGoalKind.PowerUp => AutoPilotSight.IsPowerUp(_goal),
+            AutoPilotGoalKind.Enemy => AutoPilotThreats.CanBeHit(EnemyOf(_goal)),
             _ => _player!.fuel > 0f && !AutoPilotDrills.DrillOf(_goal).gameOver,
         };
     }
@@ -238,4 +254,7 @@ internal sealed class AutoPilotPlanner
     }
 
     private void Avoid(SceneObject goal) => _avoided.Avoid(goal, Now);
+
+    private static EnemyBehaviour EnemyOf(SceneObject enemy) =>
+        enemy.GetComponent<EnemyBehaviour>() ?? throw new InvalidOperationException($"'{enemy.Name}' is an enemy goal without an EnemyBehaviour");
 }

@@ -1,12 +1,13 @@
 using System.Diagnostics.CodeAnalysis;
 using Borehole.Engine;
+using Borehole.Game.Enemy;
 using Borehole.Game.Scene;
 
 namespace Borehole.Game.Autoplay;
 
 /// <summary>
 /// What the bot sees on the floor, as a player sees it on the screen: intact barrels, fuel cells that can
-/// still be taken and power-ups, told apart by their tags. One pass over the scene's objects per look.
+/// still be taken, power-ups and enemies, told apart by their tags. One pass over the scene's objects per look.
 /// </summary>
 internal sealed class AutoPilotSight
 {
@@ -15,6 +16,8 @@ internal sealed class AutoPilotSight
     public List<SceneObject> Cells { get; } = [];
 
     public List<SceneObject> PowerUps { get; } = [];
+
+    public List<EnemyBehaviour> Enemies { get; } = [];
 
     public static bool IsPowerUp(SceneObject o) => Tags.IsPowerUp(o.Tag);
 
@@ -29,6 +32,7 @@ internal sealed class AutoPilotSight
         Barrels.Clear();
         Cells.Clear();
         PowerUps.Clear();
+        Enemies.Clear();
         var objects = scene.Objects;
         for (var i = 0; i < objects.Count; i++)
         {
@@ -49,6 +53,10 @@ internal sealed class AutoPilotSight
             else if (IsPowerUp(o))
             {
                 PowerUps.Add(o);
+            }
+            else if (o.Tag == Tags.Enemy && o.GetComponent<EnemyBehaviour>() is { } enemy)
+            {
+                Enemies.Add(enemy);
             }
         }
     }

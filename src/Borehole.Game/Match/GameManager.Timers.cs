@@ -5,8 +5,7 @@ namespace Borehole.Game.Match;
 /// <summary>
 /// The director's spawn timers. Each is a chain: an instance tests the match, waits its interval, plays one
 /// round and starts its successor; stopping the director's routines ends every chain. What a round spawns
-/// is a partial method that the enemy-wave and spawn-point code supplies in its own file of this class;
-/// until then a round places nothing.
+/// is a partial method that the enemy-wave and spawn-point code supplies in its own file of this class.
 /// </summary>
 public sealed partial class GameManager
 {

@@ -4,7 +4,8 @@ namespace Borehole.Game.Scene;
 
 /// <summary>
 /// The game's physics layers, by the names content writes. Layer 7 holds ragdoll bodies while they lie;
-/// standing ones are back on "Default". Every pair of layers collides.
+/// standing ones are back on "Default". Every pair of layers collides, except lying ragdolls and the
+/// player's character, which would otherwise get stuck on every fallen enemy.
 /// </summary>
 public static class GameLayers
 {
@@ -21,5 +22,9 @@ public static class GameLayers
         (FloorLevel, "FloorLevel"));
 
     /// <summary>Readies a new scene for the game's layers: enemies walk on "NavMeshWalkable".</summary>
-    public static void Apply(Engine.Scene scene) => scene.Navigation.WalkableLayer = NavMeshWalkable;
+    public static void Apply(Engine.Scene scene)
+    {
+        scene.Navigation.WalkableLayer = NavMeshWalkable;
+        scene.Physics.IgnoreLayerCollision(Ragdoll, Player);
+    }
 }

@@ -7,16 +7,16 @@ namespace Borehole.Game.Tests.Autoplay;
 public class AutoplayTests
 {
     /// <summary>
-    /// The quarry takes the bot about 32 s of play, then 3 s of end sequence and its 1 s look at the result
-    /// screen: 45 s at 60 frames a second leave room.
+    /// The quarry takes the bot 27 to 48 s of play with the enemies it knocks down on the way, then 3 s of
+    /// end sequence and its 1 s look at the result screen: 60 s at 60 frames a second leave room.
     /// </summary>
-    private const int QuarryFrames = 2700;
+    private const int QuarryFrames = 3600;
 
     /// <summary>
-    /// From the first start the bot plays level 0 in about 20 s, level 1 in about 27 s and the quarry in
-    /// about 32 s, each followed by 4 s of end sequence and result screen: 110 s leave room.
+    /// From the first start the bot plays level 0 in about 20 s, level 1 in 26 to 45 s and the quarry in
+    /// 27 to 48 s, each followed by 4 s of end sequence and result screen: 150 s leave room.
     /// </summary>
-    private const int FirstThreeLevelsFrames = 6600;
+    private const int FirstThreeLevelsFrames = 9000;
 
     [Theory]
     [InlineData(1)]

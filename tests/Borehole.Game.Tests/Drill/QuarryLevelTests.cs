@@ -44,7 +44,7 @@ public class QuarryLevelTests
     [Fact]
     public void Spawned_barrels_and_power_ups_land_on_the_floor_blocks()
     {
-        using var rig = new QuarryRig(seed: 4);
+        using var rig = new QuarryRig(seed: 4, enemies: false);
         var seen = new HashSet<SceneObject>();
         var powerUps = 0;
         for (var second = 0; second < 90; second++)
@@ -91,7 +91,7 @@ public class QuarryLevelTests
     [Fact]
     public void Scripted_joystick_input_plays_the_quarry_to_a_win()
     {
-        using var rig = new QuarryRig();
+        using var rig = new QuarryRig(enemies: false);
         var pilot = new QuarryPilot(rig);
 
         var frames = 0;

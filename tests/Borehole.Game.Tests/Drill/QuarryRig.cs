@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Borehole.Engine;
 using Borehole.Game.Drill;
 using Borehole.Game.Hosting;
@@ -7,14 +8,25 @@ using Borehole.Game.Props;
 
 namespace Borehole.Game.Tests.Drill;
 
-/// <summary>The shipped game through its headless host with the quarry as its only level.</summary>
+/// <summary>
+/// The shipped game through its headless host with the quarry as its only level; without enemies its
+/// director has no spawn packs, for tests of the fuel round alone.
+/// </summary>
 public sealed class QuarryRig : IDisposable
 {
+    private const string Quarry = "levels/quarry.json";
+
     private readonly HostedGame _game;
 
-    public QuarryRig(int seed = 1)
+    public QuarryRig(int seed = 1, bool enemies = true)
     {
-        _game = new HostedGame(ContentFiles.Shipped().WithRunSceneLevels("levels/quarry").Load(), seed);
+        var content = ContentFiles.Shipped().WithRunSceneLevels("levels/quarry");
+        if (!enemies)
+        {
+            content.With(Quarry, Regex.Replace(ShippedContent.Read(Quarry), @"""spawnPacks"": \[[^\]]*\]", @"""spawnPacks"": []"));
+        }
+
+        _game = new HostedGame(content.Load(), seed);
 
         // The first frame clones the level; the second runs the start of its objects.
         _game.Run(2);
@@ -26,6 +38,8 @@ public sealed class QuarryRig : IDisposable
     public Engine.Scene Scene => _game.Scene;
 
     public PlayerController Player { get; }
+
+    public GameLog Log => _game.Log;
 
     public GameManager Director => Scene.FindFirst<GameManager>()!;
 

@@ -1,0 +1,48 @@
+using Borehole.Engine;
+using Borehole.Game.Enemy;
+
+namespace Borehole.Game.Autoplay;
+
+/// <summary>
+/// Which enemy the bot runs into: of those on the floor that hit a drill or are close to the one they
+/// walk to, the one with the shortest way. A player sees that much on the screen: who stands, who lies.
+/// </summary>
+internal sealed class AutoPilotThreats(AutoPilotRoute route)
+{
+    /// <summary>An enemy walking this close to its drill is about to hit it.</summary>
+    private const float ThreatRange = 6f;
+
+    /// <summary>Longest way to an enemy that the bot leaves its fuel round for.</summary>
+    private const float LongestWay = 16f;
+
+    /// <summary>The character's trigger and the enemy's meet this far apart.</summary>
+    public const float Reach = 1.2f;
+
+    /// <summary>Standing on the floor and still able to be knocked down.</summary>
+    public static bool CanBeHit(EnemyBehaviour enemy) =>
+        Present.Is(enemy) && !enemy.isDead && !enemy.onTheGround && enemy.floorReached && !enemy.climbing;
+
+    public static bool Threatens(EnemyBehaviour enemy) =>
+        CanBeHit(enemy)
+        && (enemy.attacking || (Present.Is(enemy.drill) && AutoPilotRoute.Across(enemy.Owner.Position, enemy.drill.Position) < ThreatRange));
+
+    /// <summary>The threatening enemy with the shortest way on the mesh, when one can be reached.</summary>
+    public bool Find(NavMesh mesh, Vec3 here, List<EnemyBehaviour> enemies, out EnemyBehaviour best)
+    {
+        best = null!;
+        var bestWay = LongestWay;
+        for (var i = 0; i < enemies.Count; i++)
+        {
+            var enemy = enemies[i];
+            if (Threatens(enemy)
+                && AutoPilotRoute.Across(here, enemy.Owner.Position) <= bestWay
+                && route.Try(mesh, here, enemy.Owner.Position, Reach, out var way) && way <= bestWay)
+            {
+                best = enemy;
+                bestWay = way;
+            }
+        }
+
+        return best is not null;
+    }
+}

@@ -1,0 +1,255 @@
+using Borehole.Engine;
+using Borehole.Game.Player;
+using Borehole.Game.Props;
+using Borehole.Game.Scene;
+
+namespace Borehole.Game.Enemy;
+
+// What acts on an enemy: the player running into it, blasts, the ice power-up and the end of the match.
+// A hit costs one hit point and throws the body as a ragdoll; a living enemy gets up 2 s later, a dead one
+// greys out and goes after 5 s.
+public sealed partial class EnemyBehaviour
+{
+    private const double LieSeconds = 2;
+    private const double UntilHittableSeconds = 0.5;
+    private const double UntilWalkingSeconds = 1;
+    private const double RemoveAfterSeconds = 5;
+    private const float PushDivisor = 3f;
+    private const float FrozenSpeed = 0.25f;
+    private const double FlyAwaySeconds = 0.2;
+
+    /// <summary>A lying body this close above walkable ground can stand up there.</summary>
+    private const float GroundReach = 1.5f;
+
+    private static readonly int WalkableMask = Layers.MaskOf(GameLayers.NavMeshWalkable);
+    private static readonly Vec3 DeathLift = new(0f, 5000f, 0f);
+    private static readonly Vec3 FlyAwayLift = new(0f, 50f, 0f);
+
+    // Our animator only adds offsets to the figure, so the standing pose of the ragdoll's parts is kept
+    // here and put back when the enemy stands again.
+    private readonly List<SceneObject> _poseParts = [];
+    private readonly List<(Vec3 Position, Quaternion Rotation)> _standingPose = [];
+
+    /// <summary>The ragdoll's root, filled in with the enemy's child 0 at the first fall when not authored.</summary>
+    private SceneObject Ragdoll => Present.Is(ragdoll) ? ragdoll : Owner.GetChild(0);
+
+    /// <summary>One hit of the given strength from a world point; ignored while the enemy lies or is dead.</summary>
+    public void HitAction(float power, Vec3 forcePos)
+    {
+        if (isDead || onTheGround)
+        {
+            return;
+        }
+
+        hitPower = power;
+        forcePosition = forcePos;
+        hp--;
+        hpBar.value = hp;
+        StopAllRoutines();
+        if (hp < 1)
+        {
+            StartRoutine("FallingDown", FallingDown(forever: true));
+            isDead = true;
+        }
+        else
+        {
+            StartRoutine("FallingDown", FallingDown(forever: false));
+        }
+    }
+
+    /// <summary>Slows the enemy to a quarter for the given seconds; nothing on a dead one.</summary>
+    public void Froze(float duration)
+    {
+        if (!isDead)
+        {
+            StartRoutine("FrozenEffect", FrozenEffect(duration));
+        }
+    }
+
+    /// <summary>The match is over: every living enemy, standing or lying, falls dead where it is.</summary>
+    public void GameOver()
+    {
+        attacking = false;
+        floorReached = true;
+        agent.Enabled = false;
+        hp = 0;
+        StartRoutine("FallingDown", FallingDown(forever: true));
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var toucher = other.Owner;
+        if (toucher.Tag != Tags.Player)
+        {
+            return;
+        }
+
+        forcePosition = toucher.Position;
+        var player = toucher.GetComponent<PlayerController>()
+            ?? throw new InvalidOperationException($"'{toucher.Name}' is tagged {Tags.Player} but has no PlayerController");
+        HitAction(player.powerOfHit, forcePosition);
+    }
+
+    private IEnumerator<Wait> FallingDown(bool forever)
+    {
+        attacking = false;
+        if (isDead)
+        {
+            yield break;
+        }
+
+        freezeEffect.Stop();
+        freezeEffect.Owner.SetActive(false);
+        onTheGround = true;
+        anim.Enabled = false;
+        agent.Enabled = false;
+        SetLying(true);
+        if (!Present.Is(ragdoll))
+        {
+            ragdoll = Owner.GetChild(0);
+        }
+
+        moveHP = true;
+        var at = Owner.Position;
+        var push = new Vec3((at.X - forcePosition.X) / PushDivisor * hitPower, hitPower, (at.Z - forcePosition.Z) / PushDivisor * hitPower);
+        rbDoll[0].AddForce(push, ForceMode.Force);
+        if (forever)
+        {
+            isDead = true;
+            outline.Enabled = false;
+            hpBar.Owner.SetActive(false);
+            skin.SetMaterial(greyMat);
+            yield return Wait.Seconds(RemoveAfterSeconds);
+            Owner.Destroy();
+            yield break;
+        }
+
+        yield return Wait.Seconds(LieSeconds);
+        if (!LiesOnGround())
+        {
+            // Thrown off the floor: it falls on until the fall-out test removes it.
+            yield break;
+        }
+
+        moveHP = false;
+        hpBar.Owner.LocalPosition = hpBarStartPos;
+        StandWhereTheBodyLies();
+        hpBar.Owner.SetActive(true);
+        anim.SetBool("Standup", true);
+        anim.SetBool("Climbing", false);
+        anim.Enabled = true;
+        yield return Wait.Seconds(UntilHittableSeconds);
+        onTheGround = false;
+        yield return Wait.Seconds(UntilWalkingSeconds);
+        anim.SetBool("Standup", false);
+        agent.Enabled = true;
+        if (Present.Is(drill))
+        {
+            agent.Destination = drill.Position;
+        }
+
+        SetLying(false);
+    }
+
+    private bool LiesOnGround() =>
+        Scene.Physics.Raycast(Ragdoll.GetChild(0).Position, -Vec3.UnitY, out _, GroundReach, WalkableMask);
+
+    /// <summary>The enemy's root comes to where the body lies; the body stays put.</summary>
+    private void StandWhereTheBodyLies()
+    {
+        var root = Ragdoll;
+        root.SetParent(Owner.Parent);
+        var body = root.GetChild(0).Position;
+        Owner.Position = new Vec3(body.X, Owner.Position.Y, body.Z);
+        root.SetParent(Owner);
+    }
+
+    /// <summary>Lying: physics moves the bodies, on the ragdoll layer. Standing: they follow the figure again.</summary>
+    private void SetLying(bool lying)
+    {
+        if (!lying)
+        {
+            PutBackStandingPose();
+        }
+
+        for (var i = 0; i < rbDoll.Count; i++)
+        {
+            var body = rbDoll[i];
+            body.isKinematic = !lying;
+            body.Owner.Layer = lying ? GameLayers.Ragdoll : GameLayers.Default;
+        }
+    }
+
+    private void RememberStandingPose()
+    {
+        _poseParts.Clear();
+        _standingPose.Clear();
+        AddPosePart(Ragdoll);
+        for (var i = 0; i < rbDoll.Count; i++)
+        {
+            AddPosePart(rbDoll[i].Owner);
+        }
+    }
+
+    private void AddPosePart(SceneObject part)
+    {
+        _poseParts.Add(part);
+        _standingPose.Add((part.LocalPosition, part.LocalRotation));
+    }
+
+    private void PutBackStandingPose()
+    {
+        for (var i = 0; i < _poseParts.Count; i++)
+        {
+            _poseParts[i].LocalPosition = _standingPose[i].Position;
+            _poseParts[i].LocalRotation = _standingPose[i].Rotation;
+        }
+    }
+
+    private IEnumerator<Wait> FrozenEffect(float duration)
+    {
+        freezeEffect.Play();
+        var previous = agent.speed;
+        agent.speed *= FrozenSpeed;
+        anim.speed = FrozenSpeed;
+        yield return Wait.Seconds(duration);
+        agent.speed = previous;
+        anim.speed = 1f;
+    }
+
+    /// <summary>Leaves the enemy's fuel cells where it stands and removes it; for authored events.</summary>
+    internal void DropFuel()
+    {
+        for (var i = 0; i < amountOfFuelDrop; i++)
+        {
+            var cell = Scene.Clone(fuelPrefab, Owner.Position, Quaternion.Identity, Owner.Parent);
+            var fuel = cell.GetComponent<FuelBehaviour>()
+                ?? throw new InvalidOperationException($"fuel template '{fuelPrefab.Name}' has no FuelBehaviour on its root");
+            fuel.floor = floorIsland;
+            hpBar.Owner.SetActive(false);
+        }
+
+        Owner.Destroy();
+    }
+
+    /// <summary>Drops the enemy dead with a strong lift; for authored events.</summary>
+    internal void Death()
+    {
+        anim.Enabled = false;
+        agent.Enabled = false;
+        isDead = true;
+        for (var i = 0; i < rbDoll.Count; i++)
+        {
+            rbDoll[i].isKinematic = false;
+        }
+
+        rbDoll[0].AddForce(DeathLift, ForceMode.Force);
+    }
+
+    /// <summary>A small lift a moment later; for authored events.</summary>
+    internal IEnumerator<Wait> FlyAwayDelay()
+    {
+        yield return Wait.Seconds(FlyAwaySeconds);
+        rbDoll[0].AddForce(FlyAwayLift, ForceMode.Force);
+    }
+}
