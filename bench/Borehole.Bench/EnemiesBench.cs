@@ -18,16 +18,17 @@ public static class EnemiesBench
     {
         Console.WriteLine("enemies: a crowd walking to 4 drills, hitting them, knocked down (a tenth lying as awake ragdolls) and getting up;");
         Console.WriteLine("         each a trigger, a capsule, a nav agent and a 6-body jointed ragdoll; 1/60 s frames, 0.02 s step, 2 substeps");
-        var perEnemy = new Dictionary<int, double>();
+        var perEnemy = new Dictionary<int, (double Frame, double Bare)>();
         foreach (var count in Crowds)
         {
             perEnemy[count] = RunCrowd(count);
         }
 
-        Console.WriteLine($"  cost per enemy at 200 / at 50: {perEnemy[200] / perEnemy[50]:F2}");
+        Console.WriteLine($"  cost per enemy at 200 / at 50: frame {perEnemy[200].Frame / perEnemy[50].Frame:F2}, bare Jitter2 step with standing ragdolls out {perEnemy[200].Bare / perEnemy[50].Bare:F2}");
     }
 
-    private static double RunCrowd(int count)
+    /// <summary>Runs one crowd and gives the frame's and the lean bare step's median cost per enemy.</summary>
+    private static (double Frame, double Bare) RunCrowd(int count)
     {
         var crowd = new CrowdScene(count);
         using var bareIn = new CrowdBareJitter(crowd.Director.Enemies, standingInWorld: true);
@@ -90,6 +91,6 @@ public static class EnemiesBench
         bareInSteps.Print();
         bareOutSteps.Print();
         Console.WriteLine($"    frame / bare step: median {median / bareInSteps.Median:F2} (ragdolls in), {median / bareOutSteps.Median:F2} (ragdolls out)");
-        return median / count;
+        return (median / count, bareOutSteps.Median / count);
     }
 }

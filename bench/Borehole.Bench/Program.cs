@@ -12,6 +12,7 @@ public static class Program
             ["physics"] = PhysicsBench.Run,
             ["match"] = MatchBench.Run,
             ["enemies"] = EnemiesBench.Run,
+            ["replay"] = ReplayBench.Run,
         };
 
         var chosen = args.Length == 0 ? [.. benches.Keys] : args;

@@ -50,7 +50,7 @@ public sealed class CommandLineWindowTests : IDisposable
     }
 
     [Fact]
-    public void Showcase_runs_its_frames_saves_the_screenshot_and_keeps_the_window_size()
+    public void Showcase_runs_its_frames_saves_the_screenshot_and_keeps_the_window_size_it_first_fitted_to_the_screen()
     {
         var shot = Path.Join(_folder, "shots", "showcase.png");
 
@@ -59,7 +59,11 @@ public sealed class CommandLineWindowTests : IDisposable
         Assert.Equal((ExitCode.Ok, ""), (status, errors));
         Assert.Contains("Screenshot saved to " + shot, output, StringComparison.Ordinal);
         Assert.True(new FileInfo(shot).Length > 10_000);
-        Assert.Equal("{\"width\": 540, \"height\": 960, \"fullscreen\": false}", File.ReadAllText(Path.Join(_folder, "window.json")).Trim());
+
+        // The virtual screen is 1024 pixels tall: 90 % of it, in 9:16.
+        Assert.Equal(
+            "{\"width\": 518, \"height\": 921, \"fullscreen\": false, \"musicVolume\": 0.7, \"effectsVolume\": 0.8, \"view\": \"phone\", \"pauseOnFocusLoss\": true}",
+            File.ReadAllText(Path.Join(_folder, "window.json")).Trim());
     }
 
     [Fact]

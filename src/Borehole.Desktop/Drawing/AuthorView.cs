@@ -55,7 +55,7 @@ internal sealed class AuthorView
     }
 
     /// <summary>Draws the shapes in the camera's view; the scene's own UI then goes over them.</summary>
-    public void DrawWorld(Scene scene, EngineCamera? camera, Vec3 eye, Viewport viewport, int windowHeight)
+    public void DrawWorld(Scene scene, EngineCamera? camera, Vec3 eye, Viewport viewport, int safeHeight, int windowHeight)
     {
         if (!IsOn || !Present.Is(camera) || !camera.IsActiveAndEnabled)
         {
@@ -63,7 +63,7 @@ internal sealed class AuthorView
         }
 
         _collector.Collect(scene);
-        SceneView.Begin(camera, eye, viewport, windowHeight);
+        SceneView.Begin(camera, eye, viewport, safeHeight, windowHeight);
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
         DrawGrid(scene.Navigation);

@@ -44,8 +44,12 @@ internal sealed class SceneRenderer : IDisposable
 
     public int Vertices { get; private set; }
 
-    /// <summary>Draws the scene, shaken, flashed and popped as the juice says; the scene itself is not changed.</summary>
-    public void Draw(Scene scene, EngineCamera? camera, Viewport viewport, int windowHeight, ScreenJuice juice)
+    /// <summary>
+    /// Draws the scene, shaken, flashed and popped as the juice says; the scene itself is not changed. It fills
+    /// <paramref name="world"/>: the game's own view, or the whole window around it. The game's view
+    /// <paramref name="safe"/> sits in the middle of it and sees exactly what it would alone.
+    /// </summary>
+    public void Draw(Scene scene, EngineCamera? camera, Viewport world, Viewport safe, int windowHeight, ScreenJuice juice)
     {
         _juice = juice;
         _canvases.Clear();
@@ -56,11 +60,12 @@ internal sealed class SceneRenderer : IDisposable
         _shadows.Begin();
         _seeThrough.Begin();
         var sky = camera?.backgroundColor ?? new Rgba(0.55f, 0.75f, 0.9f);
-        DrawSky(viewport, sky);
+        DrawSky(world, sky);
         _hasView = camera is not null && camera.IsActiveAndEnabled;
         if (_hasView)
         {
-            _view = new ViewVolume(Eye(camera!), camera!.Owner.Rotation, camera.fieldOfView, (float)viewport.Width / viewport.Height, viewport.Height);
+            var fieldOfView = SceneView.FieldOfView(camera!, world.Height, safe.Height);
+            _view = new ViewVolume(Eye(camera!), camera!.Owner.Rotation, fieldOfView, (float)world.Width / world.Height, world.Height);
         }
 
         var objects = scene.Objects;
@@ -81,7 +86,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         GatherShadows();
-        BeginView(camera!, viewport, windowHeight, sky);
+        BeginView(camera!, world, safe.Height, windowHeight, sky);
         Rlgl.SetCullFace(CullFront);
         _solid.Draw(_shader.Material);
         Rlgl.SetCullFace(CullBack);
@@ -115,10 +120,10 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
-    private void BeginView(EngineCamera camera, Viewport viewport, int windowHeight, Rgba sky)
+    private void BeginView(EngineCamera camera, Viewport viewport, int safeHeight, int windowHeight, Rgba sky)
     {
         LastEye = Eye(camera);
-        SceneView.Begin(camera, LastEye, viewport, windowHeight);
+        SceneView.Begin(camera, LastEye, viewport, safeHeight, windowHeight);
         var fog = Rgba.Lerp(sky, new Rgba(0.2f, 0.25f, 0.35f), 0.25f);
         _shader.SetView(LastEye, new Vec3(fog.R, fog.G, fog.B), FogStart, FogEnd);
     }

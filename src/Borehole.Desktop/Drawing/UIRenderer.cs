@@ -101,6 +101,10 @@ internal sealed unsafe class UIRenderer : IDisposable
         DrawLines(entry, new RectF(center.X - 2000f, center.Y - (size * entry.Lines.Length * 0.6f), 4000f, size * entry.Lines.Length * 1.2f), size, TextAlign.Center, colour, true);
     }
 
+    /// <summary>Draws a text in a rectangle in pixels, aligned left, centred or right; for the window's own overlays.</summary>
+    public void DrawAligned(string text, RectF r, float size, TextAlign align, Color colour) =>
+        DrawLines(_texts.Get(Font, text), r, size, align, colour, false);
+
     private Button? FindHovered(Vector2? pointer)
     {
         if (pointer is not { } at)

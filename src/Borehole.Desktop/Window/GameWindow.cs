@@ -7,7 +7,8 @@ namespace Borehole.Desktop;
 
 /// <summary>
 /// The native window and its main loop: real frame time into the game, real input into the scene, then
-/// drawing. ESC pauses, F11 toggles a borderless fullscreen, F3 the author's view; focus changes reach the focus callbacks;
+/// drawing. ESC pauses (with the settings one page in), F11 toggles a borderless fullscreen, F3 the
+/// author's view; focus changes reach the focus callbacks (and pause, when the player wants that);
 /// closing the window, Ctrl+C or SIGTERM ends the loop and runs the quit callbacks.
 /// </summary>
 internal sealed class GameWindow
@@ -18,6 +19,8 @@ internal sealed class GameWindow
 
     private readonly WindowOptions _options;
     private readonly GameLog _log;
+    private readonly PauseOverlay _overlay = new();
+    private readonly ReplayControls? _replay;
     private readonly AuthorView _authorView = new();
     private readonly ContentErrorsPanel _contentErrors = new();
     private WindowSettings _settings = WindowSettings.Default;
@@ -32,6 +35,10 @@ internal sealed class GameWindow
     {
         _options = options;
         _log = log;
+        if (options.Replay is { } replay)
+        {
+            _replay = new ReplayControls(replay);
+        }
     }
 
     /// <summary>Frames drawn so far.</summary>
@@ -39,6 +46,9 @@ internal sealed class GameWindow
 
     /// <summary>Milliseconds spent so far in each part of the frame, summed over all frames.</summary>
     public FramePhases Phases => _phases;
+
+    /// <summary>The window and player settings as they stand, volumes included.</summary>
+    public WindowSettings Settings => _settings;
 
     /// <summary>Whether F3's author's view is showing.</summary>
     public bool AuthorViewShown => _authorView.IsOn;
@@ -59,7 +69,7 @@ internal sealed class GameWindow
 
         // Listen before the window shows, so a stop request never finds the default handler.
         using var signals = new QuitSignals();
-        var (width, height) = _options.Size ?? (_settings.Width, _settings.Height);
+        var (width, height) = _options.Size ?? (_settings.HasSize ? (_settings.Width, _settings.Height) : (Screen.DefaultWidth, Screen.DefaultHeight));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, _options.Title);
@@ -71,6 +81,11 @@ internal sealed class GameWindow
 
         try
         {
+            if (_options.Size is null && !_settings.HasSize)
+            {
+                FitFirstWindow();
+            }
+
             using var input = new InputPump(X11ButtonEvents.Open());
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
@@ -111,12 +126,20 @@ internal sealed class GameWindow
             var dt = now - last;
             last = now;
             HandleWindowKeys(scene, input);
-            NotifyFocusChange(scene);
+            if (_replay is null)
+            {
+                NotifyFocusChange(scene, input);
+            }
+
             var viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var world = _settings.View == WindowView.FillWindow ? new Viewport(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : viewport;
             scene.Screen.Resize(viewport.Width, viewport.Height);
+            scene.Screen.ShowWorldBeyond(new RectF(world.X - viewport.X, world.Y - viewport.Y, world.Width, world.Height));
             if (_paused)
             {
-                var choice = PauseOverlay.Update(viewport);
+                var settings = _settings;
+                var choice = _overlay.Update(viewport, input, ref settings);
+                ApplySettings(settings);
                 if (choice == PauseOverlay.Choice.Quit)
                 {
                     break;
@@ -126,9 +149,17 @@ internal sealed class GameWindow
             }
             else
             {
-                input.Pump(scene.Input, viewport);
                 var gameStart = Stopwatch.GetTimestamp();
-                host.RunFrame(feel.Juice.GameSeconds(dt));
+                if (_replay is { } replay)
+                {
+                    replay.Update(dt, input);
+                }
+                else
+                {
+                    input.Pump(scene.Input, viewport);
+                    host.RunFrame(feel.Juice.GameSeconds(dt));
+                }
+
                 _phases.Game += Stopwatch.GetElapsedTime(gameStart).TotalMilliseconds;
                 feel.TakeCues(scene);
             }
@@ -143,20 +174,40 @@ internal sealed class GameWindow
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Letterbox);
             var drawStart = Stopwatch.GetTimestamp();
-            scene3D.Draw(scene, _camera, viewport, Raylib.GetScreenHeight(), feel.Juice);
-            _authorView.DrawWorld(scene, _camera, scene3D.LastEye, viewport, Raylib.GetScreenHeight());
+            if (world == viewport)
+            {
+                FrameBars.Draw(viewport, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _camera?.backgroundColor);
+            }
+
+            scene3D.Draw(scene, _camera, world, viewport, Raylib.GetScreenHeight(), feel.Juice);
+            _authorView.DrawWorld(scene, _camera, scene3D.LastEye, world, viewport.Height, Raylib.GetScreenHeight());
             var uiStart = Stopwatch.GetTimestamp();
             _phases.Scene3D += Stopwatch.GetElapsedTime(drawStart, uiStart).TotalMilliseconds;
+
+            // World labels near the view's edge must not spill onto the bars beside it; with no bars
+            // there is nothing to clip, and clipping costs the software renderer time.
+            var clip = world.Width < Raylib.GetScreenWidth() || world.Height < Raylib.GetScreenHeight();
+            if (clip)
+            {
+                Raylib.BeginScissorMode(world.X, world.Y, world.Width, world.Height);
+            }
+
             ui.Draw(scene3D.Canvases, _camera, viewport, _paused ? null : input.Hover, feel.Juice.Shake);
+            if (clip)
+            {
+                Raylib.EndScissorMode();
+            }
+
             PowerUpDisplay.Draw(feel.PowerUps, scene.Time.Now, viewport, ui);
             _authorView.Record(dt);
             _authorView.DrawPanels(viewport, ui);
             _contentErrors.Draw(host.ContentErrors, viewport, ui);
             Rlgl.DrawRenderBatchActive();
             _phases.UI += Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
+            _replay?.Draw(viewport, ui);
             if (_paused)
             {
-                PauseOverlay.Draw(viewport, ui);
+                _overlay.Draw(viewport, ui, _settings);
             }
 
             FrameCount++;
@@ -196,13 +247,22 @@ internal sealed class GameWindow
     private void HandleWindowKeys(Scene scene, InputPump input)
     {
         input.ReadFrame();
-        for (var i = input.Presses(KeyboardKey.Escape); i > 0; i--)
+        var backs = input.Presses(KeyboardKey.Escape) + PadPresses(GamepadButton.RightFaceRight);
+        for (var i = 0; i < backs; i++)
         {
-            _paused = !_paused;
-            if (_paused)
+            if (!_paused)
             {
-                input.ReleaseAll(scene.Input);
+                Pause(scene, input);
             }
+            else if (_overlay.Back() == PauseOverlay.Choice.Resume)
+            {
+                _paused = false;
+            }
+        }
+
+        if (!_paused && PadPresses(GamepadButton.MiddleRight) > 0)
+        {
+            Pause(scene, input);
         }
 
         for (var i = input.Presses(KeyboardKey.F3); i > 0; i--)
@@ -212,23 +272,64 @@ internal sealed class GameWindow
 
         for (var i = input.Presses(KeyboardKey.F11); i > 0; i--)
         {
-            if (_settings.Fullscreen)
-            {
-                LeaveFullscreen();
-            }
-            else
-            {
-                EnterFullscreen();
-            }
+            ApplySettings(_settings with { Fullscreen = !_settings.Fullscreen });
         }
     }
 
-    private void NotifyFocusChange(Scene scene)
+    private static int PadPresses(GamepadButton button) =>
+        Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, button) ? 1 : 0;
+
+    private void Pause(Scene scene, InputPump input)
+    {
+        _paused = true;
+        _overlay.Open();
+
+        // A replay's input comes from its file; nothing of the window's may reach the scene.
+        if (_replay is null)
+        {
+            input.ReleaseAll(scene.Input);
+        }
+    }
+
+    /// <summary>Takes the settings the overlay or a key changed; fullscreen is switched here.</summary>
+    private void ApplySettings(WindowSettings settings)
+    {
+        if (settings.Fullscreen != _settings.Fullscreen)
+        {
+            if (settings.Fullscreen)
+            {
+                EnterFullscreen();
+            }
+            else
+            {
+                LeaveFullscreen();
+            }
+        }
+
+        _settings = settings with { Width = _settings.Width, Height = _settings.Height };
+    }
+
+    /// <summary>The first window on this screen: 9:16 and no taller than 90 % of it, in the middle.</summary>
+    private void FitFirstWindow()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var (width, height) = WindowSettings.FirstSize(Raylib.GetMonitorHeight(monitor));
+        var at = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowSize(width, height);
+        Raylib.SetWindowPosition((int)at.X + ((Raylib.GetMonitorWidth(monitor) - width) / 2), (int)at.Y + ((Raylib.GetMonitorHeight(monitor) - height) / 2));
+        _settings = _settings with { Width = width, Height = height };
+    }
+
+    private void NotifyFocusChange(Scene scene, InputPump input)
     {
         var focused = Raylib.IsWindowFocused();
         if (_focused is { } before && before != focused)
         {
             scene.NotifyFocus(focused);
+            if (!focused && !_paused && _settings.PauseOnFocusLoss)
+            {
+                Pause(scene, input);
+            }
         }
 
         _focused = focused;

@@ -38,7 +38,9 @@ internal sealed class WindowLaunch : IWindowRunner
         {
             try
             {
-                return new GameWindow(OptionsFor(options, game.DataFolder), game.Host.Scene.Log).Run(new GameHostFrames(game.Host, clock));
+                var window = OptionsFor(options, game.DataFolder) with { Replay = game.Replay };
+                var shown = new GameWindow(window, game.Host.Scene.Log).Run(new GameHostFrames(game.Host, clock));
+                return shown == ExitCode.Ok && game.Replay is not null ? game.ReportEnd() : shown;
             }
             catch (Exception e)
             {

@@ -1,3 +1,5 @@
+using Borehole.Game.Replay;
+
 namespace Borehole.Desktop;
 
 /// <summary>How a window run goes: how long, what it saves, where its settings live.</summary>
@@ -19,6 +21,9 @@ internal sealed record WindowOptions
     public (int Width, int Height)? Size { get; init; }
 
     public string Title { get; init; } = "Borehole";
+
+    /// <summary>A recorded run to play instead of the player's input; null: the game is played.</summary>
+    public ReplayPlayer? Replay { get; init; }
 
     /// <summary>Called after each frame is shown, with the count of frames so far.</summary>
     public Action<int>? AfterFrame { get; init; }

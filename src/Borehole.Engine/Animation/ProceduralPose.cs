@@ -61,8 +61,9 @@ public sealed class ProceduralPose : Component
         switch (kind)
         {
             case PoseKind.Spin:
-                _spinDegrees = (_spinDegrees + (amount * Weight * dt)) % 360f;
-                turn = Quaternion.CreateFromAxisAngle(unitAxis, _spinDegrees * MathF.PI / 180f);
+                // Switched off, a spin turns back to its rest: a figure that stops rolling stands up again.
+                _spinDegrees = Weight <= 0f ? 0f : (_spinDegrees + (amount * Weight * dt)) % 360f;
+                turn = Quaternion.Slerp(Quaternion.Identity, Quaternion.CreateFromAxisAngle(unitAxis, _spinDegrees * MathF.PI / 180f), Weight);
                 break;
             case PoseKind.Sink:
                 offset = -unitAxis * (amount * Weight);

@@ -3,23 +3,52 @@ namespace Borehole.Engine;
 /// <summary>The one source of random draws for a scene; seed it to replay a run exactly.</summary>
 public sealed class RandomSource
 {
+    private const ulong MixPrime = 0x100000001B3;
+
     private Random _random;
 
     public RandomSource(int seed)
     {
         _random = new Random(seed);
+        Restart(seed);
     }
 
-    public void Reseed(int seed) => _random = new Random(seed);
+    /// <summary>Draws taken since the last seeding.</summary>
+    public long Draws { get; private set; }
+
+    /// <summary>
+    /// A mix of the seed and every value drawn since: the generator's own state cannot be read, but two
+    /// sources that agree on this have handed out the same values and stand in the same state.
+    /// </summary>
+    public ulong DrawMark { get; private set; }
+
+    public void Reseed(int seed)
+    {
+        _random = new Random(seed);
+        Restart(seed);
+    }
 
     /// <summary>An integer in [min, max); min itself when the range is empty.</summary>
-    public int Range(int min, int max) => max <= min ? min : _random.Next(min, max);
+    public int Range(int min, int max)
+    {
+        if (max <= min)
+        {
+            return min;
+        }
+
+        var value = _random.Next(min, max);
+        Mix((ulong)(long)value);
+        return value;
+    }
 
     /// <summary>A float in [min, max], both bounds included.</summary>
     public float Range(float min, float max)
     {
+        var drawn = _random.NextDouble();
+        Mix((ulong)BitConverter.DoubleToInt64Bits(drawn));
+
         // NextDouble never returns 1, so scale by the next double above 1 to reach max too.
-        var t = Math.Min(1.0, _random.NextDouble() * (1.0 + (1.0 / (1L << 52))));
+        var t = Math.Min(1.0, drawn * (1.0 + (1.0 / (1L << 52))));
         return (float)(min + ((max - min) * t));
     }
 
@@ -34,5 +63,17 @@ public sealed class RandomSource
                 return p;
             }
         }
+    }
+
+    private void Restart(int seed)
+    {
+        Draws = 0;
+        DrawMark = (ulong)(uint)seed * MixPrime;
+    }
+
+    private void Mix(ulong value)
+    {
+        Draws++;
+        DrawMark = (DrawMark ^ value) * MixPrime;
     }
 }

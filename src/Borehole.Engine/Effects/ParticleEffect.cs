@@ -16,6 +16,7 @@ public sealed class ParticleEffect : Component
 
     /// <summary>Seconds of one emission cycle.</summary>
     [Authored]
+    [Minimum(0, exclusive: true)]
     public float duration = 1f;
 
     /// <summary>Particles born at the start of each cycle.</summary>
@@ -27,6 +28,7 @@ public sealed class ParticleEffect : Component
     public float rate;
 
     [Authored]
+    [Minimum(0, exclusive: true)]
     public float lifetime = 0.8f;
 
     /// <summary>Lifetimes vary by up to this fraction.</summary>
@@ -66,6 +68,7 @@ public sealed class ParticleEffect : Component
     public Rgba endColor = new(1f, 0.3f, 0.1f, 0f);
 
     [Authored]
+    [Minimum(0)]
     public int maxParticles = 100;
 
     private Particle[] _particles = [];

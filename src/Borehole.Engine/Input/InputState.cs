@@ -14,12 +14,19 @@ public sealed class InputState
     private readonly List<IPointerListener> _dispatching = [];
     private readonly Dictionary<int, IPointerListener> _captures = [];
     private readonly List<(Key Key, bool Down)> _queuedKeys = [];
+    private readonly List<(Key Key, bool Down)> _frameKeys = [];
     private readonly bool[] _held = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _pressedThisFrame = new bool[Enum.GetValues<Key>().Length];
     private Vector2 _stick;
 
     /// <summary>Pointer events delivered in this frame, in the order they happened.</summary>
     public IReadOnlyList<PointerEvent> PointerEvents => _framePointers;
+
+    /// <summary>Keys that went down (true) or up in this frame, in the order they happened.</summary>
+    public IReadOnlyList<(Key Key, bool Down)> KeyEvents => _frameKeys;
+
+    /// <summary>The gamepad's left stick as last set.</summary>
+    public Vector2 GamepadStick => _stick;
 
     /// <summary>
     /// The movement axes from the keyboard (WASD, arrow keys) or else the gamepad's left stick, each in
@@ -84,6 +91,8 @@ public sealed class InputState
             _pressedThisFrame[(int)key] |= down;
         }
 
+        _frameKeys.Clear();
+        _frameKeys.AddRange(_queuedKeys);
         _queuedKeys.Clear();
         _framePointers.Clear();
         _framePointers.AddRange(_queuedPointers);

@@ -7,6 +7,9 @@ namespace Borehole.Engine;
 /// </summary>
 internal static class NavMeshBuilder
 {
+    /// <summary>The most cells a grid may have; a level's floors need a small share of it.</summary>
+    private const double MaxCells = 1 << 22;
+
     public static NavMesh Build(PhysicsWorld physics, int walkableLayer, NavMeshSettings settings, SceneObject? root)
     {
         if (!(settings.CellSize > 0f) || !(settings.AgentRadius >= 0f) || !(settings.AgentHeight > 0f) || !(settings.MaxClimb >= 0f))
@@ -30,6 +33,14 @@ internal static class NavMeshBuilder
             var bounds = collider.Bounds;
             min = Vec3.Min(min, bounds.Min);
             max = Vec3.Max(max, bounds.Max);
+        }
+
+        // Floors spread wider than the grid can hold are sampled with larger cells: a coarse map rather than none.
+        var cells = (double)(max.X - min.X) / cellSize * ((double)(max.Z - min.Z) / cellSize);
+        if (cells > MaxCells)
+        {
+            cellSize = (float)(cellSize * Math.Sqrt(cells / MaxCells) * 1.01);
+            settings = settings with { CellSize = cellSize };
         }
 
         var width = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) / cellSize));

@@ -20,6 +20,7 @@ public sealed class MeshCollider : Collider
     public float height = 1f;
 
     [Authored]
+    [Minimum(3)]
     public int segments = 24;
 
     [Authored]

@@ -8,46 +8,63 @@ public sealed partial class PhysicsWorld
 {
     private readonly List<Ragdoll> _ragdolls = [];
 
-    /// <summary>Puts two jointed bodies in one ragdoll; a held ragdoll comes back into the simulation first.</summary>
+    /// <summary>
+    /// Puts two jointed bodies in one ragdoll. A ragdoll formed of kinematic parts is held at once, so a
+    /// cloned figure never enters the simulation standing; a kinematic part joining a held ragdoll is held
+    /// with it, a dynamic one brings it back.
+    /// </summary>
     internal void Join(PhysicsBody a, PhysicsBody b)
     {
-        if (a.Ragdoll is { Held: true } heldA)
-        {
-            Release(heldA);
-        }
-
-        if (b.Ragdoll is { Held: true } heldB)
-        {
-            Release(heldB);
-        }
-
         if (a.Ragdoll is null && b.Ragdoll is null)
         {
             var ragdoll = new Ragdoll();
             _ragdolls.Add(ragdoll);
             Enter(ragdoll, a);
             Enter(ragdoll, b);
+            if (ragdoll.AllKinematic())
+            {
+                Hold(ragdoll);
+            }
         }
         else if (a.Ragdoll is null || b.Ragdoll is null)
         {
             var ragdoll = (a.Ragdoll ?? b.Ragdoll)!;
-            Enter(ragdoll, a.Ragdoll is null ? a : b);
+            var newcomer = a.Ragdoll is null ? a : b;
+            if (ragdoll.Held && newcomer.Rigid is { isKinematic: true })
+            {
+                HoldPart(newcomer);
+                _world.ForceSleepIsland(newcomer.Jitter.Island);
+            }
+            else if (ragdoll.Held)
+            {
+                Release(ragdoll);
+            }
+
+            Enter(ragdoll, newcomer);
         }
         else if (!ReferenceEquals(a.Ragdoll, b.Ragdoll))
         {
-            var kept = a.Ragdoll;
-            var merged = b.Ragdoll;
-            _ragdolls.Remove(merged);
-            foreach (var part in merged.Parts)
-            {
-                Enter(kept, part);
-            }
+            Merge(a.Ragdoll, b.Ragdoll);
+        }
+    }
 
-            // Contacts made between the two while they were apart must not linger.
-            foreach (var part in kept.Parts)
-            {
-                part.Jitter.ClearContactCache();
-            }
+    private void Merge(Ragdoll kept, Ragdoll merged)
+    {
+        if (kept.Held != merged.Held)
+        {
+            Release(kept.Held ? kept : merged);
+        }
+
+        _ragdolls.Remove(merged);
+        foreach (var part in merged.Parts)
+        {
+            Enter(kept, part);
+        }
+
+        // Contacts made between the two while they were apart must not linger.
+        foreach (var part in kept.Parts)
+        {
+            part.Jitter.ClearContactCache();
         }
     }
 
@@ -92,21 +109,7 @@ public sealed partial class PhysicsWorld
     {
         foreach (var part in ragdoll.Parts)
         {
-            if (part.Kind != BodyKind.Kinematic)
-            {
-                SetKinematic(part, kinematic: true);
-            }
-
-            var jitter = part.Jitter;
-            foreach (var collider in part.Colliders)
-            {
-                Contacts.Drop(collider);
-                DetachShapes(part, collider);
-            }
-
-            jitter.Velocity = JVector.Zero;
-            jitter.AngularVelocity = JVector.Zero;
-            part.Moving = false;
+            HoldPart(part);
         }
 
         // Without shapes the parts touch nothing, so each island now holds ragdoll parts only.
@@ -116,6 +119,24 @@ public sealed partial class PhysicsWorld
         }
 
         ragdoll.Held = true;
+    }
+
+    private void HoldPart(PhysicsBody part)
+    {
+        if (part.Kind != BodyKind.Kinematic)
+        {
+            SetKinematic(part, kinematic: true);
+        }
+
+        foreach (var collider in part.Colliders)
+        {
+            Contacts.Drop(collider);
+            DetachShapes(part, collider);
+        }
+
+        part.Jitter.Velocity = JVector.Zero;
+        part.Jitter.AngularVelocity = JVector.Zero;
+        part.Moving = false;
     }
 
     /// <summary>Brings a held ragdoll back: every part where its object stands now, its shapes in the world, awake.</summary>

@@ -10,6 +10,7 @@ public sealed class RigidBody : Component
 {
     /// <summary>Kilograms.</summary>
     [Authored]
+    [Minimum(0, exclusive: true)]
     public float mass = 1f;
 
     [Authored]

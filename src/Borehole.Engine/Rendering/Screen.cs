@@ -1,6 +1,9 @@
 namespace Borehole.Engine;
 
-/// <summary>The size in pixels of the view the scene is shown in; the window keeps it current.</summary>
+/// <summary>
+/// The size in pixels of the view the scene's UI is laid out in, and the part of the world the player sees
+/// around it (larger when the world fills a wider window); the window keeps both current.
+/// </summary>
 public sealed class Screen
 {
     public const int DefaultWidth = 540;
@@ -14,6 +17,9 @@ public sealed class Screen
 
     public float Aspect => (float)Width / Height;
 
+    /// <summary>The world's visible area in the same pixels, from the view's top left; the view itself unless set.</summary>
+    public RectF Visible { get; private set; } = new(0f, 0f, DefaultWidth, DefaultHeight);
+
     public void Resize(int width, int height)
     {
         if (width <= 0 || height <= 0)
@@ -23,5 +29,9 @@ public sealed class Screen
 
         Width = width;
         Height = height;
+        Visible = new RectF(0f, 0f, width, height);
     }
+
+    /// <summary>Sets how far the world shows beyond the view; call after <see cref="Resize"/>.</summary>
+    public void ShowWorldBeyond(RectF visible) => Visible = visible;
 }

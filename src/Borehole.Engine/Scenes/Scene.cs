@@ -56,6 +56,9 @@ public sealed class Scene
     /// <summary>The sound and screen-effect cues raised during the last frame.</summary>
     public CueQueue Cues { get; }
 
+    /// <summary>Writes down every input that reaches the scene; none unless a run is being recorded.</summary>
+    public IInputRecorder? Recorder { get; set; }
+
     /// <summary>Every object in the scene, in creation order, destroyed ones removed at the end of each frame.</summary>
     public IReadOnlyList<SceneObject> Objects => _objects;
 
@@ -180,6 +183,7 @@ public sealed class Scene
     {
         Time.BeginFrame(realSeconds);
         Input.BeginFrame();
+        Recorder?.RecordFrame(realSeconds, Screen, Input);
         Cues.Clear();
 
         Phase = FramePhase.Start;
@@ -215,7 +219,11 @@ public sealed class Scene
     }
 
     /// <summary>The window gained or lost focus.</summary>
-    public void NotifyFocus(bool hasFocus) => _components.NotifyFocus(hasFocus);
+    public void NotifyFocus(bool hasFocus)
+    {
+        Recorder?.RecordFocus(hasFocus);
+        _components.NotifyFocus(hasFocus);
+    }
 
     /// <summary>The application is quitting.</summary>
     public void NotifyQuit() => _components.NotifyQuit();

@@ -64,6 +64,9 @@ public sealed class PrefsStore
     /// <summary>Why the values are not being saved (the last write failed, or the file or folder cannot be used); null while saving works.</summary>
     public string? SaveProblem { get; private set; }
 
+    /// <summary>Every value held now, by key in ordinal order.</summary>
+    public IReadOnlyDictionary<string, int> Values => _values;
+
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);

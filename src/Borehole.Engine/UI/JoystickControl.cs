@@ -26,7 +26,7 @@ public class JoystickControl : Component, IPointerHandler
 
     /// <summary>The ring; its size gives the radius.</summary>
     [Authored]
-    public UIRect? background;
+    public UIRect background = null!;
 
     /// <summary>The knob, a child of the background with its anchors at the background's centre.</summary>
     [Authored]

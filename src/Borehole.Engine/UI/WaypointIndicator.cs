@@ -3,7 +3,9 @@ namespace Borehole.Engine;
 /// <summary>
 /// Keeps an indicator object (cloned from a template under a screen canvas) over its object on the screen,
 /// or pinned to the screen's edge, pointing at it, while the object is out of view. The child named
-/// arrowName, when there is one, turns towards the object and shows only while the object is off screen.
+/// arrowName, when there is one, turns towards the object and shows only while the object is off screen;
+/// so does the child named badgeName. A pinned indicator stays whole inside the screen, its own rectangle
+/// included, and moves along the edge off the rectangles it must keep clear of.
 /// The indicator lives and dies with this component; it is made again if something destroys it.
 /// </summary>
 public class WaypointIndicator : Component
@@ -20,9 +22,9 @@ public class WaypointIndicator : Component
     [Authored]
     public Vec3 offset;
 
-    /// <summary>How far from the screen's edge a pinned indicator sits, in canvas units.</summary>
+    /// <summary>How far from the screen's edge a pinned indicator's rectangle stays, in canvas units.</summary>
     [Authored]
-    public float edgeMargin = 80f;
+    public float edgeMargin = 8f;
 
     [Authored]
     public bool showOnScreen = true;
@@ -34,9 +36,20 @@ public class WaypointIndicator : Component
     [Authored]
     public float arrowDistance = 46f;
 
+    /// <summary>A child that shows only while the object is off screen; empty: none.</summary>
+    [Authored]
+    public string badgeName = "";
+
+    /// <summary>A pinned indicator keeps clear of every button showing on a screen canvas when it starts.</summary>
+    [Authored]
+    public bool clearOfButtons;
+
+    private readonly List<UIRect> _keepClear = [];
+
     private Camera? _camera;
     private UIRect? _rect;
     private UIRect? _arrow;
+    private SceneObject? _badge;
 
     /// <summary>The indicator object, absent until the first frame.</summary>
     public SceneObject? Indicator { get; private set; }
@@ -57,6 +70,11 @@ public class WaypointIndicator : Component
         }
 
         canvas ??= FindScreenCanvas();
+        if (clearOfButtons)
+        {
+            AddScreenButtons();
+        }
+
         _camera = Camera.FindMain(Scene);
         CreateIndicator();
         Place();
@@ -111,6 +129,19 @@ public class WaypointIndicator : Component
         throw new InvalidOperationException($"{this} found no screen canvas for its indicator");
     }
 
+    private void AddScreenButtons()
+    {
+        var buttons = new List<Button>();
+        Scene.FindAll(buttons);
+        foreach (var button in buttons)
+        {
+            if (button.Owner.GetComponent<UIRect>() is { } rect && rect.Canvas is { mode: CanvasMode.ScreenSpace })
+            {
+                _keepClear.Add(rect);
+            }
+        }
+    }
+
     private void CreateIndicator()
     {
         if (!Present.Is(canvas))
@@ -122,6 +153,7 @@ public class WaypointIndicator : Component
         _rect = Indicator.GetComponent<UIRect>()
             ?? throw new InvalidOperationException($"{this}: the indicator template's root needs a UIRect");
         _arrow = arrowName.Length > 0 ? Indicator.Find(arrowName)?.GetComponent<UIRect>() : null;
+        _badge = badgeName.Length > 0 ? Indicator.Find(badgeName) : null;
         OnIndicatorCreated(Indicator);
     }
 
@@ -144,25 +176,79 @@ public class WaypointIndicator : Component
 
         var screen = _camera.WorldToScreenPoint(Owner.Position + offset);
         var area = canvas.Rect;
-        var inner = new RectF(area.X + edgeMargin, area.Y + edgeMargin, area.Width - (2f * edgeMargin), area.Height - (2f * edgeMargin));
         var point = canvas.ScreenToCanvas(new Vector2(screen.X, screen.Y));
-        IsOffScreen = screen.Z <= 0f || !inner.Contains(point);
+        IsOffScreen = screen.Z <= 0f || !Scene.Screen.Visible.Contains(new Vector2(screen.X, screen.Y));
         Indicator.SetActive(IsOffScreen || showOnScreen);
         if (IsOffScreen)
         {
-            point = PinToEdge(inner, screen, point);
+            var half = (_rect.sizeDelta * 0.5f) + new Vector2(edgeMargin, edgeMargin);
+            var inner = new RectF(area.X + half.X, area.Y + half.Y, MathF.Max(area.Width - (2f * half.X), 0f), MathF.Max(area.Height - (2f * half.Y), 0f));
+            point = KeepClear(PinToEdge(inner, screen, point), inner);
         }
 
         _rect.PlaceAt(point);
+        if (Present.Is(_badge))
+        {
+            _badge.SetActive(IsOffScreen);
+        }
+
         if (_arrow is not null)
         {
             _arrow.Owner.SetActive(IsOffScreen);
-            var toward = point - inner.Center;
+            var toward = point - area.Center;
             var length = toward.Length();
             var direction = length > 1e-4f ? toward / length : new Vector2(0f, 1f);
             _arrow.rotation = MathF.Atan2(direction.X, -direction.Y) * 180f / MathF.PI;
             _arrow.anchoredPosition = direction * arrowDistance;
         }
+    }
+
+    /// <summary>Slides a pinned point along its edge until the indicator no longer covers a kept-clear widget.</summary>
+    private Vector2 KeepClear(Vector2 point, in RectF inner)
+    {
+        var half = _rect!.sizeDelta * 0.5f;
+        for (var i = 0; i < _keepClear.Count; i++)
+        {
+            var widget = _keepClear[i];
+            if (!Present.Is(widget) || !widget.Owner.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var r = widget.CanvasRect;
+            var overlapX = MathF.Min(point.X + half.X, r.X + r.Width) - MathF.Max(point.X - half.X, r.X);
+            var overlapY = MathF.Min(point.Y + half.Y, r.Y + r.Height) - MathF.Max(point.Y - half.Y, r.Y);
+            if (overlapX <= 0f || overlapY <= 0f)
+            {
+                continue;
+            }
+
+            // Along a top or bottom edge the indicator moves sideways, along a side edge up or down.
+            var onSide = MathF.Abs(point.X - inner.X) < 0.5f || MathF.Abs(point.X - (inner.X + inner.Width)) < 0.5f;
+            if (onSide)
+            {
+                point.Y = Beside(point.Y, r.Y - half.Y, r.Y + r.Height + half.Y, inner.Y, inner.Y + inner.Height);
+            }
+            else
+            {
+                point.X = Beside(point.X, r.X - half.X, r.X + r.Width + half.X, inner.X, inner.X + inner.Width);
+            }
+        }
+
+        return point;
+    }
+
+    /// <summary>The nearer of the two places beside a widget that lies within [min, max].</summary>
+    private static float Beside(float at, float before, float after, float min, float max)
+    {
+        var beforeFits = before >= min;
+        var afterFits = after <= max;
+        if (beforeFits && (!afterFits || at - before <= after - at))
+        {
+            return before;
+        }
+
+        return afterFits ? after : at;
     }
 
     private static Vector2 PinToEdge(RectF inner, Vec3 screen, Vector2 point)

@@ -22,6 +22,7 @@ internal sealed class ObjectBuilder
     private readonly List<PendingComponent> _pending = [];
     private readonly List<PendingComponent> _declared = [];
     private readonly Dictionary<Component, HashSet<FieldInfo>> _given = [];
+    private readonly List<(JsonNode Node, string Path, BuildScope Scope, SceneObject Root, string Template)> _placed = [];
 
     public ObjectBuilder(IReadOnlyDictionary<string, ContentFile> files, ComponentCatalog catalog, ContentErrors errors, TemplateChecks checks, ResolvedChecks resolved)
     {
@@ -58,12 +59,61 @@ internal sealed class ObjectBuilder
         foreach (var declared in _declared)
         {
             CheckRequired(declared, _given[declared.Component]);
+            CheckParts(declared);
             _resolved.Add(declared, file);
+        }
+
+        foreach (var placed in _placed)
+        {
+            CheckSetWhenPlaced(placed.Node, placed.Path, placed.Scope, placed.Root, placed.Template);
         }
 
         _pending.Clear();
         _declared.Clear();
         _given.Clear();
+        _placed.Clear();
+    }
+
+    /// <summary>What the component reaches for below the objects its references hold must be there.</summary>
+    private void CheckParts(PendingComponent declared)
+    {
+        var type = declared.Component.GetType();
+        foreach (var needs in type.GetCustomAttributes(typeof(PartAttribute), inherit: true))
+        {
+            var part = (PartAttribute)needs;
+            var field = type.GetField(part.Field, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance);
+            var top = field?.GetValue(declared.Component) switch
+            {
+                SceneObject o => o,
+                Component c => c.Owner,
+                _ => null,
+            };
+            if (top is null || part.Find(top, out var problem) is not null)
+            {
+                continue;
+            }
+
+            var written = declared.Node.Find(part.Field);
+            Error(declared.Scope, written is null ? declared.Path : JsonPaths.Key(declared.Path, part.Field), written?.Value.Position ?? declared.Node.Position,
+                $"{type.Name}.{part.Field} cannot hold \"{top.Name}\": {problem}");
+        }
+    }
+
+    private void CheckSetWhenPlaced(JsonNode node, string path, BuildScope scope, SceneObject root, string template)
+    {
+        foreach (var component in root.Components)
+        {
+            foreach (var field in ComponentTypeInfo.For(component.GetType()).AuthoredFields)
+            {
+                if (field.IsDefined(typeof(SetWhenPlacedAttribute), inherit: true)
+                    && (!_given.TryGetValue(component, out var given) || !given.Contains(field)))
+                {
+                    var type = component.GetType().Name;
+                    Error(scope, path, node.Position,
+                        $"{template} placed here needs its {type}.{field.Name} set: add {{\"type\": \"{type}\", \"{field.Name}\": ...}} to \"set\"");
+                }
+            }
+        }
     }
 
     /// <summary>A required field must be given where the component is declared or in a "set" of the instance that places it.</summary>
@@ -158,6 +208,7 @@ internal sealed class ObjectBuilder
             _instancing.RemoveAt(_instancing.Count - 1);
         }
 
+        _placed.Add((node, path, scope, target, name));
         ApplyObjectSettings(node, path, scope, target);
         if (node.Find("set") is { } settings && ExpectArray(settings, path, scope))
         {

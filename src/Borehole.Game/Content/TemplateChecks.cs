@@ -40,9 +40,9 @@ internal sealed class TemplateChecks(IReadOnlyDictionary<string, ContentFile> fi
             }
         }
 
-        foreach (var needs in use.OwnerType.GetCustomAttributes(typeof(TemplatePartAttribute), inherit: true))
+        foreach (var needs in use.OwnerType.GetCustomAttributes(typeof(PartAttribute), inherit: true))
         {
-            var part = (TemplatePartAttribute)needs;
+            var part = (PartAttribute)needs;
             if (part.Field == use.Field.Name)
             {
                 CheckPart(use, part, root);
@@ -50,32 +50,13 @@ internal sealed class TemplateChecks(IReadOnlyDictionary<string, ContentFile> fi
         }
     }
 
-    private void CheckPart(TemplateUse use, TemplatePartAttribute part, SceneObject root)
+    private void CheckPart(TemplateUse use, PartAttribute part, SceneObject root)
     {
-        var at = root;
-        for (var depth = 0; depth < part.ChildIndices.Count; depth++)
+        if (part.Find(root, out var problem) is null)
         {
-            var index = part.ChildIndices[depth];
-            if (index >= at.ChildCount)
-            {
-                var parent = depth == 0 ? "the root" : Describe(part, depth, at);
-                errors.At(use.Scope, use.Path, use.Position,
-                    $"template \"{use.Target.Name}\" cannot be {use.OwnerType!.Name}.{use.Field!.Name}: {parent} has {at.ChildCount} children, and child {index} is needed");
-                return;
-            }
-
-            at = at.GetChild(index);
-        }
-
-        if (!Has(at, part.Component))
-        {
-            errors.At(use.Scope, use.Path, use.Position,
-                $"template \"{use.Target.Name}\" cannot be {use.OwnerType!.Name}.{use.Field!.Name}: {Describe(part, part.ChildIndices.Count, at)} has no {part.Component.Name}");
+            errors.At(use.Scope, use.Path, use.Position, $"template \"{use.Target.Name}\" cannot be {use.OwnerType!.Name}.{use.Field!.Name}: {problem}");
         }
     }
-
-    private static string Describe(TemplatePartAttribute part, int depth, SceneObject at) =>
-        $"child {string.Join("/", part.ChildIndices.Take(depth))} (\"{at.Name}\")";
 
     /// <summary>The files a clone of this one can lead to, through the templates named in its tree, itself included.</summary>
     public HashSet<string> ReachableFrom(string name)

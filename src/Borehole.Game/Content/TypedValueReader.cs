@@ -7,6 +7,12 @@ namespace Borehole.Game.Content;
 /// <summary>Single values whose type alone says how they are written: true/false, numbers, strings, enums, vectors, colours, names and layers.</summary>
 internal sealed class TypedValueReader(ContentErrors errors)
 {
+    /// <summary>
+    /// The largest coordinate, scale or size a vector may hold. Levels span a few hundred units; far beyond
+    /// this, physics refuses the shapes and the floors' navigation grid cannot be built.
+    /// </summary>
+    public const float WorldLimit = 100_000f;
+
     /// <summary>Reads a value of a type this reader knows; false with <paramref name="known"/> false when the type is not one of them.</summary>
     public bool TryRead(Type type, JsonNode node, string path, BuildScope scope, out object? value, out bool known)
     {
@@ -176,11 +182,16 @@ internal sealed class TypedValueReader(ContentErrors errors)
 
         Span<float> parts = stackalloc float[3];
         var ok = true;
+        var bounded = type == typeof(Vec3);
         for (var i = 0; i < length; i++)
         {
             if (!TryReadFloat(node.Items[i], out parts[i]))
             {
                 ok = errors.Expected(scope, JsonPaths.Index(path, i), node.Items[i], "a number");
+            }
+            else if (bounded && MathF.Abs(parts[i]) > WorldLimit)
+            {
+                ok = errors.Expected(scope, JsonPaths.Index(path, i), node.Items[i], $"a number from -{WorldLimit:0} to {WorldLimit:0} (world units)");
             }
         }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Reflection;
 using Borehole.Engine;
 
@@ -61,7 +62,7 @@ internal sealed class ValueReader
 
             given.Add(field);
             _references.Holder = (component.GetType(), field);
-            if (TryRead(field.FieldType, property.Value, fieldPath, scope, out var value))
+            if (TryRead(field.FieldType, property.Value, fieldPath, scope, out var value) && InRange(field, value, property.Value, fieldPath, scope))
             {
                 field.SetValue(component, value);
             }
@@ -101,6 +102,17 @@ internal sealed class ValueReader
         }
 
         return _errors.At(scope, path, node.Position, $"a field of type {type.Name} cannot be set from content");
+    }
+
+    private bool InRange(FieldInfo field, object? value, JsonNode node, string path, BuildScope scope)
+    {
+        if (field.GetCustomAttribute<MinimumAttribute>() is not { } minimum || value is not (int or float or double))
+        {
+            return true;
+        }
+
+        return minimum.Allows(Convert.ToDouble(value, CultureInfo.InvariantCulture))
+            || _errors.Expected(scope, path, node, $"a number {minimum.Describe()} for {field.DeclaringType!.Name}.{field.Name}");
     }
 
     private bool TryReadPlain(Type type, JsonNode node, string path, BuildScope scope, out object? value)

@@ -12,6 +12,12 @@ namespace Borehole.Game.Drill;
 /// the shield icon, an empty store blinks the fuel icon.
 /// Set-up runs in Start; drilling in Update; fuel hand-over in the physics step's trigger stay.
 /// </summary>
+[Part(nameof(topSlider), typeof(Image), 0)]
+[Part(nameof(topSlider), typeof(Slider), 3)]
+[Part(nameof(topSlider), typeof(Image), 3, 1, 1)]
+[Part(nameof(topSlider), typeof(Slider), 4)]
+[Part(nameof(topSlider), typeof(Image), 4, 1, 1)]
+[Part(nameof(drillMover), typeof(MeshRenderer), 0)]
 public sealed class DrillBehaviour : Component
 {
     /// <summary>Progress above this counts as finished.</summary>

@@ -8,10 +8,13 @@ namespace Borehole.Game.Drill;
 /// child 1) takes the drill's colour. List it after the drill on the drill's object, so the drill has
 /// set itself up before the indicator hands its widgets over.
 /// </summary>
-[TemplatePart(nameof(indicatorTemplate), typeof(Slider), 1)]
-[TemplatePart(nameof(indicatorTemplate), typeof(Image), 1, 0)]
-[TemplatePart(nameof(indicatorTemplate), typeof(Slider), 2)]
-[TemplatePart(nameof(indicatorTemplate), typeof(Slider), 3)]
+[Part(nameof(indicatorTemplate), typeof(Slider), 1)]
+[Part(nameof(indicatorTemplate), typeof(Image), 1, 0)]
+[Part(nameof(indicatorTemplate), typeof(Image), 1, 1, 1)]
+[Part(nameof(indicatorTemplate), typeof(Slider), 2)]
+[Part(nameof(indicatorTemplate), typeof(Image), 2, 1, 1)]
+[Part(nameof(indicatorTemplate), typeof(Slider), 3)]
+[Part(nameof(indicatorTemplate), typeof(Image), 3, 1, 1)]
 public sealed class DrillWaypointIndicator : WaypointIndicator
 {
     private DrillBehaviour _drill = null!;

@@ -8,7 +8,7 @@ public sealed class CommandLine
     public const string Usage = """
         Usage: Borehole.Desktop [options]
 
-          --headless              run without a window (needs --frames)
+          --headless              run without a window (needs --frames, or --replay)
           --frames N              stop after N frames, as closing the window would
           --screenshot FILE.png   save a frame as a PNG: the Nth with --frames, else the 60th (window only)
           --scene NAME            open another scene: "showcase" shows every kind of look and widget
@@ -16,6 +16,8 @@ public sealed class CommandLine
           --autoplay              let the built-in bot play, level after level
           --data-dir DIR          keep saves and logs in DIR
           --levels DIR            load the content folder DIR instead of the one shipped with the game
+          --record FILE           write every input of the run to FILE, to play it again with --replay
+          --replay FILE           play a recorded run again, headless as fast as it goes or in the window at real speed
           --watch                 reload the level when a content file changes; show the errors of a broken edit
           --check-content [DIR]   load all content (of DIR if given), report every error, exit 0 (good) or 2 (broken)
           --help                  list the options
@@ -55,6 +57,12 @@ public sealed class CommandLine
 
     /// <summary>The scene --scene names; null for the game itself.</summary>
     public string? SceneName { get; private set; }
+
+    /// <summary>Where --record writes the run down.</summary>
+    public string? RecordPath { get; private set; }
+
+    /// <summary>The recorded run --replay plays.</summary>
+    public string? ReplayPath { get; private set; }
 
     /// <summary>The folder --check-content was given, if any.</summary>
     public string? CheckContentDir { get; private set; }
@@ -148,6 +156,22 @@ public sealed class CommandLine
 
                     options.SceneName = scene;
                     break;
+                case "--record":
+                    if (!TryValue(args, ref i, out var record, out problem))
+                    {
+                        return false;
+                    }
+
+                    options.RecordPath = record;
+                    break;
+                case "--replay":
+                    if (!TryValue(args, ref i, out var replay, out problem))
+                    {
+                        return false;
+                    }
+
+                    options.ReplayPath = replay;
+                    break;
                 case "--check-content":
                     options.CheckContent = true;
                     if (i + 1 < args.Count && !args[i + 1].StartsWith('-'))
@@ -179,13 +203,46 @@ public sealed class CommandLine
             return false;
         }
 
-        if (options.Headless && options.Frames is null && !options.Help && !options.CheckContent)
+        if (ReplayConflict(options) is { } conflict)
+        {
+            problem = conflict;
+            return false;
+        }
+
+        if (options.Headless && options.Frames is null && options.ReplayPath is null && !options.Help && !options.CheckContent)
         {
             problem = "--headless needs --frames N: without a window, nothing else ends the run";
             return false;
         }
 
         return true;
+    }
+
+    private static string? ReplayConflict(CommandLine options)
+    {
+        if (options.SceneName is not null && (options.RecordPath ?? options.ReplayPath) is not null)
+        {
+            return "--record and --replay are for the game, not for --scene";
+        }
+
+        if (options.Watch && (options.RecordPath ?? options.ReplayPath) is not null)
+        {
+            return "--watch changes the content under a running game, which a recording cannot follow; leave out --watch";
+        }
+
+        if (options.ReplayPath is null)
+        {
+            return null;
+        }
+
+        return options switch
+        {
+            { RecordPath: not null } => "--replay plays a run that is written down already; leave out --record",
+            { Seed: not null } => "--replay takes the seed from the recording; leave out --seed",
+            { AutoPlay: true } => "--replay plays the recorded touches, the bot's too; leave out --autoplay",
+            { DataDir: not null } => "--replay plays in a data folder of its own, so the saves in yours stay as they are; leave out --data-dir",
+            _ => null,
+        };
     }
 
     private static bool TryValue(IReadOnlyList<string> args, ref int i, out string value, out string problem)

@@ -11,6 +11,9 @@ public static class ExitCode
     /// <summary>The content is broken; every error was printed and the game did not start.</summary>
     public const int ContentErrors = 2;
 
+    /// <summary>The replay cannot be played: unreadable, damaged, cut short, or recorded with other content or another version.</summary>
+    public const int BadReplay = 2;
+
     /// <summary>A mistake on the command line.</summary>
     public const int Usage = 64;
 }

@@ -3,6 +3,7 @@ using Borehole.Game.Autoplay;
 using Borehole.Game.Content;
 using Borehole.Game.Input;
 using Borehole.Game.Level;
+using Borehole.Game.Replay;
 using Borehole.Game.Scene;
 
 namespace Borehole.Game.Hosting;
@@ -12,7 +13,8 @@ namespace Borehole.Game.Hosting;
 /// (the prefs store; analytics when configured), and steps frames on request with scripted pointer and key
 /// input, or with the built-in bot's. Loading the scene anew destroys every run object and builds them again
 /// from the same content. With a content watch, good edits of the content folder replace the content between
-/// frames and start the current level again with it.
+/// frames and start the current level again with it. With a recorder, every input that reaches the scene is
+/// written down, to be played again by a <see cref="ReplayPlayer"/>.
 /// </summary>
 public sealed class GameHost
 {
@@ -20,10 +22,12 @@ public sealed class GameHost
 
     private readonly IFrameClock _clock;
     private readonly AutoPilot? _autoPilot;
+    private readonly ReplayRecorder? _recorder;
 
     public GameHost(ContentLibrary content, GameHostSettings settings)
     {
         Content = content;
+        Seed = settings.Seed;
         DataFolder = settings.DataFolder;
         _clock = settings.Clock;
         Watch = settings.WatchFolder is { } watched ? new ContentWatch(watched, settings.Log) : null;
@@ -38,6 +42,14 @@ public sealed class GameHost
             Scene.Services.Add<IAppMetricaClient>(new AppMetricaOutboxClient(settings.DataFolder.Path, settings.Log));
         }
 
+        if (settings.Recorder is { } recorder)
+        {
+            // The header keeps the progress as read, before the run objects' first callbacks can change it.
+            _recorder = recorder;
+            recorder.Start(this);
+            Scene.Recorder = recorder;
+        }
+
         Scene.SetReloadHandler(BuildRunObjects);
         BuildRunObjects();
         if (settings.AutoPlay)
@@ -47,6 +59,9 @@ public sealed class GameHost
     }
 
     public Engine.Scene Scene { get; }
+
+    /// <summary>The seed of every random draw of the run.</summary>
+    public int Seed { get; }
 
     public ContentLibrary Content { get; private set; }
 
@@ -76,13 +91,23 @@ public sealed class GameHost
 
         for (var i = 0; i < frames; i++)
         {
-            _autoPilot?.BeforeFrame();
-            var seconds = _clock.NextFrameSeconds();
-            Scene.RunFrame(seconds);
-            if (Watch?.AfterFrame(seconds) is { } edited)
-            {
-                Reload(edited);
-            }
+            RunFrame(_clock.NextFrameSeconds());
+        }
+    }
+
+    /// <summary>One frame that took the given real time, as a replay hands them in.</summary>
+    public void RunFrame(double realSeconds)
+    {
+        if (HasQuit)
+        {
+            throw new InvalidOperationException("the game has quit; no more frames run");
+        }
+
+        _autoPilot?.BeforeFrame();
+        Scene.RunFrame(realSeconds);
+        if (Watch?.AfterFrame(realSeconds) is { } edited)
+        {
+            Reload(edited);
         }
     }
 
@@ -110,6 +135,7 @@ public sealed class GameHost
 
         HasQuit = true;
         Scene.NotifyQuit();
+        _recorder?.End(new StateFingerprint().Of(this));
     }
 
     private void BuildRunObjects() => RunRoot = Scene.Clone(Content.RunScene);

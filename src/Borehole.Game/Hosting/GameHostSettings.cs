@@ -1,5 +1,6 @@
 using Borehole.Engine;
 using Borehole.Game.Level;
+using Borehole.Game.Replay;
 
 namespace Borehole.Game.Hosting;
 
@@ -19,6 +20,9 @@ public sealed class GameHostSettings
 
     /// <summary>The built-in bot plays: before every frame it touches the joystick and the result buttons.</summary>
     public bool AutoPlay { get; init; }
+
+    /// <summary>When given, every input of the run is written down; the run's owner disposes it.</summary>
+    public ReplayRecorder? Recorder { get; init; }
 
     /// <summary>The content folder to watch for edits while the game runs; null reads content once.</summary>
     public string? WatchFolder { get; init; }

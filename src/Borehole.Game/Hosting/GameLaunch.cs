@@ -1,6 +1,7 @@
 using Borehole.Engine;
 using Borehole.Game.Content;
 using Borehole.Game.Level;
+using Borehole.Game.Replay;
 
 namespace Borehole.Game.Hosting;
 
@@ -14,16 +15,23 @@ public sealed class GameLaunch : IDisposable
     private readonly FolderLock _lock;
     private readonly StreamWriter? _logFile;
     private readonly GameLog _faults;
+    private readonly ReplayRecorder? _recorder;
+    private readonly string? _replayFolder;
 
-    private GameLaunch(GameHost host, FolderLock folderLock, StreamWriter? logFile, GameLog faults)
+    private GameLaunch(GameHost host, FolderLock folderLock, StreamWriter? logFile, GameLog faults, ReplayRecorder? recorder, string? replayFolder)
     {
         Host = host;
         _lock = folderLock;
         _logFile = logFile;
         _faults = faults;
+        _recorder = recorder;
+        _replayFolder = replayFolder;
     }
 
     public GameHost Host { get; }
+
+    /// <summary>Plays the recording --replay named into the host; null when the game is played.</summary>
+    public ReplayPlayer? Replay { get; private set; }
 
     /// <summary>Where this run keeps its saves, with the reason when nothing can be kept there.</summary>
     public DataFolder DataFolder => Host.DataFolder;
@@ -35,10 +43,37 @@ public sealed class GameLaunch : IDisposable
     public static int Start(CommandLine options, UserEnvironment environment, IFrameClock clock, TextWriter output, TextWriter errors, out GameLaunch? game)
     {
         game = null;
+        ReplayFile? replay = null;
+        string? replayFolder = null;
         DataFolder folder;
         try
         {
-            folder = DataFolder.Open(options.DataDir, environment);
+            if (options.ReplayPath is { } replayPath)
+            {
+                replay = ReplayFile.Read(replayPath);
+                if (replay.Header.GameVersion != GameVersion.Current)
+                {
+                    throw new ReplayException($"{replayPath} was recorded by Borehole {replay.Header.GameVersion}, and this is {GameVersion.Current}; play it with the version that recorded it");
+                }
+
+                replayFolder = ReplayFolder(replay.Header);
+                folder = DataFolder.Open(replayFolder, environment);
+                folder = replay.Header.SavesOff ? folder.Unusable("the recorded run could not save its progress either") : folder;
+            }
+            else
+            {
+                folder = DataFolder.Open(options.DataDir, environment);
+            }
+        }
+        catch (ReplayException e)
+        {
+            errors.WriteLine($"borehole: {e.Message}");
+            return ExitCode.BadReplay;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"borehole: the replay's own data folder cannot be made: {e.Message}");
+            return ExitCode.Failure;
         }
         catch (InvalidOperationException e)
         {
@@ -72,29 +107,103 @@ public sealed class GameLaunch : IDisposable
                 faults.Line(problem);
             }
 
-            Close(folderLock, logFile);
+            Close(folderLock, logFile, null, replayFolder);
             return ExitCode.ContentErrors;
         }
 
-        var seed = options.Seed ?? Random.Shared.Next();
+        var contentHash = replay is null && options.RecordPath is null ? [] : ContentFingerprint.Of(contentFolder);
+        if (replay is not null && !replay.Header.ContentHash.AsSpan().SequenceEqual(contentHash))
+        {
+            faults.Line($"borehole: {options.ReplayPath} was recorded with other content (content {ContentFingerprint.Short(replay.Header.ContentHash)}, this is {ContentFingerprint.Short(contentHash)}); play it with the content it was recorded with (--levels DIR)");
+            Close(folderLock, logFile, null, replayFolder);
+            return ExitCode.BadReplay;
+        }
+
+        ReplayRecorder? recorder = null;
+        if (options.RecordPath is { } recordPath)
+        {
+            try
+            {
+                recorder = ReplayRecorder.Create(recordPath, contentHash);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                faults.Line($"borehole: the run cannot be recorded to {recordPath}: {e.Message}");
+                Close(folderLock, logFile, null, replayFolder);
+                return ExitCode.Failure;
+            }
+        }
+
+        var seed = replay?.Header.Seed ?? options.Seed ?? Random.Shared.Next();
         log.Line($"Borehole: seed {seed}, content {Path.GetFullPath(contentFolder)}, data {folder.Path}");
         if (logProblem is not null)
         {
             log.Line(logProblem);
         }
 
+        if (options.RecordPath is not null)
+        {
+            log.Line($"Recording to {options.RecordPath} (Borehole {GameVersion.Current})");
+        }
+
+        if (replay is not null)
+        {
+            log.Line($"Replaying {options.ReplayPath}: {replay.Frames.Count} frames, {replay.Seconds:0.0} s of play");
+            if (replay.Ending == ReplayEnding.Killed)
+            {
+                log.Line("The recording has no end mark: the game was stopped hard while recording, and its last second or so is not in the file.");
+            }
+        }
+
         try
         {
-            var host = new GameHost(content, new GameHostSettings { Seed = seed, DataFolder = folder, Log = log, Clock = clock, AutoPlay = options.AutoPlay, WatchFolder = options.Watch ? contentFolder : null });
-            game = new GameLaunch(host, folderLock, logFile, faults);
+            var settings = new GameHostSettings
+            {
+                Seed = seed,
+                DataFolder = folder,
+                Log = log,
+                Clock = clock,
+                AutoPlay = options.AutoPlay,
+                Recorder = recorder,
+                WatchFolder = options.Watch ? contentFolder : null,
+            };
+            var host = new GameHost(content, settings);
+            game = new GameLaunch(host, folderLock, logFile, faults, recorder, replayFolder);
+            if (replay is not null)
+            {
+                game.Replay = new ReplayPlayer(replay, host);
+            }
+
             return ExitCode.Ok;
         }
         catch (Exception e)
         {
             faults.Line($"Crash: {e}");
-            Close(folderLock, logFile);
+            Close(folderLock, logFile, recorder, replayFolder);
             return ExitCode.Failure;
         }
+    }
+
+    /// <summary>
+    /// The run is over and the host has quit: logs the state's fingerprint and, for a replay, whether it came
+    /// out as recorded. Returns the exit status: a replay that came out otherwise is a failure.
+    /// </summary>
+    public int ReportEnd()
+    {
+        if (Replay is null)
+        {
+            Host.Scene.Log.Line($"Fingerprint: {StateFingerprint.Text(new StateFingerprint().Of(Host))}");
+            return ExitCode.Ok;
+        }
+
+        var lines = new List<string>();
+        var same = Replay.Verdict(lines);
+        foreach (var line in lines)
+        {
+            Host.Scene.Log.Line(line);
+        }
+
+        return same ? ExitCode.Ok : ExitCode.Failure;
     }
 
     /// <summary>Loads all content and reports every fault: exit status 0 when it is good, 2 when it is not.</summary>
@@ -123,15 +232,44 @@ public sealed class GameLaunch : IDisposable
     public int Crashed(Exception e)
     {
         _faults.Line($"Crash: {e}");
+        if (Replay is { } replay)
+        {
+            var recorded = replay.RecordedEnding == ReplayEnding.Crash ? "as the recorded run did" : "which the recorded run did not";
+            _faults.Line($"Replay: crashed in frame {replay.Frame} of {replay.FrameCount}, {recorded}");
+        }
+
         return ExitCode.Failure;
     }
 
-    public void Dispose() => Close(_lock, _logFile);
+    public void Dispose() => Close(_lock, _logFile, _recorder, _replayFolder);
 
-    private static void Close(FolderLock folderLock, StreamWriter? logFile)
+    private static void Close(FolderLock folderLock, StreamWriter? logFile, ReplayRecorder? recorder, string? replayFolder)
     {
+        recorder?.Dispose();
         logFile?.Dispose();
         folderLock.Dispose();
+        if (replayFolder is not null)
+        {
+            Directory.Delete(replayFolder, recursive: true);
+        }
+    }
+
+    /// <summary>A throwaway data folder holding the progress the recorded run started from.</summary>
+    private static string ReplayFolder(ReplayHeader header)
+    {
+        var path = Directory.CreateTempSubdirectory("borehole-replay-").FullName;
+        if (header.Prefs.Count > 0)
+        {
+            var prefs = new PrefsStore(path, new GameLog());
+            foreach (var (key, value) in header.Prefs)
+            {
+                prefs.SetInt(key, value);
+            }
+
+            prefs.Flush();
+        }
+
+        return path;
     }
 
     /// <summary>Claims the folder for this run; a folder that cannot be claimed (it cannot be written) is used without saving.</summary>

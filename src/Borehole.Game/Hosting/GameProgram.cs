@@ -29,7 +29,10 @@ public static class GameProgram
         return options.Headless ? RunHeadless(options, environment, output, errors) : window.Run(options, environment, output, errors);
     }
 
-    /// <summary>Steps the given number of frames at a fixed 1/60 s, then quits as closing the window would.</summary>
+    /// <summary>
+    /// Steps the given number of frames at a fixed 1/60 s, or a replay's frames at their recorded times as fast
+    /// as they go, then quits as closing the window would and prints the state's fingerprint.
+    /// </summary>
     private static int RunHeadless(CommandLine options, UserEnvironment environment, TextWriter output, TextWriter errors)
     {
         var status = GameLaunch.Start(options, environment, new FixedFrameClock(GameHost.DefaultFrameSeconds), output, errors, out var game);
@@ -42,15 +45,26 @@ public static class GameProgram
         {
             try
             {
-                game.Host.Step(options.Frames!.Value);
+                if (game.Replay is { } replay)
+                {
+                    var frames = options.Frames ?? replay.FrameCount;
+                    while (!replay.Finished && replay.Frame < frames)
+                    {
+                        replay.StepFrame();
+                    }
+                }
+                else
+                {
+                    game.Host.Step(options.Frames!.Value);
+                }
+
                 game.Host.Quit();
+                return game.ReportEnd();
             }
             catch (Exception e)
             {
                 return game.Crashed(e);
             }
         }
-
-        return ExitCode.Ok;
     }
 }

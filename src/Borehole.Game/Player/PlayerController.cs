@@ -9,6 +9,8 @@ namespace Borehole.Game.Player;
 /// while it walks and stands as a figure while it rests; its scripted jumps, end of match, contacts and
 /// power-ups live in the other parts of this class.
 /// </summary>
+[Part(nameof(body), typeof(Animator))]
+[Part(nameof(body), typeof(SkinnedRenderer), 1)]
 public sealed partial class PlayerController : Component
 {
     private const string RollParameter = "roll";

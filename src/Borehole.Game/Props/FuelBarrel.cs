@@ -1,4 +1,5 @@
 using Borehole.Engine;
+using Borehole.Game.Content;
 using Borehole.Game.Scene;
 
 namespace Borehole.Game.Props;
@@ -21,6 +22,7 @@ public sealed class FuelBarrel : Component
 
     /// <summary>The floor block the barrel stands on; every released cell lands on it.</summary>
     [Authored]
+    [SetWhenPlaced]
     public SceneObject? floorIsland;
 
     private bool _destoyed;

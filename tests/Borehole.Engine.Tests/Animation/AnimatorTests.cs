@@ -40,6 +40,31 @@ public class AnimatorTests
         Assert.Equal(held, YawOf(head), 3);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.1f)]
+    public void Spin_switched_off_turns_back_to_rest_within_its_blend(float blendSeconds)
+    {
+        var scene = TestScene.Create();
+        var (animator, head) = BuildSpinningHead(scene);
+        var spin = head.GetComponent<ProceduralPose>()!;
+        spin.axis = Vec3.UnitX;
+        spin.amount = 620f;
+        spin.blendSeconds = blendSeconds;
+
+        animator.SetBool("Drilling", true);
+        scene.Run(23);
+        Assert.False(head.LocalRotation.IsIdentity);
+
+        animator.SetBool("Drilling", false);
+        scene.Run(6);
+        Assert.True(MathF.Abs(Quaternion.Dot(head.LocalRotation, Quaternion.Identity)) > 0.99999f);
+
+        animator.SetBool("Drilling", true);
+        scene.Run(1);
+        Assert.True(MathF.Abs(Quaternion.Dot(head.LocalRotation, Quaternion.Identity)) > 0.98f, "a new spin starts from rest");
+    }
+
     [Fact]
     public void Pose_adds_to_movement_made_by_game_code()
     {

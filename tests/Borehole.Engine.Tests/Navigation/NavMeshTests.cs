@@ -24,6 +24,19 @@ public class NavMeshTests
     }
 
     [Fact]
+    public void Floors_too_far_apart_for_the_grid_get_a_coarser_one_instead_of_none()
+    {
+        var level = new NavFixture();
+        level.Ground(Vec3.Zero, 10f, 10f);
+        level.Ground(new Vec3(-2e9f, 0f, 3e8f), 10f, 10f);
+
+        var mesh = level.Mesh;
+
+        Assert.InRange((long)mesh.Width * mesh.Depth, 1, 1 << 22);
+        Assert.True(mesh.CellSize > NavMeshSettings.Default.CellSize);
+    }
+
+    [Fact]
     public void Triggers_moving_bodies_and_low_bumps_are_no_obstacles()
     {
         var level = new NavFixture();

@@ -12,6 +12,7 @@ public class RagdollTests
         scene.Floor();
         var ragdoll = RagdollFixture.Ragdoll(scene, new Vec3(0f, 1.2f, 0f));
         var chest = ragdoll.Find("chest")!;
+        Assert.Empty(PartsNear(scene, chest.Position));
         scene.Run(1);
         Assert.Empty(PartsNear(scene, chest.Position));
 
@@ -51,6 +52,27 @@ public class RagdollTests
         Assert.Equal(6, PartsNear(scene, chest.Position).Count);
         Assert.True(arm.Position.Y < start.Y - 0.05f, $"the arm should droop, it is at {arm.Position}");
         Assert.True(Vec3.Distance(arm.Position, chest.Position) < 0.56f, $"the arm came off the chest, at {arm.Position}");
+    }
+
+    [Fact]
+    public void A_dynamic_part_jointed_to_a_held_ragdoll_brings_it_back()
+    {
+        var scene = PhysicsFixture.NewScene();
+        var ragdoll = RagdollFixture.Ragdoll(scene, new Vec3(0f, 2f, 0f));
+        scene.Run(1);
+
+        scene.Object("tail", new Vec3(0f, 2f, -0.4f), o =>
+        {
+            o.AddComponent<BoxCollider>().size = new Vec3(0.15f, 0.15f, 0.4f);
+            o.AddComponent<RigidBody>().mass = 2f;
+            var joint = o.AddComponent<CharacterJoint>();
+            joint.connectedBody = ragdoll.GetComponent<RigidBody>();
+            joint.anchor = new Vec3(0f, 0f, 0.2f);
+            joint.axis = Vec3.UnitZ;
+        }, ragdoll);
+        scene.Run(1);
+
+        Assert.Equal(7, PartsNear(scene, ragdoll.Find("chest")!.Position).Count);
     }
 
     [Fact]

@@ -18,7 +18,7 @@ public class WaypointIndicatorTests
         waypoint.Owner.Position = new Vec3(100f, 0f, 10f);
         scene.RunFrame(TestScene.Frame);
         Assert.True(waypoint.IsOffScreen);
-        Assert.Equal(540f - waypoint.edgeMargin, rect.CanvasRect.Center.X, 2);
+        Assert.Equal(540f - waypoint.edgeMargin - 40f, rect.CanvasRect.Center.X, 2);
         Assert.Equal(480f, rect.CanvasRect.Center.Y, 2);
         Assert.True(arrow.ActiveSelf);
         Assert.Equal(90f, arrow.GetComponent<UIRect>()!.rotation, 2);
@@ -28,6 +28,46 @@ public class WaypointIndicatorTests
         scene.RunFrame(TestScene.Frame);
         Assert.True(waypoint.IsOffScreen);
         Assert.True(rect.CanvasRect.Center.X > 270f);
+    }
+
+    [Fact]
+    public void Badge_shows_only_off_screen_and_a_pinned_indicator_slides_off_a_kept_clear_button()
+    {
+        // A button across the top edge, right where the indicator would pin for a target far ahead.
+        var (scene, waypoint) = Build(new Vec3(0f, 0f, 10f), withButton: true);
+        var rect = waypoint.Indicator!.GetComponent<UIRect>()!;
+        var badge = waypoint.Indicator.Find("Badge")!;
+        Assert.False(badge.ActiveSelf);
+
+        waypoint.Owner.Position = new Vec3(0.5f, 100f, 10f);
+        scene.RunFrame(TestScene.Frame);
+        Assert.True(waypoint.IsOffScreen);
+        Assert.True(badge.ActiveSelf);
+        var placed = rect.CanvasRect;
+        Assert.Equal(waypoint.edgeMargin + 40f, placed.Center.Y, 2);
+        Assert.True(placed.X >= 320f - 0.01f || placed.X + placed.Width <= 220.01f, $"the indicator at {placed.X} still covers the button");
+    }
+
+    [Fact]
+    public void Target_just_inside_the_screen_edge_reads_as_in_view()
+    {
+        var (scene, waypoint) = Build(new Vec3(0f, 0f, 10f));
+        var edge = waypoint.Indicator!.GetComponent<UIRect>()!;
+        waypoint.Owner.Position = new Vec3(3f, 0f, 10f);
+        scene.RunFrame(TestScene.Frame);
+        Assert.True(edge.CanvasRect.Center.X > 500f);
+        Assert.False(waypoint.IsOffScreen);
+    }
+
+    [Fact]
+    public void Target_beside_the_view_but_in_the_world_shown_around_it_reads_as_in_view()
+    {
+        var (scene, waypoint) = Build(new Vec3(4.5f, 0f, 10f));
+        Assert.True(waypoint.IsOffScreen);
+
+        scene.Screen.ShowWorldBeyond(new RectF(-400f, 0f, 1340f, 960f));
+        scene.RunFrame(TestScene.Frame);
+        Assert.False(waypoint.IsOffScreen);
     }
 
     [Fact]
@@ -48,10 +88,16 @@ public class WaypointIndicatorTests
         Assert.False(second.IsPresent);
     }
 
-    private static (Scene Scene, CountingWaypoint Waypoint) Build(Vec3 target)
+    private static (Scene Scene, CountingWaypoint Waypoint) Build(Vec3 target, bool withButton = false)
     {
         var scene = TestScene.Create();
-        _ = new UITree(scene);
+        var ui = new UITree(scene);
+        if (withButton)
+        {
+            var button = ui.Add("Button", null, Vector2.Zero, new Vector2(270f, 35f), new Vector2(100f, 70f));
+            button.Owner.AddComponent<Button>();
+        }
+
         var camera = scene.CreateObject("camera");
         camera.Tag = Camera.MainCameraTag;
         camera.AddComponent<Camera>();
@@ -61,12 +107,17 @@ public class WaypointIndicatorTests
         var arrow = new SceneObject("Arrow");
         arrow.AddComponent<UIRect>();
         arrow.SetParent(root);
+        var badge = new SceneObject("Badge");
+        badge.AddComponent<UIRect>();
+        badge.SetParent(root);
 
         var drill = scene.CreateObject("drill");
         drill.Position = target;
         drill.SetActive(false);
         var waypoint = drill.AddComponent<CountingWaypoint>();
         waypoint.indicatorTemplate = new Template("indicator", root);
+        waypoint.badgeName = "Badge";
+        waypoint.clearOfButtons = withButton;
         drill.SetActive(true);
         scene.RunFrame(TestScene.Frame);
         return (scene, waypoint);

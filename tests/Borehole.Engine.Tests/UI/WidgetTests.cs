@@ -46,6 +46,29 @@ public class WidgetTests
         Assert.Equal(200f, fill.CanvasRect.Width, 3);
     }
 
+    [Theory]
+    [InlineData(0f, "0 %")]
+    [InlineData(19.9f, "50 %")]
+    [InlineData(39.7f, "99 %")]
+    [InlineData(39.84f, "100 %")]
+    [InlineData(40f, "100 %")]
+    [InlineData(-3f, "0 %")]
+    [InlineData(70f, "100 %")]
+    public void Slider_label_shows_the_nearest_whole_percentage_within_its_range(float value, string shown)
+    {
+        var scene = TestScene.Create();
+        var ui = new UITree(scene);
+        var bar = ui.Add("bar", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 20f));
+        var label = scene.CreateObject("percent", bar.Owner).AddComponent<TextLabel>();
+        var slider = bar.Owner.AddComponent<Slider>();
+        slider.percentLabel = label;
+        slider.maxValue = 40f;
+
+        slider.value = value;
+        scene.RunFrame(TestScene.Frame);
+        Assert.Equal(shown, label.text);
+    }
+
     [Fact]
     public void Button_calls_its_target_when_the_touch_lifts_over_it()
     {

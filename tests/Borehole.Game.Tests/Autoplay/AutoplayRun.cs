@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Borehole.Engine;
 using Borehole.Game.Content;
@@ -10,7 +11,8 @@ namespace Borehole.Game.Tests.Autoplay;
 /// <summary>
 /// The built-in bot playing the shipped content headless, from a fresh data folder, empty or with stored
 /// progress that starts on a given level: the whole program run in-process, or a host to step and look
-/// into. The folder goes on dispose.
+/// into. The folder goes on dispose. Each program run is recorded to replays/ beside the tests, named after
+/// the test and the seed, so a failing run can be played again with --replay.
 /// </summary>
 public sealed class AutoplayRun : IDisposable
 {
@@ -18,12 +20,17 @@ public sealed class AutoplayRun : IDisposable
     public const int Quarry = 2;
 
     private readonly string _data = Path.Combine(Path.GetTempPath(), "borehole-tests", Guid.NewGuid().ToString("N"));
+    private readonly string _test;
 
     /// <summary>An empty data folder: the first start of the game.</summary>
-    public AutoplayRun() => Directory.CreateDirectory(_data);
+    public AutoplayRun([CallerMemberName] string test = "")
+    {
+        _test = test;
+        Directory.CreateDirectory(_data);
+    }
 
-    public AutoplayRun(int startLevel)
-        : this()
+    public AutoplayRun(int startLevel, [CallerMemberName] string test = "")
+        : this(test)
     {
         File.WriteAllText(Path.Combine(_data, PrefsStore.FileName), $"{{\"LevelID\": {startLevel}, \"TimesFinished\": 0}}");
     }
@@ -34,6 +41,9 @@ public sealed class AutoplayRun : IDisposable
 
     public string Errors { get; private set; } = "";
 
+    /// <summary>The recording of the last program run; it stays after the test.</summary>
+    public string ReplayPath { get; private set; } = "";
+
     /// <summary>What the game logged, without the first line, which names this run's folders.</summary>
     public string Play => Output[(Output.IndexOf('\n', StringComparison.Ordinal) + 1)..];
 
@@ -41,7 +51,8 @@ public sealed class AutoplayRun : IDisposable
     {
         using var output = new StringWriter();
         using var errors = new StringWriter();
-        string[] args = ["--headless", "--autoplay", "--frames", Text(frames), "--seed", Text(seed), "--data-dir", _data];
+        ReplayPath = Path.Combine(AppContext.BaseDirectory, "replays", $"{_test}-seed{Text(seed)}.replay");
+        string[] args = ["--headless", "--autoplay", "--frames", Text(frames), "--seed", Text(seed), "--data-dir", _data, "--record", ReplayPath];
         Status = GameProgram.Run(args, UserEnvironment.Current(), output, errors, new NoWindow());
         Output = output.ToString();
         Errors = errors.ToString();

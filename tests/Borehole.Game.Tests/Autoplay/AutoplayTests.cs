@@ -94,6 +94,20 @@ public class AutoplayTests
         Assert.Equal("Level1", ui.levelBeg!.Owner.Name);
     }
 
+    [Fact]
+    public void A_bot_run_leaves_a_replay_that_plays_back_to_the_same_state()
+    {
+        using var run = new AutoplayRun(AutoplayRun.Quarry).Run(QuarryFrames, seed: 4);
+        using var output = new StringWriter();
+        using var errors = new StringWriter();
+
+        var status = GameProgram.Run(["--headless", "--replay", run.ReplayPath], UserEnvironment.Current(), output, errors, new NoWindow());
+
+        Assert.True(status == ExitCode.Ok, errors.ToString() + output);
+        var fingerprint = run.Output.Split(Environment.NewLine).Single(line => line.StartsWith("Fingerprint: ", StringComparison.Ordinal));
+        Assert.Contains($"{fingerprint}{Environment.NewLine}Replay: {QuarryFrames} frames played; the state matches the recording", output.ToString(), StringComparison.Ordinal);
+    }
+
     /// <summary>Where the character is and how far each drill has come.</summary>
     private static string Moment(GameHost host)
     {

@@ -38,6 +38,22 @@ public class ContentErrorTests
             "templates/probe.json(1,52): $.children[0]: not valid JSON: ']' is invalid without a matching open."
         },
         {
+            Probe, """{"name": "A", "components": [{"type": "ParticleEffect", "lifetime": 0}]}""",
+            "templates/probe.json(1,69): $.components[0].lifetime: expected a number above 0 for ParticleEffect.lifetime, got the number 0"
+        },
+        {
+            Probe, """{"name": "A", "components": [{"type": "PartProbe", "panel": {"ref": "P"}}], "children": [{"name": "P", "children": [{"name": "Q"}]}]}""",
+            "templates/probe.json(1,61): $.components[0].panel: PartProbe.panel cannot hold \"P\": \"P\" has 1 children, and child 1 is needed"
+        },
+        {
+            Probe, """{"name": "A", "components": [{"type": "PartProbe", "panel": {"ref": "P"}}], "children": [{"name": "P", "children": [{"name": "Q"}, {"name": "R"}]}]}""",
+            "templates/probe.json(1,61): $.components[0].panel: PartProbe.panel cannot hold \"P\": child 1 (\"R\") has no ProbeMarker"
+        },
+        {
+            Probe, """{"name": "A", "scale": [1, 2147483648, 1]}""",
+            "templates/probe.json(1,28): $.scale[1]: expected a number from -100000 to 100000 (world units), got the number 2147483648"
+        },
+        {
             Probe, """{"name": "A", "colour": "red"}""",
             "templates/probe.json(1,15): $.colour: unknown key \"colour\" for an object; expected one of name, tag, layer, active, position, rotation, scale, components, children"
         },

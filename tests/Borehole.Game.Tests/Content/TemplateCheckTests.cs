@@ -1,3 +1,5 @@
+using Borehole.Game.Props;
+
 namespace Borehole.Game.Tests.Content;
 
 public class TemplateCheckTests
@@ -31,9 +33,29 @@ public class TemplateCheckTests
         },
         {
             """{"name": "Drill", "components": [{"type": "DrillWaypointIndicator", "indicatorTemplate": {"template": "templates/part"}}]}""",
-            "templates/probe.json(1,90): $.components[0].indicatorTemplate: template \"templates/part\" cannot be DrillWaypointIndicator.indicatorTemplate: the root has 3 children, and child 3 is needed"
+            "templates/probe.json(1,90): $.components[0].indicatorTemplate: template \"templates/part\" cannot be DrillWaypointIndicator.indicatorTemplate: \"Part\" has 3 children, and child 3 is needed"
         },
     };
+
+    [Fact]
+    public void A_barrel_placed_in_a_level_must_be_told_its_floor_while_the_template_itself_leaves_it_to_the_spawner()
+    {
+        (string, string)[] templates =
+        [
+            ("templates/fuel.json", """{"name": "Fuel", "components": [{"type": "FuelBehaviour"}]}"""),
+            ("templates/barrel.json", """{"name": "Barrel", "components": [{"type": "FuelBarrel", "fuelPrefab": {"template": "templates/fuel"}}]}"""),
+        ];
+        const string Placed = """{"name": "L", "children": [{"name": "Floor"}, {"template": "templates/barrel", "set": [{"type": "FuelBarrel", "floorIsland": {"ref": "Floor"}}]}]}""";
+        const string Unplaced = """{"name": "L", "children": [{"name": "Floor"}, {"template": "templates/barrel"}]}""";
+
+        var placed = TestContent.Load([.. templates, ("levels/l.json", Placed)]);
+        var failure = TestContent.LoadFails([.. templates, ("levels/l.json", Unplaced)]);
+
+        Assert.Same(placed.Get("levels/l").Root.GetChild(0), placed.Get("levels/l").Root.GetChild(1).GetComponent<FuelBarrel>()!.floorIsland);
+        Assert.Equal(
+            ["levels/l.json(1,47): $.children[1]: templates/barrel placed here needs its FuelBarrel.floorIsland set: add {\"type\": \"FuelBarrel\", \"floorIsland\": ...} to \"set\""],
+            failure.Errors.Select(e => e.ToString()));
+    }
 
     [Theory]
     [MemberData(nameof(Cycles))]
@@ -52,8 +74,10 @@ public class TemplateCheckTests
             ("templates/part.json", """
                 {"name": "Part", "components": [{"type": "UIRect"}], "children": [
                   {"name": "Arrow"},
-                  {"name": "Progress", "components": [{"type": "Slider"}], "children": [{"name": "Badge", "components": [{"type": "Image"}]}]},
-                  {"name": "Hp", "components": [{"type": "Slider"}]}
+                  {"name": "Progress", "components": [{"type": "Slider"}], "children": [
+                    {"name": "Badge", "components": [{"type": "Image"}]}, {"name": "Bar", "children": [{"name": "Back"}, {"name": "Icon", "components": [{"type": "Image"}]}]}]},
+                  {"name": "Hp", "components": [{"type": "Slider"}], "children": [
+                    {"name": "Back"}, {"name": "Bar", "children": [{"name": "Back"}, {"name": "Icon", "components": [{"type": "Image"}]}]}]}
                 ]}
                 """),
             ("templates/probe.json", probe));

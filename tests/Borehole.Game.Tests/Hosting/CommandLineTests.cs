@@ -17,6 +17,13 @@ public class CommandLineTests
         { ["--levels", ""], "borehole: --levels needs a value, not an empty one" },
         { ["--check-content", ""], "borehole: --check-content needs a value, not an empty one" },
         { ["--screenshot", "s.bmp"], "borehole: --screenshot saves a PNG, so its file name ends in .png, not \"s.bmp\"" },
+        { ["--record", ""], "borehole: --record needs a value, not an empty one" },
+        { ["--replay", "r", "--record", "s"], "borehole: --replay plays a run that is written down already; leave out --record" },
+        { ["--replay", "r", "--seed", "1"], "borehole: --replay takes the seed from the recording; leave out --seed" },
+        { ["--replay", "r", "--autoplay"], "borehole: --replay plays the recorded touches, the bot's too; leave out --autoplay" },
+        { ["--replay", "r", "--data-dir", "d"], "borehole: --replay plays in a data folder of its own, so the saves in yours stay as they are; leave out --data-dir" },
+        { ["--scene", "showcase", "--record", "r"], "borehole: --record and --replay are for the game, not for --scene" },
+        { ["--watch", "--record", "r"], "borehole: --watch changes the content under a running game, which a recording cannot follow; leave out --watch" },
         { ["--scene", "showcase", "--watch"], "borehole: --watch reloads the game's levels; the showcase scene has none" },
     };
 
@@ -36,7 +43,7 @@ public class CommandLineTests
         var run = Run("--help");
 
         Assert.Equal(ExitCode.Ok, run.Status);
-        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--levels", "--watch", "--check-content", "--help" })
+        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--levels", "--watch", "--record", "--replay", "--check-content", "--help" })
         {
             Assert.Contains(option, run.Output, StringComparison.Ordinal);
         }

@@ -41,6 +41,8 @@ public sealed class HostedLevelsRig : IDisposable
 
     public UIManager Ui => _game.Find<UIManager>("Canvas");
 
+    public LevelCurtain Curtain => _game.Find<LevelCurtain>("Curtain");
+
     public CameraController Camera => _game.Find<CameraController>("Main Camera");
 
     public LevelBegginer Level => Ui.levelBeg ?? throw new InvalidOperationException("no level has started");
@@ -89,12 +91,8 @@ public sealed class HostedLevelsRig : IDisposable
           "children": [
             { "name": "Floor", "tag": "FloorBlock", "position": [0, -0.5, 0], "components": [{ "type": "BoxCollider" }] },
             {
-              "name": "Drill", "position": [0, 0, 3],
-              "components": [{
-                "type": "DrillBehaviour", "enabled": false, "fuelLevel": { "ref": "Drill/Parts" }, "drillMover": { "ref": "Drill/Parts" }, "dirt": { "ref": "Drill/Parts" },
-                "fuelEnter": { "ref": "Drill/Parts" }, "exploation": { "ref": "Drill/Parts" }, "smokeDrill": { "ref": "Drill/Parts" }, "topSlider": { "ref": "Drill/Parts" }
-              }],
-              "children": [{ "name": "Parts", "components": [{ "type": "ParticleEffect" }, { "type": "Slider" }] }]
+              "template": "templates/drill", "name": "Drill", "position": [0, 0, 3],
+              "set": [{ "type": "DrillBehaviour", "enabled": false }, { "type": "DrillWaypointIndicator", "enabled": false }]
             },
             { "template": "templates/player", "name": "Player", "position": [3, 0.45, 20] },
             { "name": "Director", "components": [{ "type": "GameManager", "player": { "ref": "Player" }, "fuelSpawnRate": 4, "spawnPacks": [], "enemies": [], "buffPrefabs": [], "barrelPrefab": { "template": "templates/barrel" } }] }

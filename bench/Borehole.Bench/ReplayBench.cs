@@ -1,0 +1,68 @@
+using System.Diagnostics;
+using Borehole.Engine;
+using Borehole.Game.Content;
+using Borehole.Game.Hosting;
+using Borehole.Game.Replay;
+
+namespace Borehole.Bench;
+
+/// <summary>
+/// Ten minutes of the bot playing from the first start, 1/60 s frames, recorded; then the recording read
+/// back and played headless as fast as it goes. Prints the file's size and how long each part took.
+/// </summary>
+public static class ReplayBench
+{
+    private const int Frames = 10 * 60 * 60;
+
+    public static void Run()
+    {
+        Console.WriteLine($"replay: the bot's first {Frames / 3600} minutes from the first start, recorded and played back headless");
+        var folder = Directory.CreateTempSubdirectory("borehole-replay-bench-").FullName;
+        try
+        {
+            var contentFolder = Path.Combine(AppContext.BaseDirectory, "content");
+            var content = ContentLibrary.Load(contentFolder);
+            var file = new MemoryStream();
+            var recorder = new ReplayRecorder(file, "bench.replay", ContentFingerprint.Of(contentFolder), GameVersion.Current);
+            var recorded = Host(content, Path.Combine(folder, "recorded"), autoPlay: true, recorder);
+            var clock = Stopwatch.StartNew();
+            recorded.Step(Frames);
+            recorded.Quit();
+            var recordSeconds = clock.Elapsed.TotalSeconds;
+            var bytes = file.ToArray();
+
+            clock.Restart();
+            var replay = ReplayFile.Parse(bytes, "bench.replay");
+            var readSeconds = clock.Elapsed.TotalSeconds;
+            var replayed = Host(content, Path.Combine(folder, "replayed"), autoPlay: false, null);
+            var player = new ReplayPlayer(replay, replayed);
+            clock.Restart();
+            while (!player.Finished)
+            {
+                player.StepFrame();
+            }
+
+            replayed.Quit();
+            var playSeconds = clock.Elapsed.TotalSeconds;
+            var lines = new List<string>();
+            player.Verdict(lines);
+
+            Console.WriteLine($"  file: {bytes.Length / 1024.0:0.0} KiB for {replay.Frames.Count} frames ({bytes.Length / (double)replay.Frames.Count:0.0} bytes a frame), {replay.Pointers.Count} touch events, {replay.Checkpoints.Count} checkpoints");
+            Console.WriteLine($"  recording run: {recordSeconds:0.00} s; reading the file: {readSeconds * 1000:0.0} ms; playing it back: {playSeconds:0.00} s ({Frames / playSeconds:0} frames/s)");
+            Console.WriteLine($"  {string.Join("; ", lines)}");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static GameHost Host(ContentLibrary content, string data, bool autoPlay, ReplayRecorder? recorder) =>
+        new(content, new GameHostSettings
+        {
+            Seed = 1,
+            DataFolder = DataFolder.Open(data, UserEnvironment.Current()),
+            AutoPlay = autoPlay,
+            Recorder = recorder,
+        });
+}

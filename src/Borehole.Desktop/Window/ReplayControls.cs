@@ -1,0 +1,77 @@
+using Borehole.Engine;
+using Borehole.Game.Replay;
+using Raylib_cs;
+
+namespace Borehole.Desktop;
+
+/// <summary>
+/// A replay in the window: the recorded frames at the speed they were played, the "replay" mark over the
+/// game, and its keys: Space pauses and resumes, Right steps one frame while paused, 4 plays four times as fast.
+/// </summary>
+internal sealed class ReplayControls(ReplayPlayer player)
+{
+    private const int FastSpeed = 4;
+
+    // A window far behind the recording catches up this much at most each frame rather than freezing.
+    private const int MaxFramesPerUpdate = 32;
+
+    private static readonly Color Plate = new(12, 18, 28, 190);
+    private static readonly Color Mark = new(255, 92, 72, 255);
+    private static readonly Color Hint = new(236, 236, 230, 255);
+
+    private double _owed;
+
+    public bool Paused { get; private set; }
+
+    public bool Fast { get; private set; }
+
+    /// <summary>Reads the replay keys among this frame's presses and plays the frames that are due.</summary>
+    public void Update(double realSeconds, InputPump keys)
+    {
+        for (var i = keys.Presses(KeyboardKey.Space); i > 0; i--)
+        {
+            Paused = !Paused;
+            _owed = 0;
+        }
+
+        for (var i = keys.Presses(KeyboardKey.Four); i > 0; i--)
+        {
+            Fast = !Fast;
+        }
+
+        if (Paused)
+        {
+            for (var i = keys.Presses(KeyboardKey.Right); i > 0 && !player.Finished; i--)
+            {
+                player.StepFrame();
+            }
+
+            return;
+        }
+
+        _owed += realSeconds * (Fast ? FastSpeed : 1);
+        var played = 0;
+        while (!player.Finished && played < MaxFramesPerUpdate && _owed >= player.NextFrameSeconds)
+        {
+            _owed -= player.NextFrameSeconds;
+            player.StepFrame();
+            played++;
+        }
+
+        if (player.Finished || played == MaxFramesPerUpdate)
+        {
+            _owed = 0;
+        }
+    }
+
+    public void Draw(Viewport viewport, UIRenderer ui)
+    {
+        var scale = viewport.Height / (float)Screen.DefaultHeight;
+        var plate = new Rectangle(viewport.X + (viewport.Width * 0.28f), viewport.Y + (viewport.Height * 0.015f), viewport.Width * 0.58f, viewport.Height * 0.07f);
+        Raylib.DrawRectangleRounded(plate, 0.3f, 8, Plate);
+        var state = player.Finished ? "  end" : Paused ? "  paused" : Fast ? "  x4" : "";
+        var centre = plate.X + (plate.Width / 2f);
+        ui.DrawCentered("replay" + state, new Vector2(centre, plate.Y + (plate.Height * 0.32f)), 26f * scale, Mark);
+        ui.DrawCentered($"{player.Frame} / {player.FrameCount}  Space pause  Right step  4 x4", new Vector2(centre, plate.Y + (plate.Height * 0.74f)), 14f * scale, Hint);
+    }
+}

@@ -1,0 +1,26 @@
+namespace Borehole.Game.Tests.Level;
+
+public class ResultButtonTests
+{
+    [Fact]
+    public void Touch_that_went_down_before_the_buttons_showed_never_presses_one()
+    {
+        using var rig = new HostedLevelsRig(levelCount: 2);
+        rig.RunSeconds(0.5);
+        var next = rig.Scene.Objects.First(o => o.Name == "NextLevel").GetComponent<Engine.UIRect>()!;
+        var before = rig.Level;
+        rig.Host.PointerDown(1, new Vector2(270f, 900f));
+        rig.Run(1);
+        rig.Director.GameOver(true);
+        rig.RunSeconds(3);
+        Assert.True(next.Owner.ActiveInHierarchy);
+
+        var over = next.Canvas!.CanvasToScreen(next.CanvasRect.Center);
+        rig.Host.PointerDrag(1, over);
+        rig.Run(1);
+        rig.Host.PointerUp(1, over);
+        rig.RunSeconds(0.3);
+        Assert.Same(before, rig.Level);
+        Assert.False(rig.Curtain.IsClosed);
+    }
+}
