@@ -22,6 +22,9 @@ internal sealed class ContactTracker
     private readonly Action<IDynamicTreeProxy, IDynamicTreeProxy> _onNearPair;
     private int _step;
 
+    // Pairs from here on in the list came since the last delivery.
+    private int _newFrom;
+
     public ContactTracker(PhysicsWorld world)
     {
         _world = world;
@@ -72,6 +75,10 @@ internal sealed class ContactTracker
     /// <summary>Reports enter, stay and exit of trigger pairs and collision enter of solid pairs.</summary>
     public void Deliver()
     {
+        // Jitter2 finds pairs in the order of a hash table whose hashes are seeded anew in every process, so
+        // the pairs that came in one step are put in the order of their colliders: the same run then calls
+        // back in the same order in every process, as a replay needs.
+        _ordered.Sort(_newFrom, _ordered.Count - _newFrom, PairOrder.Instance);
         _events.Clear();
         var kept = 0;
         for (var i = 0; i < _ordered.Count; i++)
@@ -106,6 +113,7 @@ internal sealed class ContactTracker
         }
 
         _ordered.RemoveRange(kept, _ordered.Count - kept);
+        _newFrom = kept;
 
         // Callbacks may switch colliders off; their later events are dropped with their pairs.
         foreach (var e in _events)
@@ -134,6 +142,7 @@ internal sealed class ContactTracker
         }
 
         var kept = 0;
+        var keptBeforeNew = 0;
         for (var i = 0; i < _ordered.Count; i++)
         {
             var pair = _ordered[i];
@@ -144,10 +153,12 @@ internal sealed class ContactTracker
             else
             {
                 _ordered[kept++] = pair;
+                keptBeforeNew += i < _newFrom ? 1 : 0;
             }
         }
 
         _ordered.RemoveRange(kept, _ordered.Count - kept);
+        _newFrom = keptBeforeNew;
     }
 
     private static bool IsControllerTouching(ContactPair pair) =>
@@ -241,5 +252,12 @@ internal sealed class ContactTracker
         pair.A = null!;
         pair.B = null!;
         _spare.Push(pair);
+    }
+
+    private sealed class PairOrder : IComparer<ContactPair>
+    {
+        public static readonly PairOrder Instance = new();
+
+        public int Compare(ContactPair? x, ContactPair? y) => x!.Key.CompareTo(y!.Key);
     }
 }

@@ -64,7 +64,7 @@ internal sealed class AutoPilotPlanner
         _scene = scene;
         _nearest = new AutoPilotNearest(_route, _avoided);
         _drills = new AutoPilotDrills(_route, _avoided);
-        _threats = new AutoPilotThreats(_route);
+        _threats = new AutoPilotThreats(_route, _avoided);
     }
 
     /// <summary>The match is on and the character can walk.</summary>
@@ -117,6 +117,14 @@ internal sealed class AutoPilotPlanner
         }
 
         _standingSince = -1;
+        if (_goalKind == AutoPilotGoalKind.Enemy && AutoPilotRoute.Across(here, _goal.Position) < AutoPilotThreats.Overlap)
+        {
+            // Touching an enemy that still stands: it was touched while it lay, and only a new touch hits.
+            // Step back out of it; the next steps run in again.
+            var away = new Vector2(here.X - _goal.Position.X, here.Z - _goal.Position.Z);
+            return away.LengthSquared() > 1e-6f ? Vector2.Normalize(away) : Vector2.UnitX;
+        }
+
         return _route.Heading(here, _goal.Position);
     }
 

@@ -4,19 +4,26 @@ using Borehole.Game.Enemy;
 namespace Borehole.Game.Autoplay;
 
 /// <summary>
-/// Which enemy the bot runs into: of those on the floor that hit a drill or are close to the one they
-/// walk to, the one with the shortest way. A player sees that much on the screen: who stands, who lies.
+/// Which enemy the bot runs into: of those on the floor that hit a drill, wherever they are, or walk
+/// close to their drill not far from the character, the one with the shortest way. A player sees that
+/// much on the screen: who stands, who lies, who hits.
 /// </summary>
-internal sealed class AutoPilotThreats(AutoPilotRoute route)
+internal sealed class AutoPilotThreats(AutoPilotRoute route, AutoPilotAvoidList avoided)
 {
     /// <summary>An enemy walking this close to its drill is about to hit it.</summary>
     private const float ThreatRange = 6f;
 
-    /// <summary>Longest way to an enemy that the bot leaves its fuel round for.</summary>
+    /// <summary>Longest way to an enemy closing in on a drill that the bot leaves its fuel round for.</summary>
     private const float LongestWay = 16f;
+
+    /// <summary>A drill with this few hit points left is worth the longest way to the enemies closing in on it.</summary>
+    private const float LowDrillHp = 5f;
 
     /// <summary>The character's trigger and the enemy's meet this far apart.</summary>
     public const float Reach = 1.2f;
+
+    /// <summary>Closer than this across, the character's trigger and the enemy's overlap.</summary>
+    public const float Overlap = 1.3f;
 
     /// <summary>Standing on the floor and still able to be knocked down.</summary>
     public static bool CanBeHit(EnemyBehaviour enemy) =>
@@ -30,13 +37,15 @@ internal sealed class AutoPilotThreats(AutoPilotRoute route)
     public bool Find(NavMesh mesh, Vec3 here, List<EnemyBehaviour> enemies, out EnemyBehaviour best)
     {
         best = null!;
-        var bestWay = LongestWay;
+        var bestWay = float.PositiveInfinity;
         for (var i = 0; i < enemies.Count; i++)
         {
             var enemy = enemies[i];
-            if (Threatens(enemy)
-                && AutoPilotRoute.Across(here, enemy.Owner.Position) <= bestWay
-                && route.Try(mesh, here, enemy.Owner.Position, Reach, out var way) && way <= bestWay)
+            var longest = enemy.attacking || enemy.drillB is { hp: <= LowDrillHp } ? float.PositiveInfinity : LongestWay;
+            var within = MathF.Min(bestWay, longest);
+            if (Threatens(enemy) && !avoided.IsAvoided(enemy.Owner)
+                && AutoPilotRoute.Across(here, enemy.Owner.Position) <= within
+                && route.Try(mesh, here, enemy.Owner.Position, Reach, out var way) && way <= within)
             {
                 best = enemy;
                 bestWay = way;

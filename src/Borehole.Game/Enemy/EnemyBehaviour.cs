@@ -104,8 +104,7 @@ public sealed partial class EnemyBehaviour : Component
     /// <summary>Called by the spawner right after the clone, once <see cref="references"/> and <see cref="floorIsland"/> are set.</summary>
     public void EnemyStart(int health)
     {
-        agent = Owner.GetComponent<NavAgent>() ?? throw new InvalidOperationException($"enemy '{Owner.Name}' has no NavAgent");
-        anim = Owner.GetComponent<Animator>() ?? throw new InvalidOperationException($"enemy '{Owner.Name}' has no Animator");
+        FindAgentAndAnimator();
         drill = CalculateClosestDrill();
         if (Present.Is(drill))
         {
@@ -128,6 +127,9 @@ public sealed partial class EnemyBehaviour : Component
         hpBarStartPos = hpBar.Owner.LocalPosition;
         RememberStandingPose();
     }
+
+    // An enemy placed without a spawner (in an editor, or by content) still steps without its start.
+    protected override void Awake() => FindAgentAndAnimator();
 
     protected override void FixedUpdate()
     {
@@ -157,6 +159,12 @@ public sealed partial class EnemyBehaviour : Component
         }
 
         FollowBody();
+    }
+
+    private void FindAgentAndAnimator()
+    {
+        agent = Owner.GetComponent<NavAgent>() ?? throw new InvalidOperationException($"enemy '{Owner.Name}' has no NavAgent");
+        anim = Owner.GetComponent<Animator>() ?? throw new InvalidOperationException($"enemy '{Owner.Name}' has no Animator");
     }
 
     private void FollowBody()

@@ -27,6 +27,29 @@ public class ContactTests
     }
 
     [Fact]
+    public void Pairs_that_begin_in_one_step_report_in_the_order_their_colliders_were_made()
+    {
+        // Jitter2 finds pairs in a hash order that changes from process to process; a replay needs one order.
+        var scene = PhysicsFixture.NewScene();
+        var zone = scene.Ball("zone", new Vec3(0f, 20f, 0f), 3f, trigger: true);
+        var names = new List<string>();
+        for (var i = 0; i < 12; i++)
+        {
+            var name = $"crate{i:00}";
+            scene.Box(name, new Vec3((i % 4) - 1.5f, (i / 4) - 1f, 0f), new Vec3(0.5f, 0.5f, 0.5f));
+            names.Add($"enter {name}");
+        }
+
+        var ears = zone.AddComponent<ContactRecorder>();
+        scene.Run(1);
+
+        zone.Position = Vec3.Zero;
+        scene.Run(1);
+
+        Assert.Equal(names, ears.Heard);
+    }
+
+    [Fact]
     public void Two_solid_colliders_report_collision_enter_once_when_they_start_touching()
     {
         var scene = PhysicsFixture.NewScene();

@@ -56,7 +56,9 @@ public class AutoplayTests
         var won = run.Output.IndexOf("Level 4 is finished! (Analytics)", StringComparison.Ordinal);
         var next = run.Output.IndexOf("Level 5 started! (Analytics)", StringComparison.Ordinal);
         Assert.True(started >= 0 && won > started && next > won, run.Output);
-        Assert.DoesNotContain("failed!", run.Output, StringComparison.Ordinal);
+
+        // The frames left after the win play on into the next level, whatever becomes of it there.
+        Assert.DoesNotContain("failed!", run.Output[..next], StringComparison.Ordinal);
         Assert.Equal(5, run.Stored("LevelID"));
         Assert.Equal(0, run.Stored("TimesFinished"));
     }

@@ -1,5 +1,6 @@
 using Borehole.Engine;
 using Borehole.Game.Enemy;
+using Borehole.Game.Props;
 using Borehole.Game.Scene;
 
 namespace Borehole.Game.Tests.Enemy;
@@ -183,6 +184,45 @@ public class EnemyHitTests
         rig.RunSeconds(3);
 
         Assert.False(enemy.IsPresent);
+    }
+
+    [Fact]
+    public void Dropping_fuel_leaves_the_enemys_cells_on_its_floor_island_and_removes_it()
+    {
+        using var rig = new EnemyRig(new EnemyLevel());
+        var enemy = WalkingEnemy(rig, health: 3);
+        var at = enemy.Owner.Position;
+
+        enemy.DropFuel();
+
+        var cells = AllCells(rig);
+        Assert.Equal(enemy.amountOfFuelDrop, cells.Count);
+        Assert.All(cells, c => Assert.Equal((at, enemy.floorIsland), (c.Owner.Position, c.floor)));
+        Assert.False(enemy.hpBar.Owner.ActiveSelf);
+        rig.Run(1);
+        Assert.False(enemy.IsPresent);
+    }
+
+    [Fact]
+    public void Death_drops_the_enemy_dead_with_its_body_thrown_up()
+    {
+        using var rig = new EnemyRig(new EnemyLevel());
+        var enemy = WalkingEnemy(rig, health: 3);
+
+        enemy.Death();
+        rig.RunSeconds(0.2);
+
+        Assert.True(enemy.isDead);
+        Assert.False(enemy.agent.Enabled || enemy.anim.Enabled);
+        Assert.All(enemy.rbDoll, b => Assert.False(b.isKinematic));
+        Assert.True(enemy.rbDoll[0].Owner.Position.Y > 1.5f, $"the body is at {enemy.rbDoll[0].Owner.Position}");
+    }
+
+    private static List<FuelBehaviour> AllCells(EnemyRig rig)
+    {
+        var cells = new List<FuelBehaviour>();
+        rig.Scene.FindAll(cells);
+        return cells;
     }
 
     /// <summary>The rig's first enemy, given the hit points, once it walks on the floor.</summary>

@@ -9,7 +9,7 @@ namespace Borehole.Game.Tests.Hosting;
 public class ContentWatchTests
 {
     private const string Level = "levels/level1.json";
-    private const string Shipped = "\"health\": 2,";
+    private const string Shipped = "\"health\": 1,";
 
     /// <summary>Enough frames for an edit to be seen, to settle for one look, and to be loaded.</summary>
     private const int SettleFrames = 60;
@@ -32,7 +32,7 @@ public class ContentWatchTests
             host.Scene.FindFirst<LevelBegginer>()!.FinishLevel(win: true);
             host.Step(30);
             var running = host.Scene.FindFirst<GameManager>()!;
-            Assert.Equal(2, running.enemiesHp);
+            Assert.Equal(1, running.enemiesHp);
 
             content.Write(Level, ShippedLevel().Replace(Shipped, "\"health\": \"seven\",", StringComparison.Ordinal));
             host.Step(SettleFrames);
