@@ -3,10 +3,11 @@ using System.Diagnostics;
 namespace Borehole.Bench;
 
 /// <summary>
-/// A crowd of enemies at 25, 50, 100 and 200 walking to drills, hitting them, being knocked down and getting
-/// up, headless at 1/60 s frames, beside the bare Jitter2 step of the same bodies (with the standing
-/// ragdolls in Jitter2's world, and without them until they fall). Prints the frame's median and p99, the
-/// cost per enemy, the bytes allocated per steady frame and the ratios.
+/// A real match on the quarry with 25, 50, 100 and 200 of the game's enemies walking to the drills, hitting
+/// them, knocked down and getting up, headless at 1/60 s frames, beside the bare Jitter2 step of the same
+/// bodies (with the standing ragdolls in Jitter2's world, and without them until they fall). Prints the
+/// frame's median and p99, the cost per enemy, the bytes allocated per steady frame (one in which no
+/// object was cloned or destroyed) and the ratios.
 /// </summary>
 public static class EnemiesBench
 {
@@ -16,8 +17,8 @@ public static class EnemiesBench
 
     public static void Run()
     {
-        Console.WriteLine("enemies: a crowd walking to 4 drills, hitting them, knocked down (a tenth lying as awake ragdolls) and getting up;");
-        Console.WriteLine("         each a trigger, a capsule, a nav agent and a 6-body jointed ragdoll; 1/60 s frames, 0.02 s step, 2 substeps");
+        Console.WriteLine("enemies: the quarry with a crowd of the game's enemies cloned at its spawn packs, rising, walking to the drills,");
+        Console.WriteLine("         hitting them, knocked down (about a tenth lying as awake ragdolls) and getting up; 1/60 s frames");
         var perEnemy = new Dictionary<int, (double Frame, double Bare)>();
         foreach (var count in Crowds)
         {
@@ -30,25 +31,27 @@ public static class EnemiesBench
     /// <summary>Runs one crowd and gives the frame's and the lean bare step's median cost per enemy.</summary>
     private static (double Frame, double Bare) RunCrowd(int count)
     {
-        var crowd = new CrowdScene(count);
-        using var bareIn = new CrowdBareJitter(crowd.Director.Enemies, standingInWorld: true);
-        using var bareOut = new CrowdBareJitter(crowd.Director.Enemies, standingInWorld: false);
+        using var crowd = new MatchCrowd(count);
+        var physics = crowd.Host.Scene.Physics;
+        using var bareIn = new MatchBareJitter(physics, crowd.Enemies, standingInWorld: true);
+        using var bareOut = new MatchBareJitter(physics, crowd.Enemies, standingInWorld: false);
         var frames = new List<double>(Frames);
-        var bareInSteps = new TimingSamples($"    bare Jitter2 step, standing ragdolls in", "step");
-        var bareOutSteps = new TimingSamples($"    bare Jitter2 step, standing ragdolls out", "step");
+        var bareInSteps = new TimingSamples("    bare Jitter2 step, standing ragdolls in", "step");
+        var bareOutSteps = new TimingSamples("    bare Jitter2 step, standing ragdolls out", "step");
         long steadyBytes = 0;
+        var steady = 0;
         var allocating = 0;
         var lying = 0L;
-        var hits = 0;
         for (var i = 0; i < WarmupFrames + Frames; i++)
         {
-            var steps = crowd.Director.Steps;
+            var steps = crowd.Steps;
+            var objects = crowd.Host.Scene.Objects.Count;
             var bytes = GC.GetAllocatedBytesForCurrentThread();
             var started = Stopwatch.GetTimestamp();
             crowd.Frame();
             var elapsed = Stopwatch.GetElapsedTime(started).TotalMicroseconds;
             var allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
-            if (crowd.Director.Steps != steps)
+            if (crowd.Steps != steps)
             {
                 bareIn.Follow();
                 bareOut.Follow();
@@ -70,24 +73,20 @@ public static class EnemiesBench
             }
 
             frames.Add(elapsed);
-            steadyBytes += allocated;
-            allocating += allocated > 0 ? 1 : 0;
-            foreach (var enemy in crowd.Director.Enemies)
+            lying += crowd.Lying;
+            if (crowd.Host.Scene.Objects.Count == objects)
             {
-                lying += enemy.Lying ? 1 : 0;
+                steady++;
+                steadyBytes += allocated;
+                allocating += allocated > 0 ? 1 : 0;
             }
-        }
-
-        foreach (var enemy in crowd.Director.Enemies)
-        {
-            hits += enemy.Hits;
         }
 
         frames.Sort();
         var median = frames[frames.Count / 2];
         var p99 = frames[Math.Min(frames.Count - 1, (int)(frames.Count * 0.99))];
-        Console.WriteLine($"  {count} enemies: engine bodies {crowd.Scene.Physics.Bodies.Count}, lying on average {(double)lying / Frames:F1}, drill hits {hits}");
-        Console.WriteLine($"    frame                                    median {median,8:F1} us  p99 {p99,8:F1} us  per enemy {median / count,6:F2} us  {(double)steadyBytes / Frames,7:F1} B/frame ({allocating} of {Frames} frames allocated)");
+        Console.WriteLine($"  {count} enemies ({crowd.Present} still there at the end): engine bodies {physics.Bodies.Count}, lying on average {(double)lying / Frames:F1}");
+        Console.WriteLine($"    frame                                    median {median,8:F1} us  p99 {p99,8:F1} us  per enemy {median / count,6:F2} us  {(double)steadyBytes / Math.Max(1, steady),7:F1} B/steady frame ({allocating} of {steady} allocated)");
         bareInSteps.Print();
         bareOutSteps.Print();
         Console.WriteLine($"    frame / bare step: median {median / bareInSteps.Median:F2} (ragdolls in), {median / bareOutSteps.Median:F2} (ragdolls out)");

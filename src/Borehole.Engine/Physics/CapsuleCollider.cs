@@ -9,9 +9,11 @@ namespace Borehole.Engine;
 public sealed class CapsuleCollider : Collider
 {
     [Authored]
+    [WorldLength]
     public float radius = 0.5f;
 
     [Authored]
+    [WorldLength]
     public float height = 2f;
 
     [Authored]

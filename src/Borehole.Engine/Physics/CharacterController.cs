@@ -11,10 +11,12 @@ namespace Borehole.Engine;
 public sealed class CharacterController : Collider
 {
     [Authored]
+    [WorldLength]
     public float radius = 0.5f;
 
     /// <summary>Full height, caps included.</summary>
     [Authored]
+    [WorldLength]
     public float height = 2f;
 
     [Authored]

@@ -6,9 +6,10 @@ namespace Borehole.Engine;
 /// <summary>
 /// A ragdoll joint: a ball socket between the rigid body on this object and <see cref="connectedBody"/>,
 /// with a cone limit on swinging away from <see cref="axis"/> and a limit on twisting about it. The pose
-/// the two bodies have when the joint forms is its rest pose. Bodies joined into one ragdoll do not collide.
+/// the two bodies have when the joint forms is its rest pose. Bodies joined into one ragdoll do not collide,
+/// and while all of them are kinematic the ragdoll is held out of the simulation, joints and all.
 /// </summary>
-public sealed class CharacterJoint : Component
+public sealed class CharacterJoint : Component, ISettingsCheck
 {
     [Authored]
     public RigidBody? connectedBody;
@@ -39,6 +40,13 @@ public sealed class CharacterJoint : Component
 
     internal bool IsAttached => _socket is not null;
 
+    /// <summary>The physics takes a swing of 0 to 180 degrees and twists of -180 to 180.</summary>
+    public string? SettingsProblem() =>
+        !(swingLimit is >= 0f and <= 180f) ? $"swingLimit must lie from 0 to 180 degrees, not {swingLimit}"
+        : !(lowTwistLimit is >= -180f and <= 180f) || !(highTwistLimit is >= -180f and <= 180f)
+            ? $"the twist limits must lie from -180 to 180 degrees, not {lowTwistLimit} and {highTwistLimit}"
+            : null;
+
     /// <summary>Forms the joint once both bodies are in the world.</summary>
     internal bool TryAttach(PhysicsWorld physics)
     {
@@ -52,6 +60,11 @@ public sealed class CharacterJoint : Component
         if (ReferenceEquals(own, other))
         {
             throw new InvalidOperationException($"the joint on '{Owner.Name}' connects its body to itself");
+        }
+
+        if (SettingsProblem() is { } problem)
+        {
+            throw new InvalidOperationException($"the joint on '{Owner.Name}': {problem}");
         }
 
         var world = physics.Jitter;

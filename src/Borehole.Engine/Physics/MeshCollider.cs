@@ -14,9 +14,11 @@ public sealed class MeshCollider : Collider
     public MeshColliderShape shape = MeshColliderShape.Cylinder;
 
     [Authored]
+    [WorldLength]
     public float radius = 0.5f;
 
     [Authored]
+    [WorldLength]
     public float height = 1f;
 
     [Authored]

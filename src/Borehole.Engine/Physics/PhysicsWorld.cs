@@ -6,10 +6,11 @@ namespace Borehole.Engine;
 
 /// <summary>
 /// The scene's physics on Jitter2: colliders, rigid bodies, joints and character controllers, the fixed
-/// step (two substeps, one thread), contact delivery after it, queries and the layer collision matrix.
+/// step (two substeps, one thread, contacts solved in a fixed order), contact delivery after it, queries and the layer collision matrix.
 /// Queries see every collider in the world, triggers included, as they stood after the last step (a
-/// collider switched on since is there from the moment it is switched on).
-/// The body registry, the step with its pose sync, the queries and the layer matrix each have a file.
+/// collider switched on since is there from the moment it is switched on), except the colliders of a
+/// held ragdoll (one whose parts are all kinematic), which are out of the world until it falls.
+/// The body registry, the ragdolls, the step with its pose sync, the queries and the layer matrix each have a file.
 /// </summary>
 [SuppressMessage("Design", "CA1001", Justification = "The world lives as long as its scene, which has no end of life; Jitter2 frees its buffers when they are collected.")]
 public sealed partial class PhysicsWorld
@@ -20,10 +21,14 @@ public sealed partial class PhysicsWorld
 
     public PhysicsWorld()
     {
+        // Jitter2 finds touching pairs through a hash table seeded anew in every process, so by default it
+        // solves contacts in an order that changes from one process to the next and the same seeded run
+        // drifts apart; the deterministic solve sorts them by their shapes first.
         _world = new World
         {
             SubstepCount = Substeps,
             Gravity = new JVector(0f, -9.81f, 0f),
+            SolveMode = SolveMode.Deterministic,
         };
         _world.BroadPhaseFilter = new InteractionFilter(this);
         Contacts = new ContactTracker(this);

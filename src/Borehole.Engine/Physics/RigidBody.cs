@@ -4,7 +4,9 @@ namespace Borehole.Engine;
 /// Puts its object under the simulation, with the colliders on the same object as its shape. A kinematic
 /// body follows its object (and pushes what it meets); a dynamic one moves its object. Forces and
 /// velocity changes act on dynamic bodies only. The settings are read at each physics step; switching
-/// <see cref="isKinematic"/> either way clears both velocities there.
+/// <see cref="isKinematic"/> either way clears both velocities there. A body jointed into a ragdoll
+/// whose parts are all kinematic is held out of the simulation: it touches nothing and no query or
+/// trigger finds it, until a part of the ragdoll turns dynamic and the step brings them all back.
 /// </summary>
 public sealed class RigidBody : Component
 {

@@ -6,6 +6,7 @@ namespace Borehole.Engine;
 public sealed class SphereCollider : Collider
 {
     [Authored]
+    [WorldLength]
     public float radius = 0.5f;
 
     private OffsetShape? _shape;

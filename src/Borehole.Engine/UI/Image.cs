@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Borehole.Engine;
 
 /// <summary>A flat shape filling its object's rectangle, in a colour; hidden when not shown or disabled.</summary>
-public sealed class Image : Component
+public sealed class Image : Component, ISettingsCheck
 {
     [Authored]
     public Rgba color = Rgba.White;
@@ -23,11 +23,14 @@ public sealed class Image : Component
 
     public bool IsVisible => shown && Enabled && Owner.ActiveInHierarchy && !Owner.IsDestroyed;
 
+    public string? SettingsProblem() =>
+        shape == ImageShape.Polygon && (outline?.Length ?? 0) < 3 ? $"a polygon image needs an outline of at least 3 corners, got {outline?.Length ?? 0}" : null;
+
     protected internal override void Awake()
     {
-        if (shape == ImageShape.Polygon && (outline?.Length ?? 0) < 3)
+        if (SettingsProblem() is { } problem)
         {
-            throw new InvalidOperationException($"{this}: a polygon image needs an outline of at least 3 corners, got {outline?.Length ?? 0}");
+            throw new InvalidOperationException($"{this}: {problem}");
         }
     }
 }

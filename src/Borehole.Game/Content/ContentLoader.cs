@@ -154,7 +154,7 @@ internal sealed class ContentLoader(ComponentCatalog catalog)
         }
 
         var checks = new TemplateChecks(_files, _errors);
-        var resolved = new ResolvedChecks(_errors);
+        var resolved = new SceneChecks(_errors);
         var builder = new ObjectBuilder(_files, catalog, _errors, checks, resolved);
         foreach (var file in _files.Values)
         {

@@ -17,14 +17,16 @@ internal sealed class ObjectBuilder
     private readonly ContentErrors _errors;
     private readonly ValueReader _values;
     private readonly TemplateChecks _checks;
-    private readonly ResolvedChecks _resolved;
+    private readonly SceneChecks _resolved;
     private readonly List<string> _instancing = [];
     private readonly List<PendingComponent> _pending = [];
     private readonly List<PendingComponent> _declared = [];
     private readonly Dictionary<Component, HashSet<FieldInfo>> _given = [];
-    private readonly List<(JsonNode Node, string Path, BuildScope Scope, SceneObject Root, string Template)> _placed = [];
+    private readonly List<PlacedInstance> _placed = [];
+    private readonly List<(SceneObject Target, BuildScope Scope, string Path, TextPosition Position)> _tagged = [];
+    private readonly ComponentChecks _components;
 
-    public ObjectBuilder(IReadOnlyDictionary<string, ContentFile> files, ComponentCatalog catalog, ContentErrors errors, TemplateChecks checks, ResolvedChecks resolved)
+    public ObjectBuilder(IReadOnlyDictionary<string, ContentFile> files, ComponentCatalog catalog, ContentErrors errors, TemplateChecks checks, SceneChecks resolved)
     {
         _resolved = resolved;
         _files = files;
@@ -32,6 +34,7 @@ internal sealed class ObjectBuilder
         _errors = errors;
         _checks = checks;
         _values = new ValueReader(files, catalog, errors, checks);
+        _components = new ComponentChecks(errors);
     }
 
     public void Build(ContentFile file)
@@ -58,76 +61,27 @@ internal sealed class ObjectBuilder
 
         foreach (var declared in _declared)
         {
-            CheckRequired(declared, _given[declared.Component]);
-            CheckParts(declared);
+            _components.Required(declared, _given[declared.Component]);
+            _components.Parts(declared);
+            _components.Settings(declared);
             _resolved.Add(declared, file);
         }
 
         foreach (var placed in _placed)
         {
-            CheckSetWhenPlaced(placed.Node, placed.Path, placed.Scope, placed.Root, placed.Template);
+            _components.SetWhenPlaced(placed, _given);
+        }
+
+        foreach (var (target, scope, path, position) in _tagged)
+        {
+            _components.Tagged(target, scope, path, position);
         }
 
         _pending.Clear();
         _declared.Clear();
         _given.Clear();
         _placed.Clear();
-    }
-
-    /// <summary>What the component reaches for below the objects its references hold must be there.</summary>
-    private void CheckParts(PendingComponent declared)
-    {
-        var type = declared.Component.GetType();
-        foreach (var needs in type.GetCustomAttributes(typeof(PartAttribute), inherit: true))
-        {
-            var part = (PartAttribute)needs;
-            var field = type.GetField(part.Field, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance);
-            var top = field?.GetValue(declared.Component) switch
-            {
-                SceneObject o => o,
-                Component c => c.Owner,
-                _ => null,
-            };
-            if (top is null || part.Find(top, out var problem) is not null)
-            {
-                continue;
-            }
-
-            var written = declared.Node.Find(part.Field);
-            Error(declared.Scope, written is null ? declared.Path : JsonPaths.Key(declared.Path, part.Field), written?.Value.Position ?? declared.Node.Position,
-                $"{type.Name}.{part.Field} cannot hold \"{top.Name}\": {problem}");
-        }
-    }
-
-    private void CheckSetWhenPlaced(JsonNode node, string path, BuildScope scope, SceneObject root, string template)
-    {
-        foreach (var component in root.Components)
-        {
-            foreach (var field in ComponentTypeInfo.For(component.GetType()).AuthoredFields)
-            {
-                if (field.IsDefined(typeof(SetWhenPlacedAttribute), inherit: true)
-                    && (!_given.TryGetValue(component, out var given) || !given.Contains(field)))
-                {
-                    var type = component.GetType().Name;
-                    Error(scope, path, node.Position,
-                        $"{template} placed here needs its {type}.{field.Name} set: add {{\"type\": \"{type}\", \"{field.Name}\": ...}} to \"set\"");
-                }
-            }
-        }
-    }
-
-    /// <summary>A required field must be given where the component is declared or in a "set" of the instance that places it.</summary>
-    private void CheckRequired(PendingComponent declared, HashSet<FieldInfo> given)
-    {
-        var type = declared.Component.GetType();
-        foreach (var field in RequiredFields.Of(type))
-        {
-            if (!given.Contains(field))
-            {
-                Error(declared.Scope, declared.Path, declared.Node.Position,
-                    $"{type.Name} needs \"{field.Name}\": expected {RequiredFields.Describe(field)}; it is missing (only a nullable field may be left out)");
-            }
-        }
+        _tagged.Clear();
     }
 
     private void BuildObject(JsonNode node, string path, BuildScope scope, SceneObject target)
@@ -208,7 +162,7 @@ internal sealed class ObjectBuilder
             _instancing.RemoveAt(_instancing.Count - 1);
         }
 
-        _placed.Add((node, path, scope, target, name));
+        _placed.Add(new PlacedInstance(node, path, scope, target, name));
         ApplyObjectSettings(node, path, scope, target);
         if (node.Find("set") is { } settings && ExpectArray(settings, path, scope))
         {
@@ -264,6 +218,7 @@ internal sealed class ObjectBuilder
                     if (_values.Typed.TryReadTag(property.Value, valuePath, scope, out var tag))
                     {
                         target.Tag = tag;
+                        _tagged.Add((target, scope, valuePath, property.Value.Position));
                     }
 
                     break;

@@ -34,7 +34,7 @@ internal sealed class TemplateChecks(IReadOnlyDictionary<string, ContentFile> fi
         foreach (var needs in use.Field.GetCustomAttributes(typeof(RootHasAttribute), inherit: true))
         {
             var component = ((RootHasAttribute)needs).Component;
-            if (!Has(root, component))
+            if (!ObjectComponents.Has(root, component))
             {
                 errors.At(use.Scope, use.Path, use.Position, $"template \"{use.Target.Name}\" cannot be {use.OwnerType.Name}.{use.Field.Name}: its root has no {component.Name}");
             }
@@ -132,17 +132,4 @@ internal sealed class TemplateChecks(IReadOnlyDictionary<string, ContentFile> fi
     }
 
     private bool IsBuilt(Template template) => files.TryGetValue(template.Name, out var file) && file.Root is not null;
-
-    private static bool Has(SceneObject target, Type component)
-    {
-        foreach (var c in target.Components)
-        {
-            if (component.IsInstanceOfType(c))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
 }

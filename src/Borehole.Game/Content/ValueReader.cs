@@ -106,13 +106,20 @@ internal sealed class ValueReader
 
     private bool InRange(FieldInfo field, object? value, JsonNode node, string path, BuildScope scope)
     {
-        if (field.GetCustomAttribute<MinimumAttribute>() is not { } minimum || value is not (int or float or double))
+        if (value is not (int or float or double))
         {
             return true;
         }
 
-        return minimum.Allows(Convert.ToDouble(value, CultureInfo.InvariantCulture))
-            || _errors.Expected(scope, path, node, $"a number {minimum.Describe()} for {field.DeclaringType!.Name}.{field.Name}");
+        var number = Convert.ToDouble(value, CultureInfo.InvariantCulture);
+        var owner = $"{field.DeclaringType!.Name}.{field.Name}";
+        if (field.IsDefined(typeof(WorldLengthAttribute), inherit: true) && number is < 0 or > TypedValueReader.WorldLimit)
+        {
+            return _errors.Expected(scope, path, node, $"a length from 0 to {TypedValueReader.WorldLimit:0} world units for {owner}");
+        }
+
+        return field.GetCustomAttribute<MinimumAttribute>() is not { } minimum || minimum.Allows(number)
+            || _errors.Expected(scope, path, node, $"a number {minimum.Describe()} for {owner}");
     }
 
     private bool TryReadPlain(Type type, JsonNode node, string path, BuildScope scope, out object? value)

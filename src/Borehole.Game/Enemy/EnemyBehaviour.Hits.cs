@@ -45,6 +45,7 @@ public sealed partial class EnemyBehaviour
         forcePosition = forcePos;
         hp--;
         hpBar.value = hp;
+        Scene.Cues.Raise(hp < 1 ? GameCues.EnemyKnockDown : GameCues.EnemyHit, Owner);
         StopAllRoutines();
         if (hp < 1)
         {

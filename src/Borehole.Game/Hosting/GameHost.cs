@@ -71,7 +71,7 @@ public sealed class GameHost
     /// <summary>Where the run keeps its saves, with the reason when nothing can be kept there.</summary>
     public DataFolder DataFolder { get; }
 
-    /// <summary>The one prefs store of the run; components get it through <c>Scene.Services.Get&lt;PrefsStore&gt;()</c>.</summary>
+    /// <summary>The one prefs store of the run; components that need it declare a <c>[Resolved]</c> field of its type.</summary>
     public PrefsStore Prefs { get; }
 
     /// <summary>The root of the run objects as last built; a reload replaces it.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Borehole.Engine;
+using Borehole.Game.Content;
 
 namespace Borehole.Game.Level;
 
@@ -7,6 +8,7 @@ namespace Borehole.Game.Level;
 /// Reports every level's start, victory and loss to both analytics services, brings their libraries up
 /// when the scene starts, and pauses the game while the first service's library hides it.
 /// </summary>
+[SingleInScene]
 public sealed class AnalyticsC : Component
 {
     private const int SessionTimeoutSeconds = 300;

@@ -9,7 +9,7 @@ namespace Borehole.Game.Level;
 /// Its first start reports to analytics, so the run scene lists it after the analytics component, which
 /// activates its service in its own start.
 /// </summary>
-public sealed class LevelLoader : Component
+public sealed class LevelLoader : Component, ISettingsCheck
 {
     private const string LevelIdKey = "LevelID";
     private const string TimesFinishedKey = "TimesFinished";
@@ -76,11 +76,13 @@ public sealed class LevelLoader : Component
 
     public void LossNotification() => analyticsC.AnalyticsLevelLoss(ReportedLevelNumber);
 
+    public string? SettingsProblem() => levels.Count == 0 ? "the level loader has no level templates to play" : null;
+
     protected override void Start()
     {
-        if (levels.Count == 0)
+        if (SettingsProblem() is { } problem)
         {
-            throw new InvalidOperationException($"the level loader on '{Owner.Name}' has no level templates");
+            throw new InvalidOperationException($"{this}: {problem}");
         }
 
         LoadData();

@@ -9,7 +9,7 @@ namespace Borehole.Game.Player;
 /// shown part into a cell that arcs into a drill's intake point and gives it 10 fuel on landing.
 /// The chain follows in the physics step; cells in flight move every frame.
 /// </summary>
-public sealed class TailBehaviour : Component
+public sealed class TailBehaviour : Component, ISettingsCheck
 {
     /// <summary>Fuel a drill gets for every cell that lands in it.</summary>
     private const float FuelPerCell = 10f;
@@ -89,11 +89,14 @@ public sealed class TailBehaviour : Component
 
     public void GameOver() => gameOver = true;
 
+    public string? SettingsProblem() =>
+        tailParts.Count != 1 || !Present.Is(tailParts[0]) ? "the tail needs exactly one authored element, the anchor" : null;
+
     protected override void Start()
     {
-        if (tailParts.Count != 1 || !Present.Is(tailParts[0]))
+        if (SettingsProblem() is { } problem)
         {
-            throw new InvalidOperationException($"{this} needs exactly one authored tail element, the anchor");
+            throw new InvalidOperationException($"{this}: {problem}");
         }
 
         for (var i = 0; i < tailPartMax; i++)

@@ -54,11 +54,27 @@ public class ContentErrorTests
             "templates/probe.json(1,28): $.scale[1]: expected a number from -100000 to 100000 (world units), got the number 2147483648"
         },
         {
+            Probe, """{"name": "A", "components": [{"type": "Image", "shape": "Polygon"}]}""",
+            "templates/probe.json(1,30): $.components[0]: Image: a polygon image needs an outline of at least 3 corners, got 0"
+        },
+        {
+            Probe, """{"name": "A", "children": [{"name": "Floor", "tag": "FloorBlock"}]}""",
+            "templates/probe.json(1,53): $.children[0].tag: an object tagged \"FloorBlock\" needs a Collider, and \"Floor\" has none"
+        },
+        {
+            Probe, """{"name": "A", "components": [{"type": "SphereCollider", "radius": 2147483648}]}""",
+            "templates/probe.json(1,67): $.components[0].radius: expected a length from 0 to 100000 world units for SphereCollider.radius, got the number 2147483648"
+        },
+        {
+            Probe, """{"name": "A", "components": [{"type": "CharacterJoint", "swingLimit": 99999}]}""",
+            "templates/probe.json(1,30): $.components[0]: CharacterJoint: swingLimit must lie from 0 to 180 degrees, not 99999"
+        },
+        {
             Probe, """{"name": "A", "colour": "red"}""",
             "templates/probe.json(1,15): $.colour: unknown key \"colour\" for an object; expected one of name, tag, layer, active, position, rotation, scale, components, children"
         },
         {
-            Probe, """{"tag": "Player"}""",
+            Probe, """{"tag": "Drill"}""",
             "templates/probe.json(1,1): $: an object needs a \"name\""
         },
         {

@@ -5,7 +5,7 @@ namespace Borehole.Game.Tests.Content;
 
 public class ContentLoadTests
 {
-    private const string Enemy = """{"name": "Enemy", "tag": "Enemy", "components": [{"type": "ProbeMarker", "id": 7}]}""";
+    private const string Enemy = """{"name": "Enemy", "tag": "Obstacle", "components": [{"type": "ProbeMarker", "id": 7}]}""";
 
     [Fact]
     public void Every_kind_of_authored_field_is_read_from_its_json_form()
@@ -64,7 +64,7 @@ public class ContentLoadTests
             {
               "name": "Level",
               "children": [
-                {"name": "Floor", "tag": "FloorBlock", "layer": 3, "position": [1, 0, -2], "rotation": [0, 0, 90], "scale": [2, 1, 2]},
+                {"name": "Floor", "tag": "Dirt", "layer": 3, "position": [1, 0, -2], "rotation": [0, 0, 90], "scale": [2, 1, 2]},
                 {"name": "Hidden", "active": false, "layer": "NavMeshWalkable"}
               ]
             }
@@ -72,7 +72,7 @@ public class ContentLoadTests
 
         var root = library.Get("levels/one").Root;
         var floor = root.GetChild(0);
-        Assert.Equal(("Floor", "FloorBlock", 3), (floor.Name, floor.Tag, floor.Layer));
+        Assert.Equal(("Floor", "Dirt", 3), (floor.Name, floor.Tag, floor.Layer));
         Assert.Equal(new Vec3(1, 0, -2), floor.LocalPosition);
         Assert.Equal(EulerAngles.ToQuaternion(new Vec3(0, 0, 90)), floor.LocalRotation);
         Assert.Equal(new Vec3(2, 1, 2), floor.LocalScale);

@@ -2,6 +2,7 @@ using Borehole.Engine;
 using Borehole.Game.Scene;
 using Borehole.Game.Tests.Autoplay;
 using Borehole.Game.Tests.Drill;
+using Borehole.Game.Tests.Enemy;
 using Borehole.Game.Tests.Player;
 
 namespace Borehole.Game.Tests.Scene;
@@ -68,5 +69,26 @@ public class GameCueTests
 
         Assert.Equal([new Cue(GameCues.DrillHit, drill.Root, 0f)], first);
         Assert.Equal([new Cue(GameCues.DrillHit, drill.Root, 0f), new Cue(GameCues.Loss, null, 0f)], second);
+    }
+
+    [Fact]
+    public void A_hit_that_leaves_an_enemy_hit_points_raises_an_enemy_hit_and_its_last_one_a_knock_down()
+    {
+        using var rig = new EnemyRig(new EnemyLevel());
+        var enemy = rig.Enemy();
+        rig.UntilWalking(enemy);
+        enemy.EnemyStart(2);
+
+        var heard = new List<Cue[]>();
+        enemy.HitAction(5000f, enemy.Owner.Position);
+        heard.Add(rig.Scene.Cues.Raised.ToArray());
+        rig.Run(1);
+        enemy.HitAction(5000f, enemy.Owner.Position);
+        heard.Add(rig.Scene.Cues.Raised.ToArray());
+        rig.RunSeconds(3.5);
+        enemy.HitAction(5000f, enemy.Owner.Position);
+        heard.Add(rig.Scene.Cues.Raised.ToArray());
+
+        Assert.Equal([[new Cue(GameCues.EnemyHit, enemy.Owner, 0f)], [], [new Cue(GameCues.EnemyKnockDown, enemy.Owner, 0f)]], heard);
     }
 }

@@ -1,6 +1,6 @@
 namespace Borehole.Game.Tests.Content;
 
-public class ResolvedCheckTests
+public class SceneCheckTests
 {
     private const string Analytics = """{"facebook": {"enabled": true}, "appMetrica": {"applicationKey": "3f2a9c1e-7b4d-4e8a-9c06-1d2e3f4a5b6c"}}""";
 
@@ -37,6 +37,19 @@ public class ResolvedCheckTests
                 "templates/probe.json(1,34): $.components[0]: NeedsProbe needs a ProbeMarker in the scene, and neither the run scene nor this tree has one",
                 "templates/probe.json(1,34): $.components[0]: NeedsProbe needs the service AnalyticsSettings, which this content is not given; the game gives one only when the content folder has analytics.json",
             ],
+            failure.Errors.Select(e => e.ToString()));
+    }
+
+    [Fact]
+    public void A_component_that_may_be_only_once_is_refused_a_second_time_in_the_run_objects_or_a_level_they_clone()
+    {
+        var failure = TestContent.LoadFails(
+            ("scene.json", """{"name": "Run", "components": [{"type": "AnalyticsC"}, {"type": "FieldProbe", "spawn": {"template": "levels/one"}}]}"""),
+            ("analytics.json", Analytics),
+            ("levels/one.json", """{"name": "One", "components": [{"type": "AnalyticsC"}]}"""));
+
+        Assert.Equal(
+            ["levels/one.json(1,32): $.components[0]: AnalyticsC may be only once in a running scene, and scene.json $.components[0] has one already"],
             failure.Errors.Select(e => e.ToString()));
     }
 }
