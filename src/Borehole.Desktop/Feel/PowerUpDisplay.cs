@@ -23,22 +23,29 @@ internal static class PowerUpDisplay
 
         var scale = viewport.Height / 960f;
         var r = 30f * scale;
-        var gap = 14f * scale;
+
+        // Shapes first, texts after: each switch between the two is another draw call.
         for (var i = 0; i < timers.Count; i++)
         {
             var active = timers[i];
-            var left = active.Left(now);
-            var center = new Vector2(viewport.X + (24f * scale) + r + (i * ((2f * r) + gap)), viewport.Y + (110f * scale) + r);
+            var center = Center(i, viewport, scale, r);
             var colour = PowerUpIcon.ColorOf(active.Name);
             Raylib.DrawCircleV(center, r + (6f * scale), Shade);
             Raylib.DrawCircleV(center, r * 0.82f, colour);
-            var share = (float)Math.Clamp(left / active.Length, 0, 1);
+            var share = (float)Math.Clamp(active.Left(now) / active.Length, 0, 1);
             Raylib.DrawRing(center, r * 0.88f, r + (3f * scale), -90f, -90f + (360f * share), 36, colour);
             PowerUpIcon.DrawSign(active.Name, center, r * 0.6f);
-            var whole = Math.Clamp((int)Math.Ceiling(left), 0, MaxSeconds);
-            ui.DrawCentered(Seconds[whole], center + new Vector2(0f, r + (20f * scale)), 26f * scale, Color.White);
+        }
+
+        for (var i = 0; i < timers.Count; i++)
+        {
+            var whole = Math.Clamp((int)Math.Ceiling(timers[i].Left(now)), 0, MaxSeconds);
+            ui.DrawCentered(Seconds[whole], Center(i, viewport, scale, r) + new Vector2(0f, r + (20f * scale)), 26f * scale, Color.White);
         }
     }
+
+    private static Vector2 Center(int index, Viewport viewport, float scale, float r) =>
+        new(viewport.X + (24f * scale) + r + (index * ((2f * r) + (14f * scale))), viewport.Y + (110f * scale) + r);
 
     private static string[] BuildSeconds()
     {
