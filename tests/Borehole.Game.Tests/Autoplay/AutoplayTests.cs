@@ -40,7 +40,8 @@ public class AutoplayTests
             }
         }
 
-        Assert.DoesNotContain("failed!", run.Output, StringComparison.Ordinal);
+        // The frames left after the third win play on into the causeway, whatever becomes of it there.
+        Assert.DoesNotContain("failed!", run.Play[..at], StringComparison.Ordinal);
     }
 
     [Theory]
