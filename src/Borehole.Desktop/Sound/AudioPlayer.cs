@@ -56,8 +56,12 @@ internal sealed unsafe class AudioPlayer : IDisposable
         get => _musicVolume;
         set
         {
-            _musicVolume = Math.Clamp(value, 0f, 1f);
-            ApplyVolumes();
+            var volume = Math.Clamp(value, 0f, 1f);
+            if (volume != _musicVolume)
+            {
+                _musicVolume = volume;
+                ApplyVolumes();
+            }
         }
     }
 
@@ -67,8 +71,12 @@ internal sealed unsafe class AudioPlayer : IDisposable
         get => _effectsVolume;
         set
         {
-            _effectsVolume = Math.Clamp(value, 0f, 1f);
-            ApplyVolumes();
+            var volume = Math.Clamp(value, 0f, 1f);
+            if (volume != _effectsVolume)
+            {
+                _effectsVolume = volume;
+                ApplyVolumes();
+            }
         }
     }
 

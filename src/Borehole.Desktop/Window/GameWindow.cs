@@ -103,6 +103,7 @@ internal sealed class GameWindow
             }
 
             using var feel = new GameFeel(AudioPlayer.Open(_log));
+            ApplyVolumes(feel.Audio);
             Loop(host, scene3D, ui, input, feel, signals);
             host.Quit();
             SaveSettings();
@@ -140,6 +141,7 @@ internal sealed class GameWindow
                 var settings = _settings;
                 var choice = _overlay.Update(viewport, input, ref settings);
                 ApplySettings(settings);
+                ApplyVolumes(feel.Audio);
                 if (choice == PauseOverlay.Choice.Quit)
                 {
                     break;
@@ -307,6 +309,12 @@ internal sealed class GameWindow
         }
 
         _settings = settings with { Width = _settings.Width, Height = _settings.Height };
+    }
+
+    private void ApplyVolumes(AudioPlayer audio)
+    {
+        audio.MusicVolume = _settings.MusicVolume;
+        audio.EffectsVolume = _settings.EffectsVolume;
     }
 
     /// <summary>The first window on this screen: 9:16 and no taller than 90 % of it, in the middle.</summary>
