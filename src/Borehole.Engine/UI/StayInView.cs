@@ -2,7 +2,7 @@ namespace Borehole.Engine;
 
 /// <summary>
 /// Keeps a world canvas whole on the screen across: when its object nears a side of the visible world, the
-/// panel moves towards the middle, at most half its width, so it still sits over what it labels.
+/// panel moves towards the middle, at most its width, so one end of it still sits over what it labels.
 /// </summary>
 public sealed class StayInView : Component
 {
@@ -44,7 +44,7 @@ public sealed class StayInView : Component
         var visible = Scene.Screen.Visible;
         var push = MathF.Max(visible.X + margin - (at.X - halfPixels), 0f)
             - MathF.Max(at.X + halfPixels - (visible.X + visible.Width - margin), 0f);
-        push = Math.Clamp(push, -halfPixels, halfPixels);
+        push = Math.Clamp(push, -2f * halfPixels, 2f * halfPixels);
         if (push != 0f)
         {
             Owner.Position = center + (right * (push * halfWorld / halfPixels));

@@ -40,6 +40,13 @@ public class WaypointIndicator : Component
     [Authored]
     public string badgeName = "";
 
+    /// <summary>
+    /// How far the parts shown over an object in view reach either side of the indicator's centre, in canvas
+    /// units; they stay that far (and edgeMargin) inside the screen's sides. 0: the indicator follows the object.
+    /// </summary>
+    [Authored]
+    public float onScreenHalfWidth;
+
     /// <summary>A pinned indicator keeps clear of every button showing on a screen canvas when it starts.</summary>
     [Authored]
     public bool clearOfButtons;
@@ -185,6 +192,11 @@ public class WaypointIndicator : Component
             var half = (_rect.sizeDelta * 0.5f) + new Vector2(edgeMargin, edgeMargin);
             var inner = new RectF(area.X + half.X, area.Y + half.Y, MathF.Max(area.Width - (2f * half.X), 0f), MathF.Max(area.Height - (2f * half.Y), 0f));
             point = KeepClear(PinToEdge(inner, screen, point), inner);
+        }
+        else if (onScreenHalfWidth > 0f)
+        {
+            var reach = onScreenHalfWidth + edgeMargin;
+            point.X = Math.Clamp(point.X, area.X + reach, MathF.Max(area.X + area.Width - reach, area.X + reach));
         }
 
         _rect.PlaceAt(point);

@@ -7,7 +7,7 @@ public class StayInViewTests
     [InlineData(-1.5f, 1f)]
     [InlineData(1.5f, -1f)]
     [InlineData(-40f, 1f)]
-    public void A_panel_near_a_side_moves_in_by_at_most_half_its_width(float x, float towardsMiddle)
+    public void A_panel_near_a_side_moves_in_by_at_most_its_width(float x, float towardsMiddle)
     {
         var scene = TestScene.Create();
         var camera = scene.CreateObject("camera");
@@ -32,8 +32,8 @@ public class StayInViewTests
         }
 
         Assert.True(moved * towardsMiddle > 0f, $"moved {moved} from {x}");
-        Assert.InRange(MathF.Abs(moved), 0f, 0.5f + 1e-4f);
-        if (MathF.Abs(moved) < 0.5f - 1e-4f)
+        Assert.InRange(MathF.Abs(moved), 0f, 1f + 1e-4f);
+        if (MathF.Abs(moved) < 1f - 1e-4f)
         {
             // Moved less than the cap: the panel's near side now sits at the margin.
             var side = view.WorldToScreenPoint(label.Position - (Vec3.UnitX * 0.5f * towardsMiddle));

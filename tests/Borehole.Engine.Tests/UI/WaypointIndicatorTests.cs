@@ -77,6 +77,22 @@ public class WaypointIndicatorTests
         Assert.False(waypoint.IsOffScreen);
     }
 
+    [Theory]
+    [InlineData(3f, 540f - 8f - 60f)]
+    [InlineData(-3f, 8f + 60f)]
+    [InlineData(0f, 270f)]
+    public void Parts_over_a_target_in_view_stay_inside_the_screen_sides(float x, float expectedCenterX)
+    {
+        var (scene, waypoint) = Build(new Vec3(0f, 0f, 10f));
+        waypoint.onScreenHalfWidth = 60f;
+        var rect = waypoint.Indicator!.GetComponent<UIRect>()!;
+        waypoint.Owner.Position = new Vec3(x, 0f, 10f);
+        scene.RunFrame(TestScene.Frame);
+
+        Assert.False(waypoint.IsOffScreen);
+        Assert.Equal(expectedCenterX, rect.CanvasRect.Center.X, 2);
+    }
+
     [Fact]
     public void Target_beside_the_view_but_in_the_world_shown_around_it_reads_as_in_view()
     {
