@@ -17,7 +17,10 @@ namespace Borehole.Game.Tests.Autoplay;
 public sealed class AutoplayRun : IDisposable
 {
     /// <summary>The quarry's index in the shipped list of levels.</summary>
-    public const int Quarry = 2;
+    public const int Quarry = 4;
+
+    /// <summary>The last level in the shipped list, after the quarry.</summary>
+    public const string LevelAfterQuarry = "Summit";
 
     private readonly string _data = Path.Combine(Path.GetTempPath(), "borehole-tests", Guid.NewGuid().ToString("N"));
     private readonly string _test;

@@ -13,22 +13,24 @@ public class AutoplayTests
     private const int QuarryFrames = 3600;
 
     /// <summary>
-    /// From the first start the bot plays level 0 in about 20 s, level 1 in 26 to 45 s and the quarry in
-    /// 27 to 48 s, each followed by 4 s of end sequence and result screen: 150 s leave room.
+    /// From the first start the bot plays level 0 in about 20 s, level 1 in 26 to 45 s and the islands in
+    /// 50 to 60 s, each followed by 4 s of end sequence and result screen: 180 s leave room.
     /// </summary>
-    private const int FirstThreeLevelsFrames = 9000;
+    private const int FirstThreeLevelsFrames = 10800;
+
+    private const int Islands = 2;
 
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    public void From_the_first_start_the_bot_wins_level_0_then_level_1_then_the_quarry(int seed)
+    public void From_the_first_start_the_bot_wins_level_0_then_level_1_then_the_islands(int seed)
     {
         using var run = new AutoplayRun().Run(FirstThreeLevelsFrames, seed);
 
         Assert.True(run.Status == 0, run.Errors);
         var at = 0;
-        for (var level = 0; level <= AutoplayRun.Quarry; level++)
+        for (var level = 0; level <= Islands; level++)
         {
             foreach (var line in new[] { $"Level {level} started! (Analytics)", $"Level {level} is finished! (Analytics)" })
             {
@@ -38,7 +40,8 @@ public class AutoplayTests
             }
         }
 
-        Assert.DoesNotContain("failed!", run.Output, StringComparison.Ordinal);
+        // The frames left after the third win play on into the causeway, whatever becomes of it there.
+        Assert.DoesNotContain("failed!", run.Play[..at], StringComparison.Ordinal);
     }
 
     [Theory]
@@ -50,17 +53,15 @@ public class AutoplayTests
         using var run = new AutoplayRun(AutoplayRun.Quarry).Run(QuarryFrames, seed);
 
         Assert.True(run.Status == 0, run.Errors);
-        var started = run.Output.IndexOf("Level 2 started! (Analytics)", StringComparison.Ordinal);
-        var won = run.Output.IndexOf("Level 2 is finished! (Analytics)", StringComparison.Ordinal);
-
-        // The quarry is the last template: the next pass starts at template 1, reported as level 3.
-        var next = run.Output.IndexOf("Level 3 started! (Analytics)", StringComparison.Ordinal);
+        var started = run.Output.IndexOf("Level 4 started! (Analytics)", StringComparison.Ordinal);
+        var won = run.Output.IndexOf("Level 4 is finished! (Analytics)", StringComparison.Ordinal);
+        var next = run.Output.IndexOf("Level 5 started! (Analytics)", StringComparison.Ordinal);
         Assert.True(started >= 0 && won > started && next > won, run.Output);
 
         // The frames left after the win play on into the next level, whatever becomes of it there.
         Assert.DoesNotContain("failed!", run.Output[..next], StringComparison.Ordinal);
-        Assert.Equal(1, run.Stored("LevelID"));
-        Assert.Equal(1, run.Stored("TimesFinished"));
+        Assert.Equal(5, run.Stored("LevelID"));
+        Assert.Equal(0, run.Stored("TimesFinished"));
     }
 
     [Fact]
@@ -78,7 +79,7 @@ public class AutoplayTests
             Assert.Equal(Moment(first), Moment(second));
         }
 
-        Assert.Equal("Level1", first.Scene.FindFirst<UIManager>()!.levelBeg!.Owner.Name);
+        Assert.Equal(AutoplayRun.LevelAfterQuarry, first.Scene.FindFirst<UIManager>()!.levelBeg!.Owner.Name);
     }
 
     [Theory]
@@ -93,7 +94,7 @@ public class AutoplayTests
         host.Step(QuarryFrames);
 
         var ui = host.Scene.FindFirst<UIManager>()!;
-        Assert.Equal("Level1", ui.levelBeg!.Owner.Name);
+        Assert.Equal(AutoplayRun.LevelAfterQuarry, ui.levelBeg!.Owner.Name);
     }
 
     [Fact]

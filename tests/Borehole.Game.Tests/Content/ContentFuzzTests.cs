@@ -1,3 +1,4 @@
+using Borehole.Engine;
 using Borehole.Game.Content;
 using Borehole.Game.Level;
 
@@ -55,10 +56,11 @@ public class ContentFuzzTests
         Assert.InRange(loaded, 1, Mutants - 1);
     }
 
-    /// <summary>A mutated level is the one played, so the mutation is met.</summary>
+    /// <summary>A mutated level is the one played, so the mutation is met; a run scene may have lost its loader.</summary>
     private static void StartOn(HostedGame game, string path)
     {
-        var level = game.Scene.FindFirst<LevelLoader>()!.levels.FindIndex(t => t.Name + ".json" == path);
+        var loader = game.Scene.FindFirst<LevelLoader>();
+        var level = Present.Is(loader) ? loader.levels.FindIndex(t => t.Name + ".json" == path) : -1;
         if (level >= 0)
         {
             game.Prefs.SetInt("LevelID", level);

@@ -5,7 +5,7 @@ namespace Borehole.Game.Tests.Level;
 
 public class ProgressStoreTests
 {
-    private const string Stored = """{"LevelID": 2, "TimesFinished": 1}""";
+    private const string Stored = """{"LevelID": 5, "TimesFinished": 1}""";
 
     [Theory]
     [InlineData(true)]

@@ -41,7 +41,7 @@ public sealed class ShippedLevelsTests : IDisposable
 
         WinAndTapNext();
 
-        Assert.Equal("Quarry", Ui.levelBeg!.Owner.Name);
+        Assert.Equal("Islands", Ui.levelBeg!.Owner.Name);
         Assert.Contains("Level 2 started! (Analytics)", _game.Log.Lines);
     }
 
