@@ -11,6 +11,7 @@ public sealed class StayInView : Component
     public float margin = 4f;
 
     private Canvas _canvas = null!;
+    private Camera? _camera;
     private Vec3 _rest;
 
     protected internal override void Awake()
@@ -24,11 +25,16 @@ public sealed class StayInView : Component
     protected internal override void LateUpdate()
     {
         Owner.LocalPosition = _rest;
-        var camera = Camera.FindMain(Scene);
-        if (camera is null)
+        if (!Present.Is(_camera))
         {
-            return;
+            _camera = Camera.FindMain(Scene);
+            if (_camera is null)
+            {
+                return;
+            }
         }
+
+        var camera = _camera;
 
         var center = Owner.Position;
         var halfWorld = _canvas.referenceResolution.X * _canvas.worldScale * 0.5f;
