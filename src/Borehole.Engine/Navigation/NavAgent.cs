@@ -66,6 +66,9 @@ public sealed class NavAgent : Component
     /// <summary>Order among agents, for spreading agents that stand on one spot.</summary>
     internal int Order { get; private set; }
 
+    /// <summary>Its place in the navigation's agent grid of this frame.</summary>
+    internal int GridIndex { get; set; }
+
     protected internal override void OnEnable()
     {
         var navigation = Scene.Navigation;
@@ -108,6 +111,7 @@ public sealed class NavAgent : Component
         var to = KeepOnMesh(mesh, at, at + walk + push);
         to.Y = mesh.HeightAt(to, at.Y);
         Owner.Position = to;
+        navigation.Moved(this);
         if (walk.LengthSquared() > 1e-10f)
         {
             Turn(walk, dt);

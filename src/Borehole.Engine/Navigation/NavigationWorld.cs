@@ -13,6 +13,8 @@ public sealed class NavigationWorld(Scene scene)
 
     private readonly List<NavMeshSurface> _surfaces = [];
     private readonly List<NavAgent> _agents = [];
+    private readonly AgentGrid _grid = new();
+    private long _gridFrame = -1;
     private NavMesh? _mesh;
     private bool _stale = true;
     private int _builtAtChange;
@@ -81,24 +83,54 @@ public sealed class NavigationWorld(Scene scene)
     internal int Add(NavAgent agent)
     {
         _agents.Add(agent);
+        _gridFrame = -1;
         return _nextOrder++;
     }
 
-    internal void Remove(NavAgent agent) => _agents.Remove(agent);
+    internal void Remove(NavAgent agent)
+    {
+        _agents.Remove(agent);
+        _gridFrame = -1;
+    }
 
-    /// <summary>How far an agent at a point is pushed this frame to stand clear of the others.</summary>
+    /// <summary>An agent moved itself; later separations this frame see it where it now stands.</summary>
+    internal void Moved(NavAgent agent)
+    {
+        if (_gridFrame == scene.Time.FrameCount)
+        {
+            _grid.Moved(agent.GridIndex, agent.Owner.Position);
+        }
+    }
+
+    /// <summary>
+    /// How far an agent at a point is pushed this frame to stand clear of the others. The agents' places
+    /// are read once a frame, at the first separation, and then follow the agents' own moves.
+    /// </summary>
     internal Vec3 Separation(NavAgent agent, Vec3 at, float limit)
     {
-        var push = Vec3.Zero;
-        for (var i = 0; i < _agents.Count; i++)
+        var frame = scene.Time.FrameCount;
+        if (_gridFrame != frame)
         {
+            _gridFrame = frame;
+            _grid.Build(_agents);
+            for (var i = 0; i < _agents.Count; i++)
+            {
+                _agents[i].GridIndex = i;
+            }
+        }
+
+        var push = Vec3.Zero;
+        var near = _grid.Near(at, agent.radius + _grid.LargestRadius);
+        for (var n = 0; n < near.Count; n++)
+        {
+            var i = near[n];
             var other = _agents[i];
             if (ReferenceEquals(other, agent))
             {
                 continue;
             }
 
-            var offset = at - other.Owner.Position;
+            var offset = at - _grid.PositionOf(i);
             offset.Y = 0f;
             var apart = agent.radius + other.radius;
             var distanceSquared = offset.LengthSquared();

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 
@@ -15,6 +16,8 @@ internal sealed class ContactTracker
     private const int ExpectedPairs = 1024;
 
     private readonly Dictionary<long, ContactPair> _pairs = new(ExpectedPairs);
+    private static readonly Comparison<ContactPair> ByKey = static (x, y) => x.Key.CompareTo(y.Key);
+
     private readonly List<ContactPair> _ordered = new(ExpectedPairs);
     private readonly Stack<ContactPair> _spare = new();
     private readonly List<ContactEvent> _events = new(ExpectedPairs);
@@ -78,7 +81,8 @@ internal sealed class ContactTracker
         // Jitter2 finds pairs in the order of a hash table whose hashes are seeded anew in every process, so
         // the pairs that came in one step are put in the order of their colliders: the same run then calls
         // back in the same order in every process, as a replay needs.
-        _ordered.Sort(_newFrom, _ordered.Count - _newFrom, PairOrder.Instance);
+        // A cached comparison delegate, not an IComparer: sorting through an IComparer allocates a delegate each call.
+        CollectionsMarshal.AsSpan(_ordered)[_newFrom..].Sort(ByKey);
         _events.Clear();
         var kept = 0;
         for (var i = 0; i < _ordered.Count; i++)
@@ -254,10 +258,4 @@ internal sealed class ContactTracker
         _spare.Push(pair);
     }
 
-    private sealed class PairOrder : IComparer<ContactPair>
-    {
-        public static readonly PairOrder Instance = new();
-
-        public int Compare(ContactPair? x, ContactPair? y) => x!.Key.CompareTo(y!.Key);
-    }
 }

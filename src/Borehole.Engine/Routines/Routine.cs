@@ -3,7 +3,9 @@ namespace Borehole.Engine;
 /// <summary>One running instance of a timed routine.</summary>
 public sealed class Routine
 {
-    private readonly IEnumerator<Wait> _body;
+    // An iterator, or steps that keep their place in _step.
+    private object _body;
+    private int _step;
 
     internal Routine(string name, Component owner, IEnumerator<Wait> body)
     {
@@ -12,7 +14,14 @@ public sealed class Routine
         _body = body;
     }
 
-    public string Name { get; }
+    internal Routine(string name, Component owner, RoutineSteps steps)
+    {
+        Name = name;
+        Owner = owner;
+        _body = steps;
+    }
+
+    public string Name { get; private set; }
 
     public Component Owner { get; }
 
@@ -28,6 +37,21 @@ public sealed class Routine
     /// <summary>The frame in which the current wait began; no wait ends in that same frame.</summary>
     internal long WaitFrame { get; set; }
 
+    /// <summary>Whether it is a finished instance of a steps body, free to run a new start of one.</summary>
+    internal bool Reusable => !IsRunning && !Stepping && _body is RoutineSteps;
+
+    /// <summary>Inside a step now; an instance is never reused from within its own step.</summary>
+    private bool Stepping { get; set; }
+
+    /// <summary>Makes this finished instance a new one of the given steps, before its first step.</summary>
+    internal void Reuse(string name, RoutineSteps steps)
+    {
+        Name = name;
+        _body = steps;
+        _step = 0;
+        IsRunning = true;
+    }
+
     /// <summary>Runs up to the next wait; false when the routine has finished.</summary>
     internal bool Step()
     {
@@ -36,9 +60,12 @@ public sealed class Routine
             return false;
         }
 
-        if (_body.MoveNext())
+        Stepping = true;
+        var more = MoveNext(out var wait);
+        Stepping = false;
+        if (more)
         {
-            Current = _body.Current;
+            Current = wait;
             return IsRunning;
         }
 
@@ -51,7 +78,23 @@ public sealed class Routine
         if (IsRunning)
         {
             IsRunning = false;
-            _body.Dispose();
+            if (_body is IDisposable disposable)
+            {
+                disposable.Dispose();
+            }
         }
+    }
+
+    private bool MoveNext(out Wait wait)
+    {
+        if (_body is RoutineSteps steps)
+        {
+            return steps.RunStep(_step++, out wait);
+        }
+
+        var body = (IEnumerator<Wait>)_body;
+        var more = body.MoveNext();
+        wait = more ? body.Current : default;
+        return more;
     }
 }

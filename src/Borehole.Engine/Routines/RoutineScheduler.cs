@@ -3,17 +3,19 @@ namespace Borehole.Engine;
 /// <summary>
 /// Keeps every waiting routine of a scene. Seconds-waits sit in a heap by wake time, so thousands of
 /// waiting routines cost nothing until one is due; all due routines resume in the order they began waiting.
+/// Every waiting entry carries the wait it was made for, so an entry left behind by a stopped instance
+/// does nothing once that instance object runs again as a new start.
 /// </summary>
 public sealed class RoutineScheduler
 {
     private const double WakeTolerance = 1e-9;
 
     private readonly GameTime _time;
-    private readonly PriorityQueue<Routine, (double WakeTime, long Sequence)> _timed = new();
-    private readonly List<Routine> _nextFrame = [];
-    private readonly List<Routine> _until = [];
-    private readonly List<Routine> _due = [];
-    private readonly Comparison<Routine> _order = static (x, y) => x.WaitSequence.CompareTo(y.WaitSequence);
+    private readonly PriorityQueue<(Routine Routine, long Frame), (double WakeTime, long Sequence)> _timed = new();
+    private readonly List<(Routine Routine, long Sequence)> _nextFrame = [];
+    private readonly List<(Routine Routine, long Sequence)> _until = [];
+    private readonly List<(Routine Routine, long Sequence)> _due = [];
+    private readonly Comparison<(Routine Routine, long Sequence)> _order = static (x, y) => x.Sequence.CompareTo(y.Sequence);
     private long _sequence;
 
     internal RoutineScheduler(GameTime time)
@@ -27,25 +29,31 @@ public sealed class RoutineScheduler
     internal Routine Start(string name, Component owner, IEnumerator<Wait> body)
     {
         var routine = new Routine(name, owner, body);
+        Begin(routine);
+        return routine;
+    }
+
+    /// <summary>Runs the first step of a new or reused instance and has it wait.</summary>
+    internal void Begin(Routine routine)
+    {
         if (routine.Step())
         {
             Enqueue(routine);
         }
-
-        return routine;
     }
 
     internal void ResumeDue()
     {
         var now = _time.Now;
         var frame = _time.FrameCount;
-        while (_timed.TryPeek(out var routine, out var key) && key.WakeTime <= now + WakeTolerance
-            && routine.WaitFrame < frame)
+        while (_timed.TryPeek(out var entry, out var key) && key.WakeTime <= now + WakeTolerance
+            && entry.Frame < frame)
         {
+            var routine = entry.Routine;
             _timed.Dequeue();
-            if (routine.IsRunning)
+            if (Current(routine, key.Sequence))
             {
-                _due.Add(routine);
+                _due.Add((routine, key.Sequence));
             }
         }
 
@@ -59,7 +67,13 @@ public sealed class RoutineScheduler
 
         for (var i = 0; i < _due.Count; i++)
         {
-            var routine = _due[i];
+            // A routine stepped earlier in this loop may have stopped this one, or stopped and reused it.
+            var (routine, sequence) = _due[i];
+            if (!Current(routine, sequence))
+            {
+                continue;
+            }
+
             if (routine.Step())
             {
                 Enqueue(routine);
@@ -69,24 +83,27 @@ public sealed class RoutineScheduler
         _due.Clear();
     }
 
-    private void MoveReady(List<Routine> waiting, bool checkCondition)
+    private static bool Current(Routine routine, long sequence) => routine.IsRunning && routine.WaitSequence == sequence;
+
+    private void MoveReady(List<(Routine Routine, long Sequence)> waiting, bool checkCondition)
     {
         var kept = 0;
         for (var i = 0; i < waiting.Count; i++)
         {
-            var routine = waiting[i];
-            if (!routine.IsRunning)
+            var entry = waiting[i];
+            var routine = entry.Routine;
+            if (!Current(routine, entry.Sequence))
             {
                 continue;
             }
 
             if (routine.WaitFrame == _time.FrameCount || (checkCondition && !routine.Current.Condition!()))
             {
-                waiting[kept++] = routine;
+                waiting[kept++] = entry;
                 continue;
             }
 
-            _due.Add(routine);
+            _due.Add(entry);
         }
 
         waiting.RemoveRange(kept, waiting.Count - kept);
@@ -101,10 +118,10 @@ public sealed class RoutineScheduler
         {
             case WaitKind.Seconds:
                 routine.WakeTime = _time.Now + wait.Duration;
-                _timed.Enqueue(routine, (routine.WakeTime, routine.WaitSequence));
+                _timed.Enqueue((routine, routine.WaitFrame), (routine.WakeTime, routine.WaitSequence));
                 break;
             case WaitKind.NextFrame:
-                _nextFrame.Add(routine);
+                _nextFrame.Add((routine, routine.WaitSequence));
                 break;
             case WaitKind.Until:
                 if (wait.Condition is null)
@@ -112,7 +129,7 @@ public sealed class RoutineScheduler
                     throw new InvalidOperationException($"routine '{routine.Name}' waits until a missing condition");
                 }
 
-                _until.Add(routine);
+                _until.Add((routine, routine.WaitSequence));
                 break;
         }
     }

@@ -9,6 +9,9 @@ namespace Borehole.Engine;
 public abstract class Component : IPresence
 {
     private readonly List<Routine> _routines = [];
+
+    // Finished instances of steps routines, kept to run later starts without allocating.
+    private readonly List<Routine> _spareRoutines = [];
     private bool _enabled = true;
 
     /// <summary>The object this component is attached to.</summary>
@@ -74,6 +77,31 @@ public abstract class Component : IPresence
         return routine;
     }
 
+    /// <summary>
+    /// Starts a new instance of a steps routine, its first step at once as with an iterator; the instance
+    /// object of one that has finished is used again, so starts allocate nothing once the component has run a
+    /// few. It may start itself anew from within its own last step.
+    /// </summary>
+    public void StartRoutine(string name, RoutineSteps steps)
+    {
+        if (!IsActiveAndEnabled || !Live)
+        {
+            throw new InvalidOperationException($"routine '{name}' cannot start: {GetType().Name} on '{Owner.Name}' is not active");
+        }
+
+        PruneFinishedRoutines();
+        var routine = TakeSpareRoutine(name, steps);
+        Scene.Routines.Begin(routine);
+        if (routine.IsRunning)
+        {
+            _routines.Add(routine);
+        }
+        else
+        {
+            _spareRoutines.Add(routine);
+        }
+    }
+
     /// <summary>How many instances of the named routine this component has running.</summary>
     public int RunningRoutineCount(string name)
     {
@@ -95,6 +123,7 @@ public abstract class Component : IPresence
         for (var i = 0; i < _routines.Count; i++)
         {
             _routines[i].Stop();
+            KeepIfReusable(_routines[i]);
         }
 
         _routines.Clear();
@@ -167,8 +196,33 @@ public abstract class Component : IPresence
             {
                 _routines[kept++] = _routines[i];
             }
+            else
+            {
+                KeepIfReusable(_routines[i]);
+            }
         }
 
         _routines.RemoveRange(kept, _routines.Count - kept);
+    }
+
+    private void KeepIfReusable(Routine routine)
+    {
+        if (routine.Reusable)
+        {
+            _spareRoutines.Add(routine);
+        }
+    }
+
+    private Routine TakeSpareRoutine(string name, RoutineSteps steps)
+    {
+        if (_spareRoutines.Count == 0)
+        {
+            return new Routine(name, this, steps);
+        }
+
+        var routine = _spareRoutines[^1];
+        _spareRoutines.RemoveAt(_spareRoutines.Count - 1);
+        routine.Reuse(name, steps);
+        return routine;
     }
 }

@@ -49,12 +49,12 @@ public sealed partial class EnemyBehaviour
         StopAllRoutines();
         if (hp < 1)
         {
-            StartRoutine("FallingDown", FallingDown(forever: true));
+            StartRoutine("FallingDown", _fallDead);
             isDead = true;
         }
         else
         {
-            StartRoutine("FallingDown", FallingDown(forever: false));
+            StartRoutine("FallingDown", _fallAndGetUp);
         }
     }
 
@@ -74,7 +74,7 @@ public sealed partial class EnemyBehaviour
         floorReached = true;
         agent.Enabled = false;
         hp = 0;
-        StartRoutine("FallingDown", FallingDown(forever: true));
+        StartRoutine("FallingDown", _fallDead);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -89,67 +89,6 @@ public sealed partial class EnemyBehaviour
         var player = toucher.GetComponent<PlayerController>()
             ?? throw new InvalidOperationException($"'{toucher.Name}' is tagged {Tags.Player} but has no PlayerController");
         HitAction(player.powerOfHit, forcePosition);
-    }
-
-    private IEnumerator<Wait> FallingDown(bool forever)
-    {
-        attacking = false;
-        if (isDead)
-        {
-            yield break;
-        }
-
-        freezeEffect.Stop();
-        freezeEffect.Owner.SetActive(false);
-        onTheGround = true;
-        anim.Enabled = false;
-        agent.Enabled = false;
-        SetLying(true);
-        if (!Present.Is(ragdoll))
-        {
-            ragdoll = Owner.GetChild(0);
-        }
-
-        moveHP = true;
-        var at = Owner.Position;
-        var push = new Vec3((at.X - forcePosition.X) / PushDivisor * hitPower, hitPower, (at.Z - forcePosition.Z) / PushDivisor * hitPower);
-        rbDoll[0].AddForce(push, ForceMode.Force);
-        if (forever)
-        {
-            isDead = true;
-            outline.Enabled = false;
-            hpBar.Owner.SetActive(false);
-            skin.SetMaterial(greyMat);
-            yield return Wait.Seconds(RemoveAfterSeconds);
-            Owner.Destroy();
-            yield break;
-        }
-
-        yield return Wait.Seconds(LieSeconds);
-        if (!LiesOnGround())
-        {
-            // Thrown off the floor: it falls on until the fall-out test removes it.
-            yield break;
-        }
-
-        moveHP = false;
-        hpBar.Owner.LocalPosition = hpBarStartPos;
-        StandWhereTheBodyLies();
-        hpBar.Owner.SetActive(true);
-        anim.SetBool("Standup", true);
-        anim.SetBool("Climbing", false);
-        anim.Enabled = true;
-        yield return Wait.Seconds(UntilHittableSeconds);
-        onTheGround = false;
-        yield return Wait.Seconds(UntilWalkingSeconds);
-        anim.SetBool("Standup", false);
-        agent.Enabled = true;
-        if (Present.Is(drill))
-        {
-            agent.Destination = drill.Position;
-        }
-
-        SetLying(false);
     }
 
     private bool LiesOnGround() =>
@@ -252,5 +191,104 @@ public sealed partial class EnemyBehaviour
     {
         yield return Wait.Seconds(FlyAwaySeconds);
         rbDoll[0].AddForce(FlyAwayLift, ForceMode.Force);
+    }
+
+    /// <summary>
+    /// Throws the body as a ragdoll; a dead one greys out and goes after 5 s, a living one stands up where it
+    /// lies 2 s later, can be hit again 0.5 s after that and walks on 1 s later. Written as steps, so the
+    /// hits of a long match cost no garbage.
+    /// </summary>
+    private sealed class FallingDown(EnemyBehaviour enemy, bool forever) : RoutineSteps
+    {
+        protected override bool Run(int step, out Wait wait)
+        {
+            switch (step)
+            {
+                case 0:
+                    return Fall(out wait);
+                case 1 when forever:
+                    wait = default;
+                    enemy.Owner.Destroy();
+                    return false;
+                case 1:
+                    wait = Wait.Seconds(UntilHittableSeconds);
+                    if (!enemy.LiesOnGround())
+                    {
+                        // Thrown off the floor: it falls on until the fall-out test removes it.
+                        return false;
+                    }
+
+                    StandUp();
+                    return true;
+                case 2:
+                    enemy.onTheGround = false;
+                    wait = Wait.Seconds(UntilWalkingSeconds);
+                    return true;
+                default:
+                    wait = default;
+                    WalkOn();
+                    return false;
+            }
+        }
+
+        private bool Fall(out Wait wait)
+        {
+            wait = Wait.Seconds(forever ? RemoveAfterSeconds : LieSeconds);
+            enemy.attacking = false;
+            if (enemy.isDead)
+            {
+                return false;
+            }
+
+            enemy.freezeEffect.Stop();
+            enemy.freezeEffect.Owner.SetActive(false);
+            enemy.onTheGround = true;
+            enemy.anim.Enabled = false;
+            enemy.agent.Enabled = false;
+            enemy.SetLying(true);
+            if (!Present.Is(enemy.ragdoll))
+            {
+                enemy.ragdoll = enemy.Owner.GetChild(0);
+            }
+
+            enemy.moveHP = true;
+            var at = enemy.Owner.Position;
+            var force = enemy.forcePosition;
+            var power = enemy.hitPower;
+            var push = new Vec3((at.X - force.X) / PushDivisor * power, power, (at.Z - force.Z) / PushDivisor * power);
+            enemy.rbDoll[0].AddForce(push, ForceMode.Force);
+            if (forever)
+            {
+                enemy.isDead = true;
+                enemy.outline.Enabled = false;
+                enemy.hpBar.Owner.SetActive(false);
+                enemy.skin.SetMaterial(enemy.greyMat);
+            }
+
+            return true;
+        }
+
+        private void StandUp()
+        {
+            enemy.moveHP = false;
+            enemy.hpBar.Owner.LocalPosition = enemy.hpBarStartPos;
+            enemy.StandWhereTheBodyLies();
+            enemy.hpBar.Owner.SetActive(true);
+            enemy.anim.SetBool("Standup", true);
+            enemy.anim.SetBool("Climbing", false);
+            enemy.anim.Enabled = true;
+        }
+
+        private void WalkOn()
+        {
+            enemy.anim.SetBool("Standup", false);
+            enemy.agent.Enabled = true;
+            if (Present.Is(enemy.drill))
+            {
+                enemy.agent.Destination = enemy.drill.Position;
+            }
+
+            enemy.SetLying(false);
+        }
     }
 }

@@ -101,6 +101,17 @@ public sealed partial class EnemyBehaviour : Component
 
     internal float hitPower;
 
+    private readonly AttackingCounter _attackingCounter;
+    private readonly FallingDown _fallDead;
+    private readonly FallingDown _fallAndGetUp;
+
+    public EnemyBehaviour()
+    {
+        _attackingCounter = new AttackingCounter(this);
+        _fallDead = new FallingDown(this, forever: true);
+        _fallAndGetUp = new FallingDown(this, forever: false);
+    }
+
     /// <summary>Called by the spawner right after the clone, once <see cref="references"/> and <see cref="floorIsland"/> are set.</summary>
     public void EnemyStart(int health)
     {
@@ -240,23 +251,7 @@ public sealed partial class EnemyBehaviour : Component
         agent.Enabled = false;
         attacking = true;
         anim.SetBool("Attacking", true);
-        StartRoutine("AttackingCounter", AttackingCounter());
-    }
-
-    private IEnumerator<Wait> AttackingCounter()
-    {
-        if (!attacking)
-        {
-            yield break;
-        }
-
-        if (Present.Is(drillB))
-        {
-            drillB.HitDamage();
-        }
-
-        yield return Wait.Seconds(AttackSeconds);
-        StartRoutine("AttackingCounter", AttackingCounter());
+        StartRoutine("AttackingCounter", _attackingCounter);
     }
 
     /// <summary>The bar keeps its height and follows the lying body across the floor.</summary>
@@ -265,5 +260,31 @@ public sealed partial class EnemyBehaviour : Component
         var body = Ragdoll.GetChild(0).Position;
         var bar = hpBar.Owner;
         bar.Position = new Vec3(body.X, bar.Position.Y, body.Z);
+    }
+
+    /// <summary>Hits the drill while the enemy attacks and starts itself anew 2 s later; written as steps so the restarts cost no garbage.</summary>
+    private sealed class AttackingCounter(EnemyBehaviour enemy) : RoutineSteps
+    {
+        protected override bool Run(int step, out Wait wait)
+        {
+            wait = Wait.Seconds(AttackSeconds);
+            if (step == 0)
+            {
+                if (!enemy.attacking)
+                {
+                    return false;
+                }
+
+                if (Present.Is(enemy.drillB))
+                {
+                    enemy.drillB.HitDamage();
+                }
+
+                return true;
+            }
+
+            enemy.StartRoutine("AttackingCounter", this);
+            return false;
+        }
     }
 }
