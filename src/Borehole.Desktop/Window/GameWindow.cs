@@ -136,6 +136,8 @@ internal sealed class GameWindow
             var world = _settings.View == WindowView.FillWindow ? new Viewport(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : viewport;
             scene.Screen.Resize(viewport.Width, viewport.Height);
             scene.Screen.ShowWorldBeyond(new RectF(world.X - viewport.X, world.Y - viewport.Y, world.Width, world.Height));
+            scene.Screen.ClearCovered();
+            PowerUpDisplay.Cover(feel.PowerUps, scene.Screen);
             if (_paused)
             {
                 var settings = _settings;

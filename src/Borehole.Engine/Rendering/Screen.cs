@@ -9,6 +9,8 @@ public sealed class Screen
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 
+    private readonly List<RectF> _covered = [];
+
     public int Width { get; private set; } = DefaultWidth;
 
     public int Height { get; private set; } = DefaultHeight;
@@ -19,6 +21,16 @@ public sealed class Screen
 
     /// <summary>The world's visible area in the same pixels, from the view's top left; the view itself unless set.</summary>
     public RectF Visible { get; private set; } = new(0f, 0f, DefaultWidth, DefaultHeight);
+
+    /// <summary>
+    /// Parts of the view that something drawn over the scene's UI takes this frame, in the same pixels;
+    /// pinned indicators keep clear of them.
+    /// </summary>
+    public IReadOnlyList<RectF> Covered => _covered;
+
+    public void Cover(RectF area) => _covered.Add(area);
+
+    public void ClearCovered() => _covered.Clear();
 
     public void Resize(int width, int height)
     {

@@ -40,11 +40,19 @@ public class WaypointIndicator : Component
     [Authored]
     public string badgeName = "";
 
+    /// <summary>
+    /// How far the parts shown over an object in view reach either side of the indicator's centre, in canvas
+    /// units; they stay that far (and edgeMargin) inside the screen's sides. 0: the indicator follows the object.
+    /// </summary>
+    [Authored]
+    public float onScreenHalfWidth;
+
     /// <summary>A pinned indicator keeps clear of every button showing on a screen canvas when it starts.</summary>
     [Authored]
     public bool clearOfButtons;
 
     private readonly List<UIRect> _keepClear = [];
+    private readonly List<RectF> _obstacles = [];
 
     private Camera? _camera;
     private UIRect? _rect;
@@ -185,6 +193,11 @@ public class WaypointIndicator : Component
             var inner = new RectF(area.X + half.X, area.Y + half.Y, MathF.Max(area.Width - (2f * half.X), 0f), MathF.Max(area.Height - (2f * half.Y), 0f));
             point = KeepClear(PinToEdge(inner, screen, point), inner);
         }
+        else if (onScreenHalfWidth > 0f)
+        {
+            var reach = onScreenHalfWidth + edgeMargin;
+            point.X = Math.Clamp(point.X, area.X + reach, MathF.Max(area.X + area.Width - reach, area.X + reach));
+        }
 
         _rect.PlaceAt(point);
         if (Present.Is(_badge))
@@ -203,52 +216,105 @@ public class WaypointIndicator : Component
         }
     }
 
-    /// <summary>Slides a pinned point along its edge until the indicator no longer covers a kept-clear widget.</summary>
+    /// <summary>
+    /// Slides a pinned point along its edge until the indicator no longer covers a kept-clear widget or an
+    /// area the screen marks covered. Of the two places beside what it covers, the nearer one that covers
+    /// nothing else wins, so side-by-side obstacles are passed as one.
+    /// </summary>
     private Vector2 KeepClear(Vector2 point, in RectF inner)
     {
+        CollectObstacles();
         var half = _rect!.sizeDelta * 0.5f;
-        for (var i = 0; i < _keepClear.Count; i++)
+
+        // Along a top or bottom edge the indicator moves sideways, along a side edge up or down.
+        var onSide = MathF.Abs(point.X - inner.X) < 0.5f || MathF.Abs(point.X - (inner.X + inner.Width)) < 0.5f;
+        for (var pass = 0; pass <= _obstacles.Count; pass++)
         {
-            var widget = _keepClear[i];
-            if (!Present.Is(widget) || !widget.Owner.ActiveInHierarchy)
+            var hit = FirstCovered(point, half);
+            if (hit < 0)
             {
-                continue;
+                break;
             }
 
-            var r = widget.CanvasRect;
-            var overlapX = MathF.Min(point.X + half.X, r.X + r.Width) - MathF.Max(point.X - half.X, r.X);
-            var overlapY = MathF.Min(point.Y + half.Y, r.Y + r.Height) - MathF.Max(point.Y - half.Y, r.Y);
-            if (overlapX <= 0f || overlapY <= 0f)
-            {
-                continue;
-            }
-
-            // Along a top or bottom edge the indicator moves sideways, along a side edge up or down.
-            var onSide = MathF.Abs(point.X - inner.X) < 0.5f || MathF.Abs(point.X - (inner.X + inner.Width)) < 0.5f;
+            var r = _obstacles[hit];
+            var before = point;
+            var after = point;
+            bool beforeFits, afterFits;
             if (onSide)
             {
-                point.Y = Beside(point.Y, r.Y - half.Y, r.Y + r.Height + half.Y, inner.Y, inner.Y + inner.Height);
+                before.Y = r.Y - half.Y;
+                after.Y = r.Y + r.Height + half.Y;
+                beforeFits = before.Y >= inner.Y;
+                afterFits = after.Y <= inner.Y + inner.Height;
             }
             else
             {
-                point.X = Beside(point.X, r.X - half.X, r.X + r.Width + half.X, inner.X, inner.X + inner.Width);
+                before.X = r.X - half.X;
+                after.X = r.X + r.Width + half.X;
+                beforeFits = before.X >= inner.X;
+                afterFits = after.X <= inner.X + inner.Width;
             }
+
+            var beforeFree = beforeFits && FirstCovered(before, half) < 0;
+            var afterFree = afterFits && FirstCovered(after, half) < 0;
+            var beforeNearer = Vector2.DistanceSquared(point, before) <= Vector2.DistanceSquared(point, after);
+            if (beforeFree && (!afterFree || beforeNearer))
+            {
+                return before;
+            }
+
+            if (afterFree)
+            {
+                return after;
+            }
+
+            if (!beforeFits && !afterFits)
+            {
+                break;
+            }
+
+            point = beforeFits && (!afterFits || beforeNearer) ? before : after;
         }
 
         return point;
     }
 
-    /// <summary>The nearer of the two places beside a widget that lies within [min, max].</summary>
-    private static float Beside(float at, float before, float after, float min, float max)
+    private void CollectObstacles()
     {
-        var beforeFits = before >= min;
-        var afterFits = after <= max;
-        if (beforeFits && (!afterFits || at - before <= after - at))
+        _obstacles.Clear();
+        for (var i = 0; i < _keepClear.Count; i++)
         {
-            return before;
+            var widget = _keepClear[i];
+            if (Present.Is(widget) && widget.Owner.ActiveInHierarchy)
+            {
+                _obstacles.Add(widget.CanvasRect);
+            }
         }
 
-        return afterFits ? after : at;
+        var covered = Scene.Screen.Covered;
+        var scale = canvas!.Scale;
+        for (var i = 0; i < covered.Count; i++)
+        {
+            var c = covered[i];
+            _obstacles.Add(new RectF(c.X / scale, c.Y / scale, c.Width / scale, c.Height / scale));
+        }
+    }
+
+    /// <summary>The first obstacle an indicator centred on point would cover, or -1.</summary>
+    private int FirstCovered(Vector2 point, Vector2 half)
+    {
+        for (var i = 0; i < _obstacles.Count; i++)
+        {
+            var r = _obstacles[i];
+            var overlapX = MathF.Min(point.X + half.X, r.X + r.Width) - MathF.Max(point.X - half.X, r.X);
+            var overlapY = MathF.Min(point.Y + half.Y, r.Y + r.Height) - MathF.Max(point.Y - half.Y, r.Y);
+            if (overlapX > 0f && overlapY > 0f)
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     private static Vector2 PinToEdge(RectF inner, Vec3 screen, Vector2 point)

@@ -49,6 +49,24 @@ public class WaypointIndicatorTests
     }
 
     [Fact]
+    public void A_pinned_indicator_passes_a_button_and_a_covered_area_beside_it_as_one()
+    {
+        // Twice the canvas's pixels: the covered area, in pixels, lies right of the button in canvas units.
+        var (scene, waypoint) = Build(new Vec3(0f, 0f, 10f), withButton: true);
+        scene.Screen.Resize(1080, 1920);
+        scene.Screen.Cover(new RectF(640f, 0f, 200f, 120f));
+        var rect = waypoint.Indicator!.GetComponent<UIRect>()!;
+
+        waypoint.Owner.Position = new Vec3(0.5f, 100f, 10f);
+        scene.RunFrame(TestScene.Frame);
+
+        var placed = rect.CanvasRect;
+        Assert.True(waypoint.IsOffScreen);
+        Assert.True(placed.X + placed.Width <= 220.01f || placed.X >= 420f - 0.01f, $"the indicator at {placed.X} covers the button or the covered area");
+        Assert.Equal(waypoint.edgeMargin + 40f, placed.Center.Y, 2);
+    }
+
+    [Fact]
     public void Target_just_inside_the_screen_edge_reads_as_in_view()
     {
         var (scene, waypoint) = Build(new Vec3(0f, 0f, 10f));
@@ -57,6 +75,22 @@ public class WaypointIndicatorTests
         scene.RunFrame(TestScene.Frame);
         Assert.True(edge.CanvasRect.Center.X > 500f);
         Assert.False(waypoint.IsOffScreen);
+    }
+
+    [Theory]
+    [InlineData(3f, 540f - 8f - 60f)]
+    [InlineData(-3f, 8f + 60f)]
+    [InlineData(0f, 270f)]
+    public void Parts_over_a_target_in_view_stay_inside_the_screen_sides(float x, float expectedCenterX)
+    {
+        var (scene, waypoint) = Build(new Vec3(0f, 0f, 10f));
+        waypoint.onScreenHalfWidth = 60f;
+        var rect = waypoint.Indicator!.GetComponent<UIRect>()!;
+        waypoint.Owner.Position = new Vec3(x, 0f, 10f);
+        scene.RunFrame(TestScene.Frame);
+
+        Assert.False(waypoint.IsOffScreen);
+        Assert.Equal(expectedCenterX, rect.CanvasRect.Center.X, 2);
     }
 
     [Fact]

@@ -114,4 +114,32 @@ public class PlayerMovementTests
         Assert.True(rig.Rolling);
         Assert.True(rig.Player.animationDelay);
     }
+
+    [Fact]
+    public void The_figure_curls_up_in_the_lead_in_and_each_look_shows_its_own_visor()
+    {
+        using var rig = new PlayerRig();
+        rig.Settle();
+        var head = rig.Body.Find("Rig/Head")!;
+        var leg = rig.Body.Find("Rig/LegL")!;
+        var figureVisor = head.Find("Visor")!.GetComponent<MeshRenderer>()!;
+        var ballVisor = rig.Body.Find("BallVisor")!.GetComponent<MeshRenderer>()!;
+        var standing = Vec3.Distance(head.Position, leg.Position);
+        Assert.True(figureVisor.shown && !ballVisor.shown);
+
+        rig.Steer(1f, 0f);
+        rig.Run(20);
+        Assert.True(rig.FigureShown);
+        Assert.InRange(Vec3.Distance(head.Position, leg.Position), 0f, standing * 0.65f);
+        Assert.True(figureVisor.shown && !ballVisor.shown);
+
+        rig.Run(10);
+        Assert.True(rig.BallShown);
+        Assert.True(ballVisor.shown && !figureVisor.shown);
+
+        rig.Steer(0f, 0f);
+        rig.Run(15);
+        Assert.True(rig.FigureShown && figureVisor.shown && !ballVisor.shown);
+        Assert.Equal(standing, Vec3.Distance(head.Position, leg.Position), 3);
+    }
 }
