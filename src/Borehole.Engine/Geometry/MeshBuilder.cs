@@ -41,7 +41,7 @@ public sealed class MeshBuilder
             ReadOnlySpan<(float A, float B)> corners = [(-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f)];
             foreach (var (a, b) in corners)
             {
-                vertices[v + 0] = (n + (u * a) + (w * b)) * half;
+                vertices[v] = (n + (u * a) + (w * b)) * half;
                 normals[v] = n;
                 v++;
             }
@@ -174,7 +174,7 @@ public sealed class MeshBuilder
             profile.Add(new Vector2(MathF.Cos(a) * 0.5f, 0.5f - capHeight + (MathF.Sin(a) * capHeight)));
         }
 
-        return Lathe(segments, [.. profile], capBottom: false, capTop: false, smoothProfile: true);
+        return Lathe(segments, [.. profile]);
     }
 
     /// <summary>Triangles given as x, y, z per vertex, each with its own corners and flat normal.</summary>
@@ -276,7 +276,8 @@ public sealed class MeshBuilder
         indices[k++] = c;
     }
 
-    private static IndexedMesh Lathe(int segments, Vector2[] profile, bool capBottom, bool capTop, bool smoothProfile = false)
+    /// <summary>A profile turned about the y axis, its normals square to the profile and straight along y at the poles.</summary>
+    private static IndexedMesh Lathe(int segments, Vector2[] profile)
     {
         var mesh = new MeshBuilder();
         var rows = profile.Length;
@@ -285,11 +286,9 @@ public sealed class MeshBuilder
             var prev = profile[Math.Max(r - 1, 0)];
             var next = profile[Math.Min(r + 1, rows - 1)];
             var tangent = next - prev;
-            var radial = smoothProfile ? Vector2.Normalize(new Vector2(tangent.Y, -tangent.X)) : new Vector2(1f, 0f);
-            if (smoothProfile && profile[r].X < 1e-4f)
-            {
-                radial = new Vector2(0f, profile[r].Y < 0 ? -1f : 1f);
-            }
+            var radial = profile[r].X < 1e-4f
+                ? new Vector2(0f, profile[r].Y < 0 ? -1f : 1f)
+                : Vector2.Normalize(new Vector2(tangent.Y, -tangent.X));
 
             for (var s = 0; s <= segments; s++)
             {
@@ -302,16 +301,6 @@ public sealed class MeshBuilder
         }
 
         mesh.GridTriangles(rows - 1, segments, 0);
-        if (capBottom)
-        {
-            mesh.Disc(segments, profile[0].Y, profile[0].X, -Vec3.UnitY);
-        }
-
-        if (capTop)
-        {
-            mesh.Disc(segments, profile[^1].Y, profile[^1].X, Vec3.UnitY);
-        }
-
         return mesh.Done();
     }
 
