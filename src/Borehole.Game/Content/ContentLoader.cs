@@ -9,6 +9,8 @@ internal sealed class ContentLoader(ComponentCatalog catalog)
 {
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
+    private static readonly string[] TopFiles = [ContentLibrary.RunSceneName + ".json", AnalyticsReader.FileName];
+
     private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     private readonly ContentErrors _errors = new();
@@ -26,16 +28,28 @@ internal sealed class ContentLoader(ComponentCatalog catalog)
             _errors.ThrowIfAny();
         }
 
-        var scene = Path.Join(folder, ContentLibrary.RunSceneName + ".json");
-        if (File.Exists(scene))
+        foreach (var (name, path) in FilesIn(folder))
         {
-            AddFile(ContentLibrary.RunSceneName + ".json", scene, ReadFile(scene));
+            AddFile(name, path, ReadFile(path));
         }
 
-        var analytics = Path.Join(folder, AnalyticsReader.FileName);
-        if (File.Exists(analytics))
+        return Finish(Path.Join(folder, ContentLibrary.RunSceneName + ".json"));
+    }
+
+    /// <summary>
+    /// The files a load of the folder reads, each by its name in the content ('/' between folders) and its
+    /// path: the run scene and the analytics settings when they are there, then every JSON file of each
+    /// template folder, in ordinal order.
+    /// </summary>
+    internal static IEnumerable<(string Name, string Path)> FilesIn(string folder)
+    {
+        foreach (var name in TopFiles)
         {
-            AddFile(AnalyticsReader.FileName, analytics, ReadFile(analytics));
+            var path = Path.Join(folder, name);
+            if (File.Exists(path))
+            {
+                yield return (name, path);
+            }
         }
 
         foreach (var subfolder in ContentLibrary.TemplateFolders)
@@ -50,12 +64,9 @@ internal sealed class ContentLoader(ComponentCatalog catalog)
             Array.Sort(paths, StringComparer.Ordinal);
             foreach (var path in paths)
             {
-                var relative = Path.GetRelativePath(folder, path).Replace('\\', '/');
-                AddFile(relative, path, ReadFile(path));
+                yield return (Path.GetRelativePath(folder, path).Replace('\\', '/'), path);
             }
         }
-
-        return Finish(Path.Join(folder, ContentLibrary.RunSceneName + ".json"));
     }
 
     public ContentLibrary LoadSources(IEnumerable<ContentSource> sources)

@@ -100,23 +100,9 @@ public sealed class ContentWatch
         var stamps = new List<FileStamp>();
         try
         {
-            if (!Directory.Exists(_folder))
+            foreach (var (_, path) in ContentLoader.FilesIn(_folder))
             {
-                return stamps;
-            }
-
-            Add(stamps, Path.Join(_folder, ContentLibrary.RunSceneName + ".json"));
-            Add(stamps, Path.Join(_folder, AnalyticsReader.FileName));
-            foreach (var subfolder in ContentLibrary.TemplateFolders)
-            {
-                var root = Path.Join(_folder, subfolder);
-                if (Directory.Exists(root))
-                {
-                    foreach (var path in Directory.EnumerateFiles(root, "*.json", SearchOption.AllDirectories))
-                    {
-                        Add(stamps, path);
-                    }
-                }
+                Add(stamps, path);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -135,7 +135,7 @@ public sealed class GameHost
 
         HasQuit = true;
         Scene.NotifyQuit();
-        _recorder?.End(new StateFingerprint().Of(this));
+        _recorder?.End();
     }
 
     private void BuildRunObjects() => RunRoot = Scene.Clone(Content.RunScene);

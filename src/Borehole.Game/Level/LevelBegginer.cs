@@ -44,13 +44,13 @@ public sealed class LevelBegginer : Component
         gm.StartGame(health, rateS, tick);
     }
 
+    /// <summary>A result was chosen: the level is on its way out.</summary>
+    public bool IsFinishing => _finished;
+
     /// <summary>
     /// A result button was pressed: the loader moves on (or replays) and this level goes. Presses after the
     /// first, until the next level replaces this one, are ignored: one result asks for one level.
     /// </summary>
-    /// <summary>A result was chosen: the level is on its way out.</summary>
-    public bool IsFinishing => _finished;
-
     public void FinishLevel(bool win)
     {
         if (_finished)

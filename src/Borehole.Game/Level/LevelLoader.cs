@@ -112,8 +112,8 @@ public sealed class LevelLoader : Component, ISettingsCheck
     }
 
     /// <summary>
-    /// Writes the progress as a focus loss does; the scene reload calls it too, since the reloaded loader reads
-    /// the store. Nothing is written before the first start has read it, so an early quit keeps the stored progress.
+    /// Writes the progress, as a focus loss and the quit do; the scene reload calls it too, since the reloaded
+    /// loader reads the store. Nothing is written before the first start has read it, so an early quit keeps the stored progress.
     /// </summary>
     public void WriteProgress()
     {
@@ -135,17 +135,7 @@ public sealed class LevelLoader : Component, ISettingsCheck
         }
     }
 
-    protected override void OnApplicationQuit()
-    {
-        if (!_progressRead)
-        {
-            return;
-        }
-
-        prefs.SetInt(LevelIdKey, levelId);
-        prefs.SetInt(TimesFinishedKey, timesGameFinished);
-        prefs.Flush();
-    }
+    protected override void OnApplicationQuit() => WriteProgress();
 
     private void LoadData()
     {

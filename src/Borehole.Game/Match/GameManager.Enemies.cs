@@ -30,15 +30,7 @@ public sealed partial class GameManager
             return;
         }
 
-        var point = pack.GetChild(Scene.Random.Range(0, pack.ChildCount));
-        var boss = Scene.Clone(enemyBossPrefab, point.Position, point.Rotation, Owner.Parent);
-
-        // Templates live outside the level, so the boss gets the level's references as cluster enemies do.
-        var behaviour = EnemyOf(boss);
-        behaviour.references = references;
-        behaviour.floorIsland = pack.Parent;
-        behaviour.EnemyStart(Scene.Random.Range(2, enemiesHp + 2));
-        enemies.Add(boss);
+        PlaceEnemy(enemyBossPrefab, pack, pack.GetChild(Scene.Random.Range(0, pack.ChildCount)), 2);
     }
 
     private IEnumerator<Wait> SpawnClusterTested()
@@ -62,14 +54,23 @@ public sealed partial class GameManager
                 template = enemyBossPrefab;
             }
 
-            var point = pack.GetChild(i);
-            var enemy = Scene.Clone(template, point.Position, point.Rotation, Owner.Parent);
-            var behaviour = EnemyOf(enemy);
-            behaviour.references = references;
-            behaviour.floorIsland = pack.Parent;
-            behaviour.EnemyStart(Scene.Random.Range(1, enemiesHp + 1));
-            enemies.Add(enemy);
+            PlaceEnemy(template, pack, pack.GetChild(i), 1);
             yield return Wait.NextFrame;
         }
+    }
+
+    /// <summary>
+    /// One enemy at a spawn point of the pack, with hit points drawn from <paramref name="leastHp"/> up to
+    /// the match's enemy hit points more. Templates live outside the level, so each enemy gets the level's
+    /// references here.
+    /// </summary>
+    private void PlaceEnemy(Template template, SceneObject pack, SceneObject point, int leastHp)
+    {
+        var enemy = Scene.Clone(template, point.Position, point.Rotation, Owner.Parent);
+        var behaviour = EnemyOf(enemy);
+        behaviour.references = references;
+        behaviour.floorIsland = pack.Parent;
+        behaviour.EnemyStart(Scene.Random.Range(leastHp, enemiesHp + leastHp));
+        enemies.Add(enemy);
     }
 }

@@ -155,7 +155,7 @@ public sealed class ReplayRecorder : IInputRecorder, IDisposable
     }
 
     /// <summary>The run quit: the last frames and the end mark with the state it ended in go to the file, which closes.</summary>
-    public void End(ulong finalFingerprint)
+    public void End()
     {
         if (_ended)
         {
@@ -165,7 +165,7 @@ public sealed class ReplayRecorder : IInputRecorder, IDisposable
         WriteFrames(checkpoint: false);
         BeginEnd();
         _block.Byte(ReplayFormat.EndedByQuit);
-        _block.UInt64(finalFingerprint);
+        _block.UInt64(_fingerprint.Of(_host!));
         WriteBlock(ReplayFormat.EndBlock);
         _ended = true;
         _stream.Dispose();
