@@ -295,6 +295,12 @@ internal sealed class GameWindow
     /// <summary>Takes the settings the overlay or a key changed; fullscreen is switched here.</summary>
     private void ApplySettings(WindowSettings settings)
     {
+        // The overlay hands back what it was given on most frames: nothing to switch, nothing to copy.
+        if (settings == _settings)
+        {
+            return;
+        }
+
         if (settings.Fullscreen != _settings.Fullscreen)
         {
             if (settings.Fullscreen)
