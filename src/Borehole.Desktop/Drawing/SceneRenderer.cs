@@ -64,8 +64,9 @@ internal sealed class SceneRenderer : IDisposable
         _hasView = camera is not null && camera.IsActiveAndEnabled;
         if (_hasView)
         {
+            LastEye = Eye(camera!);
             var fieldOfView = SceneView.FieldOfView(camera!, world.Height, safe.Height);
-            _view = new ViewVolume(Eye(camera!), camera!.Owner.Rotation, fieldOfView, (float)world.Width / world.Height, world.Height);
+            _view = new ViewVolume(LastEye, camera!.Owner.Rotation, fieldOfView, (float)world.Width / world.Height, world.Height);
         }
 
         var objects = scene.Objects;
@@ -122,7 +123,6 @@ internal sealed class SceneRenderer : IDisposable
 
     private void BeginView(EngineCamera camera, Viewport viewport, int safeHeight, int windowHeight, Rgba sky)
     {
-        LastEye = Eye(camera);
         SceneView.Begin(camera, LastEye, viewport, safeHeight, windowHeight);
         var fog = Rgba.Lerp(sky, new Rgba(0.2f, 0.25f, 0.35f), 0.25f);
         _shader.SetView(LastEye, new Vec3(fog.R, fog.G, fog.B), FogStart, FogEnd);

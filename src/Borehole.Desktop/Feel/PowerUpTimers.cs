@@ -17,7 +17,7 @@ internal sealed class PowerUpTimers
 
     public void Take(in Cue cue, double now)
     {
-        if (cue.Seconds <= 0f || !IsPowerUp(cue.Name))
+        if (cue.Seconds <= 0f || !PowerUpIcon.Knows(cue.Name))
         {
             return;
         }
@@ -47,8 +47,6 @@ internal sealed class PowerUpTimers
             }
         }
     }
-
-    private static bool IsPowerUp(string name) => PowerUpIcon.Knows(name);
 
     /// <summary>One power-up in effect: its cue name, the character it acts on, when it ends and how long it lasts.</summary>
     internal readonly record struct Active(string Name, SceneObject? Source, double Ends, float Length)

@@ -14,12 +14,12 @@ internal sealed unsafe class LoopTrack : IDisposable
 
     public LoopTrack(short[] samples)
     {
-        var bytes = Wav.Encode(samples, SampleBuffer.Rate);
-        _file = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
-        bytes.CopyTo(new Span<byte>(_file, bytes.Length));
+        var size = Wav.Size(samples.Length);
+        _file = (byte*)NativeMemory.Alloc((nuint)size);
+        Wav.Write(samples, SampleBuffer.Rate, new Span<byte>(_file, size));
         fixed (byte* type = ".wav\0"u8)
         {
-            _music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, _file, bytes.Length);
+            _music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, _file, size);
         }
 
         _music.Looping = true;

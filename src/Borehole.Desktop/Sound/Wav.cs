@@ -7,11 +7,13 @@ internal static class Wav
 {
     private const int HeaderBytes = 44;
 
-    public static byte[] Encode(short[] samples, int rate)
+    /// <summary>How many bytes the file of this many samples takes.</summary>
+    public static int Size(int samples) => HeaderBytes + (samples * 2);
+
+    /// <summary>Writes the file into <paramref name="span"/>, which holds <see cref="Size"/> bytes.</summary>
+    public static void Write(short[] samples, int rate, Span<byte> span)
     {
         var data = samples.Length * 2;
-        var file = new byte[HeaderBytes + data];
-        var span = file.AsSpan();
         "RIFF"u8.CopyTo(span);
         BinaryPrimitives.WriteInt32LittleEndian(span[4..], HeaderBytes - 8 + data);
         "WAVEfmt "u8.CopyTo(span[8..]);
@@ -28,7 +30,5 @@ internal static class Wav
         {
             BinaryPrimitives.WriteInt16LittleEndian(span[(HeaderBytes + (i * 2))..], samples[i]);
         }
-
-        return file;
     }
 }

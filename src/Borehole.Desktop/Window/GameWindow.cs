@@ -251,7 +251,7 @@ internal sealed class GameWindow
     private void HandleWindowKeys(Scene scene, InputPump input)
     {
         input.ReadFrame();
-        var backs = input.Presses(KeyboardKey.Escape) + PadPresses(GamepadButton.RightFaceRight);
+        var backs = input.Presses(KeyboardKey.Escape) + input.Presses(GamepadButton.RightFaceRight);
         for (var i = 0; i < backs; i++)
         {
             if (!_paused)
@@ -264,7 +264,7 @@ internal sealed class GameWindow
             }
         }
 
-        if (!_paused && PadPresses(GamepadButton.MiddleRight) > 0)
+        if (!_paused && input.Presses(GamepadButton.MiddleRight) > 0)
         {
             Pause(scene, input);
         }
@@ -279,9 +279,6 @@ internal sealed class GameWindow
             ApplySettings(_settings with { Fullscreen = !_settings.Fullscreen });
         }
     }
-
-    private static int PadPresses(GamepadButton button) =>
-        Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, button) ? 1 : 0;
 
     private void Pause(Scene scene, InputPump input)
     {
@@ -298,6 +295,12 @@ internal sealed class GameWindow
     /// <summary>Takes the settings the overlay or a key changed; fullscreen is switched here.</summary>
     private void ApplySettings(WindowSettings settings)
     {
+        // The overlay hands back what it was given on most frames: nothing to switch, nothing to copy.
+        if (settings == _settings)
+        {
+            return;
+        }
+
         if (settings.Fullscreen != _settings.Fullscreen)
         {
             if (settings.Fullscreen)

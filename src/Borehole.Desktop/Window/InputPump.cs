@@ -79,6 +79,10 @@ internal sealed class InputPump : IDisposable
         return count;
     }
 
+    /// <summary>Whether the first gamepad's button went down this frame, as 1 or 0: raylib keeps no queue of them.</summary>
+    public int Presses(GamepadButton button) =>
+        Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, button) ? 1 : 0;
+
     public void Pump(InputState input, Viewport viewport)
     {
         PumpPointers(input, viewport);

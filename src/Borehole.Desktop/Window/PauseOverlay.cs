@@ -66,19 +66,19 @@ internal sealed class PauseOverlay
     public Choice Update(Viewport viewport, InputPump input, ref WindowSettings settings)
     {
         var count = _onSettings ? SettingItems.Length : MainItems.Length;
-        var move = input.Presses(KeyboardKey.Down) - input.Presses(KeyboardKey.Up) + PadPresses(GamepadButton.LeftFaceDown) - PadPresses(GamepadButton.LeftFaceUp) + StickStep();
+        var move = input.Presses(KeyboardKey.Down) - input.Presses(KeyboardKey.Up) + input.Presses(GamepadButton.LeftFaceDown) - input.Presses(GamepadButton.LeftFaceUp) + StickStep();
         if (move != 0)
         {
             _selected = (((_selected + move) % count) + count) % count;
         }
 
-        var nudge = input.Presses(KeyboardKey.Right) - input.Presses(KeyboardKey.Left) + PadPresses(GamepadButton.LeftFaceRight) - PadPresses(GamepadButton.LeftFaceLeft);
+        var nudge = input.Presses(KeyboardKey.Right) - input.Presses(KeyboardKey.Left) + input.Presses(GamepadButton.LeftFaceRight) - input.Presses(GamepadButton.LeftFaceLeft);
         if (nudge != 0 && _onSettings)
         {
             settings = Adjust(settings, _selected, nudge);
         }
 
-        if (input.Presses(KeyboardKey.Enter) + input.Presses(KeyboardKey.KpEnter) + PadPresses(GamepadButton.RightFaceDown) > 0)
+        if (input.Presses(KeyboardKey.Enter) + input.Presses(KeyboardKey.KpEnter) + input.Presses(GamepadButton.RightFaceDown) > 0)
         {
             var choice = Activate(_selected, ref settings);
             if (choice != Choice.None)
@@ -110,9 +110,6 @@ internal sealed class PauseOverlay
             DrawButton(ui, Row(viewport, i), MainItems[i], colour, i == _selected, scale);
         }
     }
-
-    private static int PadPresses(GamepadButton button) =>
-        Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, button) ? 1 : 0;
 
     /// <summary>One step each time the stick is pushed past half way up or down.</summary>
     private int StickStep()

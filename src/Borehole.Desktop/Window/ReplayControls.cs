@@ -20,6 +20,8 @@ internal sealed class ReplayControls(ReplayPlayer player)
     private static readonly Color Hint = new(236, 236, 230, 255);
 
     private double _owed;
+    private int _counterFrame = -1;
+    private string _counter = "";
 
     public bool Paused { get; private set; }
 
@@ -69,9 +71,17 @@ internal sealed class ReplayControls(ReplayPlayer player)
         var scale = viewport.Height / (float)Screen.DefaultHeight;
         var plate = new Rectangle(viewport.X + (viewport.Width * 0.28f), viewport.Y + (viewport.Height * 0.015f), viewport.Width * 0.58f, viewport.Height * 0.07f);
         Raylib.DrawRectangleRounded(plate, 0.3f, 8, Plate);
-        var state = player.Finished ? "  end" : Paused ? "  paused" : Fast ? "  x4" : "";
+        var title = player.Finished ? "replay  end" : Paused ? "replay  paused" : Fast ? "replay  x4" : "replay";
+
+        // The counter's text is built when the frame moves on, not every frame the window draws.
+        if (player.Frame != _counterFrame)
+        {
+            _counterFrame = player.Frame;
+            _counter = $"{player.Frame} / {player.FrameCount}  Space pause  Right step  4 x4";
+        }
+
         var centre = plate.X + (plate.Width / 2f);
-        ui.DrawCentered("replay" + state, new Vector2(centre, plate.Y + (plate.Height * 0.32f)), 26f * scale, Mark);
-        ui.DrawCentered($"{player.Frame} / {player.FrameCount}  Space pause  Right step  4 x4", new Vector2(centre, plate.Y + (plate.Height * 0.74f)), 14f * scale, Hint);
+        ui.DrawCentered(title, new Vector2(centre, plate.Y + (plate.Height * 0.32f)), 26f * scale, Mark);
+        ui.DrawCentered(_counter, new Vector2(centre, plate.Y + (plate.Height * 0.74f)), 14f * scale, Hint);
     }
 }
