@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Borehole.Engine;
 using Borehole.Game.Level;
-using Borehole.Game.Tests.Fixtures;
 
 namespace Borehole.Game.Tests.Level;
 
