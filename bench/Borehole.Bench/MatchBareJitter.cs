@@ -62,7 +62,7 @@ internal sealed class MatchBareJitter : IDisposable
             if (mirror.Held)
             {
                 var pose = WorldPose.Of(body.Owner);
-                mirror.Target = (pose.Position.ToJ(), new JQuaternion(pose.Rotation.X, pose.Rotation.Y, pose.Rotation.Z, pose.Rotation.W));
+                mirror.Target = (pose.Position.ToJitter(), pose.Rotation.ToJitter());
             }
             else
             {
@@ -219,9 +219,7 @@ internal sealed class MatchBareJitter : IDisposable
     private static void Drive(JitterBody body, in (JVector Position, JQuaternion Rotation) target)
     {
         body.Velocity = (target.Position - body.Position) * (1f / Dt);
-        var o = body.Orientation;
-        var to = target.Rotation;
-        var delta = Quaternion.Normalize(new Quaternion(to.X, to.Y, to.Z, to.W) * Quaternion.Conjugate(new Quaternion(o.X, o.Y, o.Z, o.W)));
+        var delta = Quaternion.Normalize(target.Rotation.ToQuaternion() * Quaternion.Conjugate(body.Orientation.ToQuaternion()));
         if (delta.W < 0f)
         {
             delta = -delta;
@@ -229,7 +227,7 @@ internal sealed class MatchBareJitter : IDisposable
 
         var sine = MathF.Sqrt((delta.X * delta.X) + (delta.Y * delta.Y) + (delta.Z * delta.Z));
         var spin = sine < 1e-7f ? Vec3.Zero : new Vec3(delta.X, delta.Y, delta.Z) * (2f * MathF.Atan2(sine, delta.W) / (sine * Dt));
-        body.AngularVelocity = spin.ToJ();
+        body.AngularVelocity = spin.ToJitter();
     }
 
     /// <summary>The ragdoll joints of a body whose partner is in the world too, made once as the engine makes them.</summary>
@@ -244,8 +242,8 @@ internal sealed class MatchBareJitter : IDisposable
             }
 
             var pose = WorldPose.Of(joint.Owner);
-            var socket = pose.TransformPoint(joint.anchor).ToJ();
-            var axis = Vec3.Normalize(pose.TransformDirection(joint.axis)).ToJ();
+            var socket = pose.TransformPoint(joint.anchor).ToJitter();
+            var axis = Vec3.Normalize(pose.TransformDirection(joint.axis)).ToJitter();
             _world.CreateConstraint<BallSocket>(partner.Bare, mirror.Bare!).Initialize(socket);
             _world.CreateConstraint<ConeLimit>(partner.Bare, mirror.Bare!).Initialize(axis, AngularLimit.FromDegree(0f, joint.swingLimit));
             _world.CreateConstraint<TwistAngle>(partner.Bare, mirror.Bare!).Initialize(axis, axis, AngularLimit.FromDegree(joint.lowTwistLimit, joint.highTwistLimit));

@@ -1,7 +1,5 @@
 using Borehole.Engine;
 using Borehole.Game.Content;
-using Borehole.Game.Hosting;
-using Borehole.Game.Level;
 using Borehole.Game.Match;
 using Borehole.Game.Props;
 
@@ -23,14 +21,7 @@ public static class MatchBench
         try
         {
             var content = ContentLibrary.Load(Path.Combine(AppContext.BaseDirectory, "content"));
-            var host = new GameHost(content, new GameHostSettings
-            {
-                Seed = 1,
-                DataFolder = DataFolder.Open(data, UserEnvironment.Current()),
-            });
-            host.Prefs.SetInt("LevelID", QuarryIndex(content));
-            host.Step(2);
-            var director = host.Scene.FindFirst<GameManager>() ?? throw new InvalidOperationException("no match is running");
+            var (host, director) = QuarryMatch.Start(content, data);
             Scatter(host.Scene, director, content);
             host.Step(120);
 
@@ -41,12 +32,6 @@ public static class MatchBench
         {
             Directory.Delete(data, recursive: true);
         }
-    }
-
-    private static int QuarryIndex(ContentLibrary content)
-    {
-        var levels = content.RunScene.Root.GetComponentInChildren<LevelLoader>(includeInactive: true)!.levels;
-        return levels.FindIndex(t => t.Name == "levels/quarry");
     }
 
     /// <summary>Barrels at random points of the floor blocks and cells jumping onto them, away from the player so none is taken.</summary>

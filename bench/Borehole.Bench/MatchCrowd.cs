@@ -34,11 +34,7 @@ internal sealed class MatchCrowd : IDisposable
     {
         _data = Path.Combine(Path.GetTempPath(), "borehole-enemies-bench-" + Guid.NewGuid().ToString("N"));
         var content = ContentLibrary.Load(Path.Combine(AppContext.BaseDirectory, "content"));
-        Host = new GameHost(content, new GameHostSettings { Seed = 1, DataFolder = DataFolder.Open(_data, UserEnvironment.Current()) });
-        var levels = content.RunScene.Root.GetComponentInChildren<LevelLoader>(includeInactive: true)!.levels;
-        Host.Prefs.SetInt("LevelID", levels.FindIndex(t => t.Name == "levels/quarry"));
-        Host.Step(2);
-        var director = Host.Scene.FindFirst<GameManager>() ?? throw new InvalidOperationException("no match is running");
+        (Host, var director) = QuarryMatch.Start(content, _data);
         director.StopAllRoutines();
         var drills = new List<DrillBehaviour>();
         Host.Scene.FindAll(drills);

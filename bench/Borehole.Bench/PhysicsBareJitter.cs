@@ -34,7 +34,7 @@ internal sealed class PhysicsBareJitter : IDisposable
         for (var i = 0; i < PhysicsBenchLayout.Boxes - 1; i++)
         {
             var (centre, size) = PhysicsBenchLayout.Crate(i);
-            Static(new BoxShape(size.ToJ()), centre, trigger: false);
+            Static(new BoxShape(size.ToJitter()), centre, trigger: false);
         }
 
         for (var i = 0; i < PhysicsBenchLayout.Enemies; i++)
@@ -45,7 +45,7 @@ internal sealed class PhysicsBareJitter : IDisposable
         _player = _world.CreateRigidBody();
         _player.AddShape(new CapsuleShape(0.5f, 1f), MassInertiaUpdateMode.Preserve);
         _player.MotionType = MotionType.Kinematic;
-        _player.Position = _playerAt.ToJ();
+        _player.Position = _playerAt.ToJitter();
         _player.Tag = new BareTag(0, false);
         Static(new SphereShape(1f), _playerAt, trigger: true);
     }
@@ -76,21 +76,21 @@ internal sealed class PhysicsBareJitter : IDisposable
 
         foreach (var (body, enemy, offset) in _placed)
         {
-            body.Position = (_enemyAt[enemy] + offset).ToJ();
+            body.Position = (_enemyAt[enemy] + offset).ToJitter();
         }
 
         foreach (var (body, enemy, offset) in _driven)
         {
-            body.Velocity = ((_enemyAt[enemy] + offset - new Vec3(body.Position.X, body.Position.Y, body.Position.Z)) / dt).ToJ();
+            body.Velocity = ((_enemyAt[enemy] + offset - body.Position.ToVec3()) / dt).ToJitter();
         }
 
         _playerAt += PhysicsBenchLayout.CharacterMove(_step);
-        _player.Velocity = ((_playerAt - new Vec3(_player.Position.X, _player.Position.Y, _player.Position.Z)) / dt).ToJ();
+        _player.Velocity = ((_playerAt - _player.Position.ToVec3()) / dt).ToJitter();
         if (_step % PhysicsBenchLayout.KickEvery == 0)
         {
             foreach (var hips in _lyingHips)
             {
-                hips.Velocity += (PhysicsBenchLayout.Kick * (dt / PhysicsBenchLayout.PartMass)).ToJ();
+                hips.Velocity += (PhysicsBenchLayout.Kick * (dt / PhysicsBenchLayout.PartMass)).ToJitter();
                 hips.SetActivationState(true);
             }
         }
@@ -106,7 +106,7 @@ internal sealed class PhysicsBareJitter : IDisposable
         var body = _world.CreateRigidBody();
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         body.MotionType = MotionType.Static;
-        body.Position = at.ToJ();
+        body.Position = at.ToJitter();
         body.Tag = new BareTag(group, trigger);
         return body;
     }
@@ -121,8 +121,8 @@ internal sealed class PhysicsBareJitter : IDisposable
         foreach (var (_, offset, size, parentIndex) in PhysicsBenchLayout.Parts)
         {
             var part = _world.CreateRigidBody();
-            part.AddShape(new BoxShape(size.ToJ()), MassInertiaUpdateMode.Preserve);
-            part.Position = (at + offset).ToJ();
+            part.AddShape(new BoxShape(size.ToJitter()), MassInertiaUpdateMode.Preserve);
+            part.Position = (at + offset).ToJitter();
             part.Tag = new BareTag(index + 1, false);
             part.Friction = 0.6f;
             part.MotionType = lying ? MotionType.Dynamic : MotionType.Kinematic;
@@ -143,7 +143,7 @@ internal sealed class PhysicsBareJitter : IDisposable
             if (parentIndex >= 0)
             {
                 var parent = parts[parentIndex];
-                var axis = Vec3.Normalize(PhysicsBenchLayout.Parts[parentIndex].Offset - offset).ToJ();
+                var axis = Vec3.Normalize(PhysicsBenchLayout.Parts[parentIndex].Offset - offset).ToJitter();
                 _world.CreateConstraint<BallSocket>(parent, part).Initialize(part.Position);
                 _world.CreateConstraint<ConeLimit>(parent, part).Initialize(axis, AngularLimit.FromDegree(0f, 45f));
                 _world.CreateConstraint<TwistAngle>(parent, part).Initialize(axis, axis, AngularLimit.FromDegree(-30f, 30f));
@@ -152,9 +152,4 @@ internal sealed class PhysicsBareJitter : IDisposable
             parts.Add(part);
         }
     }
-}
-
-internal static class BareVectors
-{
-    public static JVector ToJ(this Vec3 v) => new(v.X, v.Y, v.Z);
 }

@@ -52,13 +52,8 @@ public sealed class AutoplayRun : IDisposable
 
     public AutoplayRun Run(int frames, int seed)
     {
-        using var output = new StringWriter();
-        using var errors = new StringWriter();
         ReplayPath = Path.Combine(AppContext.BaseDirectory, "replays", $"{_test}-seed{Text(seed)}.replay");
-        string[] args = ["--headless", "--autoplay", "--frames", Text(frames), "--seed", Text(seed), "--data-dir", _data, "--record", ReplayPath];
-        Status = GameProgram.Run(args, UserEnvironment.Current(), output, errors, new NoWindow());
-        Output = output.ToString();
-        Errors = errors.ToString();
+        (Status, Output, Errors) = ProgramRun.Run("--headless", "--autoplay", "--frames", Text(frames), "--seed", Text(seed), "--data-dir", _data, "--record", ReplayPath);
         return this;
     }
 

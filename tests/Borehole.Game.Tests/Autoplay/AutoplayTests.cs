@@ -101,14 +101,12 @@ public class AutoplayTests
     public void A_bot_run_leaves_a_replay_that_plays_back_to_the_same_state()
     {
         using var run = new AutoplayRun(AutoplayRun.Quarry).Run(QuarryFrames, seed: 4);
-        using var output = new StringWriter();
-        using var errors = new StringWriter();
 
-        var status = GameProgram.Run(["--headless", "--replay", run.ReplayPath], UserEnvironment.Current(), output, errors, new NoWindow());
+        var (status, output, errors) = ProgramRun.Run("--headless", "--replay", run.ReplayPath);
 
-        Assert.True(status == ExitCode.Ok, errors.ToString() + output);
+        Assert.True(status == ExitCode.Ok, errors + output);
         var fingerprint = run.Output.Split(Environment.NewLine).Single(line => line.StartsWith("Fingerprint: ", StringComparison.Ordinal));
-        Assert.Contains($"{fingerprint}{Environment.NewLine}Replay: {QuarryFrames} frames played; the state matches the recording", output.ToString(), StringComparison.Ordinal);
+        Assert.Contains($"{fingerprint}{Environment.NewLine}Replay: {QuarryFrames} frames played; the state matches the recording", output, StringComparison.Ordinal);
     }
 
     /// <summary>Where the character is and how far each drill has come.</summary>

@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Borehole.Engine;
 using Borehole.Game.Hosting;
 
 namespace Borehole.Game.Tests.Hosting;
@@ -30,7 +29,7 @@ public class BrokenContentTests
     {
         using var content = Broken(fault);
 
-        var run = Run("--check-content", content.Path);
+        var run = ProgramRun.Run("--check-content", content.Path);
 
         Assert.Equal(ExitCode.ContentErrors, run.Status);
         Assert.Matches($@"^{Regex.Escape(content.File(file))}\(\d+,\d+\): {Regex.Escape(expected)}", run.Errors);
@@ -43,7 +42,7 @@ public class BrokenContentTests
         using var content = Broken(fault);
         using var data = new TempFolder();
 
-        var run = Run("--headless", "--frames", "60", "--data-dir", data.Path, "--levels", content.Path);
+        var run = ProgramRun.Run("--headless", "--frames", "60", "--data-dir", data.Path, "--levels", content.Path);
 
         Assert.Equal((ExitCode.ContentErrors, ""), (run.Status, run.Output));
         Assert.Matches($@"^{Regex.Escape(content.File(file))}\(\d+,\d+\): {Regex.Escape(expected)}", run.Errors);
@@ -70,13 +69,5 @@ public class BrokenContentTests
         }
 
         return content;
-    }
-
-    private static (int Status, string Output, string Errors) Run(params string[] args)
-    {
-        using var output = new StringWriter();
-        using var errors = new StringWriter();
-        var status = GameProgram.Run(args, UserEnvironment.Current(), output, errors, new NoWindow());
-        return (status, output.ToString(), errors.ToString());
     }
 }

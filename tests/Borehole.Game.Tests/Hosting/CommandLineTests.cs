@@ -1,4 +1,3 @@
-using Borehole.Engine;
 using Borehole.Game.Hosting;
 
 namespace Borehole.Game.Tests.Hosting;
@@ -31,7 +30,7 @@ public class CommandLineTests
     [MemberData(nameof(UsageMistakes))]
     public void A_mistake_on_the_command_line_prints_what_was_wrong_and_the_usage(string[] args, string message)
     {
-        var run = Run(args);
+        var run = ProgramRun.Run(args);
 
         Assert.Equal(ExitCode.Usage, run.Status);
         Assert.StartsWith(message + Environment.NewLine + "Usage:", run.Errors, StringComparison.Ordinal);
@@ -40,7 +39,7 @@ public class CommandLineTests
     [Fact]
     public void Help_lists_every_option()
     {
-        var run = Run("--help");
+        var run = ProgramRun.Run("--help");
 
         Assert.Equal(ExitCode.Ok, run.Status);
         foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--levels", "--watch", "--record", "--replay", "--check-content", "--help" })
@@ -56,8 +55,8 @@ public class CommandLineTests
         broken.Write("scene.json", """{"name": "Run", "children": [{"template": "templates/missing"}]}""");
         broken.Write("templates/bad.json", """{"name": "Bad", "layer": -1}""");
 
-        var good = Run("--check-content", ShippedContent.Folder);
-        var bad = Run("--check-content", broken.Path);
+        var good = ProgramRun.Run("--check-content", ShippedContent.Folder);
+        var bad = ProgramRun.Run("--check-content", broken.Path);
 
         Assert.Equal((ExitCode.Ok, ""), (good.Status, good.Errors));
         Assert.Equal(ExitCode.ContentErrors, bad.Status);
@@ -73,7 +72,7 @@ public class CommandLineTests
     [Fact]
     public void Check_content_of_a_missing_folder_fails()
     {
-        var run = Run("--check-content", Path.Combine(Path.GetTempPath(), "borehole-tests", "no-such-folder"));
+        var run = ProgramRun.Run("--check-content", Path.Combine(Path.GetTempPath(), "borehole-tests", "no-such-folder"));
 
         Assert.Equal(ExitCode.ContentErrors, run.Status);
         Assert.Contains("the content folder does not exist", run.Errors, StringComparison.Ordinal);
@@ -84,7 +83,7 @@ public class CommandLineTests
     {
         using var data = new TempFolder();
 
-        var run = Run("--headless", "--frames", "120", "--seed", "5", "--data-dir", data.Path, "--levels", ShippedContent.Folder);
+        var run = ProgramRun.Run("--headless", "--frames", "120", "--seed", "5", "--data-dir", data.Path, "--levels", ShippedContent.Folder);
 
         Assert.Equal((ExitCode.Ok, ""), (run.Status, run.Errors));
         var firstLine = $"Borehole: seed 5, content {ShippedContent.Folder}, data {data.Path}";
@@ -99,19 +98,11 @@ public class CommandLineTests
         using var content = new TempFolder();
         content.Write("scene.json", """{"name": "Run", "components": [{"type": "NoSuchThing"}]}""");
 
-        var run = Run("--headless", "--frames", "10", "--data-dir", data.Path, "--levels", content.Path);
+        var run = ProgramRun.Run("--headless", "--frames", "10", "--data-dir", data.Path, "--levels", content.Path);
 
         var error = $"{Path.Join(content.Path, "scene.json")}(1,41): $.components[0].type: unknown component type \"NoSuchThing\"";
         Assert.Equal((ExitCode.ContentErrors, "", error), (run.Status, run.Output, run.Errors.TrimEnd()));
         Assert.Equal(error, File.ReadAllText(Path.Combine(data.Path, LogFile.FileName)).TrimEnd());
         Assert.False(File.Exists(Path.Combine(data.Path, "prefs.json")));
-    }
-
-    private static (int Status, string Output, string Errors) Run(params string[] args)
-    {
-        using var output = new StringWriter();
-        using var errors = new StringWriter();
-        var status = GameProgram.Run(args, UserEnvironment.Current(), output, errors, new NoWindow());
-        return (status, output.ToString(), errors.ToString());
     }
 }

@@ -63,7 +63,7 @@ public class SaveFolderTests
                 return;
             }
 
-            var run = Run("--headless", "--frames", "120", "--seed", "3", "--data-dir", dataDir);
+            var run = ProgramRun.Run("--headless", "--frames", "120", "--seed", "3", "--data-dir", dataDir);
 
             Assert.Equal((ExitCode.Ok, ""), (run.Status, run.Errors));
             Assert.Contains($"Level {level} started! (Analytics)", run.Output, StringComparison.Ordinal);
@@ -92,20 +92,12 @@ public class SaveFolderTests
 
         using (running)
         {
-            var second = Run("--headless", "--frames", "10", "--data-dir", data.Path);
+            var second = ProgramRun.Run("--headless", "--frames", "10", "--data-dir", data.Path);
 
             Assert.Equal((ExitCode.Failure, ""), (second.Status, second.Output));
             Assert.Equal($"borehole: the data folder {data.Path} is in use by another copy of the game; close that one first, or give this one another --data-dir", second.Errors.TrimEnd());
         }
 
-        Assert.Equal(ExitCode.Ok, Run("--headless", "--frames", "10", "--data-dir", data.Path).Status);
-    }
-
-    private static (int Status, string Output, string Errors) Run(params string[] args)
-    {
-        using var output = new StringWriter();
-        using var errors = new StringWriter();
-        var status = GameProgram.Run(args, UserEnvironment.Current(), output, errors, new NoWindow());
-        return (status, output.ToString(), errors.ToString());
+        Assert.Equal(ExitCode.Ok, ProgramRun.Run("--headless", "--frames", "10", "--data-dir", data.Path).Status);
     }
 }

@@ -9,16 +9,8 @@ public static class AnalyticsOutbox
     public static List<AnalyticsRecord> Read(string dataFolder, string file, string service)
     {
         var records = new List<AnalyticsRecord>();
-        var path = Path.Combine(dataFolder, file);
-        if (!File.Exists(path))
+        foreach (var root in Lines(Path.Combine(dataFolder, file)))
         {
-            return records;
-        }
-
-        foreach (var line in File.ReadAllLines(path))
-        {
-            using var json = JsonDocument.Parse(line);
-            var root = json.RootElement;
             var parameters = new Dictionary<string, object>();
             if (root.TryGetProperty("parameters", out var map))
             {
@@ -33,5 +25,23 @@ public static class AnalyticsOutbox
         }
 
         return records;
+    }
+
+    /// <summary>The outbox file's lines as JSON, as written; none when there is no file yet.</summary>
+    public static List<JsonElement> Lines(string path)
+    {
+        var lines = new List<JsonElement>();
+        if (!File.Exists(path))
+        {
+            return lines;
+        }
+
+        foreach (var line in File.ReadAllLines(path))
+        {
+            using var document = JsonDocument.Parse(line);
+            lines.Add(document.RootElement.Clone());
+        }
+
+        return lines;
     }
 }

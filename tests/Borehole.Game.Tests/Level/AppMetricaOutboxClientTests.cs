@@ -8,7 +8,7 @@ public sealed class AppMetricaOutboxClientTests : IDisposable
 {
     private const string Key = "3f2a9c1e-7b4d-4e8a-9c06-1d2e3f4a5b6c";
 
-    private readonly OutboxFolder _folder = new();
+    private readonly TempFolder _folder = new();
     private readonly ManualClock _clock = new();
     private readonly GameLog _log = new() { KeepLines = true };
 
@@ -26,7 +26,7 @@ public sealed class AppMetricaOutboxClientTests : IDisposable
         client.SendEventsBuffer();
         client.SendEventsBuffer();
 
-        var lines = OutboxFolder.ReadLines(client.OutboxPath);
+        var lines = AnalyticsOutbox.Lines(client.OutboxPath);
         Assert.Equal(["level_start", "level_finish"], lines.Select(l => l.GetProperty("event").GetString()));
         var finish = lines[1].GetProperty("parameters");
         Assert.Equal(["level", "result", "progress"], finish.EnumerateObject().Select(p => p.Name));
@@ -48,7 +48,7 @@ public sealed class AppMetricaOutboxClientTests : IDisposable
         client.ReportEvent("level_start", new Dictionary<string, object> { ["level"] = 1 });
         client.SendEventsBuffer();
 
-        var sessions = OutboxFolder.ReadLines(client.OutboxPath).Select(l => l.GetProperty("session").GetString()).ToList();
+        var sessions = AnalyticsOutbox.Lines(client.OutboxPath).Select(l => l.GetProperty("session").GetString()).ToList();
         Assert.Equal(newSession, sessions[0] != sessions[1]);
     }
 
@@ -90,7 +90,7 @@ public sealed class AppMetricaOutboxClientTests : IDisposable
         File.Delete(blocked);
         client.ReportEvent("level_start", new Dictionary<string, object> { ["level"] = 1 });
         client.SendEventsBuffer();
-        Assert.Equal(2, OutboxFolder.ReadLines(client.OutboxPath).Count);
+        Assert.Equal(2, AnalyticsOutbox.Lines(client.OutboxPath).Count);
     }
 
     private AppMetricaOutboxClient Activated(int? sessionTimeout)

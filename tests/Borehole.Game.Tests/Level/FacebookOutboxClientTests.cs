@@ -6,7 +6,7 @@ namespace Borehole.Game.Tests.Level;
 
 public sealed class FacebookOutboxClientTests : IDisposable
 {
-    private readonly OutboxFolder _folder = new();
+    private readonly TempFolder _folder = new();
     private readonly ManualClock _clock = new();
     private readonly Engine.Scene _scene = new(new RandomSource(1), new GameLog());
 
@@ -53,7 +53,7 @@ public sealed class FacebookOutboxClientTests : IDisposable
         client.LogAppEvent("Level_started", null, new Dictionary<string, object> { ["fb_level"] = 7 });
         client.LogAppEvent("purchase", 2.5f, new Dictionary<string, object> { ["item"] = "drill" });
 
-        var lines = OutboxFolder.ReadLines(client.OutboxPath);
+        var lines = AnalyticsOutbox.Lines(client.OutboxPath);
 
         Assert.Equal(3, lines.Count);
         Assert.Equal(FacebookOutboxClient.ActivateAppEvent, lines[0].GetProperty("event").GetString());

@@ -128,14 +128,12 @@ public class ReplayTests
         using var folder = new TempFolder();
         var blocker = folder.Write("file", "");
         var path = Path.Combine(blocker, "run.replay");
-        using var output = new StringWriter();
-        using var errors = new StringWriter();
 
-        var status = GameProgram.Run(["--headless", "--frames", "5", "--data-dir", Path.Combine(folder.Path, "data"), "--record", path], UserEnvironment.Current(), output, errors, new NoWindow());
+        var (status, output, errors) = ProgramRun.Run("--headless", "--frames", "5", "--data-dir", Path.Combine(folder.Path, "data"), "--record", path);
 
         Assert.Equal(ExitCode.Failure, status);
-        Assert.StartsWith($"borehole: the run cannot be recorded to {path}: ", errors.ToString(), StringComparison.Ordinal);
-        Assert.DoesNotContain("Borehole: seed", output.ToString(), StringComparison.Ordinal);
+        Assert.StartsWith($"borehole: the run cannot be recorded to {path}: ", errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("Borehole: seed", output, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -177,11 +175,6 @@ public class ReplayTests
         return copy;
     }
 
-    private static (int Status, string Output, string Errors) Replay(string path)
-    {
-        using var output = new StringWriter();
-        using var errors = new StringWriter();
-        var status = GameProgram.Run(["--headless", "--replay", path, "--levels", ShippedContent.Folder], UserEnvironment.Current(), output, errors, new NoWindow());
-        return (status, output.ToString(), errors.ToString());
-    }
+    private static (int Status, string Output, string Errors) Replay(string path) =>
+        ProgramRun.Run("--headless", "--replay", path, "--levels", ShippedContent.Folder);
 }
