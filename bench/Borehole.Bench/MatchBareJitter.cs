@@ -219,14 +219,7 @@ internal sealed class MatchBareJitter : IDisposable
     private static void Drive(JitterBody body, in (JVector Position, JQuaternion Rotation) target)
     {
         body.Velocity = (target.Position - body.Position) * (1f / Dt);
-        var delta = Quaternion.Normalize(target.Rotation.ToQuaternion() * Quaternion.Conjugate(body.Orientation.ToQuaternion()));
-        if (delta.W < 0f)
-        {
-            delta = -delta;
-        }
-
-        var sine = MathF.Sqrt((delta.X * delta.X) + (delta.Y * delta.Y) + (delta.Z * delta.Z));
-        var spin = sine < 1e-7f ? Vec3.Zero : new Vec3(delta.X, delta.Y, delta.Z) * (2f * MathF.Atan2(sine, delta.W) / (sine * Dt));
+        var spin = KinematicSpin.Between(body.Orientation.ToQuaternion(), target.Rotation.ToQuaternion(), Dt);
         body.AngularVelocity = spin.ToJitter();
     }
 

@@ -182,7 +182,7 @@ public sealed partial class PhysicsWorld
         }
 
         var velocity = offset / dt;
-        var spin = AngularVelocity(jitter.Orientation.ToQuaternion(), target.Rotation, dt);
+        var spin = KinematicSpin.Between(jitter.Orientation.ToQuaternion(), target.Rotation, dt);
         if (velocity != Vec3.Zero || spin != Vec3.Zero)
         {
             jitter.Velocity = velocity.ToJitter();
@@ -249,23 +249,5 @@ public sealed partial class PhysicsWorld
         {
             body.Pose = WorldPose.Place(body.Owner, body.Jitter.Position.ToVec3(), body.Jitter.Orientation.ToQuaternion(), stamp);
         }
-    }
-
-    private static Vec3 AngularVelocity(Quaternion from, Quaternion to, float dt)
-    {
-        var delta = Quaternion.Normalize(to * Quaternion.Conjugate(from));
-        if (delta.W < 0f)
-        {
-            delta = -delta;
-        }
-
-        var sine = MathF.Sqrt((delta.X * delta.X) + (delta.Y * delta.Y) + (delta.Z * delta.Z));
-        if (sine < 1e-7f)
-        {
-            return Vec3.Zero;
-        }
-
-        var angle = 2f * MathF.Atan2(sine, delta.W);
-        return new Vec3(delta.X, delta.Y, delta.Z) * (angle / (sine * dt));
     }
 }
