@@ -11,7 +11,7 @@ internal static class QuarryMatch
 {
     public static (GameHost Host, GameManager Director) Start(ContentLibrary content, string data)
     {
-        var host = new GameHost(content, new GameHostSettings { Seed = 1, DataFolder = DataFolder.Open(data, UserEnvironment.Current()) });
+        var host = new GameHost(content, new GameHostSettings { Seed = 1, DataFolder = DataFolder.Open(GameProduct.Name, data, UserEnvironment.Current()) });
         var levels = content.RunScene.Root.GetComponentInChildren<LevelLoader>(includeInactive: true)!.levels;
         host.Prefs.SetInt("LevelID", levels.FindIndex(t => t.Name == "levels/quarry"));
         host.Step(2);

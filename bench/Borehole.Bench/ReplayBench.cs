@@ -61,7 +61,7 @@ public static class ReplayBench
         new(content, new GameHostSettings
         {
             Seed = 1,
-            DataFolder = DataFolder.Open(data, UserEnvironment.Current()),
+            DataFolder = DataFolder.Open(GameProduct.Name, data, UserEnvironment.Current()),
             AutoPlay = autoPlay,
             Recorder = recorder,
         });

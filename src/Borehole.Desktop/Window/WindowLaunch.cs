@@ -54,7 +54,7 @@ internal sealed class WindowLaunch : IWindowRunner
         DataFolder folder;
         try
         {
-            folder = DataFolder.Open(options.DataDir, environment);
+            folder = DataFolder.Open(GameProduct.Name, options.DataDir, environment);
         }
         catch (InvalidOperationException e)
         {

@@ -1,3 +1,4 @@
+using Borehole.Game.Hosting;
 using Borehole.Game.Replay;
 
 namespace Borehole.Desktop;
@@ -20,7 +21,7 @@ internal sealed record WindowOptions
     /// <summary>Window size for this run, ignoring saved settings (tests and benchmarks).</summary>
     public (int Width, int Height)? Size { get; init; }
 
-    public string Title { get; init; } = "Borehole";
+    public string Title { get; init; } = GameProduct.Name;
 
     /// <summary>A recorded run to play instead of the player's input; null: the game is played.</summary>
     public ReplayPlayer? Replay { get; init; }

@@ -18,10 +18,11 @@ public sealed class DataFolder
     public string? Problem { get; }
 
     /// <summary>Resolves the folder and creates it when missing. A folder that cannot be created is returned with its <see cref="Problem"/>.</summary>
+    /// <param name="productName">The program's name, as the folder in the platform's data folder is called ("Product"; "product" on Linux).</param>
     /// <param name="overridePath">A folder the user chose explicitly; it wins over the platform's default.</param>
-    public static DataFolder Open(string? overridePath, UserEnvironment environment)
+    public static DataFolder Open(string productName, string? overridePath, UserEnvironment environment)
     {
-        var path = Resolve(overridePath, environment);
+        var path = Resolve(productName, overridePath, environment);
         try
         {
             Directory.CreateDirectory(path);
@@ -38,7 +39,7 @@ public sealed class DataFolder
     public DataFolder Unusable(string problem) => new(Path, problem);
 
     /// <summary>Where the folder is, without touching the disk.</summary>
-    public static string Resolve(string? overridePath, UserEnvironment environment)
+    public static string Resolve(string productName, string? overridePath, UserEnvironment environment)
     {
         if (!string.IsNullOrEmpty(overridePath))
         {
@@ -50,16 +51,16 @@ public sealed class DataFolder
             case HostPlatform.Windows:
                 var appData = environment.Variable("APPDATA");
                 return appData is not null
-                    ? IOPath.Combine(appData, "Borehole")
-                    : IOPath.Combine(HomeOf(environment), "AppData", "Roaming", "Borehole");
+                    ? IOPath.Combine(appData, productName)
+                    : IOPath.Combine(HomeOf(environment), "AppData", "Roaming", productName);
             case HostPlatform.MacOS:
-                return IOPath.Combine(HomeOf(environment), "Library", "Application Support", "Borehole");
+                return IOPath.Combine(HomeOf(environment), "Library", "Application Support", productName);
             default:
                 // XDG says a relative XDG_DATA_HOME is invalid and must be ignored.
                 var dataHome = environment.Variable("XDG_DATA_HOME");
                 return dataHome is not null && IOPath.IsPathRooted(dataHome)
-                    ? IOPath.Combine(dataHome, "borehole")
-                    : IOPath.Combine(HomeOf(environment), ".local", "share", "borehole");
+                    ? IOPath.Combine(dataHome, productName.ToLowerInvariant())
+                    : IOPath.Combine(HomeOf(environment), ".local", "share", productName.ToLowerInvariant());
         }
     }
 

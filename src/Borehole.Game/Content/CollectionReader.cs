@@ -1,4 +1,5 @@
 using System.Collections;
+using Borehole.Game.Content.Json;
 
 namespace Borehole.Game.Content;
 

@@ -1,3 +1,5 @@
+using Borehole.Game.Content.Json;
+
 namespace Borehole.Game.Content;
 
 /// <summary>One fault in authored content: the file, where in it, and what was expected there.</summary>

@@ -1,3 +1,5 @@
+using Borehole.Game.Content.Json;
+
 namespace Borehole.Game.Content;
 
 /// <summary>Collects the faults of one load. A template built twice (once alone, once nested) reports its faults once.</summary>

@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Borehole.Engine;
+using Borehole.Game.Analytics;
 using Borehole.Game.Level;
 
 namespace Borehole.Game.Content;

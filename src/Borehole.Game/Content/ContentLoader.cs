@@ -1,5 +1,8 @@
 using System.Text;
 using Borehole.Engine;
+using Borehole.Game.Analytics;
+using Borehole.Game.Content.Checks;
+using Borehole.Game.Content.Json;
 using Borehole.Game.Level;
 
 namespace Borehole.Game.Content;

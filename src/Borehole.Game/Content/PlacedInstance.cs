@@ -1,4 +1,5 @@
 using Borehole.Engine;
+using Borehole.Game.Content.Json;
 
 namespace Borehole.Game.Content;
 

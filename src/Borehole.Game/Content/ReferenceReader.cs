@@ -1,5 +1,7 @@
 using System.Reflection;
 using Borehole.Engine;
+using Borehole.Game.Content.Checks;
+using Borehole.Game.Content.Json;
 
 namespace Borehole.Game.Content;
 

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Borehole.Engine;
+using Borehole.Game.Content.Json;
 
 namespace Borehole.Game.Content;
 

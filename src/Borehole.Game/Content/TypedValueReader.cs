@@ -1,5 +1,6 @@
 using System.Globalization;
 using Borehole.Engine;
+using Borehole.Game.Content.Json;
 using Borehole.Game.Scene;
 
 namespace Borehole.Game.Content;

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Reflection;
 using Borehole.Engine;
+using Borehole.Game.Content.Checks;
+using Borehole.Game.Content.Json;
 
 namespace Borehole.Game.Content;
 

@@ -3,6 +3,7 @@ using Borehole.Game.Level;
 using Borehole.Game.Match;
 using Borehole.Game.Player;
 using Borehole.Game.Scene;
+using Borehole.Game.Tutorial;
 
 namespace Borehole.Game.Drill;
 

@@ -1,5 +1,6 @@
 using Borehole.Engine;
 using Borehole.Game.Content;
+using Borehole.Game.Content.Json;
 
 namespace Borehole.Game.Hosting;
 

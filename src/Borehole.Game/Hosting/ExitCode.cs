@@ -1,3 +1,5 @@
+using Borehole.Game.Content;
+
 namespace Borehole.Game.Hosting;
 
 /// <summary>The statuses the program ends with.</summary>

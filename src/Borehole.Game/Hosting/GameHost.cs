@@ -1,4 +1,5 @@
 using Borehole.Engine;
+using Borehole.Game.Analytics;
 using Borehole.Game.Autoplay;
 using Borehole.Game.Content;
 using Borehole.Game.Input;

@@ -57,12 +57,12 @@ public sealed class GameLaunch : IDisposable
                 }
 
                 replayFolder = ReplayFolder(replay.Header);
-                folder = DataFolder.Open(replayFolder, environment);
+                folder = DataFolder.Open(GameProduct.Name, replayFolder, environment);
                 folder = replay.Header.SavesOff ? folder.Unusable("the recorded run could not save its progress either") : folder;
             }
             else
             {
-                folder = DataFolder.Open(options.DataDir, environment);
+                folder = DataFolder.Open(GameProduct.Name, options.DataDir, environment);
             }
         }
         catch (ReplayException e)

@@ -1,4 +1,5 @@
 using Borehole.Engine;
+using Borehole.Game.Tutorial;
 
 namespace Borehole.Game.Input;
 

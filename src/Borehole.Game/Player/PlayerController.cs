@@ -1,6 +1,7 @@
 using Borehole.Engine;
 using Borehole.Game.Input;
 using Borehole.Game.Level;
+using Borehole.Game.Tutorial;
 
 namespace Borehole.Game.Player;
 

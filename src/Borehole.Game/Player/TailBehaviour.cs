@@ -1,4 +1,5 @@
 using Borehole.Engine;
+using Borehole.Game.Content.Json;
 using Borehole.Game.Drill;
 using Borehole.Game.Scene;
 

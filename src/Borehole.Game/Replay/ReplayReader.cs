@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
+using Borehole.Game.Content.Json;
 
 namespace Borehole.Game.Replay;
 

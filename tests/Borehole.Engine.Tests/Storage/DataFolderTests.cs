@@ -12,17 +12,17 @@ public class DataFolderTests
 
     public static TheoryData<HostPlatform, string, string?, string?, string?, string> Cases => new()
     {
-        { HostPlatform.Linux, "/home/ann", "/data/ann", null, null, "/data/ann/borehole" },
-        { HostPlatform.Linux, "/home/ann", null, null, null, "/home/ann/.local/share/borehole" },
-        { HostPlatform.Linux, "/home/ann", "", null, null, "/home/ann/.local/share/borehole" },
-        { HostPlatform.Linux, "/home/ann", "data", null, null, "/home/ann/.local/share/borehole" },
+        { HostPlatform.Linux, "/home/ann", "/data/ann", null, null, "/data/ann/sandpit" },
+        { HostPlatform.Linux, "/home/ann", null, null, null, "/home/ann/.local/share/sandpit" },
+        { HostPlatform.Linux, "/home/ann", "", null, null, "/home/ann/.local/share/sandpit" },
+        { HostPlatform.Linux, "/home/ann", "data", null, null, "/home/ann/.local/share/sandpit" },
         { HostPlatform.Linux, "/home/ann", "/data/ann", null, "/saves", "/saves" },
-        { HostPlatform.Windows, "/users/ann", "/data/ann", "/users/ann/AppData/Roaming", null, Path.Combine("/users/ann/AppData/Roaming", "Borehole") },
-        { HostPlatform.Windows, "/users/ann", null, null, null, Path.Combine("/users/ann", "AppData", "Roaming", "Borehole") },
+        { HostPlatform.Windows, "/users/ann", "/data/ann", "/users/ann/AppData/Roaming", null, Path.Combine("/users/ann/AppData/Roaming", "Sandpit") },
+        { HostPlatform.Windows, "/users/ann", null, null, null, Path.Combine("/users/ann", "AppData", "Roaming", "Sandpit") },
         { HostPlatform.Windows, "/users/ann", null, "/roaming", "/saves", "/saves" },
-        { HostPlatform.MacOS, "/Users/ann", "/data/ann", null, null, "/Users/ann/Library/Application Support/Borehole" },
+        { HostPlatform.MacOS, "/Users/ann", "/data/ann", null, null, "/Users/ann/Library/Application Support/Sandpit" },
         { HostPlatform.Linux, "", null, null, "/saves", "/saves" },
-        { HostPlatform.Linux, "", "/data/ann", null, null, "/data/ann/borehole" },
+        { HostPlatform.Linux, "", "/data/ann", null, null, "/data/ann/sandpit" },
     };
 
     [Theory]
@@ -32,7 +32,7 @@ public class DataFolderTests
     {
         var environment = Environment(platform, home, xdgDataHome, appData);
 
-        Assert.Equal(Path.GetFullPath(expected), Path.GetFullPath(DataFolder.Resolve(overridePath, environment)));
+        Assert.Equal(Path.GetFullPath(expected), Path.GetFullPath(DataFolder.Resolve("Sandpit", overridePath, environment)));
     }
 
     [Theory]
@@ -41,7 +41,7 @@ public class DataFolderTests
     [InlineData(HostPlatform.MacOS)]
     public void Without_a_home_or_a_variable_the_error_asks_for_a_folder(HostPlatform platform)
     {
-        var error = Assert.Throws<InvalidOperationException>(() => DataFolder.Resolve(null, Environment(platform, "")));
+        var error = Assert.Throws<InvalidOperationException>(() => DataFolder.Resolve("Sandpit", null, Environment(platform, "")));
 
         Assert.Contains("home folder is unknown", error.Message, StringComparison.Ordinal);
     }
@@ -51,9 +51,9 @@ public class DataFolderTests
     {
         using var home = new TempFolder();
 
-        var folder = DataFolder.Open(null, Environment(HostPlatform.Linux, home.Path));
+        var folder = DataFolder.Open("Sandpit", null, Environment(HostPlatform.Linux, home.Path));
 
-        Assert.Equal(Path.Combine(home.Path, ".local", "share", "borehole"), folder.Path);
+        Assert.Equal(Path.Combine(home.Path, ".local", "share", "sandpit"), folder.Path);
         Assert.True(Directory.Exists(folder.Path));
     }
 }

@@ -64,7 +64,7 @@ public sealed class AutoplayRun : IDisposable
         return new GameHost(ContentLibrary.Load(content), new GameHostSettings
         {
             Seed = seed,
-            DataFolder = DataFolder.Open(_data, UserEnvironment.Current()),
+            DataFolder = DataFolder.Open(GameProduct.Name, _data, UserEnvironment.Current()),
             AutoPlay = true,
         });
     }

@@ -1,4 +1,5 @@
 using Borehole.Engine;
+using Borehole.Game.Analytics;
 using Borehole.Game.Level;
 
 namespace Borehole.Game.Tests.Content;

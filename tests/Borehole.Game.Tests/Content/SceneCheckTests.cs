@@ -1,3 +1,5 @@
+using Borehole.Game.Analytics;
+
 namespace Borehole.Game.Tests.Content;
 
 public class SceneCheckTests

@@ -1,3 +1,4 @@
+using Borehole.Game.Drill;
 using Borehole.Game.Props;
 
 namespace Borehole.Game.Tests.Content;

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Borehole.Game.Content;
+using Borehole.Game.Content.Json;
 
 namespace Borehole.Game.Tests.Fixtures;
 

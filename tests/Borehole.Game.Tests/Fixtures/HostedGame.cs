@@ -30,7 +30,7 @@ public sealed class HostedGame : IDisposable
         Host = new GameHost(content, new GameHostSettings
         {
             Seed = seed,
-            DataFolder = DataFolder.Open(_data.Path, UserEnvironment.Current()),
+            DataFolder = DataFolder.Open(GameProduct.Name, _data.Path, UserEnvironment.Current()),
             Log = Log,
             Clock = new FixedFrameClock(frameSeconds),
         });

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Borehole.Game.Analytics;
 using Borehole.Game.Hosting;
 
 namespace Borehole.Game.Tests.Hosting;

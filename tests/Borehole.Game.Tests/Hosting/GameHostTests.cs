@@ -43,7 +43,7 @@ public class GameHostTests
         var host = new GameHost(TestContent.Load(), new GameHostSettings
         {
             Seed = 1,
-            DataFolder = DataFolder.Open(data.Path, UserEnvironment.Current()),
+            DataFolder = DataFolder.Open(GameProduct.Name, data.Path, UserEnvironment.Current()),
             Clock = new FixedFrameClock(0.02),
         });
 
@@ -105,7 +105,7 @@ public class GameHostTests
     public void Focus_and_quit_reach_the_components_and_what_they_flush_is_kept()
     {
         using var data = new TempFolder();
-        var settings = new GameHostSettings { Seed = 3, DataFolder = DataFolder.Open(data.Path, UserEnvironment.Current()), Log = new GameLog { KeepLines = true } };
+        var settings = new GameHostSettings { Seed = 3, DataFolder = DataFolder.Open(GameProduct.Name, data.Path, UserEnvironment.Current()), Log = new GameLog { KeepLines = true } };
         var content = TestContent.Load(("scene.json", LifeScene));
         var host = new GameHost(content, settings);
         host.Step();

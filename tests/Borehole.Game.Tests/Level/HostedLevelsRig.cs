@@ -1,8 +1,10 @@
 using System.Globalization;
 using Borehole.Engine;
+using Borehole.Game.Analytics;
 using Borehole.Game.Hosting;
 using Borehole.Game.Level;
 using Borehole.Game.Match;
+using Borehole.Game.Tests.Analytics;
 
 namespace Borehole.Game.Tests.Level;
 

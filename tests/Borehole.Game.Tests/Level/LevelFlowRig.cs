@@ -1,7 +1,9 @@
 using Borehole.Engine;
+using Borehole.Game.Analytics;
 using Borehole.Game.Drill;
 using Borehole.Game.Level;
 using Borehole.Game.Match;
+using Borehole.Game.Tests.Analytics;
 
 namespace Borehole.Game.Tests.Level;
 

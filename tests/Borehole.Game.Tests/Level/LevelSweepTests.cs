@@ -3,6 +3,7 @@ using Borehole.Game.Input;
 using Borehole.Game.Level;
 using Borehole.Game.Match;
 using Borehole.Game.Tests.Autoplay;
+using Borehole.Game.Tutorial;
 
 namespace Borehole.Game.Tests.Level;
 

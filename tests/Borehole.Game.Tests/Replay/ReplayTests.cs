@@ -102,7 +102,7 @@ public class ReplayTests
         var host = new GameHost(ContentLibrary.Load(ShippedContent.Folder), new GameHostSettings
         {
             Seed = 3,
-            DataFolder = DataFolder.Open(Path.Combine(folder.Path, "data"), UserEnvironment.Current()),
+            DataFolder = DataFolder.Open(GameProduct.Name, Path.Combine(folder.Path, "data"), UserEnvironment.Current()),
             Recorder = recorder,
         });
         host.Step(150);
@@ -146,7 +146,7 @@ public class ReplayTests
         var host = new GameHost(ContentLibrary.Load(ShippedContent.Folder), new GameHostSettings
         {
             Seed = 3,
-            DataFolder = DataFolder.Open(data.Path, UserEnvironment.Current()),
+            DataFolder = DataFolder.Open(GameProduct.Name, data.Path, UserEnvironment.Current()),
             Log = log,
             Recorder = recorder,
         });

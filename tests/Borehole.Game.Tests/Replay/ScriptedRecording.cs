@@ -44,7 +44,7 @@ public sealed class ScriptedRecording : IDisposable
             var host = new GameHost(ContentLibrary.Load(ShippedContent.Folder), new GameHostSettings
             {
                 Seed = 11,
-                DataFolder = DataFolder.Open(data, UserEnvironment.Current()),
+                DataFolder = DataFolder.Open(GameProduct.Name, data, UserEnvironment.Current()),
                 Clock = new UnevenClock(),
                 Recorder = recorder,
             });

@@ -1,0 +1,12 @@
+namespace Borehole.Game.Content.Json;
+
+internal enum JsonNodeKind
+{
+    Object,
+    Array,
+    String,
+    Number,
+    True,
+    False,
+    Null,
+}

@@ -1,4 +1,0 @@
-namespace Borehole.Game.Content;
-
-/// <summary>One key of a JSON object, with where the key itself was written.</summary>
-internal sealed record JsonProperty(string Name, TextPosition NamePosition, JsonNode Value);

@@ -1,4 +1,0 @@
-namespace Borehole.Game.Input;
-
-/// <summary>Handler of the joystick's one-shot "first touch" event.</summary>
-public delegate void TutorialMovementDelegat();

@@ -1,4 +1,0 @@
-namespace Borehole.Game.Tests.Level;
-
-/// <summary>One event as a recording analytics client received it.</summary>
-public sealed record AnalyticsRecord(string Service, string Name, float? ValueToSum, IReadOnlyDictionary<string, object> Parameters);
