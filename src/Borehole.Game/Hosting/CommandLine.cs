@@ -1,28 +1,10 @@
-using System.Globalization;
-
 namespace Borehole.Game.Hosting;
 
 /// <summary>The options the game was started with.</summary>
-public sealed class CommandLine
+public sealed partial class CommandLine
 {
-    public const string Usage = """
-        Usage: Borehole.Desktop [options]
-
-          --headless              run without a window (needs --frames, or --replay)
-          --frames N              stop after N frames, as closing the window would
-          --screenshot FILE.png   save a frame as a PNG: the Nth with --frames, else the 60th (window only)
-          --scene NAME            open another scene: "showcase" shows every kind of look and widget
-          --seed S                fix every random draw (an integer)
-          --autoplay              let the built-in bot play, level after level
-          --data-dir DIR          keep saves and logs in DIR
-          --levels DIR            load the content folder DIR instead of the one shipped with the game
-          --record FILE           write every input of the run to FILE, to play it again with --replay
-          --replay FILE           play a recorded run again, headless as fast as it goes or in the window at real speed
-          --watch                 reload the level when a content file changes; show the errors of a broken edit
-          --check-content [DIR]   load all content (of DIR if given), report every error, exit 0 (good) or 2 (broken)
-          --help                  list the options
-
-        """;
+    /// <summary>The usage text, made from the option table so that the two never drift apart.</summary>
+    public static string Usage => MakeUsage();
 
     /// <summary>The one scene --scene knows: every kind of renderer, effect and widget.</summary>
     public const string ShowcaseScene = "showcase";
@@ -75,119 +57,31 @@ public sealed class CommandLine
         var seen = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < args.Count; i++)
         {
-            var option = args[i];
-            if (!seen.Add(option))
+            var name = args[i];
+            if (!seen.Add(name))
             {
-                problem = $"{option} is given twice";
+                problem = $"{name} is given twice";
                 return false;
             }
 
-            switch (option)
+            if (Find(name) is not { } option)
             {
-                case "--help" or "-h":
-                    options.Help = true;
-                    break;
-                case "--headless":
-                    options.Headless = true;
-                    break;
-                case "--autoplay":
-                    options.AutoPlay = true;
-                    break;
-                case "--watch":
-                    options.Watch = true;
-                    break;
-                case "--frames":
-                    if (!TryValue(args, ref i, out var frames, out problem) || !TryInt(option, frames, 1, out var frameCount, out problem))
-                    {
-                        return false;
-                    }
+                problem = $"unknown option {name}";
+                return false;
+            }
 
-                    options.Frames = frameCount;
-                    break;
-                case "--seed":
-                    if (!TryValue(args, ref i, out var seed, out problem) || !TryInt(option, seed, int.MinValue, out var seedValue, out problem))
-                    {
-                        return false;
-                    }
+            var value = "";
+            var takesValue = option.Takes == OptionValue.Required
+                || (option.Takes == OptionValue.Optional && i + 1 < args.Count && !args[i + 1].StartsWith('-'));
+            if (takesValue && !TryValue(args, ref i, out value, out problem))
+            {
+                return false;
+            }
 
-                    options.Seed = seedValue;
-                    break;
-                case "--data-dir":
-                    if (!TryValue(args, ref i, out var dataDir, out problem))
-                    {
-                        return false;
-                    }
-
-                    options.DataDir = dataDir;
-                    break;
-                case "--levels":
-                    if (!TryValue(args, ref i, out var contentDir, out problem))
-                    {
-                        return false;
-                    }
-
-                    options.ContentDir = contentDir;
-                    break;
-                case "--screenshot":
-                    if (!TryValue(args, ref i, out var screenshot, out problem))
-                    {
-                        return false;
-                    }
-
-                    if (!screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-                    {
-                        problem = $"--screenshot saves a PNG, so its file name ends in .png, not \"{screenshot}\"";
-                        return false;
-                    }
-
-                    options.ScreenshotPath = screenshot;
-                    break;
-                case "--scene":
-                    if (!TryValue(args, ref i, out var scene, out problem))
-                    {
-                        return false;
-                    }
-
-                    if (scene != ShowcaseScene)
-                    {
-                        problem = $"--scene knows only \"{ShowcaseScene}\", not \"{scene}\"";
-                        return false;
-                    }
-
-                    options.SceneName = scene;
-                    break;
-                case "--record":
-                    if (!TryValue(args, ref i, out var record, out problem))
-                    {
-                        return false;
-                    }
-
-                    options.RecordPath = record;
-                    break;
-                case "--replay":
-                    if (!TryValue(args, ref i, out var replay, out problem))
-                    {
-                        return false;
-                    }
-
-                    options.ReplayPath = replay;
-                    break;
-                case "--check-content":
-                    options.CheckContent = true;
-                    if (i + 1 < args.Count && !args[i + 1].StartsWith('-'))
-                    {
-                        if (!TryValue(args, ref i, out var checkDir, out problem))
-                        {
-                            return false;
-                        }
-
-                        options.CheckContentDir = checkDir;
-                    }
-
-                    break;
-                default:
-                    problem = $"unknown option {option}";
-                    return false;
+            if (option.Apply(options, value) is { } mistake)
+            {
+                problem = mistake;
+                return false;
             }
         }
 
@@ -264,17 +158,5 @@ public sealed class CommandLine
 
         problem = "";
         return true;
-    }
-
-    private static bool TryInt(string option, string text, int minimum, out int value, out string problem)
-    {
-        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) && value >= minimum)
-        {
-            problem = "";
-            return true;
-        }
-
-        problem = minimum == 1 ? $"{option} takes a whole number of at least 1, not \"{text}\"" : $"{option} takes a whole number, not \"{text}\"";
-        return false;
     }
 }

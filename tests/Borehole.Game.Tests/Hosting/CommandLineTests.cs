@@ -42,10 +42,23 @@ public class CommandLineTests
         var run = ProgramRun.Run("--help");
 
         Assert.Equal(ExitCode.Ok, run.Status);
-        foreach (var option in new[] { "--headless", "--frames", "--seed", "--data-dir", "--levels", "--watch", "--record", "--replay", "--check-content", "--help" })
+        foreach (var option in CommandLine.Options)
         {
-            Assert.Contains(option, run.Output, StringComparison.Ordinal);
+            Assert.Contains($"  {option.Synopsis} ", run.Output, StringComparison.Ordinal);
         }
+    }
+
+    [Fact]
+    public void The_readme_lists_the_same_options_in_the_same_order()
+    {
+        var readme = File.ReadAllLines(Path.Combine(ShippedContent.Folder, "..", "README.md"));
+        var section = readme.SkipWhile(line => line != "## Command line").Skip(1).TakeWhile(line => !line.StartsWith("## ", StringComparison.Ordinal));
+        var written = section
+            .Where(line => line.StartsWith("| `", StringComparison.Ordinal))
+            .Select(line => line.Split('`')[1])
+            .ToArray();
+
+        Assert.Equal(CommandLine.Options.Select(option => option.Synopsis), written);
     }
 
     [Fact]
