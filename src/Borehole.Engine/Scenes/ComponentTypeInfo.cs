@@ -24,6 +24,7 @@ public sealed class ComponentTypeInfo
         Callbacks = FindOverrides(type);
         AuthoredFields = FindAuthoredFields(type);
         ResolvedFields = FindResolvedFields(type);
+        NearbyFields = FindNearbyFields(type, AuthoredFields);
     }
 
     public Type Type { get; }
@@ -35,6 +36,9 @@ public sealed class ComponentTypeInfo
 
     /// <summary>Fields marked [Resolved], which the scene fills before Awake.</summary>
     public IReadOnlyList<ResolvedField> ResolvedFields { get; }
+
+    /// <summary>Fields marked with a <see cref="NearbyAttribute"/>, which the scene fills from around the component before Awake.</summary>
+    public IReadOnlyList<NearbyField> NearbyFields { get; }
 
     public static ComponentTypeInfo For(Type type) => Cache.GetOrAdd(type, static t => new ComponentTypeInfo(t));
 
@@ -96,6 +100,57 @@ public sealed class ComponentTypeInfo
         }
 
         return fields;
+    }
+
+    private static List<NearbyField> FindNearbyFields(Type type, IReadOnlyList<FieldInfo> authored)
+    {
+        var nullability = new NullabilityInfoContext();
+        var fields = new List<NearbyField>();
+        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+        {
+            foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (field.GetCustomAttribute<NearbyAttribute>(inherit: false) is not { } place)
+                {
+                    continue;
+                }
+
+                var wantsObject = field.FieldType == typeof(SceneObject);
+                if (field.IsInitOnly || !(wantsObject || typeof(Component).IsAssignableFrom(field.FieldType)))
+                {
+                    throw new ArgumentException($"{type.Name}.{field.Name} is taken from around the component and must be a writable field of a component type or SceneObject", nameof(type));
+                }
+
+                if (wantsObject && place.ChildIndices.Count == 0 && place is not PartAttribute)
+                {
+                    throw new ArgumentException($"{type.Name}.{field.Name} is an object taken from its own object or parent; give the child indices it lies at", nameof(type));
+                }
+
+                var anchor = place is PartAttribute part ? PartAnchor(type, field, part, authored) : null;
+                fields.Add(new NearbyField(field, place, anchor, nullability.Create(field).ReadState == NullabilityState.Nullable));
+            }
+        }
+
+        return fields;
+    }
+
+    private static FieldInfo PartAnchor(Type type, FieldInfo field, PartAttribute part, IReadOnlyList<FieldInfo> authored)
+    {
+        foreach (var candidate in authored)
+        {
+            if (candidate.Name == part.Field)
+            {
+                var held = candidate.FieldType;
+                if (held == typeof(SceneObject) || held == typeof(Template) || typeof(Component).IsAssignableFrom(held))
+                {
+                    return candidate;
+                }
+
+                break;
+            }
+        }
+
+        throw new ArgumentException($"{type.Name}.{field.Name} is a part of {part.Field}, which is not an authored object, component or template field of {type.Name}", nameof(type));
     }
 
     private static List<FieldInfo> FindAuthoredFields(Type type)

@@ -32,6 +32,10 @@ public class JoystickControl : Component, IPointerHandler
     [Authored]
     public UIRect? handle;
 
+    /// <summary>The control's rectangle, where a touch takes the stick.</summary>
+    [OnOwnObject]
+    internal UIRect area = null!;
+
     private Vector2 _input;
     private int _pointer = -1;
 
@@ -111,10 +115,9 @@ public class JoystickControl : Component, IPointerHandler
     /// <summary>The anchoredPosition that puts the background's pivot under a screen point, inside this control's rectangle.</summary>
     protected Vector2 ScreenPointToAnchoredPosition(Vector2 screenPoint)
     {
-        var area = GetComponent<UIRect>() ?? throw new InvalidOperationException($"{this} needs a UIRect");
-        if (Canvas is null || background is null)
+        if (Canvas is null)
         {
-            throw new InvalidOperationException($"{this} needs a canvas above it and a background");
+            throw new InvalidOperationException($"{this} needs a canvas above it");
         }
 
         var areaRect = area.CanvasRect;

@@ -11,7 +11,6 @@ namespace Borehole.Engine;
 public class WaypointIndicator : Component
 {
     [Authored]
-    [RootHas(typeof(UIRect))]
     public Template indicatorTemplate = null!;
 
     /// <summary>The screen canvas to put the indicator on; the first screen canvas in the scene when unset.</summary>
@@ -55,7 +54,10 @@ public class WaypointIndicator : Component
     private readonly List<RectF> _obstacles = [];
 
     private Camera? _camera;
-    private UIRect? _rect;
+
+    [Part(nameof(indicatorTemplate))]
+    internal UIRect rect = null!;
+
     private UIRect? _arrow;
     private SceneObject? _badge;
 
@@ -158,8 +160,7 @@ public class WaypointIndicator : Component
         }
 
         Indicator = Scene.Clone(indicatorTemplate, canvas.Owner);
-        _rect = Indicator.GetComponent<UIRect>()
-            ?? throw new InvalidOperationException($"{this}: the indicator template's root needs a UIRect");
+        FillParts(nameof(indicatorTemplate), Indicator);
         _arrow = arrowName.Length > 0 ? Indicator.Find(arrowName)?.GetComponent<UIRect>() : null;
         _badge = badgeName.Length > 0 ? Indicator.Find(badgeName) : null;
         OnIndicatorCreated(Indicator);
@@ -167,7 +168,7 @@ public class WaypointIndicator : Component
 
     private void Place()
     {
-        if (!Present.Is(Indicator) || _rect is null || !Present.Is(canvas))
+        if (!Present.Is(Indicator) || !Present.Is(canvas))
         {
             return;
         }
@@ -189,7 +190,7 @@ public class WaypointIndicator : Component
         Indicator.SetActive(IsOffScreen || showOnScreen);
         if (IsOffScreen)
         {
-            var half = (_rect.sizeDelta * 0.5f) + new Vector2(edgeMargin, edgeMargin);
+            var half = (rect.sizeDelta * 0.5f) + new Vector2(edgeMargin, edgeMargin);
             var inner = new RectF(area.X + half.X, area.Y + half.Y, MathF.Max(area.Width - (2f * half.X), 0f), MathF.Max(area.Height - (2f * half.Y), 0f));
             point = KeepClear(PinToEdge(inner, screen, point), inner);
         }
@@ -199,7 +200,7 @@ public class WaypointIndicator : Component
             point.X = Math.Clamp(point.X, area.X + reach, MathF.Max(area.X + area.Width - reach, area.X + reach));
         }
 
-        _rect.PlaceAt(point);
+        rect.PlaceAt(point);
         if (Present.Is(_badge))
         {
             _badge.SetActive(IsOffScreen);
@@ -224,7 +225,7 @@ public class WaypointIndicator : Component
     private Vector2 KeepClear(Vector2 point, in RectF inner)
     {
         CollectObstacles();
-        var half = _rect!.sizeDelta * 0.5f;
+        var half = rect.sizeDelta * 0.5f;
 
         // Along a top or bottom edge the indicator moves sideways, along a side edge up or down.
         var onSide = MathF.Abs(point.X - inner.X) < 0.5f || MathF.Abs(point.X - (inner.X + inner.Width)) < 0.5f;

@@ -176,6 +176,14 @@ internal sealed class ContentLoader(ComponentCatalog catalog)
         }
 
         checks.Run();
+        foreach (var declared in builder.RootsNeedingParent)
+        {
+            if (checks.ClonedByCode(declared.Scope.File.Name))
+            {
+                new ComponentChecks(_errors).ParentUnknown(declared);
+            }
+        }
+
         var runScene = _files.TryGetValue(ContentLibrary.RunSceneName, out var scene) && scene.Root is not null ? scene.Template.Root : null;
         resolved.Run(runScene, checks.ReachableFrom(ContentLibrary.RunSceneName), ContentServices.Given(_analyticsGiven));
 

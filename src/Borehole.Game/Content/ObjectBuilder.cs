@@ -39,6 +39,9 @@ internal sealed class ObjectBuilder
         _components = new ComponentChecks(errors);
     }
 
+    /// <summary>Components on a file's root that take from its parent, which only the file's placings show.</summary>
+    public List<PendingComponent> RootsNeedingParent { get; } = [];
+
     public void Build(ContentFile file)
     {
         if (file.Root is null)
@@ -64,7 +67,9 @@ internal sealed class ObjectBuilder
         foreach (var declared in _declared)
         {
             _components.Required(declared, _given[declared.Component]);
-            _components.Parts(declared);
+            _components.Nearby(declared, RootsNeedingParent);
+            _components.AnimatorParameterNames(declared);
+            _components.HeldObjects(declared);
             _components.Settings(declared);
             _resolved.Add(declared, file);
         }

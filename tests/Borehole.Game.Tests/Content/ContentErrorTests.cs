@@ -43,11 +43,11 @@ public class ContentErrorTests
         },
         {
             Probe, """{"name": "A", "components": [{"type": "PartProbe", "panel": {"ref": "P"}}], "children": [{"name": "P", "children": [{"name": "Q"}]}]}""",
-            "templates/probe.json(1,61): $.components[0].panel: PartProbe.panel cannot hold \"P\": \"P\" has 1 children, and child 1 is needed"
+            "templates/probe.json(1,61): $.components[0].panel: PartProbe needs a ProbeMarker on child 1 of panel: \"P\" has 1 child, and child 1 is needed"
         },
         {
             Probe, """{"name": "A", "components": [{"type": "PartProbe", "panel": {"ref": "P"}}], "children": [{"name": "P", "children": [{"name": "Q"}, {"name": "R"}]}]}""",
-            "templates/probe.json(1,61): $.components[0].panel: PartProbe.panel cannot hold \"P\": child 1 (\"R\") has no ProbeMarker"
+            "templates/probe.json(1,61): $.components[0].panel: PartProbe needs a ProbeMarker on child 1 of panel: child 1 (\"R\") has none"
         },
         {
             Probe, """{"name": "A", "scale": [1, 2147483648, 1]}""",

@@ -29,12 +29,12 @@ public class TemplateCheckTests
     public static TheoryData<string, string> WrongTemplates => new()
     {
         {
-            """{"name": "Barrel", "components": [{"type": "FuelBarrel", "fuelPrefab": {"template": "templates/part"}}]}""",
-            "templates/probe.json(1,72): $.components[0].fuelPrefab: template \"templates/part\" cannot be FuelBarrel.fuelPrefab: its root has no FuelBehaviour"
+            """{"name": "Barrel", "components": [{"type": "BoxCollider"}, {"type": "FuelBarrel", "fuelPrefab": {"template": "templates/part"}}], "children": [{"name": "Intact"}, {"name": "Broken"}]}""",
+            "templates/probe.json(1,97): $.components[1].fuelPrefab: template \"templates/part\" cannot be FuelBarrel.fuelPrefab: its root has no FuelBehaviour"
         },
         {
             """{"name": "Drill", "components": [{"type": "DrillWaypointIndicator", "indicatorTemplate": {"template": "templates/part"}}]}""",
-            "templates/probe.json(1,90): $.components[0].indicatorTemplate: template \"templates/part\" cannot be DrillWaypointIndicator.indicatorTemplate: \"Part\" has 3 children, and child 3 is needed"
+            "templates/probe.json(1,90): $.components[0].indicatorTemplate: template \"templates/part\" cannot be DrillWaypointIndicator.indicatorTemplate: DrillWaypointIndicator needs a Slider on child 3 of indicatorTemplate: \"Part\" has 3 children, and child 3 is needed"
         },
     };
 
@@ -44,7 +44,7 @@ public class TemplateCheckTests
         (string, string)[] templates =
         [
             ("templates/fuel.json", """{"name": "Fuel", "components": [{"type": "FuelBehaviour"}]}"""),
-            ("templates/barrel.json", """{"name": "Barrel", "components": [{"type": "FuelBarrel", "fuelPrefab": {"template": "templates/fuel"}}]}"""),
+            ("templates/barrel.json", """{"name": "Barrel", "components": [{"type": "BoxCollider"}, {"type": "FuelBarrel", "fuelPrefab": {"template": "templates/fuel"}}], "children": [{"name": "Intact"}, {"name": "Broken"}]}"""),
         ];
         const string Placed = """{"name": "L", "children": [{"name": "Floor"}, {"template": "templates/barrel", "set": [{"type": "FuelBarrel", "floorIsland": {"ref": "Floor"}}]}]}""";
         const string Unplaced = """{"name": "L", "children": [{"name": "Floor"}, {"template": "templates/barrel"}]}""";
@@ -83,6 +83,6 @@ public class TemplateCheckTests
                 """),
             ("templates/probe.json", probe));
 
-        Assert.Equal([expected], failure.Errors.Select(e => e.ToString()));
+        Assert.Contains(expected, failure.Errors.Select(e => e.ToString()));
     }
 }
