@@ -78,8 +78,9 @@ public sealed class NavAgent : Component
         var cell = mesh.NearestCell(at, 0, float.PositiveInfinity);
         if (cell < 0)
         {
-            var why = navigation.WalkableLayer == NavigationWorld.NoLayer ? "the scene's navigation was given no walkable layer" : $"no solid collider is on the walkable layer {navigation.WalkableLayer}";
-            throw new InvalidOperationException($"the nav agent on '{Owner.Name}' has no walkable ground to stand on: {why}");
+            // Ground too small for an agent, or none on the walkable layer: it stands where it is.
+            navigation.SayNoGround(this);
+            return;
         }
 
         _region = mesh.Region(cell);

@@ -4,21 +4,28 @@ namespace Borehole.Engine;
 /// Keeps a world canvas whole on the screen across: when its object nears a side of the visible world, the
 /// panel moves towards the middle, at most its width, so one end of it still sits over what it labels.
 /// </summary>
-public sealed class StayInView : Component
+public sealed class StayInView : Component, ISettingsCheck
 {
     /// <summary>How far from the side the panel stays, in screen pixels.</summary>
     [Authored]
     public float margin = 4f;
 
-    private Canvas _canvas = null!;
+    [OnOwnObject]
+    internal Canvas canvas = null!;
+
     private Camera? _camera;
     private Vec3 _rest;
 
+    public string? SettingsProblem() =>
+        Owner.GetComponent<Canvas>() is { mode: CanvasMode.WorldSpace } ? null : "must sit on a world canvas";
+
     protected internal override void Awake()
     {
-        _canvas = Owner.GetComponent<Canvas>() is { mode: CanvasMode.WorldSpace } canvas
-            ? canvas
-            : throw new InvalidOperationException($"{this} must sit on a world canvas");
+        if (SettingsProblem() is { } problem)
+        {
+            throw new InvalidOperationException($"{this} {problem}");
+        }
+
         _rest = Owner.LocalPosition;
     }
 
@@ -37,7 +44,7 @@ public sealed class StayInView : Component
         var camera = _camera;
 
         var center = Owner.Position;
-        var halfWorld = _canvas.referenceResolution.X * _canvas.worldScale * 0.5f;
+        var halfWorld = canvas.referenceResolution.X * canvas.worldScale * 0.5f;
         var right = camera.Owner.Right;
         var at = camera.WorldToScreenPoint(center);
         var edge = camera.WorldToScreenPoint(center + (right * halfWorld));

@@ -6,7 +6,7 @@ namespace Borehole.Engine;
 /// sizeDelta is the size beyond the anchored span; anchoredPosition moves the pivot from the anchors.
 /// The object's local scale (x, y) scales the rectangle about its pivot.
 /// </summary>
-public sealed class UIRect : Component
+public sealed class UIRect : Component, ISettingsCheck
 {
     [Authored]
     public Vector2 anchorMin = new(0.5f, 0.5f);
@@ -29,6 +29,26 @@ public sealed class UIRect : Component
 
     /// <summary>Set by a slider whose fill this is: the fill then spans only the slider's fraction.</summary>
     internal Slider? FilledBy { get; set; }
+
+    /// <summary>
+    /// A rectangle lies in a canvas, on its own object or above it. A tree of widgets whose top is a rectangle
+    /// without a canvas is a template that code puts on a canvas, so only a tree with some other top is refused.
+    /// </summary>
+    public string? SettingsProblem()
+    {
+        var top = Owner;
+        for (var o = Owner; o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<Canvas>() is not null)
+            {
+                return null;
+            }
+
+            top = o;
+        }
+
+        return top.GetComponent<UIRect>() is null ? "lies under no canvas, so it is never shown nor touched" : null;
+    }
 
     /// <summary>This rectangle inside a parent rectangle.</summary>
     public RectF Resolve(in RectF parent)

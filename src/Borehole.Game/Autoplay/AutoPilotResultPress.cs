@@ -53,19 +53,46 @@ internal sealed class AutoPilotResultPress(AutoPilotFinger finger, GameTime time
         }
 
         var button = ButtonIn(group, method);
-        var rect = button.GetComponent<UIRect>() ?? throw new InvalidOperationException($"button '{button.Owner.Name}' has no UIRect");
-        var canvas = rect.Canvas ?? throw new InvalidOperationException($"button '{button.Owner.Name}' is not on a canvas");
-        var point = canvas.CanvasToScreen(rect.CanvasRect.Center);
-        if (canvas.HandlerAt(point) != button)
-        {
-            throw new InvalidOperationException($"a touch on the middle of button '{button.Owner.Name}' does not reach it: something covers it");
-        }
+        var point = OpenPoint(button)
+            ?? throw new InvalidOperationException($"no touch on button '{button.Owner.Name}' reaches it: something covers all of it");
 
         // A press that a level start does not follow is tried again after the same pause.
         finger.Press(point);
         Lifting = true;
         _resultSince = now;
         return true;
+    }
+
+    /// <summary>Where a touch reaches the button: its middle, or else the first point of a grid over it that nothing covers.</summary>
+    private static Vector2? OpenPoint(Button button)
+    {
+        var rect = button.Rect;
+        if (rect.Canvas is not { } canvas)
+        {
+            return null;
+        }
+
+        var area = rect.CanvasRect;
+        var middle = canvas.CanvasToScreen(area.Center);
+        if (canvas.HandlerAt(middle) == button)
+        {
+            return middle;
+        }
+
+        const int Steps = 8;
+        for (var row = 0; row <= Steps; row++)
+        {
+            for (var column = 0; column <= Steps; column++)
+            {
+                var point = canvas.CanvasToScreen(new Vector2(area.X + (area.Width * column / Steps), area.Y + (area.Height * row / Steps)));
+                if (canvas.HandlerAt(point) == button)
+                {
+                    return point;
+                }
+            }
+        }
+
+        return null;
     }
 
     private Button ButtonIn(SceneObject group, string method)

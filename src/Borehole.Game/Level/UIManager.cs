@@ -8,7 +8,7 @@ namespace Borehole.Game.Level;
 /// The screen around a level: the level counter for 3 s at its start, the level-complete or level-failed
 /// text when the match ends, then the win or restart buttons, whose showing reports the result.
 /// </summary>
-public sealed class UIManager : Component
+public sealed class UIManager : Component, ISettingsCheck
 {
     private const double LevelCountSeconds = 3;
 
@@ -32,6 +32,10 @@ public sealed class UIManager : Component
 
     [Authored]
     public TextLabel levelCountText = null!;
+
+    /// <summary>Each group of result buttons holds one that leaves the level, or a match once over could never be left.</summary>
+    public string? SettingsProblem() =>
+        LeavingProblem(winButtons, nameof(PressWinButton)) ?? LeavingProblem(restartButtons, nameof(PressRestartButton));
 
     /// <summary>Shows or hides the buttons offered after a loss; showing them reports the loss.</summary>
     public void ShowRestartButtonUI(bool onOFF)
@@ -95,6 +99,26 @@ public sealed class UIManager : Component
     {
         Scene.Cues.Raise(GameCues.Button);
         Scene.Log.Line("Reward button pressed!");
+    }
+
+    private string? LeavingProblem(SceneObject? group, string method)
+    {
+        if (group is null)
+        {
+            return null;
+        }
+
+        var buttons = new List<Button>();
+        group.GetComponentsInChildren(buttons, includeInactive: true);
+        foreach (var button in buttons)
+        {
+            if (button.target == this && button.method == method)
+            {
+                return null;
+            }
+        }
+
+        return $"\"{group.Name}\" needs a button that calls {method} on this UIManager, or the level could not be left";
     }
 
     private LevelBegginer CurrentLevel =>
