@@ -30,6 +30,7 @@ internal sealed class GameWindow
     private Vector2 _windowedPosition;
     private FramePhases _phases;
     private bool _screenshotFailed;
+    private bool _closing;
 
     public GameWindow(WindowOptions options, GameLog log)
     {
@@ -55,6 +56,15 @@ internal sealed class GameWindow
 
     /// <summary>What F3 does, for a run without a keyboard.</summary>
     public void ToggleAuthorView() => _authorView.Toggle();
+
+    /// <summary>Key presses and mouse button changes the window has read so far: the input it has seen.</summary>
+    public (int KeyPresses, int ButtonChanges) InputSeen { get; private set; }
+
+    /// <summary>Whether the pause overlay is up.</summary>
+    public bool Paused => _paused;
+
+    /// <summary>Ends the run after the frame in progress, as closing the window would.</summary>
+    public void Close() => _closing = true;
 
     /// <summary>Draw calls and vertices of the last frame's 3D part.</summary>
     public (int DrawCalls, int Vertices) LastFrameCost { get; private set; }
@@ -104,9 +114,17 @@ internal sealed class GameWindow
 
             using var feel = new GameFeel(AudioPlayer.Open(_log));
             ApplyVolumes(feel.Audio);
-            Loop(host, scene3D, ui, input, feel, signals);
-            host.Quit();
-            SaveSettings();
+            try
+            {
+                Loop(host, scene3D, ui, input, feel, signals);
+                host.Quit();
+            }
+            finally
+            {
+                // Kept even when a frame throws: the crash is reported by whoever runs the window.
+                SaveSettings();
+            }
+
             return _screenshotFailed ? 1 : 0;
         }
         finally
@@ -117,113 +135,21 @@ internal sealed class GameWindow
 
     private void Loop(IFrameHost host, SceneRenderer scene3D, UIRenderer ui, InputPump input, GameFeel feel, QuitSignals signals)
     {
-        var scene = host.Scene;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
-        var shotFrame = _options.Frames ?? 60;
-        while (!signals.Requested && !Raylib.WindowShouldClose())
+        while (!_closing && !signals.Requested && !Raylib.WindowShouldClose())
         {
             var now = clock.Elapsed.TotalSeconds;
             var dt = now - last;
             last = now;
-            HandleWindowKeys(scene, input);
-            if (_replay is null)
+            ReadWindowInput(host.Scene, input);
+            var (viewport, world) = LayOut(host.Scene, feel);
+            if (!Step(host, input, feel, viewport, dt))
             {
-                NotifyFocusChange(scene, input);
+                break;
             }
 
-            var viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            var world = _settings.View == WindowView.FillWindow ? new Viewport(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : viewport;
-            scene.Screen.Resize(viewport.Width, viewport.Height);
-            scene.Screen.ShowWorldBeyond(new RectF(world.X - viewport.X, world.Y - viewport.Y, world.Width, world.Height));
-            scene.Screen.ClearCovered();
-            PowerUpDisplay.Cover(feel.PowerUps, scene.Screen);
-            if (_paused)
-            {
-                var settings = _settings;
-                var choice = _overlay.Update(viewport, input, ref settings);
-                ApplySettings(settings);
-                ApplyVolumes(feel.Audio);
-                if (choice == PauseOverlay.Choice.Quit)
-                {
-                    break;
-                }
-
-                _paused = choice != PauseOverlay.Choice.Resume;
-            }
-            else
-            {
-                var gameStart = Stopwatch.GetTimestamp();
-                if (_replay is { } replay)
-                {
-                    replay.Update(dt, input);
-                }
-                else
-                {
-                    input.Pump(scene.Input, viewport);
-                    host.RunFrame(feel.Juice.GameSeconds(dt));
-                }
-
-                _phases.Game += Stopwatch.GetElapsedTime(gameStart).TotalMilliseconds;
-                feel.TakeCues(scene);
-            }
-
-            feel.Advance(dt);
-
-            if (!Present.Is(_camera))
-            {
-                _camera = EngineCamera.FindMain(scene);
-            }
-
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Letterbox);
-            var drawStart = Stopwatch.GetTimestamp();
-            if (world == viewport)
-            {
-                FrameBars.Draw(viewport, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _camera?.backgroundColor);
-            }
-
-            scene3D.Draw(scene, _camera, world, viewport, Raylib.GetScreenHeight(), feel.Juice);
-            _authorView.DrawWorld(scene, _camera, scene3D.LastEye, world, viewport.Height, Raylib.GetScreenHeight());
-            var uiStart = Stopwatch.GetTimestamp();
-            _phases.Scene3D += Stopwatch.GetElapsedTime(drawStart, uiStart).TotalMilliseconds;
-
-            // World labels near the view's edge must not spill onto the bars beside it; with no bars
-            // there is nothing to clip, and clipping costs the software renderer time.
-            var clip = world.Width < Raylib.GetScreenWidth() || world.Height < Raylib.GetScreenHeight();
-            if (clip)
-            {
-                Raylib.BeginScissorMode(world.X, world.Y, world.Width, world.Height);
-            }
-
-            ui.Draw(scene3D.Canvases, _camera, viewport, _paused ? null : input.Hover, feel.Juice.Shake);
-            if (clip)
-            {
-                Raylib.EndScissorMode();
-            }
-
-            PowerUpDisplay.Draw(feel.PowerUps, scene.Time.Now, viewport, ui);
-            _authorView.Record(dt);
-            _authorView.DrawPanels(viewport, ui);
-            _contentErrors.Draw(host.ContentErrors, viewport, ui);
-            Rlgl.DrawRenderBatchActive();
-            _phases.UI += Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
-            _replay?.Draw(viewport, ui);
-            if (_paused)
-            {
-                _overlay.Draw(viewport, ui, _settings);
-            }
-
-            FrameCount++;
-            LastFrameCost = (scene3D.DrawCalls, scene3D.Vertices);
-            if (_options.ScreenshotPath is { } shot && FrameCount == shotFrame)
-            {
-                SaveScreenshot(shot);
-            }
-
-            var presentStart = Stopwatch.GetTimestamp();
-            Raylib.EndDrawing();
-            _phases.Present += Stopwatch.GetElapsedTime(presentStart).TotalMilliseconds;
+            Draw(host, scene3D, ui, input, feel, viewport, world, dt);
             RememberWindowedSize();
             _options.AfterFrame?.Invoke(FrameCount);
             if (_options.Frames is { } frames && FrameCount >= frames)
@@ -231,6 +157,133 @@ internal sealed class GameWindow
                 break;
             }
         }
+    }
+
+    /// <summary>The window's own keys (pause, the author's view, fullscreen) and focus changes, before the game's input.</summary>
+    private void ReadWindowInput(Scene scene, InputPump input)
+    {
+        HandleWindowKeys(scene, input);
+        InputSeen = (input.PressesRead, input.ButtonChangesRead);
+        if (_replay is null)
+        {
+            NotifyFocusChange(scene, input);
+        }
+    }
+
+    /// <summary>
+    /// Where the phone frame (the viewport) and the world sit in the window this frame, told to the scene's screen
+    /// with what covers it.
+    /// </summary>
+    private (Viewport Viewport, Viewport World) LayOut(Scene scene, GameFeel feel)
+    {
+        var viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var world = _settings.View == WindowView.FillWindow ? new Viewport(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : viewport;
+        scene.Screen.Resize(viewport.Width, viewport.Height);
+        scene.Screen.ShowWorldBeyond(new RectF(world.X - viewport.X, world.Y - viewport.Y, world.Width, world.Height));
+        scene.Screen.ClearCovered();
+        PowerUpDisplay.Cover(feel.PowerUps, scene.Screen);
+        return (viewport, world);
+    }
+
+    /// <summary>
+    /// One frame of the game: the pause overlay while paused, else the frame's input and a step of the game (or
+    /// of the replay), then the effects move on. False when the player chose to quit.
+    /// </summary>
+    private bool Step(IFrameHost host, InputPump input, GameFeel feel, Viewport viewport, double dt)
+    {
+        var scene = host.Scene;
+        if (_paused)
+        {
+            var settings = _settings;
+            var choice = _overlay.Update(viewport, input, ref settings);
+            ApplySettings(settings);
+            ApplyVolumes(feel.Audio);
+            if (choice == PauseOverlay.Choice.Quit)
+            {
+                return false;
+            }
+
+            _paused = choice != PauseOverlay.Choice.Resume;
+        }
+        else
+        {
+            var gameStart = Stopwatch.GetTimestamp();
+            if (_replay is { } replay)
+            {
+                replay.Update(dt, input);
+            }
+            else
+            {
+                input.Pump(scene.Input, viewport);
+                host.RunFrame(feel.Juice.GameSeconds(dt));
+            }
+
+            _phases.Game += Stopwatch.GetElapsedTime(gameStart).TotalMilliseconds;
+            feel.TakeCues(scene);
+        }
+
+        feel.Advance(dt);
+        return true;
+    }
+
+    /// <summary>Draws the frame: the world, the author's view, the canvases, the badges and panels, the overlay; saves the screenshot on its frame.</summary>
+    private void Draw(IFrameHost host, SceneRenderer scene3D, UIRenderer ui, InputPump input, GameFeel feel, Viewport viewport, Viewport world, double dt)
+    {
+        var scene = host.Scene;
+        if (!Present.Is(_camera))
+        {
+            _camera = EngineCamera.FindMain(scene);
+        }
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Letterbox);
+        var drawStart = Stopwatch.GetTimestamp();
+        if (world == viewport)
+        {
+            FrameBars.Draw(viewport, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _camera?.backgroundColor);
+        }
+
+        scene3D.Draw(scene, _camera, world, viewport, Raylib.GetScreenHeight(), feel.Juice);
+        _authorView.DrawWorld(scene, _camera, scene3D.LastEye, world, viewport.Height, Raylib.GetScreenHeight());
+        var uiStart = Stopwatch.GetTimestamp();
+        _phases.Scene3D += Stopwatch.GetElapsedTime(drawStart, uiStart).TotalMilliseconds;
+
+        // World labels near the view's edge must not spill onto the bars beside it; with no bars
+        // there is nothing to clip, and clipping costs the software renderer time.
+        var clip = world.Width < Raylib.GetScreenWidth() || world.Height < Raylib.GetScreenHeight();
+        if (clip)
+        {
+            Raylib.BeginScissorMode(world.X, world.Y, world.Width, world.Height);
+        }
+
+        ui.Draw(scene3D.Canvases, _camera, viewport, _paused ? null : input.Hover, feel.Juice.Shake);
+        if (clip)
+        {
+            Raylib.EndScissorMode();
+        }
+
+        PowerUpDisplay.Draw(feel.PowerUps, scene.Time.Now, viewport, ui);
+        _authorView.Record(dt);
+        _authorView.DrawPanels(viewport, ui);
+        _contentErrors.Draw(host.ContentErrors, viewport, ui);
+        Rlgl.DrawRenderBatchActive();
+        _phases.UI += Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
+        _replay?.Draw(viewport, ui);
+        if (_paused)
+        {
+            _overlay.Draw(viewport, ui, _settings);
+        }
+
+        FrameCount++;
+        LastFrameCost = (scene3D.DrawCalls, scene3D.Vertices);
+        if (_options.ScreenshotPath is { } shot && FrameCount == (_options.Frames ?? 60))
+        {
+            SaveScreenshot(shot);
+        }
+
+        var presentStart = Stopwatch.GetTimestamp();
+        Raylib.EndDrawing();
+        _phases.Present += Stopwatch.GetElapsedTime(presentStart).TotalMilliseconds;
     }
 
     // A shot that cannot be written (the disk filled up since the start) is no reason to lose the quit's save.

@@ -45,6 +45,12 @@ internal sealed class InputPump : IDisposable
     /// <summary>With the X server's button events the mouse button's changes come from there, else from raylib's state.</summary>
     public InputPump(X11ButtonEvents? buttonEvents) => _buttonEvents = buttonEvents;
 
+    /// <summary>Key presses read so far, in all frames: what a test waits for after it types.</summary>
+    public int PressesRead { get; private set; }
+
+    /// <summary>Mouse button changes the X server reported so far, in all frames.</summary>
+    public int ButtonChangesRead { get; private set; }
+
     /// <summary>Where the mouse is in the game's view, for hover feedback; null while fingers are down.</summary>
     public Vector2? Hover { get; private set; }
 
@@ -62,6 +68,8 @@ internal sealed class InputPump : IDisposable
 
         _buttonChanges.Clear();
         _buttonEvents?.Drain(_buttonChanges);
+        PressesRead += _pressed.Count;
+        ButtonChangesRead += _buttonChanges.Count;
     }
 
     /// <summary>How often the key went down in this frame.</summary>

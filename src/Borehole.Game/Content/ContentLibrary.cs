@@ -13,6 +13,9 @@ public sealed class ContentLibrary
 {
     public const string RunSceneName = "scene";
 
+    /// <summary>The most a content file may hold: far beyond any level, and a bound on what a link to an endless device can cost.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
     internal static readonly string[] TemplateFolders = ["templates", "levels"];
 
     private readonly Dictionary<string, Template> _templates;

@@ -86,7 +86,7 @@ internal sealed class ContentLoader(ComponentCatalog catalog)
     {
         try
         {
-            var bytes = File.ReadAllBytes(path);
+            var bytes = BoundedFile.Read(path, ContentLibrary.MaxFileBytes);
             var text = bytes.AsSpan().StartsWith(Utf8Bom) ? bytes[Utf8Bom.Length..] : bytes;
             _ = StrictUtf8.GetCharCount(text);
             return text;

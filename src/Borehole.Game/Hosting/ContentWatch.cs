@@ -65,6 +65,15 @@ public sealed class ContentWatch
         return Load();
     }
 
+    /// <summary>Edited content passed the check but failed while the scene was built from it: the game goes back to what it had.</summary>
+    public void BuildFailed(Exception e)
+    {
+        var error = $"Content changed and passed the check, but building the scene from it failed: {e.GetType().Name}: {e.Message}";
+        Errors = [error];
+        _log.Line(error);
+        _log.Line("The game goes on with the content it had.");
+    }
+
     private ContentLibrary? Load()
     {
         try

@@ -139,22 +139,42 @@ public sealed class GameHost
         _recorder?.End();
     }
 
-    private void BuildRunObjects() => RunRoot = Scene.Clone(Content.RunScene);
-
     /// <summary>
-    /// Builds the run objects again from edited content. The loader writes its progress first, as before the
-    /// Reload button, so the new loader starts the level the player was on.
+    /// After a crash inside a frame: writes the progress as the quit would, without the quit's other callbacks,
+    /// which could meet the broken state again.
     /// </summary>
-    private void Reload(ContentLibrary edited)
+    public void WriteProgress()
     {
         var loader = Scene.FindFirst<LevelLoader>();
         if (Present.Is(loader))
         {
             loader.WriteProgress();
         }
+    }
 
+    private void BuildRunObjects() => RunRoot = Scene.Clone(Content.RunScene);
+
+    /// <summary>
+    /// Builds the run objects again from edited content. The loader writes its progress first, as before the
+    /// Reload button, so the new loader starts the level the player was on. Content that passed the check but
+    /// fails while it is built is dropped, and the run objects are built again from what ran before.
+    /// </summary>
+    private void Reload(ContentLibrary edited)
+    {
+        WriteProgress();
+        var before = Content;
         Content = edited;
         Scene.DestroyAll();
-        BuildRunObjects();
+        try
+        {
+            BuildRunObjects();
+        }
+        catch (Exception e)
+        {
+            Watch?.BuildFailed(e);
+            Content = before;
+            Scene.DestroyAll();
+            BuildRunObjects();
+        }
     }
 }

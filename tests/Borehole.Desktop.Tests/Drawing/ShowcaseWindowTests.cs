@@ -1,4 +1,3 @@
-using System.Globalization;
 using Borehole.Engine;
 using Raylib_cs;
 
@@ -13,7 +12,9 @@ public sealed class ShowcaseWindowTests(VirtualDisplay display) : IDisposable
     public void Window_draws_the_showcase_and_saves_a_screenshot_full_of_colour()
     {
         var shot = Path.Join(_folder, "showcase.png");
-        var window = WindowScript.RunScripted(Showcase(), Options(40) with { ScreenshotPath = shot }, []);
+        var scene = Showcase();
+        var window = new GameWindow(Options() with { Frames = 40, ScreenshotPath = shot }, scene.Log);
+        Assert.Equal(0, window.Run(new SceneHost(scene)));
 
         Assert.Equal(40, window.FrameCount);
         Assert.True(File.Exists(shot));
@@ -43,16 +44,14 @@ public sealed class ShowcaseWindowTests(VirtualDisplay display) : IDisposable
         var scene = Showcase();
         var director = scene.FindFirst<ShowcaseDirector>()!;
         var button = FindButton(scene, "Restart");
-        var script = new Dictionary<int, Action>
-        {
-            [10] = () => Move(button),
-            [12] = () => display.XDoTool("mousedown", "1"),
-            [16] = () => display.XDoTool("mouseup", "1"),
-            [24] = () => display.XDoTool("keydown", "space"),
-            [28] = () => display.XDoTool("keyup", "space"),
-        };
 
-        WindowScript.RunScripted(scene, Options(60), script);
+        new WindowScript(display)
+            .MoveTo(() => Centre(button))
+            .XDoTool(["mousedown", "1"], buttonChanges: 1)
+            .XDoTool(["mouseup", "1"], buttonChanges: 1)
+            .XDoTool(["keydown", "space"], presses: 1)
+            .XDoTool(["keyup", "space"])
+            .Run(scene, Options());
 
         Assert.Equal((1, 1), (director.Presses, director.SpacePresses));
     }
@@ -63,17 +62,16 @@ public sealed class ShowcaseWindowTests(VirtualDisplay display) : IDisposable
         var scene = Showcase();
         var stick = scene.FindFirst<JoystickControl>()!;
         var ring = stick.background!;
+        var start = Vector2.Zero;
         Vector2 duringDrag = default;
-        var script = new Dictionary<int, Action>
-        {
-            [10] = () => Move(ring),
-            [12] = () => display.XDoTool("mousedown", "1"),
-            [16] = () => display.XDoTool("mousemove_relative", "--sync", "--", "51", "-68"),
-            [24] = () => duringDrag = stick.Direction,
-            [26] = () => display.XDoTool("mouseup", "1"),
-        };
 
-        WindowScript.RunScripted(scene, Options(50), script);
+        new WindowScript(display)
+            .MoveTo(() => start = Centre(ring))
+            .XDoTool(["mousedown", "1"], buttonChanges: 1)
+            .MoveTo(() => start + new Vector2(51, -68))
+            .Do("read the axes", _ => duringDrag = stick.Direction)
+            .XDoTool(["mouseup", "1"], buttonChanges: 1)
+            .Run(scene, Options());
 
         // 85 canvas units of radius: (51, -68) px is (0.6, 0.8) with the screen's y turned up.
         Assert.Equal(0.6f, duringDrag.X, 2);
@@ -87,20 +85,20 @@ public sealed class ShowcaseWindowTests(VirtualDisplay display) : IDisposable
         var scene = Showcase();
         long pausedAt = 0;
         long pausedLater = 0;
-        var script = new Dictionary<int, Action>
-        {
-            [8] = () => Move(scene.FindFirst<JoystickControl>()!),
-            [10] = () => display.XDoTool("keydown", "Escape"),
-            [12] = () => display.XDoTool("keyup", "Escape"),
-            [20] = () => pausedAt = scene.Time.FrameCount,
-            [30] = () => pausedLater = scene.Time.FrameCount,
-            [32] = () => display.XDoTool("keydown", "Escape"),
-            [34] = () => display.XDoTool("keyup", "Escape"),
-        };
 
-        var window = WindowScript.RunScripted(scene, Options(50), script);
+        var window = new WindowScript(display)
+            .MoveTo(() => Centre(scene.FindFirst<JoystickControl>()!))
+            .XDoTool(["keydown", "Escape"], presses: 1)
+            .XDoTool(["keyup", "Escape"])
+            .Do("note the game's frame", w => pausedAt = w.Paused ? scene.Time.FrameCount : -1)
+            .Frames(10)
+            .Do("note it again", _ => pausedLater = scene.Time.FrameCount)
+            .XDoTool(["keydown", "Escape"], presses: 1)
+            .XDoTool(["keyup", "Escape"])
+            .Frames(12)
+            .Run(scene, Options());
 
-        Assert.Equal(50, window.FrameCount);
+        Assert.False(window.Paused);
         Assert.Equal(pausedAt, pausedLater);
         Assert.True(scene.Time.FrameCount > pausedLater + 10);
     }
@@ -112,16 +110,14 @@ public sealed class ShowcaseWindowTests(VirtualDisplay display) : IDisposable
         var scene = Showcase();
         var director = scene.FindFirst<ShowcaseDirector>()!;
         var button = FindButton(scene, "Restart");
-        var script = new Dictionary<int, Action>
-        {
-            [10] = () => Move(button),
-            [12] = () => display.XDoTool("click", "1"),
-            [16] = () => display.XDoTool("mousedown", "1"),
-            [20] = () => display.XDoTool("mouseup", "1", "mousedown", "1"),
-            [24] = () => display.XDoTool("mouseup", "1"),
-        };
 
-        WindowScript.RunScripted(scene, Options(30), script);
+        new WindowScript(display)
+            .MoveTo(() => Centre(button))
+            .XDoTool(["click", "1"], buttonChanges: 2)
+            .XDoTool(["mousedown", "1"], buttonChanges: 1)
+            .XDoTool(["mouseup", "1", "mousedown", "1"], buttonChanges: 2)
+            .XDoTool(["mouseup", "1"], buttonChanges: 1)
+            .Run(scene, Options());
 
         Assert.Equal(3, director.Presses);
     }
@@ -134,17 +130,17 @@ public sealed class ShowcaseWindowTests(VirtualDisplay display) : IDisposable
         var director = scene.FindFirst<ShowcaseDirector>()!;
         long pausedAt = 0;
         long pausedLater = 0;
-        var script = new Dictionary<int, Action>
-        {
-            [8] = () => Move(scene.FindFirst<JoystickControl>()!),
-            [10] = () => display.XDoTool("key", "Escape"),
-            [14] = () => pausedAt = scene.Time.FrameCount,
-            [20] = () => pausedLater = scene.Time.FrameCount,
-            [22] = () => display.XDoTool("key", "Escape"),
-            [26] = () => display.XDoTool("key", "space"),
-        };
 
-        WindowScript.RunScripted(scene, Options(34), script);
+        new WindowScript(display)
+            .MoveTo(() => Centre(scene.FindFirst<JoystickControl>()!))
+            .Keys("Escape")
+            .Do("note the game's frame", w => pausedAt = w.Paused ? scene.Time.FrameCount : -1)
+            .Frames(6)
+            .Do("note it again", _ => pausedLater = scene.Time.FrameCount)
+            .Keys("Escape")
+            .Keys("space")
+            .Frames(8)
+            .Run(scene, Options());
 
         Assert.Equal(pausedAt, pausedLater);
         Assert.True(scene.Time.FrameCount > pausedLater + 5);
@@ -155,19 +151,15 @@ public sealed class ShowcaseWindowTests(VirtualDisplay display) : IDisposable
     public void F3_shows_the_author_s_view_and_a_second_F3_hides_it()
     {
         var scene = Showcase();
-        GameWindow? window = null;
         var shown = new List<bool>();
-        var script = new Dictionary<int, Action>
-        {
-            [8] = () => Move(scene.FindFirst<JoystickControl>()!),
-            [10] = () => display.XDoTool("key", "F3"),
-            [16] = () => shown.Add(window!.AuthorViewShown),
-            [22] = () => display.XDoTool("key", "F3"),
-            [28] = () => shown.Add(window!.AuthorViewShown),
-        };
 
-        window = new GameWindow(Options(32) with { AfterFrame = frame => script.GetValueOrDefault(frame)?.Invoke() }, scene.Log);
-        Assert.Equal(0, window.Run(new SceneHost(scene)));
+        new WindowScript(display)
+            .MoveTo(() => Centre(scene.FindFirst<JoystickControl>()!))
+            .Keys("F3")
+            .Do("look", w => shown.Add(w.AuthorViewShown))
+            .Keys("F3")
+            .Do("look again", w => shown.Add(w.AuthorViewShown))
+            .Run(scene, Options());
 
         Assert.Equal([true, false], shown);
     }
@@ -177,7 +169,7 @@ public sealed class ShowcaseWindowTests(VirtualDisplay display) : IDisposable
     private static Scene Showcase() =>
         ShowcaseScene.Build(Path.Join(AppContext.BaseDirectory, "content"), new RandomSource(3), new GameLog());
 
-    private static WindowOptions Options(int frames) => new() { Frames = frames, TargetFps = 30, Size = (540, 960) };
+    private static WindowOptions Options() => new() { TargetFps = 30, Size = (540, 960) };
 
     private static Button FindButton(Scene scene, string name)
     {
@@ -186,15 +178,13 @@ public sealed class ShowcaseWindowTests(VirtualDisplay display) : IDisposable
         return buttons.Single(b => b.Owner.Name == name);
     }
 
-    private void Move(Component widget)
+    /// <summary>The middle of a widget on the display, whole pixels, as a finger would aim at it.</summary>
+    private static Vector2 Centre(Component widget)
     {
         var rect = widget.Owner.GetComponent<UIRect>()!;
-        var canvas = rect.Canvas!;
-        var center = canvas.CanvasToScreen(rect.CanvasRect.Center) + Raylib.GetWindowPosition();
-        display.XDoTool("mousemove", "--sync", Format(center.X), Format(center.Y));
+        var centre = rect.Canvas!.CanvasToScreen(rect.CanvasRect.Center) + Raylib.GetWindowPosition();
+        return new Vector2(MathF.Round(centre.X), MathF.Round(centre.Y));
     }
-
-    private static string Format(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
 
     private static unsafe int DistinctColours(Raylib_cs.Image image, int x, int y, int width, int height)
     {

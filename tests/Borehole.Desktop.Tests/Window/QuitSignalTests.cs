@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Borehole.Desktop.Tests;
 
 [Collection(WindowCollection.Name)]
@@ -10,23 +8,13 @@ public sealed class QuitSignalTests(VirtualDisplay display) : IDisposable
     [Fact]
     public void Sigterm_closes_the_window_cleanly_after_the_quit_callbacks()
     {
-        var start = new ProcessStartInfo("dotnet", [Path.Join(AppContext.BaseDirectory, "Borehole.Desktop.dll"), "--data-dir", _folder, "--seed", "2"])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.Environment["DISPLAY"] = display.Name;
-        using var game = Process.Start(start)!;
-        var started = game.StandardOutput.ReadLine();
-        Assert.StartsWith("Borehole: seed 2", started, StringComparison.Ordinal);
+        using var game = new GameProcess(display, "--data-dir", _folder, "--seed", "2");
 
-        // Once the window is up, ask the game to stop as a service manager would.
-        display.XDoTool("search", "--sync", "--name", "^Borehole$");
-        Process.Start("kill", ["-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!.WaitForExit();
+        // Once the first level is up, ask the game to stop as a service manager would.
+        game.WaitForLine(GameProcess.FirstLevelStarted);
+        Assert.StartsWith("Borehole: seed 2", game.Output[0], StringComparison.Ordinal);
 
-        Assert.True(game.WaitForExit(20_000), "the game did not stop on SIGTERM");
-        Assert.Equal(0, game.ExitCode);
+        Assert.Equal(0, game.Terminate());
         Assert.True(File.Exists(Path.Join(_folder, "prefs.json")), "the quit callbacks did not store the progress");
         Assert.True(File.Exists(Path.Join(_folder, WindowSettings.FileName)));
     }

@@ -10,23 +10,22 @@ public sealed class SettingsWindowTests(VirtualDisplay display) : IDisposable
     [Fact]
     public void Settings_changed_with_the_keys_in_the_pause_overlay_survive_a_restart()
     {
-        var script = new Dictionary<int, Action>
-        {
-            [8] = () => Key("Escape"),
-            [11] = () => Key("Down"),
-            [13] = () => Key("Return"),
-            [15] = () => Key("Left", "Left", "Left"),
-            [18] = () => Key("Down", "Right", "Right", "Right"),
-            [21] = () => Key("Down", "Down", "Return"),
-            [24] = () => Key("Down", "Return"),
-            [27] = () => Key("Escape"),
-        };
-        var first = WindowScript.RunScripted(Showcase(), Options(34), script);
+        var first = new WindowScript(display)
+            .MoveTo(WindowMiddle)
+            .Keys("Escape")
+            .Keys("Down")
+            .Keys("Return")
+            .Keys("Left", "Left", "Left")
+            .Keys("Down", "Right", "Right", "Right")
+            .Keys("Down", "Down", "Return")
+            .Keys("Down", "Return")
+            .Keys("Escape")
+            .Run(Showcase(), Options());
 
         var chosen = first.Settings;
         Assert.Equal((0.4f, 1f, WindowView.FillWindow, false), (chosen.MusicVolume, chosen.EffectsVolume, chosen.View, chosen.PauseOnFocusLoss));
 
-        var second = WindowScript.RunScripted(Showcase(), Options(5), []);
+        var second = new WindowScript(display).Run(Showcase(), Options());
         Assert.Equal(chosen, second.Settings);
         Assert.Contains("\"musicVolume\": 0.4", File.ReadAllText(Path.Join(_folder, WindowSettings.FileName)), StringComparison.Ordinal);
     }
@@ -53,7 +52,9 @@ public sealed class SettingsWindowTests(VirtualDisplay display) : IDisposable
     private static Scene Showcase() =>
         ShowcaseScene.Build(Path.Join(AppContext.BaseDirectory, "content"), new RandomSource(1), new GameLog());
 
-    private WindowOptions Options(int frames) => new() { Frames = frames, TargetFps = 30, SettingsFolder = _folder };
+    private WindowOptions Options() => new() { TargetFps = 30, SettingsFolder = _folder };
 
-    private void Key(params string[] keys) => display.XDoTool(["key", "--delay", "20", .. keys]);
+    /// <summary>The pointer over the window gives it the keyboard: the virtual display has no window manager.</summary>
+    private static Vector2 WindowMiddle() =>
+        Raylib_cs.Raylib.GetWindowPosition() + (new Vector2(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight()) / 2);
 }

@@ -33,10 +33,13 @@ public static class RemovalFuzz
     }
 
     /// <summary>What went wrong with the case, or null when it was refused well or played through.</summary>
-    public static string? Fault(ContentRemoval removal)
+    public static string? Fault(ContentRemoval removal) =>
+        FaultOf(removal.File, removal.Apply(Files.Value[removal.File]), removal.ToString(), PlayedSeconds);
+
+    /// <summary>What went wrong with shipped content where one file reads otherwise; null when it was refused well or played through.</summary>
+    public static string? FaultOf(string file, string text, string change, double seconds)
     {
-        var files = Files.Value;
-        var content = ContentFiles.Shipped().With(removal.File, removal.Apply(files[removal.File]));
+        var content = ContentFiles.Shipped().With(file, text);
         ContentLibrary library;
         try
         {
@@ -45,11 +48,11 @@ public static class RemovalFuzz
         catch (ContentException e)
         {
             var placeless = e.Errors.FirstOrDefault(error => !error.JsonPath.StartsWith('$') || error.File.Length == 0);
-            return placeless is null ? null : $"{removal}: an error without its place: {placeless}";
+            return placeless is null ? null : $"{change}: an error without its place: {placeless}";
         }
 
         using var data = new TempFolder();
-        var level = LevelUsing(removal.File);
+        var level = LevelUsing(file);
         if (level > 0)
         {
             data.Write(PrefsStore.FileName, $"{{\"LevelID\": {level}, \"TimesFinished\": 0}}");
@@ -64,13 +67,13 @@ public static class RemovalFuzz
                 Clock = new FixedFrameClock(GameHost.DefaultFrameSeconds),
                 AutoPlay = true,
             });
-            host.Step((int)(PlayedSeconds / GameHost.DefaultFrameSeconds));
+            host.Step((int)(seconds / GameHost.DefaultFrameSeconds));
             host.Quit();
             return null;
         }
         catch (Exception e)
         {
-            return $"{removal}: accepted by the check, then {e.GetType().Name}: {e.Message}";
+            return $"{change}: accepted by the check, then {e.GetType().Name}: {e.Message}";
         }
     }
 
