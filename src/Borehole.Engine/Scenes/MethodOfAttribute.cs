@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Borehole.Engine;
@@ -13,6 +14,6 @@ public sealed class MethodOfAttribute(string targetField) : Attribute
     public string TargetField { get; } = targetField;
 
     /// <summary>The public instance method of that name without parameters; null when there is none.</summary>
-    public static MethodInfo? Find(Type targetType, string methodName) =>
+    public static MethodInfo? Find([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type targetType, string methodName) =>
         targetType.GetMethod(methodName, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
 }
