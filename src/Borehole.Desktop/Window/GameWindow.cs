@@ -15,6 +15,8 @@ internal sealed class GameWindow
 {
     public const string FontFile = "content/fonts/DejaVuSans-Bold.ttf";
 
+    private const int IconSize = 64;
+
     private static readonly Color Letterbox = new(16, 20, 28, 255);
 
     private readonly WindowOptions _options;
@@ -81,6 +83,7 @@ internal sealed class GameWindow
 
         try
         {
+            ShowIcon();
             if (_options.Size is null && !_settings.HasSize)
             {
                 FitFirstWindow();
@@ -323,6 +326,16 @@ internal sealed class GameWindow
     }
 
     /// <summary>The first window on this screen: 9:16 and no taller than 90 % of it, in the middle.</summary>
+    /// <summary>The icon the window list and the task bar show; raylib copies the pixels.</summary>
+    private static unsafe void ShowIcon()
+    {
+        var pixels = GameIcon.Pixels(IconSize);
+        fixed (byte* data = pixels)
+        {
+            Raylib.SetWindowIcon(new Raylib_cs.Image { Data = data, Width = IconSize, Height = IconSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
+    }
+
     private void FitFirstWindow()
     {
         var monitor = Raylib.GetCurrentMonitor();

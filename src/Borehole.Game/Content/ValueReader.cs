@@ -197,7 +197,7 @@ internal sealed class ValueReader
             {
                 ok = _errors.At(scope, wherePath, where.Position, $"method \"{method}\" is named, but \"{methodOf.TargetField}\" is not set to what it is called on");
             }
-            else if (target is not Component component || MethodOfAttribute.Find(component.GetType(), method) is null)
+            else if (target is not Component component || MethodOfAttribute.Find(component, method) is null)
             {
                 ok = _errors.At(scope, wherePath, where.Position,
                     $"{target.GetType().Name} has no public method \"{method}\" without arguments (the target is \"{methodOf.TargetField}\")");
