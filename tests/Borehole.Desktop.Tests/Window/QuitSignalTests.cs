@@ -1,5 +1,5 @@
-using Borehole.Game.Hosting;
 using System.Diagnostics;
+using Borehole.Game.Hosting;
 
 namespace Borehole.Desktop.Tests;
 
