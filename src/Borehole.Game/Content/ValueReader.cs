@@ -118,12 +118,12 @@ internal sealed class ValueReader
 
         var number = Convert.ToDouble(value, CultureInfo.InvariantCulture);
         var owner = $"{field.DeclaringType!.Name}.{field.Name}";
-        if (field.IsDefined(typeof(WorldLengthAttribute), inherit: true) && number is < 0 or > TypedValueReader.WorldLimit)
+        if (MemberMarks<WorldLengthAttribute>.On(field) && number is < 0 or > TypedValueReader.WorldLimit)
         {
             return _errors.Expected(scope, path, node, $"a length from 0 to {TypedValueReader.WorldLimit:0} world units for {owner}");
         }
 
-        return field.GetCustomAttribute<MinimumAttribute>() is not { } minimum || minimum.Allows(number)
+        return MemberMarks<MinimumAttribute>.One(field) is not { } minimum || minimum.Allows(number)
             || _errors.Expected(scope, path, node, $"a number {minimum.Describe()} for {owner}");
     }
 
@@ -171,7 +171,7 @@ internal sealed class ValueReader
         var ok = true;
         foreach (var field in fields)
         {
-            if (field.GetCustomAttribute<MethodOfAttribute>() is not { } methodOf)
+            if (MemberMarks<MethodOfAttribute>.One(field) is not { } methodOf)
             {
                 continue;
             }
