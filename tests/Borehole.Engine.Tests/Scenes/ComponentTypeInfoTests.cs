@@ -7,7 +7,7 @@ public sealed class ComponentTypeInfoTests
     {
         var names = ComponentTypeInfo.For(typeof(Derived)).AuthoredFields.Select(f => f.Name);
 
-        Assert.Equal(["zebra", "hidden", "apple", "mango", "banana"], names);
+        Assert.Equal(["zebra", "_hidden", "apple", "mango", "banana"], names);
     }
 
     [Fact]
@@ -28,11 +28,11 @@ public sealed class ComponentTypeInfoTests
         public int zebra = 1;
 
         [Authored]
-        private int hidden;
+        private int _hidden;
 
-        public int Hidden => hidden;
+        public int Hidden => _hidden;
 
-        public void SetHidden(int value) => hidden = value;
+        public void SetHidden(int value) => _hidden = value;
     }
 
     private sealed class Derived : Base
