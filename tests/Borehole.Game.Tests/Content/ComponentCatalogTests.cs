@@ -20,11 +20,14 @@ public sealed class ComponentCatalogTests
     }
 
     [Fact]
-    public void Lists_of_the_catalogued_component_types_can_be_made()
+    public void Every_list_an_authored_field_holds_can_be_made_for_content_and_clones()
     {
-        foreach (var info in EngineComponents.All.Concat(GameComponents.All))
-        {
-            Assert.NotNull(AuthoredTypes.Find(info.Type)?.NewList());
-        }
+        var unnamed = EngineComponents.All.Concat(GameComponents.All)
+            .SelectMany(info => info.AuthoredFields)
+            .Where(field => field.FieldType.IsGenericType && AuthoredTypes.ElementType(field.FieldType) is { } element && AuthoredTypes.Find(element) is null)
+            .Select(field => $"{field.DeclaringType!.Name}.{field.Name}")
+            .ToArray();
+
+        Assert.True(unnamed.Length == 0, $"name the element types with AuthoredTypes.Add: {string.Join(", ", unnamed)}");
     }
 }
