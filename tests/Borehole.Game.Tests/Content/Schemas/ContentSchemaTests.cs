@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Borehole.Game.Content;
 using Borehole.Game.Content.Schemas;
 
@@ -10,9 +11,14 @@ public class ContentSchemaTests
 
     [Theory]
     [MemberData(nameof(ShippedFiles))]
-    public void Every_shipped_file_follows_the_schema_written_for_its_kind(string file)
+    public void Every_shipped_file_follows_the_schema_written_for_its_kind_and_names_it(string file)
     {
-        Assert.Empty(WrittenSchemas.Shared.ProblemsOfContentFile(file, ShippedContent.Read(file)));
+        var text = ShippedContent.Read(file);
+
+        Assert.Empty(WrittenSchemas.Shared.ProblemsOfContentFile(file, text));
+        using var document = JsonDocument.Parse(text);
+        var named = Path.Join(ShippedContent.Folder, Path.GetDirectoryName(file), document.RootElement.GetProperty("$schema").GetString());
+        Assert.Equal(Path.GetFullPath(Path.Join(WrittenSchemas.Folder, ContentSchemas.For(file))), Path.GetFullPath(named));
     }
 
     /// <summary>
