@@ -64,11 +64,18 @@ internal sealed class ComponentSchemas
 
     private JsonObject Discriminated(string description, bool withRequired)
     {
-        var names = new List<string>();
+        var names = new JsonArray();
         var cases = new JsonArray();
         foreach (var type in _catalog.Types)
         {
-            names.Add(type.Name);
+            // One choice per type, so an editor offers each with its line.
+            var choice = new JsonObject { ["const"] = type.Name };
+            if (ComponentSummaries.For(type) is { } summary)
+            {
+                choice["description"] = summary;
+            }
+
+            names.Add(choice);
             var then = ValueSchemas.Ref(type.Name);
             var required = new List<string>();
             foreach (var field in _fields[type])
@@ -99,7 +106,7 @@ internal sealed class ComponentSchemas
         {
             ["description"] = description,
             ["type"] = "object",
-            ["properties"] = new JsonObject { ["type"] = new JsonObject { ["description"] = "The component's type.", ["enum"] = ValueSchemas.Strings(names) } },
+            ["properties"] = new JsonObject { ["type"] = new JsonObject { ["description"] = "The component's type.", ["anyOf"] = names } },
             ["required"] = ValueSchemas.Strings(["type"]),
             ["allOf"] = cases,
         };

@@ -11,7 +11,14 @@ internal sealed class ValueSchemas(ComponentCatalog catalog)
     public JsonObject Field(AuthoredFieldFacts field)
     {
         var schema = Of(field.Type);
-        schema.Insert(0, "description", Sentence([ValueWords.Of(field.Type), .. FieldNotes.For(field)]));
+        var notes = FieldNotes.For(field);
+
+        // A number or a flag says what it is in its type; what a reference or template holds needs words.
+        var holds = schema.ContainsKey("$ref") || schema.ContainsKey("items") ? [ValueWords.Of(field.Type)] : Array.Empty<string>();
+        if (holds.Length + notes.Count > 0)
+        {
+            schema.Insert(0, "description", Sentence([.. holds, .. notes]));
+        }
 
         if (field.IsWorldLength)
         {

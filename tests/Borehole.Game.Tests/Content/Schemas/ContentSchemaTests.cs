@@ -6,6 +6,8 @@ namespace Borehole.Game.Tests.Content.Schemas;
 
 public class ContentSchemaTests
 {
+    private const int Mutants = 120;
+
     /// <summary>The files the loader reads; the showcase is the window's own scene, with a component of the window's.</summary>
     public static TheoryData<string> ShippedFiles() => [.. ShippedContent.Files()];
 
@@ -52,6 +54,44 @@ public class ContentSchemaTests
         Assert.Throws<ContentException>(() => ContentLibrary.Load(content.Path));
         var problems = WrittenSchemas.Shared.ProblemsOfContentFile(file, File.ReadAllText(content.File(file)));
         Assert.Contains(problems, problem => problem.StartsWith(where, StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// The schema is never stricter than the loader: every mutant of the shipped content that loads follows the
+    /// schemas too, or an editor would flag content the game takes.
+    /// </summary>
+    [Fact]
+    public void Every_mutant_of_the_shipped_content_that_loads_follows_the_schemas()
+    {
+        var files = ShippedContent.Files().ToDictionary(path => path, ShippedContent.Read);
+        var paths = files.Keys.ToArray();
+        var templateNames = paths.Where(p => p != "analytics.json").Select(p => p[..^".json".Length]).ToArray();
+        var mutator = new ContentMutator(new Random(20270102), templateNames);
+        var refused = new List<string>();
+        var loaded = 0;
+
+        for (var i = 0; i < Mutants; i++)
+        {
+            var path = paths[i % paths.Length];
+            var (text, change) = mutator.Mutate(files[path]);
+            try
+            {
+                ContentFiles.Shipped().With(path, text).Load();
+            }
+            catch (ContentException)
+            {
+                continue;
+            }
+
+            loaded++;
+            if (WrittenSchemas.Shared.ProblemsOfContentFile(path, text) is { Count: > 0 } problems)
+            {
+                refused.Add($"mutant {i}: {path}: {change}: {problems[0]}");
+            }
+        }
+
+        Assert.True(refused.Count == 0, string.Join(Environment.NewLine, refused));
+        Assert.InRange(loaded, Mutants / 10, Mutants);
     }
 
     /// <summary>The schemas and the reference in docs/ are what the catalog gives today; regenerate them when this fails.</summary>
