@@ -66,7 +66,7 @@ public static class ContentSchemas
             var component = ((RootHasAttribute)attribute).Component.Name;
             needs.Add(new JsonObject
             {
-                ["description"] = $"The level's root carries a {component}.",
+                ["description"] = $"The level's root carries {FieldNotes.WithArticle(component)}.",
                 ["contains"] = new JsonObject
                 {
                     ["properties"] = new JsonObject { ["type"] = new JsonObject { ["const"] = component } },

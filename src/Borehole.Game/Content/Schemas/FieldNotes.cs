@@ -30,7 +30,7 @@ internal static class FieldNotes
 
         foreach (var component in field.RootHas)
         {
-            notes.Add($"the template's root carries a {component.Name}");
+            notes.Add($"the template's root carries {WithArticle(component.Name)}");
         }
 
         if (field.MethodOf is { } target)
@@ -40,4 +40,7 @@ internal static class FieldNotes
 
         return notes;
     }
+
+    /// <summary>"a Slider", "an EnemyBehaviour", "a UIRect" (said you-eye).</summary>
+    public static string WithArticle(string name) => ("AEIO".Contains(name[0], StringComparison.Ordinal) ? "an " : "a ") + name;
 }

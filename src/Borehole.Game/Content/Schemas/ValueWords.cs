@@ -78,7 +78,7 @@ internal static class ValueWords
 
         if (typeof(Component).IsAssignableFrom(type))
         {
-            return ($"reference to a {type.Name}", $"references to {type.Name}s");
+            return ($"reference to {FieldNotes.WithArticle(type.Name)}", $"references to {type.Name}s");
         }
 
         var fields = "{" + string.Join(", ", ValueReader.WritableFields(type).Select(f => f.Name)) + "}";
