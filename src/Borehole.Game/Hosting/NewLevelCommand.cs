@@ -18,7 +18,7 @@ internal static class NewLevelCommand
     {
         if (!NewLevel.IsPlainName(name))
         {
-            errors.WriteLine($"borehole: --new-level takes a plain file name of letters, digits, '_' and '-' (at most {NewLevel.LongestName}, starting with a letter or digit), not \"{name}\"");
+            errors.WriteLine($"borehole: --new-level takes a plain file name of letters, digits, '_' and '-' (at most {NewLevel.LongestName}, starting with a letter or digit, and no device name such as CON), not \"{name}\"");
             return ExitCode.Usage;
         }
 

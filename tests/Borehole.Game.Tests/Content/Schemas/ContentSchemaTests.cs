@@ -114,6 +114,18 @@ public class ContentSchemaTests
     }
 
     [Fact]
+    public void Schemas_that_cannot_be_written_fail_with_the_reason()
+    {
+        using var folder = new TempFolder();
+        var inTheWay = folder.Write("schema", "a file where the folder would be");
+
+        var (status, _, errors) = ProgramRun.Run("--content-schema", inTheWay);
+
+        Assert.Equal(1, status);
+        Assert.StartsWith($"borehole: the schemas cannot be written to {inTheWay}: ", errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Every_component_has_its_line_for_authors_and_no_line_is_left_over()
     {
         var components = ComponentCatalog.ForGame().Types.Select(t => t.Name).Order(StringComparer.Ordinal);
