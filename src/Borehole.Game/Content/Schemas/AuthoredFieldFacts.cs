@@ -45,11 +45,10 @@ internal sealed class AuthoredFieldFacts
     public string? MethodOf { get; }
 
     /// <summary>The authored fields of a component type, in the order the type declares them.</summary>
-    public static IReadOnlyList<AuthoredFieldFacts> Of(Type componentType)
+    public static IReadOnlyList<AuthoredFieldFacts> Of(ComponentTypeInfo info)
     {
-        var info = ComponentTypeInfo.For(componentType);
         var fresh = info.Create();
-        var required = RequiredFields.Of(componentType);
+        var required = RequiredFields.Of(info.Type);
         var facts = new List<AuthoredFieldFacts>();
         foreach (var field in info.AuthoredFields)
         {

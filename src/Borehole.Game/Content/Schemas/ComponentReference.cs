@@ -1,4 +1,5 @@
 using System.Text;
+using Borehole.Engine;
 
 namespace Borehole.Game.Content.Schemas;
 
@@ -12,7 +13,7 @@ public static class ComponentReference
 
     public static string Make(ComponentCatalog catalog)
     {
-        var areas = catalog.Types.GroupBy(Area).OrderBy(area => area.Key == EngineArea ? "" : area.Key, StringComparer.Ordinal).ToList();
+        var areas = catalog.Components.GroupBy(info => Area(info.Type)).OrderBy(area => area.Key == EngineArea ? "" : area.Key, StringComparer.Ordinal).ToList();
         var text = new StringBuilder();
         text.Append("# Component reference\n\n")
             .Append("Made by `--content-schema DIR` from the game's component catalog, with the JSON Schemas beside it; ")
@@ -22,15 +23,15 @@ public static class ComponentReference
             .Append("`\"component\": \"Type\"` to pick one), templates `{\"template\": \"templates/name\"}`.\n\n");
         foreach (var area in areas)
         {
-            text.Append("- ").Append(area.Key).Append(": ").AppendJoin(", ", area.Select(type => $"[{type.Name}](#{type.Name.ToLowerInvariant()})")).Append('\n');
+            text.Append("- ").Append(area.Key).Append(": ").AppendJoin(", ", area.Select(info => $"[{info.Type.Name}](#{info.Type.Name.ToLowerInvariant()})")).Append('\n');
         }
 
         foreach (var area in areas)
         {
             text.Append("\n## ").Append(area.Key).Append('\n');
-            foreach (var type in area)
+            foreach (var info in area)
             {
-                Component(text, type);
+                Component(text, info);
             }
         }
 
@@ -49,10 +50,10 @@ public static class ComponentReference
         ? name["Borehole.Game.".Length..]
         : EngineArea;
 
-    private static void Component(StringBuilder text, Type type)
+    private static void Component(StringBuilder text, ComponentTypeInfo info)
     {
-        text.Append("\n### ").Append(type.Name).Append("\n\n").Append(ComponentSummaries.For(type) ?? "(not described yet)").Append('\n');
-        var fields = AuthoredFieldFacts.Of(type);
+        text.Append("\n### ").Append(info.Type.Name).Append("\n\n").Append(ComponentSummaries.For(info.Type) ?? "(not described yet)").Append('\n');
+        var fields = AuthoredFieldFacts.Of(info);
         if (fields.Count == 0)
         {
             text.Append("\nNo fields of its own.\n");

@@ -17,17 +17,18 @@ internal sealed class ComponentSchemas
     {
         _catalog = catalog;
         _values = new ValueSchemas(catalog);
-        foreach (var type in _catalog.Types)
+        foreach (var info in _catalog.Components)
         {
-            _fields.Add(type, AuthoredFieldFacts.Of(type));
+            _fields.Add(info.Type, AuthoredFieldFacts.Of(info));
         }
     }
 
     /// <summary>Adds a definition named after each component type.</summary>
     public void AddTypes(JsonObject definitions)
     {
-        foreach (var type in _catalog.Types)
+        foreach (var info in _catalog.Components)
         {
+            var type = info.Type;
             var properties = new JsonObject
             {
                 ["type"] = new JsonObject { ["const"] = type.Name },
@@ -66,8 +67,9 @@ internal sealed class ComponentSchemas
     {
         var names = new JsonArray();
         var cases = new JsonArray();
-        foreach (var type in _catalog.Types)
+        foreach (var info in _catalog.Components)
         {
+            var type = info.Type;
             // One choice per type, so an editor offers each with its line.
             var choice = new JsonObject { ["const"] = type.Name };
             if (ComponentSummaries.For(type) is { } summary)

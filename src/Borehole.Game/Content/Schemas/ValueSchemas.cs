@@ -136,11 +136,11 @@ internal sealed class ValueSchemas(ComponentCatalog catalog)
     private JsonObject ComponentReference(Type type)
     {
         var fitting = new List<string>();
-        foreach (var candidate in catalog.Types)
+        foreach (var candidate in catalog.Components)
         {
-            if (type.IsAssignableFrom(candidate))
+            if (type.IsAssignableFrom(candidate.Type))
             {
-                fitting.Add(candidate.Name);
+                fitting.Add(candidate.Type.Name);
             }
         }
 

@@ -128,7 +128,7 @@ public class ContentSchemaTests
     [Fact]
     public void Every_component_has_its_line_for_authors_and_no_line_is_left_over()
     {
-        var components = ComponentCatalog.ForGame().Types.Select(t => t.Name).Order(StringComparer.Ordinal);
+        var components = ComponentCatalog.ForGame().Components.Select(info => info.Type.Name).Order(StringComparer.Ordinal);
 
         Assert.Equal(components, ComponentSummaries.Names.Order(StringComparer.Ordinal));
     }
