@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Json.Schema;
 using Borehole.Game.Content;
 using Borehole.Game.Content.Schemas;
 
@@ -111,6 +112,19 @@ public class ContentSchemaTests
             var upToDate = File.ReadAllText(Path.Join(written.Path, name)) == File.ReadAllText(Path.Join(WrittenSchemas.Folder, name)).ReplaceLineEndings("\n");
             Assert.True(upToDate, $"docs/schema/{name} is out of date; write it anew with: dotnet run --project src/Borehole.Desktop -- --content-schema docs/schema");
         }
+    }
+
+    [Theory]
+    [InlineData(ContentSchemas.SceneFile)]
+    [InlineData(ContentSchemas.TemplateFile)]
+    [InlineData(ContentSchemas.LevelFile)]
+    [InlineData(ContentSchemas.AnalyticsFile)]
+    [InlineData(SchemaDefinitions.FileName)]
+    public void Every_written_schema_is_a_draft_2020_12_schema(string file)
+    {
+        using var schema = JsonDocument.Parse(File.ReadAllText(Path.Join(WrittenSchemas.Folder, file)));
+
+        Assert.True(MetaSchemas.Draft202012.Evaluate(schema.RootElement).IsValid);
     }
 
     [Fact]
