@@ -1,7 +1,7 @@
 using System.Text.Json;
-using Json.Schema;
 using Borehole.Game.Content;
 using Borehole.Game.Content.Schemas;
+using Json.Schema;
 
 namespace Borehole.Game.Tests.Content.Schemas;
 
