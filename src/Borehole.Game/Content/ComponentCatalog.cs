@@ -7,6 +7,7 @@ namespace Borehole.Game.Content;
 public sealed class ComponentCatalog
 {
     private readonly Dictionary<string, List<ComponentTypeInfo>> _byName = [];
+    private readonly List<ComponentTypeInfo> _components = [];
 
     private ComponentCatalog(IEnumerable<ComponentTypeInfo> types)
     {
@@ -23,7 +24,15 @@ public sealed class ComponentCatalog
                 list.Add(info);
             }
         }
+
+        foreach (var (_, infos) in _byName.OrderBy(pair => pair.Key, StringComparer.Ordinal))
+        {
+            _components.AddRange(infos);
+        }
     }
+
+    /// <summary>Every component type content may name, by name in ordinal order: what the schemas and the reference list.</summary>
+    public IReadOnlyList<ComponentTypeInfo> Components => _components;
 
     /// <summary>The engine's and the game's components, plus further ones (a test's, the showcase's).</summary>
     public static ComponentCatalog ForGame(params IEnumerable<ComponentTypeInfo> extraTypes) =>

@@ -162,7 +162,9 @@ internal sealed class ValueReader
         return ok;
     }
 
-    private static FieldInfo[] WritableFields([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)] Type type) => Array.FindAll(type.GetFields(PlainFields), f => !f.IsInitOnly && !f.IsLiteral);
+    /// <summary>The fields content writes in a plain data object: public, and neither readonly nor constant.</summary>
+    public static FieldInfo[] WritableFields([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)] Type type) =>
+        Array.FindAll(type.GetFields(PlainFields), f => !f.IsInitOnly && !f.IsLiteral);
 
     /// <summary>Every non-empty string field marked [MethodOf] must name a method on what its target field holds.</summary>
     private bool CheckMethodNames(
