@@ -17,7 +17,7 @@ internal sealed class CollectionReader(ValueReader items, ContentErrors errors)
         var collection = type.IsArray ? Array.CreateInstanceFromArrayType(type, node.Items.Count) : AuthoredTypes.Find(elementType)?.NewList();
         if (collection is null)
         {
-            return errors.At(scope, path, node.Position, $"a list of {elementType.Name} cannot be set from content");
+            return errors.At(scope, path, node.Position, $"a list of {elementType.Name} cannot be set from content (its type is named with AuthoredTypes.Add<{elementType.Name}>())");
         }
 
         var ok = true;

@@ -106,7 +106,9 @@ internal sealed class ValueReader
             return TryReadPlain(data, node, path, scope, out value);
         }
 
-        return _errors.At(scope, path, node.Position, $"a field of type {type.Name} cannot be set from content");
+        // A struct or a plain class is data content could write, once its type is named for the native build.
+        var hint = type.IsValueType || type.IsClass ? $" (a plain data type is named with AuthoredTypes.Add<{type.Name}>())" : "";
+        return _errors.At(scope, path, node.Position, $"a field of type {type.Name} cannot be set from content{hint}");
     }
 
     private bool InRange(FieldInfo field, object? value, JsonNode node, string path, BuildScope scope)
