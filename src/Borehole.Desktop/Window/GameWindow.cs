@@ -83,11 +83,12 @@ internal sealed class GameWindow
 
         try
         {
-            ShowIcon();
             if (_options.Size is null && !_settings.HasSize)
             {
                 FitFirstWindow();
             }
+
+            ShowIcon();
 
             using var input = new InputPump(X11ButtonEvents.Open());
             Raylib.SetExitKey(KeyboardKey.Null);
