@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Borehole.Engine;
 
@@ -69,9 +70,23 @@ internal sealed class ContactTracker
     public void FindTriggerOverlaps(bool anyTrigger)
     {
         _step++;
-        if (anyTrigger)
+        if (!anyTrigger)
         {
-            _world.Jitter.DynamicTree.EnumerateOverlaps(_onNearPair);
+            return;
+        }
+
+        _world.Jitter.DynamicTree.EnumerateOverlaps(_onNearPair);
+
+        // Jitter2 drops the pair of two resting bodies from its broad phase after a while, at a step set
+        // by where the pair sits in its hash table, whose hashes are seeded anew in every process. So a
+        // known overlap the broad phase no longer lists is tested here: it lasts as long as the shapes
+        // overlap, the same in every process.
+        foreach (var pair in _ordered)
+        {
+            if (pair.IsTrigger && pair.SeenStep != _step && StillOverlaps(pair.A, pair.B))
+            {
+                pair.SeenStep = _step;
+            }
         }
     }
 
@@ -190,7 +205,10 @@ internal sealed class ContactTracker
             return;
         }
 
-        if (colliderA.IsTriggerVolume)
+        // Of two triggers the older is the pair's first side, whichever order the broad phase found
+        // them in: the first side hears of the pair first.
+        var bothTriggers = colliderA.IsTriggerVolume && colliderB.IsTriggerVolume;
+        if (colliderA.IsTriggerVolume && (!bothTriggers || colliderA.Id < colliderB.Id))
         {
             Consider(colliderA, a, colliderB, b);
         }
@@ -198,6 +216,27 @@ internal sealed class ContactTracker
         {
             Consider(colliderB, b, colliderA, a);
         }
+    }
+
+    private bool StillOverlaps(Collider trigger, Collider other)
+    {
+        if (trigger.Body is not { Held: false } || other.Body is not { Held: false } || !_world.Interacts(trigger, other))
+        {
+            return false;
+        }
+
+        foreach (var shape in trigger.Shapes)
+        {
+            foreach (var found in other.Shapes)
+            {
+                if (!JBoundingBox.Disjoint(shape.WorldBoundingBox, found.WorldBoundingBox) && ShapeOverlap.Test(shape, found))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 
     private void Consider(Collider trigger, RigidBodyShape shape, Collider other, RigidBodyShape found)

@@ -108,6 +108,34 @@ public class ContactTests
         Assert.DoesNotContain(found, c => c.Owner == crate);
     }
 
+    [Theory]
+    [InlineData("static")]
+    [InlineData("asleep")]
+    [InlineData("kinematic")]
+    public void A_collider_that_rests_inside_a_trigger_stays_for_as_long_as_it_overlaps(string what)
+    {
+        // Jitter2 forgets the broad-phase pair of two bodies at rest within a few seconds, at a moment its
+        // hash table decides; the overlap is there all along, so no exit may come of it.
+        var scene = PhysicsFixture.NewScene();
+        scene.Floor();
+        var zone = scene.Box("zone", new Vec3(0f, 1f, 0f), new Vec3(4f, 2f, 4f), trigger: true);
+        var ears = zone.AddComponent<ContactRecorder>();
+        scene.Object("crate", new Vec3(0.5f, 0.5f, 0f), o =>
+        {
+            o.AddComponent<BoxCollider>();
+            if (what != "static")
+            {
+                o.AddComponent<RigidBody>().isKinematic = what == "kinematic";
+            }
+        });
+
+        scene.Run(600);
+
+        Assert.Equal(1, ears.Count("enter crate"));
+        Assert.Equal(599, ears.Count("stay crate"));
+        Assert.Equal(0, ears.Count("exit crate"));
+    }
+
     [Fact]
     public void Two_trigger_volumes_report_each_other()
     {
