@@ -53,6 +53,9 @@ public sealed class SceneObject : IPresence
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>Every callback one of its components overrides: a contact that none of them takes costs one test.</summary>
+    internal Callback Callbacks { get; private set; }
+
     public Vec3 LocalPosition { get; set; }
 
     public Quaternion LocalRotation { get; set; } = Quaternion.Identity;
@@ -213,6 +216,7 @@ public sealed class SceneObject : IPresence
         component.TypeInfo = info;
         component.Owner = this;
         _components.Add(component);
+        Callbacks |= info.Callbacks;
         Scene?.Register(component);
         return component;
     }
@@ -340,7 +344,11 @@ public sealed class SceneObject : IPresence
         _children.Add(child);
     }
 
-    internal void AttachComponentDirectly(Component component) => _components.Add(component);
+    internal void AttachComponentDirectly(Component component)
+    {
+        _components.Add(component);
+        Callbacks |= component.TypeInfo.Callbacks;
+    }
 
     internal void SetActiveSelfDirectly(bool active, bool inHierarchy)
     {
