@@ -137,6 +137,21 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_long_rest_that_nobody_hears_stay_for_still_ends_with_one_exit_when_the_collider_moves_away()
+    {
+        var scene = PhysicsFixture.NewScene();
+        var zone = scene.Box("zone", new Vec3(0f, 1f, 0f), new Vec3(4f, 2f, 4f), trigger: true);
+        var ears = zone.AddComponent<EnterExitRecorder>();
+        var crate = scene.Box("crate", new Vec3(0.5f, 0.5f, 0f), Vec3.One);
+
+        scene.Run(600);
+        crate.Position = new Vec3(10f, 0.5f, 0f);
+        scene.Run(2);
+
+        Assert.Equal(["enter crate", "exit crate"], ears.Heard);
+    }
+
+    [Fact]
     public void Two_trigger_volumes_report_each_other()
     {
         var scene = PhysicsFixture.NewScene();
@@ -216,5 +231,15 @@ public class ContactTests
         {
             o.SetActive(on);
         }
+    }
+
+    /// <summary>Hears enter and exit only: a stay is no callback of its.</summary>
+    private sealed class EnterExitRecorder : Component
+    {
+        public List<string> Heard { get; } = [];
+
+        protected internal override void OnTriggerEnter(Collider other) => Heard.Add($"enter {other.Owner.Name}");
+
+        protected internal override void OnTriggerExit(Collider other) => Heard.Add($"exit {other.Owner.Name}");
     }
 }
