@@ -124,7 +124,7 @@ public sealed class SceneObject : IPresence
         }
 
         var forward = Vec3.Normalize(toPoint);
-        Rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(forward.X, forward.Z), -MathF.Asin(Math.Clamp(forward.Y, -1f, 1f)), 0f);
+        Rotation = QuaternionMath.FromYawPitchRoll(DeterministicMath.Atan2(forward.X, forward.Z), -DeterministicMath.Asin(Math.Clamp(forward.Y, -1f, 1f)), 0f);
     }
 
     public SceneObject GetChild(int index) => _children[index];
