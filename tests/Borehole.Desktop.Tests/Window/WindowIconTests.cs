@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using System.Globalization;
 
 namespace Borehole.Desktop.Tests;
 
@@ -10,29 +10,15 @@ public sealed class WindowIconTests(VirtualDisplay display) : IDisposable
     [Fact]
     public void The_window_carries_the_game_icon()
     {
-        var start = new ProcessStartInfo("dotnet", [Path.Join(AppContext.BaseDirectory, "Borehole.Desktop.dll"), "--data-dir", _folder, "--seed", "2"])
-        {
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        start.Environment["DISPLAY"] = display.Name;
-        using var game = Process.Start(start)!;
-        try
-        {
-            var window = display.Tool("xdotool", "search", "--sync", "--name", "^Borehole$").Split('\n')[0];
+        using var game = new GameProcess(new Dictionary<string, string> { ["DISPLAY"] = display.Name }, "--data-dir", _folder, "--seed", "2");
+        var window = display.Tool("xdotool", "search", "--sync", "--name", "^Borehole$").Split('\n')[0];
 
-            // The icon property is width, height, then that many ARGB pixels.
-            var icon = display.Tool("xprop", "-id", window, "-f", "_NET_WM_ICON", "32c", " = $0+", "_NET_WM_ICON");
-            Assert.StartsWith("_NET_WM_ICON(CARDINAL) = 64, 64, ", icon, StringComparison.Ordinal);
-            var pixels = icon.Split('=')[1].Split(',').Skip(2).Select(p => uint.Parse(p.Trim(), System.Globalization.CultureInfo.InvariantCulture)).ToArray();
-            Assert.Equal(64 * 64, pixels.Length);
-            Assert.Equal(ToArgb(GameIcon.Pixels(64), 64 * 32 + 32), pixels[64 * 32 + 32]);
-        }
-        finally
-        {
-            game.Kill();
-            game.WaitForExit();
-        }
+        // The icon property is width, height, then that many ARGB pixels.
+        var icon = display.Tool("xprop", "-id", window, "-f", "_NET_WM_ICON", "32c", " = $0+", "_NET_WM_ICON");
+        Assert.StartsWith("_NET_WM_ICON(CARDINAL) = 64, 64, ", icon, StringComparison.Ordinal);
+        var pixels = icon.Split('=')[1].Split(',').Skip(2).Select(p => uint.Parse(p.Trim(), CultureInfo.InvariantCulture)).ToArray();
+        Assert.Equal(64 * 64, pixels.Length);
+        Assert.Equal(ToArgb(GameIcon.Pixels(64), (64 * 32) + 32), pixels[(64 * 32) + 32]);
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
