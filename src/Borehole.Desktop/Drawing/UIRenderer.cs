@@ -73,16 +73,17 @@ internal sealed unsafe class UIRenderer : IDisposable
         {
             var center = camera!.WorldToScreenPoint(canvas.Owner.Position);
             var pixelsPerUnit = camera.PixelsPerUnitAt(depth, viewport.Height);
-            var scale = pixelsPerUnit * canvas.worldScale * canvas.Owner.LossyScale.X;
+            var scale = pixelsPerUnit * canvas.WorldScale * canvas.Owner.LossyScale.X;
             var rect = canvas.Rect;
             var shaken = new Vector2(-shake.X, shake.Y) * pixelsPerUnit;
             var offset = viewport.Origin + new Vector2(center.X, center.Y) + shaken - (rect.Center * scale);
-            DrawChildren(canvas.Owner, rect, new Mapping(offset, scale));
+            DrawChildren(canvas.Owner, rect, new Mapping(offset, scale, rect));
         }
 
         foreach (var canvas in _screen)
         {
-            DrawChildren(canvas.Owner, canvas.Rect, new Mapping(viewport.Origin, canvas.Scale));
+            var rect = canvas.Rect;
+            DrawChildren(canvas.Owner, rect, new Mapping(viewport.Origin, canvas.Scale, rect));
         }
     }
 
@@ -140,7 +141,7 @@ internal sealed unsafe class UIRenderer : IDisposable
         }
 
         var layout = node.GetComponent<UIRect>();
-        var rect = layout is null ? parentRect : layout.Resolve(parentRect);
+        var rect = layout is null ? parentRect : layout.Resolve(parentRect, map.Canvas);
         var rotation = layout?.rotation ?? 0f;
         var components = node.Components;
         var button = node.GetComponent<Button>();
@@ -305,7 +306,8 @@ internal sealed unsafe class UIRenderer : IDisposable
         }
     }
 
-    private readonly record struct Mapping(Vector2 Offset, float Scale)
+    /// <summary>From canvas units to the window's pixels, with the canvas's own rectangle that rectangles fit in.</summary>
+    private readonly record struct Mapping(Vector2 Offset, float Scale, RectF Canvas)
     {
         public RectF ToScreen(RectF r) => new(Offset.X + (r.X * Scale), Offset.Y + (r.Y * Scale), r.Width * Scale, r.Height * Scale);
     }
