@@ -24,6 +24,7 @@ internal sealed class GameWindow
     private readonly AuthorView _authorView = new();
     private readonly ContentErrorsPanel _contentErrors = new();
     private WindowSettings _settings = WindowSettings.Default;
+    private WindowSettingsFile? _settingsFile;
     private EngineCamera? _camera;
     private bool _paused;
     private bool? _focused;
@@ -64,7 +65,8 @@ internal sealed class GameWindow
     {
         if (_options.SettingsFolder is { } folder)
         {
-            _settings = WindowSettings.Load(folder, _log);
+            _settingsFile = new WindowSettingsFile(folder, _log);
+            _settings = _settingsFile.Load();
         }
 
         // Listen before the window shows, so a stop request never finds the default handler.
@@ -376,20 +378,12 @@ internal sealed class GameWindow
         }
     }
 
+    // A run with a size of its own (a test, a bench) leaves the player's settings alone.
     private void SaveSettings()
     {
-        if (_options.SettingsFolder is not { } folder || _options.Size is not null)
+        if (_options.Size is null)
         {
-            return;
-        }
-
-        try
-        {
-            _settings.Save(folder);
-        }
-        catch (IOException e)
-        {
-            _log.Line($"Window settings could not be saved: {e.Message}");
+            _settingsFile?.Save(_settings);
         }
     }
 }

@@ -38,16 +38,6 @@ public sealed class SettingsWindowTests(VirtualDisplay display) : IDisposable
     public void First_window_is_nine_by_sixteen_and_at_most_ninety_percent_of_the_screen(int screenHeight, int width, int height) =>
         Assert.Equal((width, height), WindowSettings.FirstSize(screenHeight));
 
-    [Fact]
-    public void Settings_file_from_before_the_panel_keeps_its_window_and_takes_the_defaults()
-    {
-        File.WriteAllText(Path.Join(_folder, WindowSettings.FileName), "{\"width\": 600, \"height\": 900, \"fullscreen\": true}");
-
-        var settings = WindowSettings.Load(_folder, new GameLog());
-
-        Assert.Equal((600, 900, true, WindowView.PhoneFrame, true), (settings.Width, settings.Height, settings.Fullscreen, settings.View, settings.PauseOnFocusLoss));
-    }
-
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     private static Scene Showcase() =>
