@@ -41,6 +41,8 @@ internal sealed unsafe class UIRenderer : IDisposable
 
     public Font Font { get; }
 
+    public Palette Palette { get; set; } = Palette.Standard;
+
     /// <summary>True when the bundled font loaded; false means the blocky built-in one is used.</summary>
     public bool HasOwnFont => _ownsFont;
 
@@ -154,7 +156,7 @@ internal sealed unsafe class UIRenderer : IDisposable
                     break;
                 case TextLabel label when label.IsVisible:
                     var entry = _texts.Get(Font, label.text);
-                    DrawLines(entry, map.ToScreen(rect), label.fontSize * map.Scale, label.align, Colors.From(label.color), label.shadow);
+                    DrawLines(entry, map.ToScreen(rect), label.fontSize * map.Scale, label.align, Colors.From(Palette.Map(label.color)), label.shadow);
                     break;
             }
         }
@@ -164,7 +166,7 @@ internal sealed unsafe class UIRenderer : IDisposable
 
     private void DrawImage(EngineImage image, RectF r, float rotation, Button? button)
     {
-        var colour = image.color;
+        var colour = Palette.Map(image.color);
         if (button is not null)
         {
             if (!button.interactable)
