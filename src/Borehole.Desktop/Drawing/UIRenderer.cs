@@ -8,6 +8,7 @@ namespace Borehole.Desktop;
 /// <summary>
 /// Draws UI canvases: world canvases first, farthest first, at their objects; then screen canvases by
 /// sort order, scaled from their reference resolution into the game's view. Buttons show hover and press.
+/// A text wider than its rectangle is drawn smaller to fit it, so a larger UI scale never spills words.
 /// </summary>
 internal sealed unsafe class UIRenderer : IDisposable
 {
@@ -97,11 +98,11 @@ internal sealed unsafe class UIRenderer : IDisposable
         }
     }
 
-    /// <summary>Draws a text centred on a point, in pixels; for the window's own overlays.</summary>
-    public void DrawCentered(string text, Vector2 center, float size, Color colour)
+    /// <summary>Draws a text centred on a point, in pixels, at most <paramref name="maxWidth"/> wide; for the window's own overlays.</summary>
+    public void DrawCentered(string text, Vector2 center, float size, Color colour, float maxWidth = 4000f)
     {
         var entry = _texts.Get(Font, text);
-        DrawLines(entry, new RectF(center.X - 2000f, center.Y - (size * entry.Lines.Length * 0.6f), 4000f, size * entry.Lines.Length * 1.2f), size, TextAlign.Center, colour, true);
+        DrawLines(entry, new RectF(center.X - (maxWidth / 2f), center.Y - (size * entry.Lines.Length * 0.6f), maxWidth, size * entry.Lines.Length * 1.2f), size, TextAlign.Center, colour, true);
     }
 
     /// <summary>Draws a text in a rectangle in pixels, aligned left, centred or right; for the window's own overlays.</summary>
@@ -274,6 +275,12 @@ internal sealed unsafe class UIRenderer : IDisposable
 
     private void DrawLines(TextCache.Entry entry, RectF r, float size, TextAlign align, Color colour, bool shadow)
     {
+        var widest = entry.Widest * size / Font.BaseSize;
+        if (widest > r.Width && r.Width > 0f)
+        {
+            size *= r.Width / widest;
+        }
+
         if (size < 1f)
         {
             return;

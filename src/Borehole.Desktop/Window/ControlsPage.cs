@@ -1,0 +1,172 @@
+using Borehole.Engine;
+using Raylib_cs;
+
+namespace Borehole.Desktop;
+
+/// <summary>
+/// The controls page: a row per action with its two keys and its gamepad button, then "Reset to defaults"
+/// and Back. Left and right choose a cell; Enter, A or a click on it waits for the new key or button, which
+/// takes the cell unless another action holds it (the page then says which, and keeps waiting); ESC stops
+/// waiting and keeps what was there.
+/// </summary>
+internal sealed class ControlsPage
+{
+    public const int Columns = KeyBindings.KeySlots + 1;
+
+    private static readonly int Reset = KeyBindings.ActionCount;
+    private static readonly int BackRow = KeyBindings.ActionCount + 1;
+
+    private static readonly string[] Captions = ["Key", "Other key", "Gamepad"];
+
+    private string _message = "";
+
+    public static int Rows => KeyBindings.ActionCount + 2;
+
+    public static int ResetRow => Reset;
+
+    public static int Back => BackRow;
+
+    /// <summary>The cell chosen in a binding row: 0 and 1 the keys, 2 the gamepad button.</summary>
+    public int Column { get; private set; }
+
+    /// <summary>Waiting for the key or button that goes into the chosen cell.</summary>
+    public bool Capturing { get; private set; }
+
+    public void Open()
+    {
+        Column = 0;
+        Capturing = false;
+        _message = "";
+    }
+
+    public void MoveColumn(int by) => Column = Math.Clamp(Column + by, 0, Columns - 1);
+
+    public void ChooseColumn(int column) => Column = column;
+
+    public void StartCapture()
+    {
+        Capturing = true;
+        _message = "";
+    }
+
+    /// <summary>The settings with the table reset; says so on the page.</summary>
+    public WindowSettings ResetAll(WindowSettings settings)
+    {
+        _message = "Every action has its default keys again";
+        return settings with { Bindings = KeyBindings.Default };
+    }
+
+    /// <summary>While waiting: takes this frame's key or button into the cell of <paramref name="row"/>'s action.</summary>
+    public WindowSettings Capture(InputPump input, WindowSettings settings, int row)
+    {
+        var action = (BoundAction)row;
+        var key = input.FirstKeyPressed;
+        if (key == KeyboardKey.Escape || Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            Capturing = false;
+            return settings;
+        }
+
+        string? refusal;
+        KeyBindings bindings;
+        if (Column < KeyBindings.KeySlots)
+        {
+            if (key == KeyboardKey.Null)
+            {
+                return settings;
+            }
+
+            bindings = settings.Bindings.WithKey(action, Column, key, out refusal);
+        }
+        else
+        {
+            var button = InputPump.ButtonPressed();
+            if (button == GamepadButton.Unknown)
+            {
+                return settings;
+            }
+
+            bindings = settings.Bindings.WithButton(action, button, out refusal);
+        }
+
+        _message = refusal ?? "";
+        Capturing = refusal is not null;
+        return settings with { Bindings = bindings };
+    }
+
+    /// <summary>The cell at a point of a binding row, or -1.</summary>
+    public static int CellAt(Rectangle row, float scale, Vector2 point)
+    {
+        for (var c = 0; c < Columns; c++)
+        {
+            if (MenuLayout.Contains(Cell(row, c, scale), point))
+            {
+                return c;
+            }
+        }
+
+        return -1;
+    }
+
+    public static Rectangle RowRect(MenuLayout layout, int index) =>
+        layout.Row(index, index >= Reset ? layout.Panel.Width * 0.7f : layout.Panel.Width - (24f * layout.Scale));
+
+    public void Draw(UIRenderer ui, MenuLayout layout, KeyBindings bindings, int selected)
+    {
+        var scale = layout.Scale;
+        for (var i = 0; i < KeyBindings.ActionCount; i++)
+        {
+            var row = RowRect(layout, i);
+            if (i == selected)
+            {
+                Raylib.DrawRectangleRounded(row, 0.35f, 8, MenuStyle.Chosen);
+            }
+
+            var action = (BoundAction)i;
+            ui.DrawAligned(InputNames.Title(action), new RectF(row.X + (12f * scale), row.Y, LabelWidth(row) - (16f * scale), row.Height), 24f * scale, TextAlign.Left, MenuStyle.Ink);
+            for (var c = 0; c < Columns; c++)
+            {
+                var chosen = i == selected && c == Column;
+                var text = chosen && Capturing ? (c < KeyBindings.KeySlots ? "Press a key" : "Press a button")
+                    : c < KeyBindings.KeySlots ? Shown(InputNames.Of(bindings.Key(action, c)))
+                    : Shown(InputNames.Of(bindings.Button(action)));
+                var cell = Cell(row, c, scale);
+                Raylib.DrawRectangleRounded(cell, 0.4f, 8, chosen ? (Capturing ? MenuStyle.Go : MenuStyle.Calm) : MenuStyle.Track);
+                ui.DrawAligned(text, new RectF(cell.X + (4f * scale), cell.Y, cell.Width - (8f * scale), cell.Height), 20f * scale, TextAlign.Center, chosen ? Color.White : MenuStyle.Ink);
+            }
+        }
+
+        MenuStyle.DrawButton(ui, RowRect(layout, Reset), "Reset to defaults", MenuStyle.Stop, selected == Reset, scale);
+        MenuStyle.DrawButton(ui, RowRect(layout, BackRow), "Back", MenuStyle.Calm, selected == BackRow, scale);
+    }
+
+    /// <summary>The column captions under the title and the hint or answer at the foot; drawn outside the scrolling rows.</summary>
+    public void DrawFrame(UIRenderer ui, MenuLayout layout, int selected)
+    {
+        var scale = layout.Scale;
+        var row = RowRect(layout, 0) with { Y = layout.List.Y - (30f * scale) };
+        for (var c = 0; c < Columns; c++)
+        {
+            var cell = Cell(row, c, scale);
+            ui.DrawAligned(Captions[c], new RectF(cell.X, row.Y, cell.Width, 26f * scale), 18f * scale, TextAlign.Center, MenuStyle.Soft);
+        }
+
+        var hint = _message.Length > 0 ? _message
+            : Capturing ? "ESC keeps what was there"
+            : selected < KeyBindings.ActionCount ? "Enter or a click changes it" : "";
+        var foot = layout.Foot;
+        ui.DrawAligned(hint, new RectF(foot.X + (16f * scale), foot.Y, foot.Width - (32f * scale), foot.Height), 20f * scale, TextAlign.Center, _message.Length > 0 ? MenuStyle.Stop : MenuStyle.Soft);
+    }
+
+    private static float LabelWidth(Rectangle row) => row.Width * 0.34f;
+
+    private static Rectangle Cell(Rectangle row, int column, float scale)
+    {
+        var gap = 6f * scale;
+        var left = row.X + LabelWidth(row);
+        var width = ((row.X + row.Width - (8f * scale) - left) / Columns) - gap;
+        return new Rectangle(left + (column * (width + gap)), row.Y + (row.Height * 0.14f), width, row.Height * 0.72f);
+    }
+
+    private static string Shown(string name) => name.Length > 0 ? name : "\u00b7";
+}
