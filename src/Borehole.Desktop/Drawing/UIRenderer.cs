@@ -8,7 +8,7 @@ namespace Borehole.Desktop;
 /// <summary>
 /// Draws UI canvases: world canvases first, farthest first, at their objects; then screen canvases by
 /// sort order, scaled from their reference resolution into the game's view. Buttons show hover and press.
-/// A text wider than its rectangle is drawn smaller to fit it, so a larger UI scale never spills words.
+/// A text wider than its rectangle is drawn smaller to fit inside it, so a larger UI scale never spills words.
 /// </summary>
 internal sealed unsafe class UIRenderer : IDisposable
 {
@@ -275,10 +275,12 @@ internal sealed unsafe class UIRenderer : IDisposable
 
     private void DrawLines(TextCache.Entry entry, RectF r, float size, TextAlign align, Color colour, bool shadow)
     {
+        // A quarter of the letters' height clear of each side, so a text shrunk to fit does not touch its box's edges.
+        var room = r.Width - (0.5f * size);
         var widest = entry.Widest * size / Font.BaseSize;
-        if (widest > r.Width && r.Width > 0f)
+        if (widest > room && room > 0f)
         {
-            size *= r.Width / widest;
+            size *= room / widest;
         }
 
         if (size < 1f)

@@ -20,7 +20,7 @@ internal sealed class ScreenJuice
     public const float PopSeconds = 0.2f;
 
     /// <summary>Shake fades from full to nothing in this long.</summary>
-    private const float ShakeSeconds = 0.45f;
+    public const float ShakeSeconds = 0.45f;
 
     private readonly List<Effect> _flashes = [];
     private readonly List<Effect> _pops = [];

@@ -26,6 +26,9 @@ internal sealed class ControlsPage
 
     public static int Back => BackRow;
 
+    /// <summary>What the page last said: why a key was refused, or that the defaults are back; empty when nothing.</summary>
+    public string Notice => _message;
+
     /// <summary>The cell chosen in a binding row: 0 and 1 the keys, 2 the gamepad button.</summary>
     public int Column { get; private set; }
 
@@ -56,39 +59,45 @@ internal sealed class ControlsPage
         return settings with { Bindings = KeyBindings.Default };
     }
 
-    /// <summary>While waiting: takes this frame's key or button into the cell of <paramref name="row"/>'s action.</summary>
+    /// <summary>
+    /// While waiting: takes this frame's keys (in the order they went down) or button into the cell of
+    /// <paramref name="row"/>'s action, until one is taken; ESC or a click stops waiting.
+    /// </summary>
     public WindowSettings Capture(InputPump input, WindowSettings settings, int row)
     {
         var action = (BoundAction)row;
-        var key = input.FirstKeyPressed;
-        if (key == KeyboardKey.Escape || Raylib.IsMouseButtonPressed(MouseButton.Left))
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
             Capturing = false;
             return settings;
         }
 
-        string? refusal;
-        KeyBindings bindings;
-        if (Column < KeyBindings.KeySlots)
-        {
-            if (key == KeyboardKey.Null)
-            {
-                return settings;
-            }
-
-            bindings = settings.Bindings.WithKey(action, Column, key, out refusal);
-        }
-        else
+        if (Column == KeyBindings.KeySlots)
         {
             var button = InputPump.ButtonPressed();
-            if (button == GamepadButton.Unknown)
-            {
-                return settings;
-            }
-
-            bindings = settings.Bindings.WithButton(action, button, out refusal);
+            return input.Presses(KeyboardKey.Escape) > 0 ? Stop(settings)
+                : button == GamepadButton.Unknown ? settings
+                : Take(settings, settings.Bindings.WithButton(action, button, out var refusal), refusal);
         }
 
+        var keys = input.KeysPressed;
+        for (var i = 0; i < keys.Count && Capturing; i++)
+        {
+            settings = keys[i] == KeyboardKey.Escape ? Stop(settings)
+                : Take(settings, settings.Bindings.WithKey(action, Column, keys[i], out var refusal), refusal);
+        }
+
+        return settings;
+    }
+
+    private WindowSettings Stop(WindowSettings settings)
+    {
+        Capturing = false;
+        return settings;
+    }
+
+    private WindowSettings Take(WindowSettings settings, KeyBindings bindings, string? refusal)
+    {
         _message = refusal ?? "";
         Capturing = refusal is not null;
         return settings with { Bindings = bindings };
@@ -144,11 +153,11 @@ internal sealed class ControlsPage
     public void DrawFrame(UIRenderer ui, MenuLayout layout, int selected)
     {
         var scale = layout.Scale;
-        var row = RowRect(layout, 0) with { Y = layout.List.Y - (30f * scale) };
+        var row = RowRect(layout, 0) with { Y = layout.List.Y - (20f * scale) };
         for (var c = 0; c < Columns; c++)
         {
             var cell = Cell(row, c, scale);
-            ui.DrawAligned(Captions[c], new RectF(cell.X, row.Y, cell.Width, 26f * scale), 18f * scale, TextAlign.Center, MenuStyle.Soft);
+            ui.DrawAligned(Captions[c], new RectF(cell.X, row.Y, cell.Width, 20f * scale), 16f * scale, TextAlign.Center, MenuStyle.Soft);
         }
 
         var hint = _message.Length > 0 ? _message

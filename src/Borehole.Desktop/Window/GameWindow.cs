@@ -34,6 +34,7 @@ internal sealed class GameWindow
     private FramePhases _phases;
     private bool _screenshotFailed;
     private bool _closeRequested;
+    private string? _shotRequested;
 
     public GameWindow(WindowOptions options, GameLog log)
     {
@@ -71,6 +72,9 @@ internal sealed class GameWindow
 
     /// <summary>Ends the loop after the frame under way, as closing the window does.</summary>
     public void Close() => _closeRequested = true;
+
+    /// <summary>Saves the next frame drawn as a PNG, as --screenshot does for its frame.</summary>
+    public void SaveNextFrame(string path) => _shotRequested = path;
 
     /// <summary>Draw calls and vertices of the last frame's 3D part.</summary>
     public (int DrawCalls, int Vertices) LastFrameCost { get; private set; }
@@ -243,6 +247,12 @@ internal sealed class GameWindow
             if (_options.ScreenshotPath is { } shot && FrameCount == shotFrame)
             {
                 SaveScreenshot(shot);
+            }
+
+            if (_shotRequested is { } requested)
+            {
+                SaveScreenshot(requested);
+                _shotRequested = null;
             }
 
             var presentStart = Stopwatch.GetTimestamp();

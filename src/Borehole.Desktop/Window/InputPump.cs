@@ -93,8 +93,8 @@ internal sealed class InputPump : IDisposable
         return count;
     }
 
-    /// <summary>The first key that went down in this frame; <see cref="KeyboardKey.Null"/> when none did.</summary>
-    public KeyboardKey FirstKeyPressed => _pressed.Count > 0 ? _pressed[0] : KeyboardKey.Null;
+    /// <summary>The keys that went down in this frame, in the order they did.</summary>
+    public IReadOnlyList<KeyboardKey> KeysPressed => _pressed;
 
     /// <summary>A gamepad button that went down in this frame; <see cref="GamepadButton.Unknown"/> when none did.</summary>
     public static GamepadButton ButtonPressed()

@@ -12,8 +12,8 @@ namespace Borehole.Desktop;
 internal sealed class MenuLayout
 {
     private const float TitleBand = 112f;
-    private const float Pitch = 86f;
-    private const float RowHeight = 70f;
+    private const float Pitch = 80f;
+    private const float RowHeight = 66f;
     private const float Padding = 20f;
     private const float FootLine = 46f;
     private const float Margin = 12f;

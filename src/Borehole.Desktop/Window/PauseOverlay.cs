@@ -47,6 +47,9 @@ internal sealed class PauseOverlay
     /// <summary>The chosen cell of the controls page's row.</summary>
     public int Column => _controls.Column;
 
+    /// <summary>What the controls page last said, such as why a key was refused.</summary>
+    public string Notice => _controls.Notice;
+
     /// <summary>The controls page waits for a key or button: every press is the player's answer.</summary>
     public bool Capturing => _page == Page.Controls && _controls.Capturing;
 
