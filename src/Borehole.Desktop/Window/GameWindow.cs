@@ -58,6 +58,9 @@ internal sealed class GameWindow
     /// <summary>Whether F3's author's view is showing.</summary>
     public bool AuthorViewShown => _authorView.IsOn;
 
+    /// <summary>Takes settings as the pause screen hands them over, for a run without a player.</summary>
+    public void ChangeSettings(WindowSettings settings) => ApplySettings(settings);
+
     /// <summary>What F3 does, for a run without a keyboard.</summary>
     public void ToggleAuthorView() => _authorView.Toggle();
 
