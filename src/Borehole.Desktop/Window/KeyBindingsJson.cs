@@ -52,18 +52,14 @@ internal static class KeyBindingsJson
     public static KeyBindings Read(JsonElement bindings, Action<string> problem)
     {
         var defaults = KeyBindings.Default;
-        var keys = new KeyboardKey[KeyBindings.ActionCount * KeyBindings.KeySlots];
-        var buttons = new GamepadButton[KeyBindings.ActionCount];
-        var keyChosen = new bool[keys.Length];
-        var buttonChosen = new bool[buttons.Length];
-        var keyDropped = new string?[keys.Length];
-        var buttonDropped = new string?[buttons.Length];
         if (bindings.ValueKind != JsonValueKind.Object)
         {
-            problem($"\"bindings\" is not an object; every binding keeps its default");
+            problem("\"bindings\" is not an object; every binding keeps its default");
             return defaults;
         }
 
+        var keys = new Choices<KeyboardKey>(KeyBindings.ActionCount * KeyBindings.KeySlots);
+        var buttons = new Choices<GamepadButton>(KeyBindings.ActionCount);
         foreach (var entry in bindings.EnumerateObject())
         {
             var a = ActionNamed(entry.Name);
@@ -73,115 +69,41 @@ internal static class KeyBindingsJson
                 continue;
             }
 
-            var action = (BoundAction)a;
             if (entry.Value.ValueKind != JsonValueKind.Object)
             {
                 problem($"the binding \"{entry.Name}\" is not an object; it keeps its default");
                 continue;
             }
 
-            if (entry.Value.TryGetProperty("keys", out var keyList))
+            if (entry.Value.TryGetProperty("keys", out var list))
             {
-                ReadKeys(action, keyList, keys, keyChosen, keyDropped);
+                ReadKeys(a, entry.Name, list, keys);
             }
 
             if (entry.Value.TryGetProperty("gamepad", out var pad))
             {
-                ReadButton(action, pad, buttons, buttonChosen, buttonDropped);
+                buttons.Choose(a, pad, $"\"{entry.Name}\" cannot take the gamepad button", InputNames.IsBindable);
             }
         }
 
-        for (var i = 0; i < keys.Length; i++)
-        {
-            var fallback = defaults.Key((BoundAction)(i / KeyBindings.KeySlots), i % KeyBindings.KeySlots);
-            if (!keyChosen[i] && Array.IndexOf(keys, fallback) < 0)
-            {
-                keys[i] = fallback;
-            }
-
-            if (keyDropped[i] is { } why)
-            {
-                problem($"{why}; it is {Shown(keys[i])} instead");
-            }
-        }
-
-        for (var i = 0; i < buttons.Length; i++)
-        {
-            var fallback = defaults.Button((BoundAction)i);
-            if (!buttonChosen[i] && Array.IndexOf(buttons, fallback) < 0)
-            {
-                buttons[i] = fallback;
-            }
-
-            if (buttonDropped[i] is { } why)
-            {
-                problem($"{why}; it is {Shown(buttons[i])} instead");
-            }
-        }
-
-        return KeyBindings.Of(keys, buttons);
+        keys.FillFrom(i => defaults.Key((BoundAction)(i / KeyBindings.KeySlots), i % KeyBindings.KeySlots), static k => k == KeyboardKey.Null ? "left empty" : InputNames.Of(k), problem);
+        buttons.FillFrom(i => defaults.Button((BoundAction)i), static b => b == GamepadButton.Unknown ? "left empty" : InputNames.Of(b), problem);
+        return KeyBindings.Of(keys.Chosen, buttons.Chosen);
     }
 
-    private static void ReadKeys(BoundAction action, JsonElement list, KeyboardKey[] keys, bool[] chosen, string?[] dropped)
+    private static void ReadKeys(int action, string name, JsonElement list, Choices<KeyboardKey> keys)
     {
-        var name = InputNames.FileName(action);
-        var first = (int)action * KeyBindings.KeySlots;
+        var first = action * KeyBindings.KeySlots;
         if (list.ValueKind != JsonValueKind.Array || list.GetArrayLength() > KeyBindings.KeySlots)
         {
-            dropped[first] = $"the keys of \"{name}\" are not a list of at most {KeyBindings.KeySlots}";
+            keys.Drop(first, $"the keys of \"{name}\" are not a list of at most {KeyBindings.KeySlots}");
             return;
         }
 
         var slot = 0;
         foreach (var item in list.EnumerateArray())
         {
-            var i = first + slot++;
-            if (item.ValueKind == JsonValueKind.Null)
-            {
-                chosen[i] = true;
-                continue;
-            }
-
-            var text = item.ValueKind == JsonValueKind.String ? item.GetString()! : item.GetRawText();
-            if (!Enum.TryParse<KeyboardKey>(text, ignoreCase: false, out var key) || !Enum.IsDefined(key) || !InputNames.IsBindable(key) || int.TryParse(text, out _))
-            {
-                dropped[i] = $"\"{name}\" cannot take the key \"{text}\"";
-            }
-            else if (Array.IndexOf(keys, key) >= 0)
-            {
-                dropped[i] = $"\"{name}\" cannot take the key \"{text}\", which is bound already";
-            }
-            else
-            {
-                keys[i] = key;
-                chosen[i] = true;
-            }
-        }
-    }
-
-    private static void ReadButton(BoundAction action, JsonElement value, GamepadButton[] buttons, bool[] chosen, string?[] dropped)
-    {
-        var i = (int)action;
-        if (value.ValueKind == JsonValueKind.Null)
-        {
-            chosen[i] = true;
-            return;
-        }
-
-        var name = InputNames.FileName(action);
-        var text = value.ValueKind == JsonValueKind.String ? value.GetString()! : value.GetRawText();
-        if (!Enum.TryParse<GamepadButton>(text, ignoreCase: false, out var button) || !Enum.IsDefined(button) || !InputNames.IsBindable(button) || int.TryParse(text, out _))
-        {
-            dropped[i] = $"\"{name}\" cannot take the gamepad button \"{text}\"";
-        }
-        else if (Array.IndexOf(buttons, button) >= 0)
-        {
-            dropped[i] = $"\"{name}\" cannot take the gamepad button \"{text}\", which is bound already";
-        }
-        else
-        {
-            buttons[i] = button;
-            chosen[i] = true;
+            keys.Choose(first + slot++, item, $"\"{name}\" cannot take the key", InputNames.IsBindable);
         }
     }
 
@@ -198,7 +120,61 @@ internal static class KeyBindingsJson
         return -1;
     }
 
-    private static string Shown(KeyboardKey key) => key == KeyboardKey.Null ? "left empty" : InputNames.Of(key);
+    /// <summary>
+    /// What the file chose for each slot of one kind (keys or buttons): a choice that is no name the game binds,
+    /// or one an earlier slot took, is dropped with its reason; the slots left without a choice then take their
+    /// defaults while those are free.
+    /// </summary>
+    private sealed class Choices<T>(int count)
+        where T : struct, Enum
+    {
+        private readonly bool[] _made = new bool[count];
+        private readonly string?[] _dropped = new string?[count];
 
-    private static string Shown(GamepadButton button) => button == GamepadButton.Unknown ? "left empty" : InputNames.Of(button);
+        public T[] Chosen { get; } = new T[count];
+
+        /// <summary>Takes the slot's value: a name, or null for an empty slot.</summary>
+        public void Choose(int slot, JsonElement value, string cannot, Func<T, bool> bindable)
+        {
+            if (value.ValueKind == JsonValueKind.Null)
+            {
+                _made[slot] = true;
+                return;
+            }
+
+            var text = value.ValueKind == JsonValueKind.String ? value.GetString()! : value.GetRawText();
+            if (!Enum.TryParse<T>(text, ignoreCase: false, out var chosen) || !Enum.IsDefined(chosen) || !bindable(chosen) || int.TryParse(text, out _))
+            {
+                Drop(slot, $"{cannot} \"{text}\"");
+            }
+            else if (Array.IndexOf(Chosen, chosen) >= 0)
+            {
+                Drop(slot, $"{cannot} \"{text}\", which is bound already");
+            }
+            else
+            {
+                Chosen[slot] = chosen;
+                _made[slot] = true;
+            }
+        }
+
+        public void Drop(int slot, string why) => _dropped[slot] = why;
+
+        public void FillFrom(Func<int, T> fallback, Func<T, string> shown, Action<string> problem)
+        {
+            for (var i = 0; i < Chosen.Length; i++)
+            {
+                var value = fallback(i);
+                if (!_made[i] && Array.IndexOf(Chosen, value) < 0)
+                {
+                    Chosen[i] = value;
+                }
+
+                if (_dropped[i] is { } why)
+                {
+                    problem($"{why}; it is {shown(Chosen[i])} instead");
+                }
+            }
+        }
+    }
 }
