@@ -19,6 +19,7 @@ internal sealed class ControlsPage
     private static readonly string[] Captions = ["Key", "Other key", "Gamepad"];
 
     private string _message = "";
+    private string _waiting = "";
 
     public static int Rows => KeyBindings.ActionCount + 2;
 
@@ -46,10 +47,13 @@ internal sealed class ControlsPage
 
     public void ChooseColumn(int column) => Column = column;
 
-    public void StartCapture()
+    /// <summary>Waits for the key or button for the chosen cell of <paramref name="row"/>'s action.</summary>
+    public void StartCapture(int row)
     {
         Capturing = true;
         _message = "";
+        var what = Column < KeyBindings.KeySlots ? "a key" : "a gamepad button";
+        _waiting = $"Press {what} for {InputNames.Title((BoundAction)row)}; ESC keeps it";
     }
 
     /// <summary>The settings with the table reset; says so on the page.</summary>
@@ -132,11 +136,14 @@ internal sealed class ControlsPage
             }
 
             var action = (BoundAction)i;
-            ui.DrawAligned(InputNames.Title(action), new RectF(row.X + (12f * scale), row.Y, LabelWidth(row) - (16f * scale), row.Height), 24f * scale, TextAlign.Left, MenuStyle.Ink);
+            var label = Stacked(row, scale)
+                ? new RectF(row.X + (12f * scale), row.Y + (2f * scale), row.Width - (24f * scale), row.Height * 0.36f)
+                : new RectF(row.X + (12f * scale), row.Y, LabelWidth(row) - (16f * scale), row.Height);
+            ui.DrawAligned(InputNames.Title(action), label, (Stacked(row, scale) ? 20f : 24f) * scale, TextAlign.Left, MenuStyle.Ink);
             for (var c = 0; c < Columns; c++)
             {
                 var chosen = i == selected && c == Column;
-                var text = chosen && Capturing ? (c < KeyBindings.KeySlots ? "Press a key" : "Press a button")
+                var text = chosen && Capturing ? "..."
                     : c < KeyBindings.KeySlots ? Shown(InputNames.Of(bindings.Key(action, c)))
                     : Shown(InputNames.Of(bindings.Button(action)));
                 var cell = Cell(row, c, scale);
@@ -161,7 +168,7 @@ internal sealed class ControlsPage
         }
 
         var hint = _message.Length > 0 ? _message
-            : Capturing ? "ESC keeps what was there"
+            : Capturing ? _waiting
             : selected < KeyBindings.ActionCount ? "Enter or a click changes it" : "";
         var foot = layout.Foot;
         ui.DrawAligned(hint, new RectF(foot.X + (16f * scale), foot.Y, foot.Width - (32f * scale), foot.Height), 20f * scale, TextAlign.Center, _message.Length > 0 ? MenuStyle.Stop : MenuStyle.Soft);
@@ -169,12 +176,17 @@ internal sealed class ControlsPage
 
     private static float LabelWidth(Rectangle row) => row.Width * 0.34f;
 
+    /// <summary>A row too narrow for its scale puts the action's name above its cells, so the cells get the whole width.</summary>
+    private static bool Stacked(Rectangle row, float scale) => row.Width / scale < 430f;
+
     private static Rectangle Cell(Rectangle row, int column, float scale)
     {
         var gap = 6f * scale;
-        var left = row.X + LabelWidth(row);
+        var stacked = Stacked(row, scale);
+        var left = stacked ? row.X + (8f * scale) : row.X + LabelWidth(row);
         var width = ((row.X + row.Width - (8f * scale) - left) / Columns) - gap;
-        return new Rectangle(left + (column * (width + gap)), row.Y + (row.Height * 0.14f), width, row.Height * 0.72f);
+        var top = row.Y + (row.Height * (stacked ? 0.4f : 0.14f));
+        return new Rectangle(left + (column * (width + gap)), top, width, row.Height * (stacked ? 0.54f : 0.72f));
     }
 
     private static string Shown(string name) => name.Length > 0 ? name : "\u00b7";

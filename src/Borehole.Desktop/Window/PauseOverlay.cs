@@ -240,7 +240,7 @@ internal sealed class PauseOverlay
                 }
                 else
                 {
-                    _controls.StartCapture();
+                    _controls.StartCapture(row);
                 }
 
                 return Choice.None;
