@@ -23,7 +23,7 @@ internal sealed class WindowLaunch : IWindowRunner
     }
 
     private static WindowOptions OptionsFor(CommandLine options, DataFolder folder) =>
-        new() { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath, SettingsFolder = folder.Problem is null ? folder.Path : null };
+        new() { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath, SettingsFolder = folder.Problem is null && !folder.InMemory ? folder.Path : null };
 
     private static int RunGame(CommandLine options, UserEnvironment environment, TextWriter output, TextWriter errors)
     {
@@ -40,7 +40,7 @@ internal sealed class WindowLaunch : IWindowRunner
             {
                 var window = OptionsFor(options, game.DataFolder) with { Replay = game.Replay };
                 var shown = new GameWindow(window, game.Host.Scene.Log).Run(new GameHostFrames(game.Host, clock));
-                return shown == ExitCode.Ok && game.Replay is not null ? game.ReportEnd() : shown;
+                return game.WithRecording(shown == ExitCode.Ok && game.Replay is not null ? game.ReportEnd() : shown);
             }
             catch (Exception e)
             {
