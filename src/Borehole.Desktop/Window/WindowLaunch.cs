@@ -86,28 +86,4 @@ internal sealed class WindowLaunch : IWindowRunner
 
         return new GameWindow(OptionsFor(options, folder), log).Run(new SceneHost(scene));
     }
-
-    /// <summary>The game host stepped by the window, one frame per call, with the window's frame time.</summary>
-    private sealed class GameHostFrames(GameHost host, HandedFrameClock clock) : IFrameHost
-    {
-        public Scene Scene => host.Scene;
-
-        public void RunFrame(double realSeconds)
-        {
-            clock.Seconds = realSeconds;
-            host.Step();
-        }
-
-        public IReadOnlyList<string> ContentErrors => host.Watch?.Errors ?? [];
-
-        public void Quit() => host.Quit();
-    }
-
-    /// <summary>A frame clock the window sets before each step, so paused time never reaches the game.</summary>
-    private sealed class HandedFrameClock : IFrameClock
-    {
-        public double Seconds { get; set; }
-
-        public double NextFrameSeconds() => Seconds;
-    }
 }

@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Globalization;
 using System.Text.Json;
 using System.Text.Unicode;
 
@@ -202,7 +201,7 @@ public sealed class PrefsStore
         byte[]? bytes;
         try
         {
-            bytes = ReadLimited(FilePath);
+            bytes = SmallFile.ReadLimited(FilePath, MaxFileBytes);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -230,7 +229,7 @@ public sealed class PrefsStore
         string keptAs;
         try
         {
-            keptAs = MoveAside();
+            keptAs = SmallFile.MoveAside(FilePath, _time);
         }
         catch (IOException e)
         {
@@ -253,26 +252,6 @@ public sealed class PrefsStore
         }
 
         ReportProblem(problem);
-    }
-
-    /// <summary>The file's bytes, or null when it holds more than <see cref="MaxFileBytes"/> (a link to an endless device, say).</summary>
-    private static byte[]? ReadLimited(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
-        var buffer = new byte[MaxFileBytes + 1];
-        var length = 0;
-        while (length < buffer.Length)
-        {
-            var read = stream.Read(buffer, length, buffer.Length - length);
-            if (read == 0)
-            {
-                return buffer[..length];
-            }
-
-            length += read;
-        }
-
-        return null;
     }
 
     /// <summary>Fills <paramref name="into"/> from the file's bytes; returns what is wrong, or null.</summary>
@@ -337,29 +316,4 @@ public sealed class PrefsStore
         JsonValueKind.Array => "an array",
         _ => element.GetRawText(),
     };
-
-    /// <summary>Renames the unreadable file to a name no earlier damaged file has taken.</summary>
-    private string MoveAside()
-    {
-        var stamp = _time.GetUtcNow().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var baseName = $"{FilePath}.damaged-{stamp}";
-        for (var n = 0; ; n++)
-        {
-            var candidate = n == 0 ? baseName : $"{baseName}-{n}";
-            if (File.Exists(candidate))
-            {
-                continue;
-            }
-
-            try
-            {
-                File.Move(FilePath, candidate, overwrite: false);
-                return candidate;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                throw new IOException($"Cannot move the unreadable {FilePath} aside to {candidate}: {e.Message}", e);
-            }
-        }
-    }
 }

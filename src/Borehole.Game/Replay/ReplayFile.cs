@@ -352,8 +352,19 @@ public sealed class ReplayFile
             ReadKeys(ref reader);
         }
 
+        // Files from before the UI could be scaled never give it.
+        var uiScale = _frames.Count > 0 ? last.UiScale : 1f;
+        if ((flags & ReplayFormat.HasUiScale) != 0)
+        {
+            uiScale = reader.Single("the UI scale");
+            if (!(uiScale >= Screen.MinUiScale && uiScale <= Screen.MaxUiScale))
+            {
+                throw reader.Damaged($"a UI scale from {Screen.MinUiScale} to {Screen.MaxUiScale}, not {uiScale}");
+            }
+        }
+
         Seconds += seconds;
-        _frames.Add(new ReplayFrame(seconds, width, height, stick, focusStart, _focus.Count - focusStart, pointerStart, _pointers.Count - pointerStart, keyStart, _keys.Count - keyStart));
+        _frames.Add(new ReplayFrame(seconds, width, height, uiScale, stick, focusStart, _focus.Count - focusStart, pointerStart, _pointers.Count - pointerStart, keyStart, _keys.Count - keyStart));
     }
 
     private void ReadFocus(ref ReplayReader reader)

@@ -15,7 +15,8 @@ internal static class ReplayFormat
     public const byte HasFocus = 8;
     public const byte HasPointers = 16;
     public const byte HasKeys = 32;
-    public const byte KnownFrameFlags = HasSeconds | HasScreen | HasStick | HasFocus | HasPointers | HasKeys;
+    public const byte HasUiScale = 64;
+    public const byte KnownFrameFlags = HasSeconds | HasScreen | HasStick | HasFocus | HasPointers | HasKeys | HasUiScale;
 
     public const byte SavesOff = 1;
 

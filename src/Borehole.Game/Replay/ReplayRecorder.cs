@@ -30,6 +30,7 @@ public sealed class ReplayRecorder : IInputRecorder, IDisposable
     private double _blockSeconds;
     private double _lastSeconds = double.NaN;
     private (int Width, int Height) _lastScreen;
+    private float _lastUiScale = 1f;
     private Vector2 _lastStick;
     private long _written;
     private bool _started;
@@ -102,6 +103,7 @@ public sealed class ReplayRecorder : IInputRecorder, IDisposable
         var flags = (byte)0;
         flags |= BitConverter.DoubleToInt64Bits(realSeconds) != BitConverter.DoubleToInt64Bits(_lastSeconds) ? ReplayFormat.HasSeconds : (byte)0;
         flags |= (screen.Width, screen.Height) != _lastScreen ? ReplayFormat.HasScreen : (byte)0;
+        flags |= screen.UiScale != _lastUiScale ? ReplayFormat.HasUiScale : (byte)0;
         flags |= stick != _lastStick ? ReplayFormat.HasStick : (byte)0;
         flags |= _focus.Count > 0 ? ReplayFormat.HasFocus : (byte)0;
         flags |= pointers.Count > 0 ? ReplayFormat.HasPointers : (byte)0;
@@ -155,9 +157,15 @@ public sealed class ReplayRecorder : IInputRecorder, IDisposable
             }
         }
 
+        if ((flags & ReplayFormat.HasUiScale) != 0)
+        {
+            _frames.Single(screen.UiScale);
+        }
+
         _focus.Clear();
         _lastSeconds = realSeconds;
         _lastScreen = (screen.Width, screen.Height);
+        _lastUiScale = screen.UiScale;
         _lastStick = stick;
         _blockSeconds += realSeconds;
         _frameCount++;
