@@ -44,7 +44,7 @@ public sealed class StayInView : Component, ISettingsCheck
         var camera = _camera;
 
         var center = Owner.Position;
-        var halfWorld = canvas.referenceResolution.X * canvas.worldScale * 0.5f;
+        var halfWorld = canvas.referenceResolution.X * canvas.WorldScale * 0.5f;
         var right = camera.Owner.Right;
         var at = camera.WorldToScreenPoint(center);
         var edge = camera.WorldToScreenPoint(center + (right * halfWorld));

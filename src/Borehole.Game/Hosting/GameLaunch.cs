@@ -8,7 +8,8 @@ namespace Borehole.Game.Hosting;
 /// <summary>
 /// A started game: the data folder claimed and its log opened, the content loaded, the host built. Both the
 /// headless run and the window start the game through here; disposing closes the log file and lets the folder go.
-/// A data folder that cannot be used never stops the game: it plays without saving and says so once.
+/// A data folder that cannot be used never stops the game: it plays without saving and says so once. A replay
+/// plays in a data folder held in memory, so that nothing of it is left on the disk however it ends.
 /// </summary>
 public sealed class GameLaunch : IDisposable
 {
@@ -71,8 +72,12 @@ public sealed class GameLaunch : IDisposable
 
     private static GameLaunch Open(CommandLine options, UserEnvironment environment, IFrameClock clock, TextWriter output, TextWriter errors, LaunchHold hold)
     {
-        var (replay, folder) = OpenFolder(options, environment, hold);
-        Claim(hold, ref folder);
+        var (replay, folder) = OpenFolder(options, environment);
+        if (!folder.InMemory)
+        {
+            Claim(hold, ref folder);
+        }
+
         var log = new GameLog();
         log.AttachWriter(output);
         hold.Faults = new GameLog();
@@ -110,8 +115,8 @@ public sealed class GameLaunch : IDisposable
         }
     }
 
-    /// <summary>The data folder to play in: --data-dir or the usual one, or for a replay a throwaway one holding the progress it started from.</summary>
-    private static (ReplayFile? Replay, DataFolder Folder) OpenFolder(CommandLine options, UserEnvironment environment, LaunchHold hold)
+    /// <summary>The data folder to play in: --data-dir or the usual one, or for a replay one in memory holding the progress it started from.</summary>
+    private static (ReplayFile? Replay, DataFolder Folder) OpenFolder(CommandLine options, UserEnvironment environment)
     {
         try
         {
@@ -126,17 +131,12 @@ public sealed class GameLaunch : IDisposable
                 throw new ReplayException($"{replayPath} was recorded by Borehole {replay.Header.GameVersion}, and this is {GameVersion.Current}; play it with the version that recorded it");
             }
 
-            hold.ReplayFolder = ReplayFolder(replay.Header);
-            var folder = DataFolder.Open(GameProduct.Name, hold.ReplayFolder, environment);
+            var folder = DataFolder.Memory(replay.Header.Prefs);
             return (replay, replay.Header.SavesOff ? folder.Unusable("the recorded run could not save its progress either") : folder);
         }
         catch (ReplayException e)
         {
             throw new LaunchFailure(ExitCode.BadReplay, $"borehole: {e.Message}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new LaunchFailure(ExitCode.Failure, $"borehole: the replay's own data folder cannot be made: {e.Message}");
         }
         catch (InvalidOperationException e)
         {
@@ -163,7 +163,7 @@ public sealed class GameLaunch : IDisposable
 
     private static void LogStart(GameLog log, CommandLine options, ReplayFile? replay, int seed, string contentFolder, DataFolder folder, string? logProblem)
     {
-        log.Line($"Borehole: seed {seed}, content {Path.GetFullPath(contentFolder)}, data {folder.Path}");
+        log.Line($"Borehole {GameVersion.Shown}: seed {seed}, content {Path.GetFullPath(contentFolder)}, data {folder.Path}");
         if (logProblem is not null)
         {
             log.Line(logProblem);
@@ -179,7 +179,8 @@ public sealed class GameLaunch : IDisposable
             log.Line($"Replaying {options.ReplayPath}: {replay.Frames.Count} frames, {replay.Seconds:0.0} s of play");
             if (replay.Ending == ReplayEnding.Killed)
             {
-                log.Line("The recording has no end mark: the game was stopped hard while recording, and its last second or so is not in the file.");
+                var leftOut = replay.LeftOutBytes > 0 ? $"; its last {replay.LeftOutBytes} bytes, the start of a block it was writing, are left out" : "";
+                log.Line($"The recording has no end mark: the game was stopped hard while recording, and its last second or so is not in the file{leftOut}.");
             }
         }
     }
@@ -204,6 +205,21 @@ public sealed class GameLaunch : IDisposable
         }
 
         return same ? ExitCode.Ok : ExitCode.Failure;
+    }
+
+    /// <summary>
+    /// The exit status of a run that went to its end with the given one: a recording that stopped on the way
+    /// (the disk filled up, say) makes the run a failure, as a recording that cannot be made at all does.
+    /// </summary>
+    public int WithRecording(int status)
+    {
+        if (_hold.Recorder?.Problem is not { } problem)
+        {
+            return status;
+        }
+
+        _faults.Line($"borehole: the recording is not whole: {problem}");
+        return status == ExitCode.Ok ? ExitCode.Failure : status;
     }
 
     /// <summary>Loads all content and reports every fault: exit status 0 when it is good, 2 when it is not.</summary>
@@ -258,24 +274,6 @@ public sealed class GameLaunch : IDisposable
 
     public void Dispose() => _hold.Dispose();
 
-    /// <summary>A throwaway data folder holding the progress the recorded run started from.</summary>
-    private static string ReplayFolder(ReplayHeader header)
-    {
-        var path = Directory.CreateTempSubdirectory("borehole-replay-").FullName;
-        if (header.Prefs.Count > 0)
-        {
-            var prefs = new PrefsStore(path, new GameLog());
-            foreach (var (key, value) in header.Prefs)
-            {
-                prefs.SetInt(key, value);
-            }
-
-            prefs.Flush();
-        }
-
-        return path;
-    }
-
     /// <summary>
     /// Claims the folder for this run; a folder that cannot be claimed (it cannot be written) is used without
     /// saving, and one that another copy holds stops the start.
@@ -297,7 +295,7 @@ public sealed class GameLaunch : IDisposable
     /// <summary>Opens the log file beside the saves and sends the log and the faults there too; what went wrong, to be logged, else null.</summary>
     private static string? OpenLogFile(DataFolder folder, LaunchHold hold, GameLog log)
     {
-        if (folder.Problem is not null)
+        if (folder.Problem is not null || folder.InMemory)
         {
             return null;
         }
@@ -320,7 +318,7 @@ public sealed class GameLaunch : IDisposable
         TryLoad(folder, out var content, out var faults) ? content : throw new LaunchFailure(ExitCode.ContentErrors, faults);
 
     /// <summary>Loads every content file and the analytics settings beside them, collecting every fault.</summary>
-    private static bool TryLoad(string folder, out ContentLibrary content, out List<string> faults)
+    internal static bool TryLoad(string folder, out ContentLibrary content, out List<string> faults)
     {
         content = null!;
         faults = [];

@@ -17,8 +17,18 @@ public static class GameProgram
 
         if (options.Help)
         {
-            output.Write(CommandLine.Usage);
+            output.Write($"Borehole {GameVersion.Shown}\n\n{CommandLine.Usage}");
             return ExitCode.Ok;
+        }
+
+        if (options.ContentSchemaDir is { } schemaFolder)
+        {
+            return SchemaCommand.Run(schemaFolder, output, errors);
+        }
+
+        if (options.NewLevelName is { } levelName)
+        {
+            return NewLevelCommand.Run(levelName, GameLaunch.ContentFolder(options), output, errors);
         }
 
         if (options.CheckContent)
@@ -59,7 +69,7 @@ public static class GameProgram
                 }
 
                 game.Host.Quit();
-                return game.ReportEnd();
+                return game.WithRecording(game.ReportEnd());
             }
             catch (Exception e)
             {

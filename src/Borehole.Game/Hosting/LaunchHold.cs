@@ -5,7 +5,7 @@ namespace Borehole.Game.Hosting;
 
 /// <summary>
 /// What a start has taken so far and must give back, whether the start fails halfway or the game ends: the
-/// recording, the log file, the data folder's lock and a replay's throwaway folder, let go in that order.
+/// recording, the log file and the data folder's lock, let go in that order.
 /// </summary>
 internal sealed class LaunchHold : IDisposable
 {
@@ -15,8 +15,6 @@ internal sealed class LaunchHold : IDisposable
 
     public ReplayRecorder? Recorder { get; set; }
 
-    public string? ReplayFolder { get; set; }
-
     /// <summary>Where faults are said once the log is open: the error stream and the log file; null before.</summary>
     public GameLog? Faults { get; set; }
 
@@ -25,14 +23,8 @@ internal sealed class LaunchHold : IDisposable
         Recorder?.Dispose();
         LogFile?.Dispose();
         Lock?.Dispose();
-        if (ReplayFolder is not null)
-        {
-            Directory.Delete(ReplayFolder, recursive: true);
-        }
-
         Recorder = null;
         LogFile = null;
         Lock = null;
-        ReplayFolder = null;
     }
 }

@@ -43,15 +43,16 @@ public sealed class ShowcaseWindowTests(VirtualDisplay display) : IDisposable
     {
         var scene = Showcase();
         var director = scene.FindFirst<ShowcaseDirector>()!;
-        var button = FindButton(scene, "Restart");
+        var at = Vector2.Zero;
+        var steps = new WindowSteps();
+        steps
+            .When("the first frame", () => true, () => Pointer.MoveTo(display, at = Centre(FindButton(scene, "Restart"))))
+            .When("the pointer on the button", () => Pointer.Arrived(at), () => display.XDoTool("mousedown", "1"))
+            .When("the press", () => Seen(steps).ButtonChanges == 1, () => display.XDoTool("mouseup", "1"))
+            .When("the lift", () => Seen(steps).ButtonChanges == 2, () => display.XDoTool("keydown", "space"))
+            .When("the space", () => Seen(steps).KeyPresses == 1, () => display.XDoTool("keyup", "space"));
 
-        new WindowScript(display)
-            .MoveTo(() => Centre(button))
-            .XDoTool(["mousedown", "1"], buttonChanges: 1)
-            .XDoTool(["mouseup", "1"], buttonChanges: 1)
-            .XDoTool(["keydown", "space"], presses: 1)
-            .XDoTool(["keyup", "space"])
-            .Run(scene, Options());
+        steps.Run(new SceneHost(scene), Options(), scene.Log);
 
         Assert.Equal((1, 1), (director.Presses, director.SpacePresses));
     }
@@ -61,17 +62,21 @@ public sealed class ShowcaseWindowTests(VirtualDisplay display) : IDisposable
     {
         var scene = Showcase();
         var stick = scene.FindFirst<JoystickControl>()!;
-        var ring = stick.background!;
-        var start = Vector2.Zero;
+        var at = Vector2.Zero;
         Vector2 duringDrag = default;
+        var steps = new WindowSteps();
+        steps
+            .When("the first frame", () => true, () => Pointer.MoveTo(display, at = Centre(stick.background!)))
+            .When("the pointer on the ring", () => Pointer.Arrived(at), () => display.XDoTool("mousedown", "1"))
+            .When("the press", () => Seen(steps).ButtonChanges == 1, () => Pointer.MoveTo(display, at + new Vector2(51, -68)))
+            .When("the stick to follow", () => stick.Direction != Vector2.Zero, () =>
+            {
+                duringDrag = stick.Direction;
+                display.XDoTool("mouseup", "1");
+            })
+            .When("the lift", () => Seen(steps).ButtonChanges == 2);
 
-        new WindowScript(display)
-            .MoveTo(() => start = Centre(ring))
-            .XDoTool(["mousedown", "1"], buttonChanges: 1)
-            .MoveTo(() => start + new Vector2(51, -68))
-            .Do("read the axes", _ => duringDrag = stick.Direction)
-            .XDoTool(["mouseup", "1"], buttonChanges: 1)
-            .Run(scene, Options());
+        steps.Run(new SceneHost(scene), Options(), scene.Log);
 
         // 85 canvas units of radius: (51, -68) px is (0.6, 0.8) with the screen's y turned up.
         Assert.Equal(0.6f, duringDrag.X, 2);
@@ -83,24 +88,28 @@ public sealed class ShowcaseWindowTests(VirtualDisplay display) : IDisposable
     public void Escape_pauses_the_game_instead_of_closing_and_a_second_escape_resumes_it()
     {
         var scene = Showcase();
+        var at = Vector2.Zero;
         long pausedAt = 0;
         long pausedLater = 0;
+        var pausedFrames = 0;
+        var resumedAt = 0L;
+        var steps = new WindowSteps();
+        steps
+            .When("the first frame", () => true, () => Pointer.MoveTo(display, at = Centre(scene.FindFirst<JoystickControl>()!)))
+            .When("the pointer over the window", () => Pointer.Arrived(at), () => display.XDoTool("keydown", "Escape", "keyup", "Escape"))
+            .When("the pause", () => steps.Window.Paused, () => (pausedAt, pausedFrames) = (scene.Time.FrameCount, steps.Window.FrameCount))
+            .When("ten frames under the pause screen", () => steps.Window.FrameCount >= pausedFrames + 10, () =>
+            {
+                pausedLater = scene.Time.FrameCount;
+                display.XDoTool("keydown", "Escape", "keyup", "Escape");
+            })
+            .When("the game to go on", () => !steps.Window.Paused, () => resumedAt = scene.Time.FrameCount)
+            .When("ten frames of play", () => scene.Time.FrameCount > resumedAt + 10);
 
-        var window = new WindowScript(display)
-            .MoveTo(() => Centre(scene.FindFirst<JoystickControl>()!))
-            .XDoTool(["keydown", "Escape"], presses: 1)
-            .XDoTool(["keyup", "Escape"])
-            .Do("note the game's frame", w => pausedAt = w.Paused ? scene.Time.FrameCount : -1)
-            .Frames(10)
-            .Do("note it again", _ => pausedLater = scene.Time.FrameCount)
-            .XDoTool(["keydown", "Escape"], presses: 1)
-            .XDoTool(["keyup", "Escape"])
-            .Frames(12)
-            .Run(scene, Options());
+        steps.Run(new SceneHost(scene), Options(), scene.Log);
 
-        Assert.False(window.Paused);
         Assert.Equal(pausedAt, pausedLater);
-        Assert.True(scene.Time.FrameCount > pausedLater + 10);
+        Assert.Equal(2, Seen(steps).KeyPresses);
     }
 
     [Fact]
@@ -109,15 +118,17 @@ public sealed class ShowcaseWindowTests(VirtualDisplay display) : IDisposable
         // xdotool's click sends both at once; "mouseup mousedown" lets go and presses again at once.
         var scene = Showcase();
         var director = scene.FindFirst<ShowcaseDirector>()!;
-        var button = FindButton(scene, "Restart");
+        var at = Vector2.Zero;
+        var steps = new WindowSteps();
+        steps
+            .When("the first frame", () => true, () => Pointer.MoveTo(display, at = Centre(FindButton(scene, "Restart"))))
+            .When("the pointer on the button", () => Pointer.Arrived(at), () => display.XDoTool("click", "1"))
+            .When("the click", () => Seen(steps).ButtonChanges == 2, () => display.XDoTool("mousedown", "1"))
+            .When("the press", () => Seen(steps).ButtonChanges == 3, () => display.XDoTool("mouseup", "1", "mousedown", "1"))
+            .When("the lift and press", () => Seen(steps).ButtonChanges == 5, () => display.XDoTool("mouseup", "1"))
+            .When("the last lift", () => Seen(steps).ButtonChanges == 6);
 
-        new WindowScript(display)
-            .MoveTo(() => Centre(button))
-            .XDoTool(["click", "1"], buttonChanges: 2)
-            .XDoTool(["mousedown", "1"], buttonChanges: 1)
-            .XDoTool(["mouseup", "1", "mousedown", "1"], buttonChanges: 2)
-            .XDoTool(["mouseup", "1"], buttonChanges: 1)
-            .Run(scene, Options());
+        steps.Run(new SceneHost(scene), Options(), scene.Log);
 
         Assert.Equal(3, director.Presses);
     }
@@ -128,38 +139,44 @@ public sealed class ShowcaseWindowTests(VirtualDisplay display) : IDisposable
         // xdotool's key sends the press and the release at once, so both land in one frame.
         var scene = Showcase();
         var director = scene.FindFirst<ShowcaseDirector>()!;
+        var at = Vector2.Zero;
         long pausedAt = 0;
-        long pausedLater = 0;
+        var steps = new WindowSteps();
+        steps
+            .When("the first frame", () => true, () => Pointer.MoveTo(display, at = Centre(scene.FindFirst<JoystickControl>()!)))
+            .When("the pointer over the window", () => Pointer.Arrived(at), () => display.XDoTool("key", "Escape"))
+            .When("the pause", () => steps.Window.Paused, () =>
+            {
+                pausedAt = scene.Time.FrameCount;
+                display.XDoTool("key", "Escape");
+            })
+            .When("the game to go on", () => !steps.Window.Paused, () => display.XDoTool("key", "space"))
+            .When("the space", () => director.SpacePresses > 0);
 
-        new WindowScript(display)
-            .MoveTo(() => Centre(scene.FindFirst<JoystickControl>()!))
-            .Keys("Escape")
-            .Do("note the game's frame", w => pausedAt = w.Paused ? scene.Time.FrameCount : -1)
-            .Frames(6)
-            .Do("note it again", _ => pausedLater = scene.Time.FrameCount)
-            .Keys("Escape")
-            .Keys("space")
-            .Frames(8)
-            .Run(scene, Options());
+        steps.Run(new SceneHost(scene), Options(), scene.Log);
 
-        Assert.Equal(pausedAt, pausedLater);
-        Assert.True(scene.Time.FrameCount > pausedLater + 5);
         Assert.Equal(1, director.SpacePresses);
+        Assert.True(scene.Time.FrameCount > pausedAt);
     }
 
     [Fact]
     public void F3_shows_the_author_s_view_and_a_second_F3_hides_it()
     {
         var scene = Showcase();
+        var at = Vector2.Zero;
         var shown = new List<bool>();
+        var steps = new WindowSteps();
+        steps
+            .When("the first frame", () => true, () => Pointer.MoveTo(display, at = Centre(scene.FindFirst<JoystickControl>()!)))
+            .When("the pointer over the window", () => Pointer.Arrived(at), () => display.XDoTool("key", "F3"))
+            .When("the key", () => Seen(steps).KeyPresses == 1, () =>
+            {
+                shown.Add(steps.Window.AuthorViewShown);
+                display.XDoTool("key", "F3");
+            })
+            .When("the second key", () => Seen(steps).KeyPresses == 2, () => shown.Add(steps.Window.AuthorViewShown));
 
-        new WindowScript(display)
-            .MoveTo(() => Centre(scene.FindFirst<JoystickControl>()!))
-            .Keys("F3")
-            .Do("look", w => shown.Add(w.AuthorViewShown))
-            .Keys("F3")
-            .Do("look again", w => shown.Add(w.AuthorViewShown))
-            .Run(scene, Options());
+        steps.Run(new SceneHost(scene), Options(), scene.Log);
 
         Assert.Equal([true, false], shown);
     }
@@ -171,6 +188,8 @@ public sealed class ShowcaseWindowTests(VirtualDisplay display) : IDisposable
 
     private static WindowOptions Options() => new() { TargetFps = 30, Size = (540, 960) };
 
+    private static (int KeyPresses, int ButtonChanges) Seen(WindowSteps steps) => steps.Window.InputSeen;
+
     private static Button FindButton(Scene scene, string name)
     {
         var buttons = new List<Button>();
@@ -178,11 +197,11 @@ public sealed class ShowcaseWindowTests(VirtualDisplay display) : IDisposable
         return buttons.Single(b => b.Owner.Name == name);
     }
 
-    /// <summary>The middle of a widget on the display, whole pixels, as a finger would aim at it.</summary>
+    /// <summary>The middle of a widget in the window, whole pixels, as a finger would aim at it.</summary>
     private static Vector2 Centre(Component widget)
     {
         var rect = widget.Owner.GetComponent<UIRect>()!;
-        var centre = rect.Canvas!.CanvasToScreen(rect.CanvasRect.Center) + Raylib.GetWindowPosition();
+        var centre = rect.Canvas!.CanvasToScreen(rect.CanvasRect.Center);
         return new Vector2(MathF.Round(centre.X), MathF.Round(centre.Y));
     }
 

@@ -1,26 +1,23 @@
-using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
+using System.Text;
 
 namespace Borehole.Desktop.Tests;
 
-/// <summary>
-/// The game in a process of its own on the virtual display, its output gathered line by line so a test can
-/// wait for what the game says (the first level starting), then stop it as a service manager would.
-/// </summary>
-internal sealed class GameProcess : IDisposable
+/// <summary>The game's executable in a process of its own, as a player starts it, with what it writes kept.</summary>
+public sealed class GameProcess : IDisposable
 {
-    /// <summary>How long a wait may take before the test counts the game as stuck: far beyond any start on a busy machine.</summary>
-    public static readonly TimeSpan Patience = TimeSpan.FromMinutes(3);
-
-    /// <summary>What the game logs when its first level starts, in the first frame.</summary>
-    public const string FirstLevelStarted = "started! (Analytics)";
+    /// <summary>How long a wait may take before the test counts the game as stuck: far beyond a start on a busy machine.</summary>
+    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(3);
 
     private readonly Process _process;
-    private readonly BlockingCollection<string> _lines = [];
+    private readonly StringBuilder _output = new();
     private readonly Task<string> _errors;
+    private readonly TaskCompletionSource _outputEnded = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private TaskCompletionSource _lineHeard = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-    public GameProcess(VirtualDisplay display, params string[] args)
+    /// <param name="environment">Variables set for the game on top of the test's own.</param>
+    public GameProcess(IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet", [Path.Join(AppContext.BaseDirectory, "Borehole.Desktop.dll"), .. args])
         {
@@ -28,68 +25,105 @@ internal sealed class GameProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.Environment["DISPLAY"] = display.Name;
-        _process = Process.Start(start)!;
-        _process.OutputDataReceived += (_, e) =>
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
         {
-            if (e.Data is null)
-            {
-                _lines.CompleteAdding();
-            }
-            else
-            {
-                _lines.Add(e.Data);
-            }
-        };
+            start.Environment[name] = value;
+        }
+
+        _process = new Process { StartInfo = start };
+        _process.OutputDataReceived += (_, line) => Heard(line.Data);
+        _process.Start();
         _process.BeginOutputReadLine();
         _errors = _process.StandardError.ReadToEndAsync();
     }
 
-    /// <summary>Every line the game has written so far.</summary>
-    public List<string> Output { get; } = [];
+    public bool HasExited => _process.HasExited;
 
-    /// <summary>Waits until the game writes a line holding the text; fails if it ends or takes too long first.</summary>
-    public void WaitForLine(string text)
+    /// <summary>Runs the game to its end.</summary>
+    public static Task<(int Status, string Output, string Errors)> RunAsync(params string[] args) => new GameProcess(null, args).EndAsync();
+
+    /// <summary>Waits until the game writes a line that starts so; fails if it ends without one.</summary>
+    public async Task WaitForLineAsync(string start)
     {
-        var clock = Stopwatch.StartNew();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         while (clock.Elapsed < Patience)
         {
-            if (!_lines.TryTake(out var line, TimeSpan.FromSeconds(1)))
+            Task heard;
+            lock (_output)
             {
-                Assert.False(_lines.IsCompleted, $"the game ended before it said \"{text}\": {string.Join('\n', Output)}{_errors.Result}");
-                continue;
+                if (_output.ToString().Split('\n').Any(line => line.StartsWith(start, StringComparison.Ordinal)))
+                {
+                    return;
+                }
+
+                Assert.False(_outputEnded.Task.IsCompleted, $"the game ended without a line starting \"{start}\": {_output}");
+                heard = _lineHeard.Task;
             }
 
-            Output.Add(line);
-            if (line.Contains(text, StringComparison.Ordinal))
-            {
-                return;
-            }
+            await Task.WhenAny(heard, Task.Delay(Patience - clock.Elapsed));
         }
 
-        Assert.Fail($"the game did not say \"{text}\" within {Patience.TotalMinutes} minutes");
+        Assert.Fail($"the game wrote no line starting \"{start}\" within {Patience.TotalMinutes} minutes: {_output}");
     }
 
-    /// <summary>Asks the game to stop with SIGTERM and waits for its exit status.</summary>
-    public int Terminate()
+    /// <summary>Waits for the game to end by itself; its exit status and what it wrote.</summary>
+    public async Task<(int Status, string Output, string Errors)> EndAsync()
+    {
+        using (this)
+        {
+            await _process.WaitForExitAsync().WaitAsync(TimeSpan.FromMinutes(3));
+            await _outputEnded.Task;
+            var errors = await _errors;
+            lock (_output)
+            {
+                return (_process.ExitCode, _output.ToString(), errors);
+            }
+        }
+    }
+
+    /// <summary>Asks the game to stop, as a service manager does with SIGTERM, and waits for its end.</summary>
+    public async Task<(int Status, string Output, string Errors)> TerminateAsync()
     {
         using (var kill = Process.Start("kill", ["-TERM", _process.Id.ToString(CultureInfo.InvariantCulture)]))
         {
-            kill.WaitForExit();
+            await kill.WaitForExitAsync();
         }
 
-        Assert.True(_process.WaitForExit(Patience), "the game did not stop on SIGTERM");
-        return _process.ExitCode;
+        return await EndAsync();
+    }
+
+    /// <summary>Stops the game at once, as kill -9 does: nothing of it runs after this.</summary>
+    public void Kill()
+    {
+        _process.Kill();
+        _process.WaitForExit();
     }
 
     public void Dispose()
     {
         if (!_process.HasExited)
         {
-            _process.Kill();
-            _process.WaitForExit();
+            Kill();
         }
 
         _process.Dispose();
+    }
+
+    private void Heard(string? line)
+    {
+        lock (_output)
+        {
+            if (line is null)
+            {
+                _outputEnded.TrySetResult();
+                _lineHeard.TrySetResult();
+                return;
+            }
+
+            _output.Append(line).Append('\n');
+            var heard = _lineHeard;
+            _lineHeard = new(TaskCreationOptions.RunContinuationsAsynchronously);
+            heard.TrySetResult();
+        }
     }
 }

@@ -1,3 +1,5 @@
+using Borehole.Game.Hosting;
+
 namespace Borehole.Desktop.Tests;
 
 [Collection(WindowCollection.Name)]
@@ -6,15 +8,16 @@ public sealed class QuitSignalTests(VirtualDisplay display) : IDisposable
     private readonly string _folder = Directory.CreateTempSubdirectory("borehole-quit-").FullName;
 
     [Fact]
-    public void Sigterm_closes_the_window_cleanly_after_the_quit_callbacks()
+    public async Task Sigterm_closes_the_window_cleanly_after_the_quit_callbacks()
     {
-        using var game = new GameProcess(display, "--data-dir", _folder, "--seed", "2");
+        var game = new GameProcess(new Dictionary<string, string> { ["DISPLAY"] = display.Name }, "--data-dir", _folder, "--seed", "2");
 
         // Once the first level is up, ask the game to stop as a service manager would.
-        game.WaitForLine(GameProcess.FirstLevelStarted);
-        Assert.StartsWith("Borehole: seed 2", game.Output[0], StringComparison.Ordinal);
+        await game.WaitForLineAsync("Level 0 started!");
+        var (status, output, errors) = await game.TerminateAsync();
 
-        Assert.Equal(0, game.Terminate());
+        Assert.True(status == 0, errors);
+        Assert.StartsWith($"Borehole {GameVersion.Shown}: seed 2", output, StringComparison.Ordinal);
         Assert.True(File.Exists(Path.Join(_folder, "prefs.json")), "the quit callbacks did not store the progress");
         Assert.True(File.Exists(Path.Join(_folder, WindowSettings.FileName)));
     }

@@ -9,13 +9,16 @@ namespace Borehole.Desktop.Tests;
 [Collection(WindowCollection.Name)]
 public sealed class ReplayWindowTests(VirtualDisplay display) : IDisposable
 {
+    /// <summary>Far beyond what a recording takes to show the lift, however busy the machine.</summary>
+    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(3);
+
     private readonly string _folder = Directory.CreateTempSubdirectory("borehole-replay-").FullName;
 
     [Fact]
-    public void A_window_run_steered_with_the_mouse_replays_to_the_same_state_headless_and_in_the_window()
+    public async Task A_window_run_steered_with_the_mouse_replays_to_the_same_state_headless_and_in_the_window()
     {
         var recording = Path.Join(_folder, "window.replay");
-        RecordWindowRun(recording);
+        await RecordWindowRun(recording);
         var file = ReplayFile.Read(recording);
         var frames = file.Frames.Count;
 
@@ -36,10 +39,10 @@ public sealed class ReplayWindowTests(VirtualDisplay display) : IDisposable
     /// The game in its own process, a finger on the joystick through the X server once its first level is up;
     /// stopped once the recording holds the finger's lift.
     /// </summary>
-    private void RecordWindowRun(string recording)
+    private async Task RecordWindowRun(string recording)
     {
-        using var game = new GameProcess(display, "--data-dir", Path.Join(_folder, "data"), "--seed", "6", "--record", recording);
-        game.WaitForLine(GameProcess.FirstLevelStarted);
+        var game = new GameProcess(new Dictionary<string, string> { ["DISPLAY"] = display.Name }, "--data-dir", Path.Join(_folder, "data"), "--seed", "6", "--record", recording);
+        await game.WaitForLineAsync("Level 0 started!");
         display.XDoTool(
             "search", "--sync", "--name", "^Borehole$",
             "mousemove", "--window", "%1", "270", "700", "mousedown", "1", "sleep", "0.2",
@@ -48,14 +51,15 @@ public sealed class ReplayWindowTests(VirtualDisplay display) : IDisposable
             "mouseup", "1");
         WaitForLift(recording);
 
-        Assert.Equal(0, game.Terminate());
+        var (status, _, errors) = await game.TerminateAsync();
+        Assert.True(status == 0, errors);
     }
 
     /// <summary>Reads the recording as the game writes it, every half second of play, until it holds the mouse's lift.</summary>
     private static void WaitForLift(string recording)
     {
         var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < GameProcess.Patience)
+        while (clock.Elapsed < Patience)
         {
             try
             {
@@ -72,7 +76,7 @@ public sealed class ReplayWindowTests(VirtualDisplay display) : IDisposable
             Thread.Sleep(100);
         }
 
-        Assert.Fail($"the recording did not take the mouse's lift within {GameProcess.Patience.TotalMinutes} minutes");
+        Assert.Fail($"the recording did not take the mouse's lift within {Patience.TotalMinutes} minutes");
     }
 
     private static (int Status, string Output, string Errors) Run(params string[] args)

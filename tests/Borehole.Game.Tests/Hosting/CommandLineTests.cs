@@ -24,6 +24,9 @@ public class CommandLineTests
         { ["--scene", "showcase", "--record", "r"], "borehole: --record and --replay are for the game, not for --scene" },
         { ["--watch", "--record", "r"], "borehole: --watch changes the content under a running game, which a recording cannot follow; leave out --watch" },
         { ["--scene", "showcase", "--watch"], "borehole: --watch reloads the game's levels; the showcase scene has none" },
+        { ["--new-level", "meadow", "--check-content"], "borehole: --check-content, --content-schema and --new-level each do one job; give one of them" },
+        { ["--new-level", "meadow", "--headless", "--frames", "1"], "borehole: --new-level writes a file and runs no game; it goes with --levels DIR alone" },
+        { ["--content-schema", "s", "--levels", "c"], "borehole: --content-schema writes files and runs no game; give it alone" },
     };
 
     [Theory]
@@ -37,11 +40,12 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void Help_lists_every_option()
+    public void Help_names_the_version_and_lists_every_option()
     {
         var run = ProgramRun.Run("--help");
 
         Assert.Equal(ExitCode.Ok, run.Status);
+        Assert.StartsWith($"Borehole {GameVersion.Shown}", run.Output, StringComparison.Ordinal);
         foreach (var option in CommandLine.Options)
         {
             Assert.Contains($"  {option.Synopsis} ", run.Output, StringComparison.Ordinal);
@@ -99,7 +103,7 @@ public class CommandLineTests
         var run = ProgramRun.Run("--headless", "--frames", "120", "--seed", "5", "--data-dir", data.Path, "--levels", ShippedContent.Folder);
 
         Assert.Equal((ExitCode.Ok, ""), (run.Status, run.Errors));
-        var firstLine = $"Borehole: seed 5, content {ShippedContent.Folder}, data {data.Path}";
+        var firstLine = $"Borehole {GameVersion.Shown}: seed 5, content {ShippedContent.Folder}, data {data.Path}";
         Assert.StartsWith(firstLine, run.Output, StringComparison.Ordinal);
         Assert.StartsWith(firstLine, File.ReadAllText(Path.Combine(data.Path, LogFile.FileName)), StringComparison.Ordinal);
     }

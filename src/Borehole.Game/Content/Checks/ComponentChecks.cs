@@ -177,7 +177,7 @@ internal sealed class ComponentChecks(ContentErrors errors)
         {
             foreach (var field in ComponentTypeInfo.For(component.GetType()).AuthoredFields)
             {
-                if (field.IsDefined(typeof(SetWhenPlacedAttribute), inherit: true)
+                if (MemberMarks<SetWhenPlacedAttribute>.On(field)
                     && (!givenFields.TryGetValue(component, out var given) || !given.Contains(field)))
                 {
                     var type = component.GetType().Name;

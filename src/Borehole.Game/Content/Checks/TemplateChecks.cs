@@ -26,15 +26,15 @@ internal sealed class TemplateChecks(IReadOnlyDictionary<string, ContentFile> fi
 
     private void CheckNeeds(TemplateUse use)
     {
-        if (use.Field is null || use.OwnerType is null || !IsBuilt(use.Target))
+        if (use.Field is null || use.Owner is null || use.OwnerType is null || !IsBuilt(use.Target))
         {
             return;
         }
 
         var root = use.Target.Root;
-        foreach (var needs in use.Field.GetCustomAttributes(typeof(RootHasAttribute), inherit: true))
+        foreach (var needs in MemberMarks<RootHasAttribute>.All(use.Field))
         {
-            var component = ((RootHasAttribute)needs).Component;
+            var component = needs.Component;
             if (!ObjectComponents.Has(root, component))
             {
                 errors.At(use.Scope, use.Path, use.Position, $"template \"{use.Target.Name}\" cannot be {use.OwnerType.Name}.{use.Field.Name}: its root has no {component.Name}");
@@ -43,7 +43,7 @@ internal sealed class TemplateChecks(IReadOnlyDictionary<string, ContentFile> fi
 
         // Parts deeper down a missing child are missing for the same reason: said once.
         var said = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var nearby in ComponentTypeInfo.For(use.OwnerType).NearbyFields)
+        foreach (var nearby in use.Owner.NearbyFields)
         {
             if (nearby.OfTemplate && !nearby.Optional && nearby.Anchor == use.Field && nearby.Below(root, out var problem) is null && said.Add(problem))
             {
