@@ -14,14 +14,17 @@ public sealed class NavAgent : Component
 
     /// <summary>Units per second.</summary>
     [Authored]
+    [Minimum(0)]
     public float speed = 3.5f;
 
     /// <summary>Degrees per second it turns at.</summary>
     [Authored]
+    [Minimum(0)]
     public float angularSpeed = 120f;
 
     /// <summary>How far it keeps from other agents' centres, with their radius.</summary>
     [Authored]
+    [WorldLength]
     public float radius = 0.5f;
 
     private readonly List<Vec3> _corners = [];

@@ -53,7 +53,7 @@ internal sealed class AutoPilotResultPress(AutoPilotFinger finger, GameTime time
         }
 
         var button = ButtonIn(group, method);
-        var point = OpenPoint(button)
+        var point = AutoPilotReach.PointOn(button.Rect, button, [new Vector2(0.5f, 0.5f)])
             ?? throw new InvalidOperationException($"no touch on button '{button.Owner.Name}' reaches it: something covers all of it");
 
         // A press that a level start does not follow is tried again after the same pause.
@@ -61,38 +61,6 @@ internal sealed class AutoPilotResultPress(AutoPilotFinger finger, GameTime time
         Lifting = true;
         _resultSince = now;
         return true;
-    }
-
-    /// <summary>Where a touch reaches the button: its middle, or else the first point of a grid over it that nothing covers.</summary>
-    private static Vector2? OpenPoint(Button button)
-    {
-        var rect = button.Rect;
-        if (rect.Canvas is not { } canvas)
-        {
-            return null;
-        }
-
-        var area = rect.CanvasRect;
-        var middle = canvas.CanvasToScreen(area.Center);
-        if (canvas.HandlerAt(middle) == button)
-        {
-            return middle;
-        }
-
-        const int Steps = 8;
-        for (var row = 0; row <= Steps; row++)
-        {
-            for (var column = 0; column <= Steps; column++)
-            {
-                var point = canvas.CanvasToScreen(new Vector2(area.X + (area.Width * column / Steps), area.Y + (area.Height * row / Steps)));
-                if (canvas.HandlerAt(point) == button)
-                {
-                    return point;
-                }
-            }
-        }
-
-        return null;
     }
 
     private Button ButtonIn(SceneObject group, string method)

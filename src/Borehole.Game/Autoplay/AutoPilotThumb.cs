@@ -21,7 +21,7 @@ internal sealed class AutoPilotThumb(AutoPilotFinger finger)
         // The stick lets go of a finger when it is switched off; then the finger goes down on it anew.
         if (!finger.IsDown || !joystick.IsHeld)
         {
-            finger.Press(JoystickSpot(joystick, canvas));
+            finger.Press(JoystickSpot(joystick));
         }
 
         var ring = joystick.background ?? throw new InvalidOperationException($"{joystick} has no background");
@@ -30,19 +30,7 @@ internal sealed class AutoPilotThumb(AutoPilotFinger finger)
     }
 
     /// <summary>A point of the joystick's area where a touch reaches the joystick and nothing drawn over it.</summary>
-    private static Vector2 JoystickSpot(FloatingJoystick joystick, Canvas canvas)
-    {
-        var area = joystick.GetComponent<UIRect>() ?? throw new InvalidOperationException($"{joystick} has no UIRect");
-        var rect = area.CanvasRect;
-        foreach (var spot in JoystickSpots)
-        {
-            var point = canvas.CanvasToScreen(rect.PointAt(spot));
-            if (canvas.HandlerAt(point) == joystick)
-            {
-                return point;
-            }
-        }
-
-        throw new InvalidOperationException($"no touch reaches {joystick}: other widgets cover its area");
-    }
+    private static Vector2 JoystickSpot(FloatingJoystick joystick) =>
+        AutoPilotReach.PointOn(joystick.Area, joystick, JoystickSpots)
+        ?? throw new InvalidOperationException($"no touch reaches {joystick}: other widgets cover all of its area");
 }

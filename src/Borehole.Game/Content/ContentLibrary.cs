@@ -20,11 +20,15 @@ public sealed class ContentLibrary
 
     private readonly Dictionary<string, Template> _templates;
 
-    internal ContentLibrary(Dictionary<string, Template> templates, AnalyticsSettings? analytics)
+    internal ContentLibrary(Dictionary<string, Template> templates, AnalyticsSettings? analytics, ComponentCatalog catalog)
     {
         _templates = templates;
         Analytics = analytics;
+        Catalog = catalog;
     }
+
+    /// <summary>The component types the content was read with; content read again from the same folder uses them too.</summary>
+    public ComponentCatalog Catalog { get; }
 
     /// <summary>The analytics settings (analytics.json), when the content folder has them; the run then reports to both services.</summary>
     public AnalyticsSettings? Analytics { get; }

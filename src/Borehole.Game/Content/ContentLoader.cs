@@ -194,6 +194,6 @@ internal sealed class ContentLoader(ComponentCatalog catalog)
             templates.Add(name, file.Template);
         }
 
-        return new ContentLibrary(templates, _analytics);
+        return new ContentLibrary(templates, _analytics, catalog);
     }
 }

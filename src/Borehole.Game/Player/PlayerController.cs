@@ -41,6 +41,7 @@ public sealed partial class PlayerController : Component
     public float bombPower;
 
     [Authored]
+    [WorldLength]
     public float bombRadius;
 
     /// <summary>Hit power the character deals; doubled while the power power-up lasts.</summary>
@@ -62,6 +63,7 @@ public sealed partial class PlayerController : Component
     public SceneObject groundCheck = null!;
 
     [Authored]
+    [WorldLength]
     public float groundDistance;
 
     /// <summary>Layers that count as ground.</summary>
