@@ -1,9 +1,9 @@
 using Borehole.Engine;
 using Borehole.Game.Content;
 using Borehole.Game.Hosting;
-using Borehole.Game.Tests.Content;
 using Borehole.Game.Level;
 using Borehole.Game.Match;
+using Borehole.Game.Tests.Content;
 using Borehole.Game.Tests.Fixtures;
 
 namespace Borehole.Game.Tests.Hosting;
