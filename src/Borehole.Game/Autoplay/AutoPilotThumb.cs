@@ -24,8 +24,7 @@ internal sealed class AutoPilotThumb(AutoPilotFinger finger)
             finger.Press(JoystickSpot(joystick));
         }
 
-        var ring = joystick.background ?? throw new InvalidOperationException($"{joystick} has no background");
-        var radius = ring.CanvasRect.Size * (0.5f * canvas.Scale);
+        var radius = joystick.background.CanvasRect.Size * (0.5f * canvas.Scale);
         finger.DragTo(new Vector2(heading.X * radius.X, -heading.Y * radius.Y));
     }
 

@@ -65,6 +65,7 @@ internal sealed class ObjectBuilder
             }
 
             _values.ReadFields(pending, given);
+            _components.HeldObjects(pending);
         }
 
         foreach (var declared in _declared)
@@ -72,7 +73,6 @@ internal sealed class ObjectBuilder
             _components.Required(declared, _given[declared.Component]);
             _components.Nearby(declared, RootsNeedingParent);
             _components.AnimatorParameterNames(declared);
-            _components.HeldObjects(declared);
             _components.Settings(declared);
             _resolved.Add(declared, file);
         }

@@ -13,7 +13,7 @@ namespace Borehole.Game.Drill;
 /// the shield icon, an empty store blinks the fuel icon.
 /// Set-up runs in Start; drilling in Update; fuel hand-over in the physics step's trigger stay.
 /// </summary>
-public sealed class DrillBehaviour : Component
+public sealed class DrillBehaviour : Component, ISettingsCheck
 {
     /// <summary>Progress above this counts as finished.</summary>
     public const float FinishedProgress = 99.6f;
@@ -120,6 +120,15 @@ public sealed class DrillBehaviour : Component
 
     /// <summary>Raised in the first frame the drill drills, then emptied.</summary>
     public OneShotEvent<TutorialRefuelDelegat> refuelCallBack { get; } = new();
+
+    /// <summary>
+    /// A drill without its own match director takes its level's: placed anywhere but in a level, it would have
+    /// none. The root of a file is placed elsewhere, so only a drill with objects above it is asked.
+    /// </summary>
+    public string? SettingsProblem() =>
+        gm is null && Owner.Parent is not null && Owner.GetComponentInParent<LevelBegginer>() is null
+            ? "has no match director: set gm, or place the drill in a level, whose starter names one"
+            : null;
 
     /// <summary>Adds fuel (negative burns it) and shows the new amount.</summary>
     public void ChangerFuelValue(float value)

@@ -23,6 +23,7 @@ public sealed class FuelBarrel : Component
     /// <summary>The floor block the barrel stands on; every released cell lands on it.</summary>
     [Authored]
     [SetWhenPlaced]
+    [RootHas(typeof(Collider))]
     public SceneObject? floorIsland;
 
     [OnChild(0)]

@@ -8,6 +8,13 @@ namespace Borehole.Game.Tests.Content;
 /// </summary>
 public sealed record ContentRemoval(string File, IReadOnlyList<object> Place)
 {
+    /// <summary>What is taken out: a component, a child, a field, or an element of a list a field holds.</summary>
+    public ContentRemovalKind Kind =>
+        Place[^1] is string ? ContentRemovalKind.Field
+        : Place.Count > 1 && Place[^2] is "components" ? ContentRemovalKind.Component
+        : Place.Count > 1 && Place[^2] is "children" ? ContentRemovalKind.Child
+        : ContentRemovalKind.Element;
+
     public override string ToString() => $"{File}: {string.Concat(Place.Select(p => p is int i ? $"[{i}]" : $".{p}"))} removed";
 
     /// <summary>Every piece that can be taken out of a file, in the file's order.</summary>

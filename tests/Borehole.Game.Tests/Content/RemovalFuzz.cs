@@ -32,6 +32,10 @@ public static class RemovalFuzz
         }
     }
 
+    /// <summary>The first cases of one kind, in the seeded order.</summary>
+    public static IEnumerable<ContentRemoval> First(ContentRemovalKind kind, int cases) =>
+        Shuffled.Value.Where(removal => removal.Kind == kind).Take(cases);
+
     /// <summary>What went wrong with the case, or null when it was refused well or played through.</summary>
     public static string? Fault(ContentRemoval removal) =>
         FaultOf(removal.File, removal.Apply(Files.Value[removal.File]), removal.ToString(), PlayedSeconds);

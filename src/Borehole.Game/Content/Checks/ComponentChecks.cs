@@ -39,7 +39,7 @@ internal sealed class ComponentChecks(ContentErrors errors)
         var type = component.GetType();
         foreach (var field in ComponentTypeInfo.For(type).AuthoredFields)
         {
-            if (field.GetCustomAttribute<AnimatorParameterAttribute>() is not { } marked || field.GetValue(component) is not string { Length: > 0 } name)
+            if (MemberMarks<AnimatorParameterAttribute>.One(field) is not { } marked || field.GetValue(component) is not string { Length: > 0 } name)
             {
                 continue;
             }
@@ -56,13 +56,21 @@ internal sealed class ComponentChecks(ContentErrors errors)
         }
     }
 
-    /// <summary>An object a field holds (alone or in a list) must carry what the field's owner takes from it.</summary>
+    /// <summary>
+    /// An object a field holds (alone or in a list) must carry what the field's owner takes from it; said where the
+    /// field is written, in the component's own file or in the "set" of a placed copy.
+    /// </summary>
     public void HeldObjects(PendingComponent declared)
     {
         var component = declared.Component;
         foreach (var field in ComponentTypeInfo.For(component.GetType()).AuthoredFields)
         {
-            var needs = field.GetCustomAttributes<RootHasAttribute>(inherit: true);
+            var needs = MemberMarks<RootHasAttribute>.All(field);
+            if (needs.Count == 0 || declared.Node.Find(field.Name) is null)
+            {
+                continue;
+            }
+
             switch (field.GetValue(component))
             {
                 case SceneObject held:
@@ -79,7 +87,7 @@ internal sealed class ComponentChecks(ContentErrors errors)
         }
     }
 
-    private void CheckHeld(PendingComponent declared, string field, int index, SceneObject held, IEnumerable<RootHasAttribute> needs)
+    private void CheckHeld(PendingComponent declared, string field, int index, SceneObject held, IReadOnlyList<RootHasAttribute> needs)
     {
         foreach (var need in needs)
         {
