@@ -41,6 +41,7 @@ public sealed class LevelBegginer : Component
         }
 
         levelLoader = loader;
+        gm.matchEnded.Subscribe(loader.LevelEnded);
         gm.StartGame(health, rateS, tick);
     }
 
