@@ -9,7 +9,8 @@ namespace Borehole.Desktop;
 /// The native window and its main loop: real frame time into the game, real input into the scene, then
 /// drawing. ESC pauses (with the settings one page in), F11 toggles a borderless fullscreen, F3 the
 /// author's view; focus changes reach the focus callbacks (and pause, when the player wants that);
-/// closing the window, Ctrl+C or SIGTERM ends the loop and runs the quit callbacks.
+/// closing the window, Ctrl+C or SIGTERM ends the loop and runs the quit callbacks, and so does the window
+/// destroyed from outside or the display's connection lost.
 /// </summary>
 internal sealed class GameWindow
 {
@@ -69,6 +70,7 @@ internal sealed class GameWindow
 
         // Listen before the window shows, so a stop request never finds the default handler.
         using var signals = new QuitSignals();
+        X11Faults.Install(() => EndWithoutDisplay(host));
         var (width, height) = _options.Size ?? (_settings.HasSize ? (_settings.Width, _settings.Height) : (Screen.DefaultWidth, Screen.DefaultHeight));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -81,6 +83,7 @@ internal sealed class GameWindow
 
         try
         {
+            X11Faults.WatchWindowConnection();
             if (_options.Size is null && !_settings.HasSize)
             {
                 FitFirstWindow();
@@ -105,13 +108,43 @@ internal sealed class GameWindow
             using var feel = new GameFeel(AudioPlayer.Open(_log));
             ApplyVolumes(feel.Audio);
             Loop(host, scene3D, ui, input, feel, signals);
+            LogOutsideEnd();
             host.Quit();
             SaveSettings();
             return _screenshotFailed ? 1 : 0;
         }
         finally
         {
-            Raylib.CloseWindow();
+            // A dead connection takes the window with it; asking to close it would only fail again.
+            if (!X11Faults.DisplayLost)
+            {
+                Raylib.CloseWindow();
+            }
+        }
+    }
+
+    /// <summary>The last a broken display connection lets the game do when it cannot return to the loop.</summary>
+    private void EndWithoutDisplay(IFrameHost host)
+    {
+        LogOutsideEnd();
+        host.Quit();
+        SaveSettings();
+    }
+
+    private void LogOutsideEnd()
+    {
+        if (X11Faults.DisplayLost)
+        {
+            _log.Line("The connection to the display broke: the game ends as a closed window would");
+        }
+        else if (X11Faults.WindowGone)
+        {
+            _log.Line("The window was destroyed from outside: the game ends as a closed window would");
+        }
+
+        if (X11Faults.OtherErrors > 0)
+        {
+            _log.Line($"The X server reported {X11Faults.OtherErrors} other errors, which the game let pass");
         }
     }
 
@@ -121,12 +154,17 @@ internal sealed class GameWindow
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         var shotFrame = _options.Frames ?? 60;
-        while (!signals.Requested && !Raylib.WindowShouldClose())
+        while (!signals.Requested && !X11Faults.WindowGone && !X11Faults.DisplayLost && !Raylib.WindowShouldClose())
         {
             var now = clock.Elapsed.TotalSeconds;
             var dt = now - last;
             last = now;
             HandleWindowKeys(scene, input);
+            if (X11Faults.DisplayLost)
+            {
+                break;
+            }
+
             if (_replay is null)
             {
                 NotifyFocusChange(scene, input);
