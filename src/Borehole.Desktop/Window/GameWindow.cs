@@ -51,6 +51,11 @@ internal sealed class GameWindow
     /// <summary>The window and player settings as they stand, volumes included.</summary>
     public WindowSettings Settings => _settings;
 
+    /// <summary>Whether the pause overlay is up.</summary>
+    public bool Paused => _paused;
+
+    public PauseOverlay Overlay => _overlay;
+
     /// <summary>Whether F3's author's view is showing.</summary>
     public bool AuthorViewShown => _authorView.IsOn;
 

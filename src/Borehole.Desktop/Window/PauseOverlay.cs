@@ -41,6 +41,16 @@ internal sealed class PauseOverlay
     /// <summary>The settings page is showing.</summary>
     public bool OnSettings => _onSettings;
 
+    /// <summary>How many rows the page that shows has.</summary>
+    public int ItemCount => _onSettings ? SettingItems.Length : MainItems.Length;
+
+    /// <summary>The middle of a row of the page that shows, in window pixels.</summary>
+    public Vector2 ItemCenter(Viewport viewport, int index)
+    {
+        var row = Row(viewport, index);
+        return new Vector2(row.X + (row.Width / 2f), row.Y + (row.Height / 2f));
+    }
+
     /// <summary>Opens on the first page with Resume chosen.</summary>
     public void Open()
     {
@@ -87,7 +97,7 @@ internal sealed class PauseOverlay
             }
         }
 
-        return Pointer(viewport, ref settings);
+        return Pointer(viewport, input, ref settings);
     }
 
     public void Draw(Viewport viewport, UIRenderer ui, WindowSettings settings)
@@ -161,7 +171,7 @@ internal sealed class PauseOverlay
     private static float Step(float volume, int direction) =>
         Math.Clamp(MathF.Round((volume + (direction * VolumeStep)) * 10f) / 10f, 0f, 1f);
 
-    private Choice Pointer(Viewport viewport, ref WindowSettings settings)
+    private Choice Pointer(Viewport viewport, InputPump input, ref WindowSettings settings)
     {
         var mouse = Raylib.GetMousePosition();
         var count = _onSettings ? SettingItems.Length : MainItems.Length;
@@ -179,16 +189,16 @@ internal sealed class PauseOverlay
             _selected = hovered;
         }
 
-        if (_onSettings && _selected <= 1 && (_dragging || (hovered == _selected && Raylib.IsMouseButtonPressed(MouseButton.Left))))
+        if (_onSettings && _selected <= 1 && (_dragging || (hovered == _selected && input.ButtonPresses > 0)))
         {
-            _dragging = Raylib.IsMouseButtonDown(MouseButton.Left);
+            _dragging = Raylib.IsMouseButtonDown(MouseButton.Left) && input.ButtonReleases == 0;
             var track = SliderTrack(Row(viewport, _selected));
             var volume = Math.Clamp((mouse.X - track.X) / track.Width, 0f, 1f);
             settings = _selected == 0 ? settings with { MusicVolume = volume } : settings with { EffectsVolume = volume };
             return Choice.None;
         }
 
-        if (!Raylib.IsMouseButtonReleased(MouseButton.Left) || hovered < 0)
+        if (input.ButtonReleases == 0 || hovered < 0)
         {
             return Choice.None;
         }
