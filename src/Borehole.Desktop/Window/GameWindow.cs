@@ -365,11 +365,11 @@ internal sealed class GameWindow
         audio.EffectsVolume = _settings.EffectsVolume;
     }
 
-    /// <summary>The first window on this screen: 9:16 and no taller than 90 % of it, in the middle.</summary>
+    /// <summary>The first window on this screen: 9:16 and 90 % of its height, in the middle.</summary>
     private void FitFirstWindow()
     {
         var monitor = Raylib.GetCurrentMonitor();
-        var (width, height) = WindowSettings.FirstSize(Raylib.GetMonitorHeight(monitor));
+        var (width, height) = WindowSettings.FirstSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         var at = Raylib.GetMonitorPosition(monitor);
         Raylib.SetWindowSize(width, height);
         Raylib.SetWindowPosition((int)at.X + ((Raylib.GetMonitorWidth(monitor) - width) / 2), (int)at.Y + ((Raylib.GetMonitorHeight(monitor) - height) / 2));
