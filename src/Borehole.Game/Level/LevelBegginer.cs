@@ -45,6 +45,9 @@ public sealed class LevelBegginer : Component
         gm.StartGame(health, rateS, tick);
     }
 
+    /// <summary>This is the last level of the list: a win here completes the campaign.</summary>
+    public bool IsLastOfCampaign => Present.Is(levelLoader) && levelLoader.PlayingLastLevel;
+
     /// <summary>A result was chosen: the level is on its way out.</summary>
     public bool IsFinishing => _finished;
 

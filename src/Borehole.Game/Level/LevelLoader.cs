@@ -56,6 +56,9 @@ public sealed class LevelLoader : Component, ISettingsCheck
     /// </summary>
     public int ReportedLevelNumber => levelId + (timesGameFinished * levels.Count) - (timesGameFinished >= 1 ? 1 : 0);
 
+    /// <summary>The level in play is the last of the list; after it play goes round again.</summary>
+    public bool PlayingLastLevel => levelId == levels.Count - 1;
+
     /// <summary>A result button was pressed: return the camera, advance on a win, start the next level after 0.1 s.</summary>
     public void LoadNewLevel(bool win)
     {
