@@ -56,7 +56,7 @@ internal sealed unsafe class UIRenderer : IDisposable
             {
                 _screen.Add(canvas);
             }
-            else if (camera is not null)
+            else if (camera is not null && !canvas.CutByView)
             {
                 var at = camera.WorldToScreenPoint(canvas.Owner.Position);
                 if (at.Z > camera.nearClipPlane)
@@ -76,7 +76,7 @@ internal sealed unsafe class UIRenderer : IDisposable
             var scale = pixelsPerUnit * canvas.worldScale * canvas.Owner.LossyScale.X;
             var rect = canvas.Rect;
             var shaken = new Vector2(-shake.X, shake.Y) * pixelsPerUnit;
-            var offset = viewport.Origin + new Vector2(center.X, center.Y) + shaken - (rect.Center * scale);
+            var offset = viewport.Origin + new Vector2(center.X, center.Y) + canvas.ScreenShift + shaken - (rect.Center * scale);
             DrawChildren(canvas.Owner, rect, new Mapping(offset, scale));
         }
 
