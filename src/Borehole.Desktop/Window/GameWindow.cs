@@ -181,6 +181,12 @@ internal sealed class GameWindow
             scene.Screen.ShowWorldBeyond(new RectF(world.X - viewport.X, world.Y - viewport.Y, world.Width, world.Height));
             scene.Screen.ClearCovered();
             PowerUpDisplay.Cover(feel.PowerUps, scene.Screen);
+            if (_replay is not null)
+            {
+                ReplayControls.Cover(scene.Screen);
+            }
+
+            _contentErrors.Cover(host.ContentErrors, scene.Screen);
             if (_paused)
             {
                 var settings = _settings;
