@@ -75,7 +75,7 @@ internal sealed class GameWindow
 
         // Listen before the window shows, so a stop request never finds the default handler.
         using var signals = new QuitSignals();
-        X11Faults.Install(() => EndWithoutDisplay(host));
+        X11Faults.Install(what => EndWithoutWindow(host, what));
         var (width, height) = _options.Size ?? (_settings.HasSize ? (_settings.Width, _settings.Height) : (Screen.DefaultWidth, Screen.DefaultHeight));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -88,7 +88,6 @@ internal sealed class GameWindow
 
         try
         {
-            X11Faults.WatchWindowConnection();
             if (_options.Size is null && !_settings.HasSize)
             {
                 FitFirstWindow();
@@ -113,43 +112,31 @@ internal sealed class GameWindow
             using var feel = new GameFeel(AudioPlayer.Open(_log));
             ApplyVolumes(feel.Audio);
             Loop(host, scene3D, ui, input, feel, signals);
-            LogOutsideEnd();
+            LogLetPassErrors();
             host.Quit();
             SaveSettings();
             return _screenshotFailed ? 1 : 0;
         }
         finally
         {
-            // A dead connection takes the window with it; asking to close it would only fail again.
-            if (!X11Faults.DisplayLost)
-            {
-                Raylib.CloseWindow();
-            }
+            Raylib.CloseWindow();
         }
     }
 
-    /// <summary>The last a broken display connection lets the game do when it cannot return to the loop.</summary>
-    private void EndWithoutDisplay(IFrameHost host)
+    /// <summary>The window or the display is gone and the process ends at once: what a close would write is written.</summary>
+    private void EndWithoutWindow(IFrameHost host, string what)
     {
-        LogOutsideEnd();
+        _log.Line(what);
+        LogLetPassErrors();
         host.Quit();
         SaveSettings();
     }
 
-    private void LogOutsideEnd()
+    private void LogLetPassErrors()
     {
-        if (X11Faults.DisplayLost)
-        {
-            _log.Line("The connection to the display broke: the game ends as a closed window would");
-        }
-        else if (X11Faults.WindowGone)
-        {
-            _log.Line("The window was destroyed from outside: the game ends as a closed window would");
-        }
-
         if (X11Faults.OtherErrors > 0)
         {
-            _log.Line($"The X server reported {X11Faults.OtherErrors} other errors, which the game let pass");
+            _log.Line($"The X server reported {X11Faults.OtherErrors} errors, which the game let pass");
         }
     }
 
@@ -159,16 +146,12 @@ internal sealed class GameWindow
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         var shotFrame = _options.Frames ?? 60;
-        while (!signals.Requested && !X11Faults.WindowGone && !X11Faults.DisplayLost && !Raylib.WindowShouldClose())
+        while (!signals.Requested && !Raylib.WindowShouldClose())
         {
             var now = clock.Elapsed.TotalSeconds;
             var dt = now - last;
             last = now;
             HandleWindowKeys(scene, input);
-            if (X11Faults.DisplayLost)
-            {
-                break;
-            }
 
             if (_replay is null)
             {

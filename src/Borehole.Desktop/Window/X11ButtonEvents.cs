@@ -100,16 +100,7 @@ internal sealed unsafe partial class X11ButtonEvents : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        X11Faults.Forget(_display);
-
-        // Closing a broken connection would only report it broken again.
-        if (!X11Faults.DisplayLost)
-        {
-            XCloseDisplay(_display);
-        }
-    }
+    public void Dispose() => XCloseDisplay(_display);
 
     private static X11ButtonEvents? Select(IntPtr display)
     {
@@ -135,7 +126,6 @@ internal sealed unsafe partial class X11ButtonEvents : IDisposable
         }
 
         XFlush(display);
-        X11Faults.Watch(display);
         return new X11ButtonEvents(display, opcode);
     }
 

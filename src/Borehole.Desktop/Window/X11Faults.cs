@@ -4,46 +4,36 @@ using System.Runtime.InteropServices;
 namespace Borehole.Desktop;
 
 /// <summary>
-/// Keeps Xlib from ending the game when the window or the display goes away under it. Xlib's own handlers
-/// print "X Error" and exit with status 1 at the first request on a window destroyed from outside, and exit
-/// as well when the connection to the server breaks (the server gone, the client killed), so progress and
-/// settings were never written. Here an error about a window or drawable marks the window gone; a broken
-/// connection marks the display lost and, where libX11 lets a program live on (1.7 and newer), returns to
-/// the caller; the window's loop sees either mark and ends as a close would. Where the connection cannot be
-/// lived through, the ending given to <see cref="Install"/> runs before the process exits with status 0.
-/// Xlib keeps one pair of handlers for the whole process, shared with the window library's connection.
+/// Ends the game as a closed window would when the window or the display goes away under it. Xlib's own
+/// handlers print "X Error" and exit with status 1 at the first request on a window destroyed from
+/// outside, and when the connection to the server breaks (the server gone, the client killed), so neither
+/// progress nor settings were written. Here an error about a window or drawable, or a broken connection,
+/// runs the last words given to <see cref="Install"/> and exits with status 0 right inside the handler:
+/// returning would hand the GL driver a drawable that is gone, which it does not survive. Other X errors
+/// are counted and let pass. Xlib keeps one pair of handlers for the whole process, shared with the window
+/// library's connection.
 /// </summary>
 internal static unsafe partial class X11Faults
 {
     private const string X11 = "libX11.so.6";
-    private const string Glx = "libGL.so.1";
     private const int BadWindow = 3;
     private const int BadDrawable = 9;
 
     // XErrorEvent on 64-bit systems: type, display, resource id, serial, then the error code.
     private const int ErrorCodeOffset = 32;
 
-    private static readonly List<IntPtr> Survivable = [];
-    private static Action? _lastWords;
-    private static volatile bool _windowGone;
-    private static volatile bool _displayLost;
+    private static Action<string>? _lastWords;
     private static volatile int _otherErrors;
     private static int _ending;
-
-    /// <summary>An X error said the game's window no longer exists.</summary>
-    public static bool WindowGone => _windowGone;
-
-    /// <summary>A connection to the X server broke; nothing may be asked of the window any more.</summary>
-    public static bool DisplayLost => _displayLost;
 
     /// <summary>X errors about anything but the window, which were let pass.</summary>
     public static int OtherErrors => _otherErrors;
 
     /// <summary>
-    /// Takes over Xlib's handlers (on systems with X) for a new window; <paramref name="lastWords"/> writes what
-    /// must not be lost when a broken connection leaves no way back to the loop.
+    /// Takes over Xlib's handlers (on systems with X) for a new window; <paramref name="lastWords"/> gets what
+    /// happened and writes what must not be lost before the process ends.
     /// </summary>
-    public static void Install(Action lastWords)
+    public static void Install(Action<string> lastWords)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
         {
@@ -51,8 +41,6 @@ internal static unsafe partial class X11Faults
         }
 
         _lastWords = lastWords;
-        _windowGone = false;
-        _displayLost = false;
         _otherErrors = 0;
         try
         {
@@ -65,95 +53,32 @@ internal static unsafe partial class X11Faults
         }
     }
 
-    /// <summary>Lets the window library's connection, the one the GL context draws through, break without ending the process.</summary>
-    public static void WatchWindowConnection()
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
-        {
-            return;
-        }
-
-        try
-        {
-            Watch(glXGetCurrentDisplay());
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            // A GL without GLX (EGL, Wayland): Xlib does not carry the window then.
-        }
-    }
-
-    /// <summary>Lets this connection break without ending the process, where libX11 allows it.</summary>
-    public static void Watch(IntPtr display)
-    {
-        if (display == IntPtr.Zero)
-        {
-            return;
-        }
-
-        try
-        {
-            XSetIOErrorExitHandler(display, &OnConnectionExit, IntPtr.Zero);
-            lock (Survivable)
-            {
-                Survivable.Add(display);
-            }
-        }
-        catch (EntryPointNotFoundException)
-        {
-            // libX11 older than 1.7: a broken connection ends the process, after the last words.
-        }
-    }
-
-    /// <summary>Forgets a connection that is being closed.</summary>
-    public static void Forget(IntPtr display)
-    {
-        lock (Survivable)
-        {
-            Survivable.Remove(display);
-        }
-    }
-
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int OnError(IntPtr display, byte* error)
     {
-        var code = error[ErrorCodeOffset];
-        if (code is BadWindow or BadDrawable)
+        if (error[ErrorCodeOffset] is BadWindow or BadDrawable)
         {
-            _windowGone = true;
-        }
-        else
-        {
-            _otherErrors++;
+            End("The window was destroyed from outside: the game ends as a closed window would");
         }
 
+        _otherErrors++;
         return 0;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int OnConnectionBroken(IntPtr display)
     {
-        _displayLost = true;
-        bool survivable;
-        lock (Survivable)
-        {
-            survivable = Survivable.Contains(display);
-        }
-
-        if (!survivable && Interlocked.Exchange(ref _ending, 1) == 0)
-        {
-            // Xlib exits when this returns: say the last words and end as a close would.
-            _lastWords?.Invoke();
-            Environment.Exit(0);
-        }
-
+        End("The connection to the display broke: the game ends as a closed window would");
         return 0;
     }
 
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static void OnConnectionExit(IntPtr display, IntPtr data)
+    private static void End(string what)
     {
-        // Returning leaves the connection marked dead; the loop ends at its next check.
+        if (Interlocked.Exchange(ref _ending, 1) == 0)
+        {
+            _lastWords?.Invoke(what);
+            Environment.Exit(0);
+        }
     }
 
     [LibraryImport(X11)]
@@ -161,10 +86,4 @@ internal static unsafe partial class X11Faults
 
     [LibraryImport(X11)]
     private static partial IntPtr XSetIOErrorHandler(delegate* unmanaged[Cdecl]<IntPtr, int> handler);
-
-    [LibraryImport(X11)]
-    private static partial void XSetIOErrorExitHandler(IntPtr display, delegate* unmanaged[Cdecl]<IntPtr, IntPtr, void> handler, IntPtr data);
-
-    [LibraryImport(Glx)]
-    private static partial IntPtr glXGetCurrentDisplay();
 }

@@ -16,14 +16,19 @@ public sealed class OutsideEndTests(VirtualDisplay display) : IDisposable
     {
         using var game = Start("--data-dir", _folder, "--seed", "2");
         var errors = game.StandardError.ReadToEndAsync();
-        var output = game.StandardOutput.ReadToEndAsync();
         var window = display.XDoToolOutput("search", "--sync", "--name", "^Borehole$").Trim();
+
+        // The first level has started, so there is progress read and to be written.
+        while (await game.StandardOutput.ReadLineAsync() is { } line && !line.StartsWith("Level 0 started", StringComparison.Ordinal))
+        {
+        }
 
         display.XDoTool(command, window);
 
+        var output = await game.StandardOutput.ReadToEndAsync();
         Assert.True(game.WaitForExit(20_000), "the game did not end");
         Assert.Equal((0, ""), (game.ExitCode, await errors));
-        Assert.Contains(logged, await output, StringComparison.Ordinal);
+        Assert.Contains(logged, output, StringComparison.Ordinal);
         Assert.Equal(0, new PrefsStore(_folder, new GameLog()).GetInt("LevelID", -1));
         Assert.True(File.Exists(Path.Join(_folder, WindowSettings.FileName)));
     }
