@@ -25,10 +25,10 @@ public sealed class OutsideEndTests(VirtualDisplay display) : IDisposable
 
         display.XDoTool(command, window);
 
-        var output = await game.StandardOutput.ReadToEndAsync();
+        var output = game.StandardOutput.ReadToEndAsync();
         Assert.True(game.WaitForExit(20_000), "the game did not end");
         Assert.Equal((0, ""), (game.ExitCode, await errors));
-        Assert.Contains(logged, output, StringComparison.Ordinal);
+        Assert.Contains(logged, await output, StringComparison.Ordinal);
         Assert.Equal(0, new PrefsStore(_folder, new GameLog()).GetInt("LevelID", -1));
         Assert.True(File.Exists(Path.Join(_folder, WindowSettings.FileName)));
     }
