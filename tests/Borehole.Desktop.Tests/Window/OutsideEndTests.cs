@@ -36,7 +36,7 @@ public sealed class OutsideEndTests(VirtualDisplay display) : IDisposable
     [Fact]
     public async Task A_killed_game_keeps_every_level_it_won_before_the_kill()
     {
-        using var game = Start("--headless", "--autoplay", "--frames", "1000000", "--seed", "5", "--data-dir", _folder);
+        using var game = Start("--headless", "--autoplay", "--frames", "30000", "--seed", "5", "--data-dir", _folder);
         var errors = game.StandardError.ReadToEndAsync();
 
         // The bot has won the tutorial and the next level once the third start is reported.

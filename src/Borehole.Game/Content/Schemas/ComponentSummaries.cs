@@ -18,6 +18,7 @@ internal static class ComponentSummaries
         ["Camera"] = "A perspective view along its object's forward; the one on the object tagged MainCamera draws the game.",
         ["CameraController"] = "Eases the main camera after the player and snaps it back to its start at the end of each level.",
         ["Canvas"] = "The root of a UI tree: on the screen, scaled from its reference resolution, or as a panel in the world.",
+        ["CarriedFuelCount"] = "Shows over the character how many fuel cells its tail carries, out of how many it can.",
         ["CapsuleCollider"] = "A capsule collider: height is the full length, caps included, along the axis direction (0 x, 1 y, 2 z).",
         ["CharacterController"] = "An upright capsule that walks, sliding along solid colliders and climbing small ledges; the player's body.",
         ["CharacterJoint"] = "A ragdoll joint: a ball socket to connectedBody with swing and twist limits.",
