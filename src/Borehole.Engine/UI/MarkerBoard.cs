@@ -15,6 +15,7 @@ public sealed class MarkerBoard(Canvas canvas)
     private readonly List<KeepClear> _marked = [];
     private readonly MarkerLayout _layout = new();
     private long _placedFrame = -1;
+    private Camera? _camera;
 
     /// <summary>An indicator starts: it is placed with the others from now on; the widgets to keep clear are gathered anew.</summary>
     public void Join(WaypointIndicator indicator)
@@ -37,7 +38,12 @@ public sealed class MarkerBoard(Canvas canvas)
         }
 
         _placedFrame = frame;
-        var camera = Camera.FindMain(scene);
+        if (!Present.Is(_camera))
+        {
+            _camera = Camera.FindMain(scene);
+        }
+
+        var camera = _camera;
         var scale = canvas.Scale;
         var visible = scene.Screen.Visible;
         _layout.Begin(new RectF(visible.X / scale, visible.Y / scale, visible.Width / scale, visible.Height / scale));
