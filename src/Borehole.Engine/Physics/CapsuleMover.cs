@@ -210,7 +210,7 @@ internal sealed class CapsuleMover(PhysicsWorld world)
         {
             for (var side = 0; side < 2; side++)
             {
-                var (sin, cos) = MathF.SinCos(degrees * (side == 0 ? turnLean : -turnLean) * MathF.PI / 180f);
+                var (sin, cos) = DeterministicMath.SinCos(degrees * (side == 0 ? turnLean : -turnLean) * MathF.PI / 180f);
                 var turned = (direction * cos) + (across90 * sin);
                 var trial = before + (turned * wanted);
                 Resolve(controller, ref trial, size, record: false);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 namespace Borehole.Engine;
 
 /// <summary>
@@ -52,6 +53,9 @@ public sealed class SceneObject : IPresence
     public int ChildCount => _children.Count;
 
     public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>Every callback one of its components overrides: a contact that none of them takes costs one test.</summary>
+    internal Callback Callbacks { get; private set; }
 
     public Vec3 LocalPosition { get; set; }
 
@@ -121,7 +125,7 @@ public sealed class SceneObject : IPresence
         }
 
         var forward = Vec3.Normalize(toPoint);
-        Rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(forward.X, forward.Z), -MathF.Asin(Math.Clamp(forward.Y, -1f, 1f)), 0f);
+        Rotation = QuaternionMath.FromYawPitchRoll(DeterministicMath.Atan2(forward.X, forward.Z), -DeterministicMath.Asin(Math.Clamp(forward.Y, -1f, 1f)), 0f);
     }
 
     public SceneObject GetChild(int index) => _children[index];
@@ -203,16 +207,18 @@ public sealed class SceneObject : IPresence
         RefreshActiveInHierarchy();
     }
 
-    public T AddComponent<T>()
-        where T : Component => (T)AddComponent(typeof(T));
+    public T AddComponent<[DynamicallyAccessedMembers(ComponentTypeInfo.Members)] T>()
+        where T : Component => (T)AddComponent(ComponentTypeInfo.Of<T>());
 
-    public Component AddComponent(Type type)
+    public Component AddComponent([DynamicallyAccessedMembers(ComponentTypeInfo.Members)] Type type) => AddComponent(ComponentTypeInfo.For(type));
+
+    private Component AddComponent(ComponentTypeInfo info)
     {
-        var info = ComponentTypeInfo.For(type);
         var component = info.Create();
         component.TypeInfo = info;
         component.Owner = this;
         _components.Add(component);
+        Callbacks |= info.Callbacks;
         Scene?.Register(component);
         return component;
     }
@@ -340,7 +346,11 @@ public sealed class SceneObject : IPresence
         _children.Add(child);
     }
 
-    internal void AttachComponentDirectly(Component component) => _components.Add(component);
+    internal void AttachComponentDirectly(Component component)
+    {
+        _components.Add(component);
+        Callbacks |= component.TypeInfo.Callbacks;
+    }
 
     internal void SetActiveSelfDirectly(bool active, bool inHierarchy)
     {

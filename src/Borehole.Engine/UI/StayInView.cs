@@ -40,7 +40,7 @@ public sealed class StayInView : Component
             return;
         }
 
-        var pixels = _camera.PixelsPerUnitAt(at.Z, Scene.Screen.Height) * _canvas.worldScale * Owner.LossyScale.X;
+        var pixels = _camera.PixelsPerUnitAt(at.Z, Scene.Screen.Height) * _canvas.WorldScale * Owner.LossyScale.X;
         var half = _canvas.referenceResolution * (pixels * 0.5f);
         var visible = Scene.Screen.Visible;
         var shift = new Vector2(

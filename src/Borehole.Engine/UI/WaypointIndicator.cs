@@ -220,7 +220,7 @@ public class WaypointIndicator : Component
             MathF.Abs(direction.X) > 1e-4f ? half.X / MathF.Abs(direction.X) : float.MaxValue,
             MathF.Abs(direction.Y) > 1e-4f ? half.Y / MathF.Abs(direction.Y) : float.MaxValue);
         var reach = MathF.Max(arrow.sizeDelta.X, arrow.sizeDelta.Y) * 0.5f;
-        arrow.rotation = MathF.Atan2(direction.X, -direction.Y) * 180f / MathF.PI;
+        arrow.rotation = DeterministicMath.Atan2(direction.X, -direction.Y) * 180f / MathF.PI;
         arrow.anchoredPosition = center + (direction * (exit + arrowDistance + reach));
     }
 

@@ -17,7 +17,7 @@ public static class GameProgram
 
         if (options.Help)
         {
-            output.Write(CommandLine.Usage);
+            output.Write($"Borehole {GameVersion.Shown}\n\n{CommandLine.Usage}");
             return ExitCode.Ok;
         }
 
@@ -69,7 +69,7 @@ public static class GameProgram
                 }
 
                 game.Host.Quit();
-                return game.ReportEnd();
+                return game.WithRecording(game.ReportEnd());
             }
             catch (Exception e)
             {

@@ -7,7 +7,8 @@ namespace Borehole.Game.Level;
 /// <summary>
 /// The screen around a level: the level counter for 3 s at its start, the level-complete or level-failed
 /// text when the match ends, then the win or restart buttons, whose showing reports the result. Winning the
-/// last level also shows that the whole campaign is done, before play goes round again.
+/// last level also shows that the whole campaign is done, before play goes round again. Enter (a key the
+/// window's bindings may put elsewhere) presses whichever of next level and restart is showing.
 /// </summary>
 public sealed class UIManager : Component
 {
@@ -99,6 +100,23 @@ public sealed class UIManager : Component
     {
         Scene.Cues.Raise(GameCues.Button);
         CurrentLevel.FinishLevel(true);
+    }
+
+    protected override void Update()
+    {
+        if (!Scene.Input.KeyDown(Key.Enter))
+        {
+            return;
+        }
+
+        if (winButtons.ActiveInHierarchy)
+        {
+            PressWinButton();
+        }
+        else if (restartButtons.ActiveInHierarchy)
+        {
+            PressRestartButton();
+        }
     }
 
     /// <summary>Bound to the reward button, which offers nothing yet.</summary>

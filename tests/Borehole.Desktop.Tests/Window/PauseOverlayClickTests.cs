@@ -9,23 +9,32 @@ public sealed class PauseOverlayClickTests(VirtualDisplay display)
 {
     private GameWindow _window = null!;
     private Vector2? _clickPending;
+    private int _readyFrames;
 
     [Fact]
     public void Quick_clicks_whose_press_and_release_land_in_one_frame_work_every_row_of_both_pages()
     {
         var before = WindowSettings.Default;
+        var main = PauseOverlay.Page.Main;
+        var page = PauseOverlay.Page.Settings;
         var steps = new List<(Func<bool> Ready, Action Act)>
         {
             (() => true, () => display.XDoTool("key", "Escape")),
-            (() => _window.Paused && !_window.Overlay.OnSettings, () => Click(1)),
-            (() => _window.Overlay.OnSettings, () => Click(0)),
-            (() => _window.Settings.MusicVolume != before.MusicVolume, () => Click(1)),
+            (() => _window.Paused && _window.Overlay.Showing == main, () => Click(1)),
+            (() => _window.Overlay.Showing == page, () => Click(SettingsPage.Music)),
+            (() => _window.Settings.MusicVolume != before.MusicVolume, () => Click(SettingsPage.Effects)),
             (() => _window.Settings.EffectsVolume != before.EffectsVolume, () => Click(2)),
             (() => _window.Settings.Fullscreen && Raylib.GetScreenWidth() != _window.Settings.Width, () => Click(2)),
             (() => !_window.Settings.Fullscreen && Raylib.GetScreenWidth() == _window.Settings.Width, () => Click(3)),
             (() => _window.Settings.View == WindowView.FillWindow, () => Click(4)),
-            (() => !_window.Settings.PauseOnFocusLoss, () => Click(5)),
-            (() => !_window.Overlay.OnSettings, () => Click(0)),
+            (() => !_window.Settings.PauseOnFocusLoss, () => Click(6)),
+            (() => _window.Settings.ReduceMotion, () => Click(7)),
+            (() => _window.Settings.Palette != before.Palette, () => Click(SettingsPage.Controls)),
+            (() => _window.Overlay.Showing == PauseOverlay.Page.Controls, () => Click(ControlsPage.Back)),
+            (() => _window.Overlay.Showing == page, () => Click(5)),
+            (() => _window.Settings.UiScale != before.UiScale, () => display.XDoTool("key", "Left")),
+            (() => _window.Settings.UiScale == before.UiScale, () => Click(SettingsPage.Back)),
+            (() => _window.Overlay.Showing == main, () => Click(0)),
             (() => !_window.Paused, () => display.XDoTool("key", "Escape")),
             (() => _window.Paused, () => Click(2)),
         };
@@ -36,12 +45,12 @@ public sealed class PauseOverlayClickTests(VirtualDisplay display)
 
         Assert.Equal(0, _window.Run(new SceneHost(scene)));
 
-        Assert.Equal(steps.Count, next);
+        Assert.True(steps.Count == next, $"stopped before step {next}: {_window.Settings} screen {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
         Assert.True(_window.FrameCount < options.Frames, "the Quit row did not end the run");
     }
 
-    // A step acts once what it waits for shows. A click waits until the window has seen the pointer arrive,
-    // then presses and releases at once.
+    // A step acts once what it waits for has shown for a whole frame, so the overlay is laid out for the window
+    // as it now is. A click waits until the window has seen the pointer arrive, then presses and releases at once.
     private int Step(List<(Func<bool> Ready, Action Act)> steps, int next)
     {
         if (_clickPending is { } target)
@@ -55,8 +64,10 @@ public sealed class PauseOverlayClickTests(VirtualDisplay display)
             return next;
         }
 
-        if (next < steps.Count && steps[next].Ready())
+        _readyFrames = next < steps.Count && steps[next].Ready() ? _readyFrames + 1 : 0;
+        if (_readyFrames >= 2)
         {
+            _readyFrames = 0;
             steps[next].Act();
             return next + 1;
         }
@@ -66,7 +77,7 @@ public sealed class PauseOverlayClickTests(VirtualDisplay display)
 
     private void Click(int row)
     {
-        var at = _window.Overlay.ItemCenter(Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), row);
+        var at = _window.Overlay.RowCenter(row);
         var screen = at + Raylib.GetWindowPosition();
         display.XDoTool("mousemove", "--sync", Format(screen.X), Format(screen.Y));
         _clickPending = at;
