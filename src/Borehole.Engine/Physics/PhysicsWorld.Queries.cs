@@ -14,6 +14,7 @@ public sealed partial class PhysicsWorld
 
     // The ray being cast: Jitter2 casts against primitives, triangles are tested here (from both sides).
     private int _rayMask;
+    private bool _rayHitsTriggers;
     private Vec3 _rayOrigin;
     private Vec3 _rayDirection;
     private float _rayLength;
@@ -21,8 +22,8 @@ public sealed partial class PhysicsWorld
     private float _triangleDistance;
     private Vec3 _triangleNormal;
 
-    /// <summary>The nearest collider on the mask that the ray meets within maxDistance.</summary>
-    public bool Raycast(Vec3 origin, Vec3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.AllLayers)
+    /// <summary>The nearest collider on the mask that the ray meets within maxDistance; trigger volumes only when hitTriggers.</summary>
+    public bool Raycast(Vec3 origin, Vec3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.AllLayers, bool hitTriggers = true)
     {
         var length = direction.Length();
         if (!(length > 0f) || float.IsNaN(maxDistance) || maxDistance < 0f)
@@ -31,6 +32,7 @@ public sealed partial class PhysicsWorld
         }
 
         _rayMask = layerMask;
+        _rayHitsTriggers = hitTriggers;
         _rayOrigin = origin;
         _rayDirection = direction / length;
         _rayLength = maxDistance;
@@ -169,7 +171,7 @@ public sealed partial class PhysicsWorld
         }
 
         var collider = PhysicsBody.Of(shape)?.ColliderOf(shape);
-        if (collider is null || !Layers.InMask(collider.Owner.Layer & 31, _rayMask))
+        if (collider is null || !Layers.InMask(collider.Owner.Layer & 31, _rayMask) || (!_rayHitsTriggers && collider.IsTriggerVolume))
         {
             return false;
         }
