@@ -14,30 +14,30 @@ namespace Borehole.Game.Autoplay;
 /// about to. It plans on the nav mesh, looks anew a few times a second, gives
 /// up on goals it cannot reach and only reads the game; the hands turn its heading into touches.
 /// </summary>
-internal sealed class AutoPilotPlanner
+internal sealed class AutoPilotPlanner : IAutoPilotPlanner
 {
     /// <summary>How often the bot looks around and plans its way anew.</summary>
     private const double LookSeconds = 0.2;
 
     /// <summary>Walking this long without getting this far means the way is blocked: the goal is given up for a while.</summary>
-    private const double StuckSeconds = 1.5;
+    public const double StuckSeconds = 1.5;
 
-    private const float StuckDistance = 0.4f;
+    public const float StuckDistance = 0.4f;
 
     /// <summary>Standing in an intake this long with the tail still full means the drill takes nothing.</summary>
-    private const double UnloadPatienceSeconds = 4;
+    public const double UnloadPatienceSeconds = 4;
 
     /// <summary>Longest way to a power-up that the bot leaves its goal for.</summary>
-    private const float PowerUpDetour = 4f;
+    public const float PowerUpDetour = 4f;
 
     /// <summary>
     /// How close across a path's end must come to a goal for the last straight step to touch it: the
     /// character's trigger reaches 0.85 around it, and solid barrels are cut out of the mesh.
     /// </summary>
-    private const float CellReach = 0.9f;
+    public const float CellReach = 0.9f;
 
-    private const float PowerUpReach = 0.9f;
-    private const float BarrelReach = 1.5f;
+    public const float PowerUpReach = 0.9f;
+    public const float BarrelReach = 1.5f;
 
     private readonly Engine.Scene _scene;
     private readonly AutoPilotSight _sight = new();

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Borehole.Engine;
+using Borehole.Game.Autoplay;
 using Borehole.Game.Content;
 using Borehole.Game.Hosting;
 using Borehole.Game.Level;
@@ -65,7 +66,7 @@ public sealed class AutoplayRun : IDisposable
         {
             Seed = seed,
             DataFolder = DataFolder.Open(GameProduct.Name, _data, UserEnvironment.Current()),
-            AutoPlay = true,
+            AutoPlay = AutoPilotKind.Sharp,
         });
     }
 

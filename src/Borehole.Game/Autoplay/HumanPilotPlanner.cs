@@ -1,0 +1,474 @@
+using System.Diagnostics.CodeAnalysis;
+using Borehole.Engine;
+using Borehole.Game.Drill;
+using Borehole.Game.Match;
+using Borehole.Game.Player;
+
+namespace Borehole.Game.Autoplay;
+
+/// <summary>
+/// The human-like bot's head. It plays as the sharp bot does (enemies at a drill first, a power-up close
+/// by, then barrels and cells, and the load to the drill short of the most fuel), but it knows only what
+/// the screen showed: the view, the drills' bars and badges, and what it remembers of earlier looks. It
+/// decides about every quarter of a second, each time on the look it took at the decision before, and
+/// holds its heading in between; where it is now it reckons from where it saw itself and how it was moving.
+/// A drill losing hit points off the screen sends it to look; with nothing in mind it goes to look where it
+/// has not looked for longest. It never reads a timer or a random draw of the game.
+/// </summary>
+internal sealed class HumanPilotPlanner : IAutoPilotPlanner
+{
+    /// <summary>About this long passes between decisions, and between a look and the decision made on it.</summary>
+    public const double DecideSeconds = 0.25;
+
+    private const double DecideJitterSeconds = 0.05;
+
+    /// <summary>A drill that lost hit points this recently is being hit.</summary>
+    private const double AlarmSeconds = 3;
+
+    /// <summary>Faster than the character ever walks: a jump or a return to the level is no walking speed.</summary>
+    private const float MostSpeed = 12f;
+
+    private readonly Engine.Scene _scene;
+    private readonly RandomSource _random;
+    private readonly AutoPilotSight _sight = new();
+    private readonly HumanPilotMemory _memory = new();
+    private readonly HumanPilotLookSpots _spots = new();
+    private readonly AutoPilotRoute _route = new();
+    private readonly AutoPilotAvoidList _avoided = new();
+    private readonly AutoPilotNearest _nearest;
+    private readonly AutoPilotDrills _drills;
+    private readonly List<(DrillBehaviour Drill, float Hp, double LostAt)> _drillHits = [];
+
+    private GameManager? _director;
+    private PlayerController? _player;
+    private TailBehaviour? _tail;
+    private Camera? _camera;
+
+    private HumanPilotSnapshot _latest = new();
+    private HumanPilotSnapshot _spare = new();
+    private bool _hasLook;
+    private bool _hasEarlier;
+    private Vec3 _earlierSelf;
+    private double _earlierTime;
+    private double _nextDecision;
+    private Vector2 _heading;
+
+    /// <summary>Absent for a spot to look at, which is no object.</summary>
+    private SceneObject? _goal;
+    private bool _hasGoal;
+    private AutoPilotGoalKind _goalKind;
+    private Vec3 _goalAt;
+    private float _goalReach;
+    private Vec3 _progressAt;
+    private double _progressSince;
+    private double _standingSince = -1;
+
+    public HumanPilotPlanner(Engine.Scene scene, RandomSource random)
+    {
+        _scene = scene;
+        _random = random;
+        _nearest = new AutoPilotNearest(_route, _avoided);
+        _drills = new AutoPilotDrills(_route, _avoided);
+    }
+
+    [MemberNotNullWhen(true, nameof(_player), nameof(_tail), nameof(_director))]
+    public bool CanWalk =>
+        Present.Is(_director) && !_director.gameOver
+        && Present.Is(_player) && !_player.gameOver
+        && Present.Is(_tail);
+
+    private double Now => _scene.Time.Now;
+
+    public void Begin(GameManager? director)
+    {
+        _director = director;
+        _player = Present.Is(director) ? director.player : null;
+        _tail = Present.Is(_player) ? _player.GetComponent<TailBehaviour>() : null;
+        if (!Present.Is(_camera))
+        {
+            _camera = Camera.FindMain(_scene);
+        }
+
+        _memory.Clear();
+        _spots.Clear();
+        _avoided.Clear();
+        _drillHits.Clear();
+        _hasLook = false;
+        _hasEarlier = false;
+        _heading = Vector2.Zero;
+        _nextDecision = Now;
+        Drop();
+    }
+
+    public Vector2 Heading()
+    {
+        if (!CanWalk)
+        {
+            throw new InvalidOperationException("the bot plans a way only while the character can walk");
+        }
+
+        if (Now >= _nextDecision)
+        {
+            Decide();
+        }
+
+        return _heading;
+    }
+
+    /// <summary>Decides on the last look, then takes the look the next decision goes on.</summary>
+    private void Decide()
+    {
+        _nextDecision = Now + DecideSeconds + _random.Range((float)-DecideJitterSeconds, (float)DecideJitterSeconds);
+        var look = _latest;
+        var hadLook = _hasLook;
+        TakeLook();
+        if (!hadLook)
+        {
+            // The level has just come up: nothing seen yet to go on.
+            _heading = Vector2.Zero;
+            return;
+        }
+
+        _memory.Learn(look);
+        if (_spots.Count == 0)
+        {
+            _spots.Build(_director!.floors, _scene.Navigation.Mesh);
+        }
+
+        _spots.Saw(look);
+        NoteDrillHits(look);
+        var here = Reckon(look);
+        Choose(look, here);
+        _heading = _hasGoal ? HeadingTo(here) : Vector2.Zero;
+        if (Environment.GetEnvironmentVariable("HUMANDEBUG") is not null) Console.WriteLine($"DBG {Now:0.00} self={look.Self.X:0.0},{look.Self.Z:0.0} here={here.X:0.0},{here.Z:0.0} goal={(_hasGoal ? _goalKind.ToString() : "-")} at={_goalAt.X:0.0},{_goalAt.Z:0.0} things={_memory.Things.Count} seen={look.Things.Count} enemies={_memory.Enemies.Count} carried={look.Carried} h={_heading.X:0.00},{_heading.Y:0.00}");
+        _earlierSelf = look.Self;
+        _earlierTime = look.Time;
+        _hasEarlier = true;
+    }
+
+    private void TakeLook()
+    {
+        if (!Present.Is(_camera))
+        {
+            _camera = Camera.FindMain(_scene) ?? throw new InvalidOperationException("the human-like bot needs the main camera to see through");
+        }
+
+        _sight.Look(_scene);
+        (_latest, _spare) = (_spare, _latest);
+        _latest.Take(Now, new HumanPilotView(_camera), _player!, _tail!, _director!.drills, _sight);
+        _hasLook = true;
+    }
+
+    /// <summary>Where the character is by now: where the look showed it, carried on at the speed it was seen going, the way it is steered.</summary>
+    private Vec3 Reckon(HumanPilotSnapshot look)
+    {
+        if (!_hasEarlier || _heading == Vector2.Zero || look.Time <= _earlierTime)
+        {
+            return look.Self;
+        }
+
+        var speed = MathF.Min(AutoPilotRoute.Across(look.Self, _earlierSelf) / (float)(look.Time - _earlierTime), MostSpeed);
+        var ahead = speed * (float)(Now - look.Time);
+        return look.Self + new Vec3(_heading.X * ahead, 0f, _heading.Y * ahead);
+    }
+
+    private void Choose(HumanPilotSnapshot look, Vec3 here)
+    {
+        var mesh = _scene.Navigation.Mesh;
+        _avoided.Forget(Now);
+        GiveUpWhenStuck(here);
+
+        // A drill hit down to nothing loses the level, whatever the fuel: threats come before everything.
+        if (!_hasGoal || _goalKind != AutoPilotGoalKind.Enemy || !GoalStands(look))
+        {
+            if (FindThreat(mesh, here, look, out var enemy))
+            {
+                Go(mesh, here, enemy.Object, AutoPilotGoalKind.Enemy, enemy.Position, AutoPilotThreats.Reach);
+                return;
+            }
+
+            if (!(_hasGoal && _goalKind == AutoPilotGoalKind.Look) && FindAlarm(look, out var drill))
+            {
+                Go(mesh, here, null, AutoPilotGoalKind.Look, drill.Owner.Position, float.PositiveInfinity);
+                return;
+            }
+        }
+
+        var unloading = _hasGoal && _goalKind == AutoPilotGoalKind.Drill && _standingSince >= 0;
+        if (!unloading && !(_hasGoal && _goalKind == AutoPilotGoalKind.PowerUp)
+            && FindThing(mesh, here, AutoPilotGoalKind.PowerUp, AutoPilotPlanner.PowerUpReach, AutoPilotPlanner.PowerUpDetour, out var powerUp, out var powerUpAt))
+        {
+            Go(mesh, here, powerUp, AutoPilotGoalKind.PowerUp, powerUpAt, AutoPilotPlanner.PowerUpReach);
+            return;
+        }
+
+        if (GoalStands(look))
+        {
+            if (!_route.Try(mesh, here, _goalAt, _goalReach, out _) && _goalKind is not (AutoPilotGoalKind.Drill or AutoPilotGoalKind.Look))
+            {
+                Avoid(_goal!);
+                Drop();
+                Choose(look, here);
+                return;
+            }
+
+            _route.TakeTrial();
+            return;
+        }
+
+        Drop();
+        if (look.HasRoom && FindThing(mesh, here, AutoPilotGoalKind.Cell, AutoPilotPlanner.CellReach, float.PositiveInfinity, out var cell, out var cellAt))
+        {
+            Go(mesh, here, cell, AutoPilotGoalKind.Cell, cellAt, AutoPilotPlanner.CellReach);
+            return;
+        }
+
+        var drillWay = float.PositiveInfinity;
+        var neediest = look.Carried > 0f ? _drills.Neediest(look.Drills, mesh, here, out drillWay) : null;
+
+        // With room in the tail, a barrel nearer than the drill fills it up on the way.
+        if (look.HasRoom && FindThing(mesh, here, AutoPilotGoalKind.Barrel, AutoPilotPlanner.BarrelReach, drillWay, out var barrel, out var barrelAt))
+        {
+            Go(mesh, here, barrel, AutoPilotGoalKind.Barrel, barrelAt, AutoPilotPlanner.BarrelReach);
+        }
+        else if (neediest is not null)
+        {
+            Go(mesh, here, neediest.Owner, AutoPilotGoalKind.Drill, neediest.Owner.Position, float.PositiveInfinity);
+        }
+        else if (_spots.Oldest(look, here, out var spot))
+        {
+            Go(mesh, here, null, AutoPilotGoalKind.Look, spot, float.PositiveInfinity);
+        }
+    }
+
+    private Vector2 HeadingTo(Vec3 here)
+    {
+        if (_goalKind == AutoPilotGoalKind.Drill && AutoPilotDrills.InIntake(AutoPilotDrills.DrillOf(_goal!), here))
+        {
+            // Standing still in the intake: the drill takes the tail's cells in the physics step.
+            if (_standingSince < 0)
+            {
+                _standingSince = Now;
+            }
+
+            return Vector2.Zero;
+        }
+
+        _standingSince = -1;
+        if (_goalKind == AutoPilotGoalKind.Enemy && AutoPilotRoute.Across(here, _goalAt) < AutoPilotThreats.Overlap)
+        {
+            // Touching an enemy that still stands: only a new touch hits. Step back out of it.
+            var away = new Vector2(here.X - _goalAt.X, here.Z - _goalAt.Z);
+            return away.LengthSquared() > 1e-6f ? Vector2.Normalize(away) : Vector2.UnitX;
+        }
+
+        _route.CutCorners(_scene.Navigation.Mesh, here);
+        return _route.Heading(here, _goalAt);
+    }
+
+    /// <summary>An enemy it saw lately standing at a drill or hitting one, with the shortest way, when one can be reached.</summary>
+    private bool FindThreat(NavMesh mesh, Vec3 here, HumanPilotSnapshot look, out SeenEnemy best)
+    {
+        best = default;
+        var found = false;
+        var bestWay = float.PositiveInfinity;
+        var enemies = _memory.Enemies;
+        for (var i = 0; i < enemies.Count; i++)
+        {
+            var enemy = enemies[i];
+            if (!enemy.Standing || _avoided.IsAvoided(enemy.Object) || NearestDrill(look, enemy.Position) is not { } drill)
+            {
+                continue;
+            }
+
+            var atDrill = AutoPilotRoute.Across(enemy.Position, drill.Drill.Owner.Position) < AutoPilotThreats.ThreatRange;
+            if (!enemy.Attacking && !atDrill)
+            {
+                continue;
+            }
+
+            var longest = enemy.Attacking || drill.Hp <= AutoPilotThreats.LowDrillHp ? float.PositiveInfinity : AutoPilotThreats.LongestWay;
+            var within = MathF.Min(bestWay, longest);
+            if (AutoPilotRoute.Across(here, enemy.Position) <= within
+                && _route.Try(mesh, here, enemy.Position, AutoPilotThreats.Reach, out var way) && way <= within)
+            {
+                best = enemy;
+                bestWay = way;
+                found = true;
+            }
+        }
+
+        return found;
+    }
+
+    /// <summary>A drill off the screen whose bar lately lost hit points, with no enemy in mind to stop: the one with the fewest left.</summary>
+    private bool FindAlarm(HumanPilotSnapshot look, out DrillBehaviour alarmed)
+    {
+        alarmed = null!;
+        var fewest = float.PositiveInfinity;
+        for (var i = 0; i < _drillHits.Count; i++)
+        {
+            var (drill, hp, lostAt) = _drillHits[i];
+            if (look.Time - lostAt <= AlarmSeconds && hp < fewest && !look.View.Shows(drill.Owner.Position) && !_avoided.IsAvoided(drill.Owner))
+            {
+                alarmed = drill;
+                fewest = hp;
+            }
+        }
+
+        return alarmed is not null;
+    }
+
+    /// <summary>Notes when each drill's hit-point bar last went down.</summary>
+    private void NoteDrillHits(HumanPilotSnapshot look)
+    {
+        for (var i = 0; i < look.Drills.Count; i++)
+        {
+            var seen = look.Drills[i];
+            var k = 0;
+            while (k < _drillHits.Count && _drillHits[k].Drill != seen.Drill)
+            {
+                k++;
+            }
+
+            if (k == _drillHits.Count)
+            {
+                _drillHits.Add((seen.Drill, seen.Hp, double.NegativeInfinity));
+            }
+            else if (seen.Hp < _drillHits[k].Hp)
+            {
+                _drillHits[k] = (seen.Drill, seen.Hp, look.Time);
+            }
+        }
+    }
+
+    private static SeenDrill? NearestDrill(HumanPilotSnapshot look, Vec3 at)
+    {
+        SeenDrill? nearest = null;
+        var best = float.PositiveInfinity;
+        for (var i = 0; i < look.Drills.Count; i++)
+        {
+            var drill = look.Drills[i];
+            var distance = AutoPilotRoute.Across(at, drill.Drill.Owner.Position);
+            if (!drill.Finished && distance < best)
+            {
+                nearest = drill;
+                best = distance;
+            }
+        }
+
+        return nearest;
+    }
+
+    private bool FindThing(NavMesh mesh, Vec3 here, AutoPilotGoalKind kind, float reach, float longest, out SceneObject best, out Vec3 bestAt)
+    {
+        _nearest.Start(here, longest);
+        var things = _memory.Things;
+        for (var i = 0; i < things.Count; i++)
+        {
+            if (things[i].Kind == kind)
+            {
+                _nearest.Offer(things[i].Object, things[i].Position);
+            }
+        }
+
+        return _nearest.Pick(mesh, reach, out best, out bestAt);
+    }
+
+    /// <summary>The goal is, as far as it knows, still there and still worth walking to; an enemy's place is brought up to date.</summary>
+    private bool GoalStands(HumanPilotSnapshot look)
+    {
+        if (!_hasGoal)
+        {
+            return false;
+        }
+
+        switch (_goalKind)
+        {
+            case AutoPilotGoalKind.Look:
+                return !look.View.Shows(_goalAt);
+            case AutoPilotGoalKind.Drill:
+                return _goal is not null && look.Carried > 0f && look.DrillOf(AutoPilotDrills.DrillOf(_goal)) is { Finished: false };
+            case AutoPilotGoalKind.Enemy:
+                if (_goal is not null && _memory.Knows(_goal, out SeenEnemy enemy) && enemy.Standing)
+                {
+                    _goalAt = enemy.Position;
+                    return true;
+                }
+
+                return false;
+            case AutoPilotGoalKind.PowerUp:
+                return _goal is not null && _memory.Knows(_goal, out SeenThing _);
+            default:
+                // With the tail full, a cell cannot be taken and a barrel's cells would wait on the floor.
+                return _goal is not null && _memory.Knows(_goal, out SeenThing _) && look.HasRoom;
+        }
+    }
+
+    private void Go(NavMesh mesh, Vec3 here, SceneObject? goal, AutoPilotGoalKind kind, Vec3 at, float reach)
+    {
+        _route.Try(mesh, here, at, reach, out _);
+        _route.TakeTrial();
+        _goal = goal;
+        _hasGoal = true;
+        _goalKind = kind;
+        _goalAt = at;
+        _goalReach = reach;
+        _progressAt = here;
+        _progressSince = Now;
+        _standingSince = -1;
+    }
+
+    private void Drop()
+    {
+        _goal = null;
+        _hasGoal = false;
+        _standingSince = -1;
+        _route.Clear();
+    }
+
+    private void GiveUpWhenStuck(Vec3 here)
+    {
+        if (!_hasGoal)
+        {
+            return;
+        }
+
+        if (_standingSince >= 0)
+        {
+            if (Now - _standingSince > AutoPilotPlanner.UnloadPatienceSeconds)
+            {
+                GiveUp();
+            }
+
+            return;
+        }
+
+        if (AutoPilotRoute.Across(here, _progressAt) > AutoPilotPlanner.StuckDistance)
+        {
+            _progressAt = here;
+            _progressSince = Now;
+        }
+        else if (Now - _progressSince > AutoPilotPlanner.StuckSeconds)
+        {
+            GiveUp();
+        }
+    }
+
+    /// <summary>Leaves a goal it cannot get to alone for a while; a spot to look at counts as looked at.</summary>
+    private void GiveUp()
+    {
+        if (_goal is not null)
+        {
+            Avoid(_goal);
+        }
+        else
+        {
+            _spots.Skip(_goalAt, Now);
+        }
+
+        Drop();
+    }
+
+    private void Avoid(SceneObject goal) => _avoided.Avoid(goal, Now);
+}
