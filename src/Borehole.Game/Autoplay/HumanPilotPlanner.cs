@@ -56,6 +56,9 @@ internal sealed class HumanPilotPlanner : IAutoPilotPlanner
     /// <summary>Absent for a spot to look at, which is no object.</summary>
     private SceneObject? _goal;
     private bool _hasGoal;
+
+    /// <summary>The goal is a look at a drill that is being hit.</summary>
+    private bool _alarmed;
     private AutoPilotGoalKind _goalKind;
     private Vec3 _goalAt;
     private float _goalReach;
@@ -140,7 +143,6 @@ internal sealed class HumanPilotPlanner : IAutoPilotPlanner
         var here = Reckon(look);
         Choose(look, here);
         _heading = _hasGoal ? HeadingTo(here) : Vector2.Zero;
-        if (Environment.GetEnvironmentVariable("HUMANDEBUG") is not null) Console.WriteLine($"DBG {Now:0.00} self={look.Self.X:0.0},{look.Self.Z:0.0} here={here.X:0.0},{here.Z:0.0} goal={(_hasGoal ? _goalKind.ToString() : "-")} at={_goalAt.X:0.0},{_goalAt.Z:0.0} things={_memory.Things.Count} seen={look.Things.Count} enemies={_memory.Enemies.Count} carried={look.Carried} h={_heading.X:0.00},{_heading.Y:0.00}");
         _earlierSelf = look.Self;
         _earlierTime = look.Time;
         _hasEarlier = true;
@@ -187,9 +189,10 @@ internal sealed class HumanPilotPlanner : IAutoPilotPlanner
                 return;
             }
 
-            if (!(_hasGoal && _goalKind == AutoPilotGoalKind.Look) && FindAlarm(look, out var drill))
+            if (!_alarmed && FindAlarm(look, out var drill))
             {
                 Go(mesh, here, null, AutoPilotGoalKind.Look, drill.Owner.Position, float.PositiveInfinity);
+                _alarmed = true;
                 return;
             }
         }
@@ -335,9 +338,9 @@ internal sealed class HumanPilotPlanner : IAutoPilotPlanner
             {
                 _drillHits.Add((seen.Drill, seen.Hp, double.NegativeInfinity));
             }
-            else if (seen.Hp < _drillHits[k].Hp)
+            else
             {
-                _drillHits[k] = (seen.Drill, seen.Hp, look.Time);
+                _drillHits[k] = (seen.Drill, seen.Hp, seen.Hp < _drillHits[k].Hp ? look.Time : _drillHits[k].LostAt);
             }
         }
     }
@@ -411,6 +414,7 @@ internal sealed class HumanPilotPlanner : IAutoPilotPlanner
         _route.TakeTrial();
         _goal = goal;
         _hasGoal = true;
+        _alarmed = false;
         _goalKind = kind;
         _goalAt = at;
         _goalReach = reach;
@@ -423,6 +427,7 @@ internal sealed class HumanPilotPlanner : IAutoPilotPlanner
     {
         _goal = null;
         _hasGoal = false;
+        _alarmed = false;
         _standingSince = -1;
         _route.Clear();
     }
