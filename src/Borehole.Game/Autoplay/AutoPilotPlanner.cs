@@ -147,8 +147,11 @@ internal sealed class AutoPilotPlanner : IAutoPilotPlanner
             }
         }
 
+        // A power-up close by waits while the tail unloads or an enemy is being run down: else the two
+        // goals take turns and neither is reached.
         var unloading = _goalKind == AutoPilotGoalKind.Drill && _standingSince >= 0;
-        if (!unloading && _goalKind != AutoPilotGoalKind.PowerUp
+        var chasing = _goalKind == AutoPilotGoalKind.Enemy && GoalStands();
+        if (!unloading && !chasing && _goalKind != AutoPilotGoalKind.PowerUp
             && _nearest.Find(mesh, here, _sight.PowerUps, PowerUpReach, PowerUpDetour, out var powerUp))
         {
             Go(mesh, here, powerUp, AutoPilotGoalKind.PowerUp, PowerUpReach);

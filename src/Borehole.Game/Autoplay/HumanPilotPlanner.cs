@@ -197,8 +197,10 @@ internal sealed class HumanPilotPlanner : IAutoPilotPlanner
             }
         }
 
+        // A power-up close by waits while the tail unloads or an enemy is being run down.
         var unloading = _hasGoal && _goalKind == AutoPilotGoalKind.Drill && _standingSince >= 0;
-        if (!unloading && !(_hasGoal && _goalKind == AutoPilotGoalKind.PowerUp)
+        var chasing = _hasGoal && _goalKind == AutoPilotGoalKind.Enemy && GoalStands(look);
+        if (!unloading && !chasing && !(_hasGoal && _goalKind == AutoPilotGoalKind.PowerUp)
             && FindThing(mesh, here, AutoPilotGoalKind.PowerUp, AutoPilotPlanner.PowerUpReach, AutoPilotPlanner.PowerUpDetour, out var powerUp, out var powerUpAt))
         {
             Go(mesh, here, powerUp, AutoPilotGoalKind.PowerUp, powerUpAt, AutoPilotPlanner.PowerUpReach);
@@ -345,6 +347,7 @@ internal sealed class HumanPilotPlanner : IAutoPilotPlanner
         }
     }
 
+    /// <summary>The drill nearest to a point, finished ones too: enemies go on hitting a drill that has finished, and that loses the level as well.</summary>
     private static SeenDrill? NearestDrill(HumanPilotSnapshot look, Vec3 at)
     {
         SeenDrill? nearest = null;
@@ -353,7 +356,7 @@ internal sealed class HumanPilotPlanner : IAutoPilotPlanner
         {
             var drill = look.Drills[i];
             var distance = AutoPilotRoute.Across(at, drill.Drill.Owner.Position);
-            if (!drill.Finished && distance < best)
+            if (distance < best)
             {
                 nearest = drill;
                 best = distance;
