@@ -51,10 +51,12 @@ public sealed class AutoplayRun : IDisposable
     /// <summary>What the game logged, without the first line, which names this run's folders.</summary>
     public string Play => Output[(Output.IndexOf('\n', StringComparison.Ordinal) + 1)..];
 
-    public AutoplayRun Run(int frames, int seed)
+    /// <summary>Runs the program with the sharp bot (--autoplay alone), or with the bot named ("human").</summary>
+    public AutoplayRun Run(int frames, int seed, string bot = "")
     {
         ReplayPath = Path.Combine(AppContext.BaseDirectory, "replays", $"{_test}-seed{Text(seed)}.replay");
-        (Status, Output, Errors) = ProgramRun.Run("--headless", "--autoplay", "--frames", Text(frames), "--seed", Text(seed), "--data-dir", _data, "--record", ReplayPath);
+        string[] autoplay = bot.Length == 0 ? ["--autoplay"] : ["--autoplay", bot];
+        (Status, Output, Errors) = ProgramRun.Run([.. autoplay, "--headless", "--frames", Text(frames), "--seed", Text(seed), "--data-dir", _data, "--record", ReplayPath]);
         return this;
     }
 
