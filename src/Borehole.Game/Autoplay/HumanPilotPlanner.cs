@@ -53,12 +53,9 @@ internal sealed class HumanPilotPlanner : IAutoPilotPlanner
     private double _nextDecision;
     private Vector2 _heading;
 
-    /// <summary>Absent for a spot to look at, which is no object.</summary>
+    /// <summary>For a look: the drill being hit that it goes to see, or absent for a spot on the floor.</summary>
     private SceneObject? _goal;
     private bool _hasGoal;
-
-    /// <summary>The goal is a look at a drill that is being hit.</summary>
-    private bool _alarmed;
     private AutoPilotGoalKind _goalKind;
     private Vec3 _goalAt;
     private float _goalReach;
@@ -81,6 +78,9 @@ internal sealed class HumanPilotPlanner : IAutoPilotPlanner
         && Present.Is(_tail);
 
     private double Now => _scene.Time.Now;
+
+    /// <summary>On its way to see a drill that is being hit.</summary>
+    private bool Alarmed => _hasGoal && _goalKind == AutoPilotGoalKind.Look && _goal is not null;
 
     public void Begin(GameManager? director)
     {
@@ -189,10 +189,9 @@ internal sealed class HumanPilotPlanner : IAutoPilotPlanner
                 return;
             }
 
-            if (!_alarmed && FindAlarm(look, out var drill))
+            if (!Alarmed && FindAlarm(look, out var drill))
             {
-                Go(mesh, here, null, AutoPilotGoalKind.Look, drill.Owner.Position, float.PositiveInfinity);
-                _alarmed = true;
+                Go(mesh, here, drill.Owner, AutoPilotGoalKind.Look, drill.Owner.Position, float.PositiveInfinity);
                 return;
             }
         }
@@ -417,7 +416,6 @@ internal sealed class HumanPilotPlanner : IAutoPilotPlanner
         _route.TakeTrial();
         _goal = goal;
         _hasGoal = true;
-        _alarmed = false;
         _goalKind = kind;
         _goalAt = at;
         _goalReach = reach;
@@ -430,7 +428,6 @@ internal sealed class HumanPilotPlanner : IAutoPilotPlanner
     {
         _goal = null;
         _hasGoal = false;
-        _alarmed = false;
         _standingSince = -1;
         _route.Clear();
     }
