@@ -19,14 +19,6 @@ internal sealed class AutoPilotPlanner : IAutoPilotPlanner
     /// <summary>How often the bot looks around and plans its way anew.</summary>
     private const double LookSeconds = 0.2;
 
-    /// <summary>Walking this long without getting this far means the way is blocked: the goal is given up for a while.</summary>
-    public const double StuckSeconds = 1.5;
-
-    public const float StuckDistance = 0.4f;
-
-    /// <summary>Standing in an intake this long with the tail still full means the drill takes nothing.</summary>
-    public const double UnloadPatienceSeconds = 4;
-
     /// <summary>Longest way to a power-up that the bot leaves its goal for.</summary>
     public const float PowerUpDetour = 4f;
 
@@ -55,9 +47,7 @@ internal sealed class AutoPilotPlanner : IAutoPilotPlanner
     private AutoPilotGoalKind _goalKind;
     private float _goalReach;
     private double _nextLook;
-    private Vec3 _progressAt;
-    private double _progressSince;
-    private double _standingSince = -1;
+    private readonly AutoPilotProgress _progress = new();
 
     public AutoPilotPlanner(Engine.Scene scene)
     {
@@ -108,15 +98,11 @@ internal sealed class AutoPilotPlanner : IAutoPilotPlanner
         if (_goalKind == AutoPilotGoalKind.Drill && AutoPilotDrills.InIntake(AutoPilotDrills.DrillOf(_goal), here))
         {
             // Standing still in the intake: the drill takes the tail's cells in the physics step.
-            if (_standingSince < 0)
-            {
-                _standingSince = Now;
-            }
-
+            _progress.Stand(Now);
             return Vector2.Zero;
         }
 
-        _standingSince = -1;
+        _progress.Walk();
         if (_goalKind == AutoPilotGoalKind.Enemy && AutoPilotRoute.Across(here, _goal.Position) < AutoPilotThreats.Overlap)
         {
             // Touching an enemy that still stands: it was touched while it lay, and only a new touch hits.
@@ -149,7 +135,7 @@ internal sealed class AutoPilotPlanner : IAutoPilotPlanner
 
         // A power-up close by waits while the tail unloads or an enemy is being run down: else the two
         // goals take turns and neither is reached.
-        var unloading = _goalKind == AutoPilotGoalKind.Drill && _standingSince >= 0;
+        var unloading = _goalKind == AutoPilotGoalKind.Drill && _progress.Standing;
         var chasing = _goalKind == AutoPilotGoalKind.Enemy && GoalStands();
         if (!unloading && !chasing && _goalKind != AutoPilotGoalKind.PowerUp
             && _nearest.Find(mesh, here, _sight.PowerUps, PowerUpReach, PowerUpDetour, out var powerUp))
@@ -201,15 +187,13 @@ internal sealed class AutoPilotPlanner : IAutoPilotPlanner
         _goal = goal;
         _goalKind = kind;
         _goalReach = reach;
-        _progressAt = here;
-        _progressSince = Now;
-        _standingSince = -1;
+        _progress.Start(here, Now);
     }
 
     private void Drop()
     {
         _goal = null;
-        _standingSince = -1;
+        _progress.Walk();
         _route.Clear();
     }
 
@@ -236,28 +220,7 @@ internal sealed class AutoPilotPlanner : IAutoPilotPlanner
 
     private void GiveUpWhenStuck(Vec3 here)
     {
-        if (_goal is null)
-        {
-            return;
-        }
-
-        if (_standingSince >= 0)
-        {
-            if (Now - _standingSince > UnloadPatienceSeconds)
-            {
-                Avoid(_goal);
-                Drop();
-            }
-
-            return;
-        }
-
-        if (AutoPilotRoute.Across(here, _progressAt) > StuckDistance)
-        {
-            _progressAt = here;
-            _progressSince = Now;
-        }
-        else if (Now - _progressSince > StuckSeconds)
+        if (_goal is not null && _progress.Stuck(here, Now))
         {
             Avoid(_goal);
             Drop();

@@ -37,6 +37,7 @@ internal sealed class HumanPilotPlanner : IAutoPilotPlanner
     private readonly AutoPilotAvoidList _avoided = new();
     private readonly AutoPilotNearest _nearest;
     private readonly AutoPilotDrills _drills;
+    private readonly AutoPilotProgress _progress = new();
     private readonly List<(DrillBehaviour Drill, float Hp, double LostAt)> _drillHits = [];
 
     private GameManager? _director;
@@ -59,9 +60,6 @@ internal sealed class HumanPilotPlanner : IAutoPilotPlanner
     private AutoPilotGoalKind _goalKind;
     private Vec3 _goalAt;
     private float _goalReach;
-    private Vec3 _progressAt;
-    private double _progressSince;
-    private double _standingSince = -1;
 
     public HumanPilotPlanner(Engine.Scene scene, RandomSource random)
     {
@@ -197,7 +195,7 @@ internal sealed class HumanPilotPlanner : IAutoPilotPlanner
         }
 
         // A power-up close by waits while the tail unloads or an enemy is being run down.
-        var unloading = _hasGoal && _goalKind == AutoPilotGoalKind.Drill && _standingSince >= 0;
+        var unloading = _hasGoal && _goalKind == AutoPilotGoalKind.Drill && _progress.Standing;
         var chasing = _hasGoal && _goalKind == AutoPilotGoalKind.Enemy && GoalStands(look);
         if (!unloading && !chasing && !(_hasGoal && _goalKind == AutoPilotGoalKind.PowerUp)
             && FindThing(mesh, here, AutoPilotGoalKind.PowerUp, AutoPilotPlanner.PowerUpReach, AutoPilotPlanner.PowerUpDetour, out var powerUp, out var powerUpAt))
@@ -250,15 +248,11 @@ internal sealed class HumanPilotPlanner : IAutoPilotPlanner
         if (_goalKind == AutoPilotGoalKind.Drill && AutoPilotDrills.InIntake(AutoPilotDrills.DrillOf(_goal!), here))
         {
             // Standing still in the intake: the drill takes the tail's cells in the physics step.
-            if (_standingSince < 0)
-            {
-                _standingSince = Now;
-            }
-
+            _progress.Stand(Now);
             return Vector2.Zero;
         }
 
-        _standingSince = -1;
+        _progress.Walk();
         if (_goalKind == AutoPilotGoalKind.Enemy && AutoPilotRoute.Across(here, _goalAt) < AutoPilotThreats.Overlap)
         {
             // Touching an enemy that still stands: only a new touch hits. Step back out of it.
@@ -419,50 +413,25 @@ internal sealed class HumanPilotPlanner : IAutoPilotPlanner
         _goalKind = kind;
         _goalAt = at;
         _goalReach = reach;
-        _progressAt = here;
-        _progressSince = Now;
-        _standingSince = -1;
+        _progress.Start(here, Now);
     }
 
     private void Drop()
     {
         _goal = null;
         _hasGoal = false;
-        _standingSince = -1;
+        _progress.Walk();
         _route.Clear();
     }
 
+    /// <summary>Leaves a goal it cannot get to alone for a while; a spot to look at counts as looked at.</summary>
     private void GiveUpWhenStuck(Vec3 here)
     {
-        if (!_hasGoal)
+        if (!_hasGoal || !_progress.Stuck(here, Now))
         {
             return;
         }
 
-        if (_standingSince >= 0)
-        {
-            if (Now - _standingSince > AutoPilotPlanner.UnloadPatienceSeconds)
-            {
-                GiveUp();
-            }
-
-            return;
-        }
-
-        if (AutoPilotRoute.Across(here, _progressAt) > AutoPilotPlanner.StuckDistance)
-        {
-            _progressAt = here;
-            _progressSince = Now;
-        }
-        else if (Now - _progressSince > AutoPilotPlanner.StuckSeconds)
-        {
-            GiveUp();
-        }
-    }
-
-    /// <summary>Leaves a goal it cannot get to alone for a while; a spot to look at counts as looked at.</summary>
-    private void GiveUp()
-    {
         if (_goal is not null)
         {
             Avoid(_goal);
