@@ -1,8 +1,6 @@
-using System.Diagnostics.CodeAnalysis;
 using Borehole.Engine;
 using Borehole.Game.Enemy;
 using Borehole.Game.Match;
-using Borehole.Game.Player;
 using Borehole.Game.Scene;
 
 namespace Borehole.Game.Autoplay;
@@ -39,9 +37,7 @@ internal sealed class AutoPilotPlanner : IAutoPilotPlanner
     private readonly AutoPilotDrills _drills;
     private readonly AutoPilotThreats _threats;
 
-    private GameManager? _director;
-    private PlayerController? _player;
-    private TailBehaviour? _tail;
+    private readonly AutoPilotMatch _match = new();
 
     private SceneObject? _goal;
     private AutoPilotGoalKind _goalKind;
@@ -57,21 +53,14 @@ internal sealed class AutoPilotPlanner : IAutoPilotPlanner
         _threats = new AutoPilotThreats(_route, _avoided);
     }
 
-    /// <summary>The match is on and the character can walk.</summary>
-    [MemberNotNullWhen(true, nameof(_player), nameof(_tail), nameof(_director))]
-    public bool CanWalk =>
-        Present.Is(_director) && !_director.gameOver
-        && Present.Is(_player) && !_player.gameOver
-        && Present.Is(_tail);
+    public bool CanWalk => _match.CanWalk;
 
     private double Now => _scene.Time.Now;
 
     /// <summary>A new level: its director, character and tail; nothing planned, nothing avoided.</summary>
     public void Begin(GameManager? director)
     {
-        _director = director;
-        _player = Present.Is(director) ? director.player : null;
-        _tail = Present.Is(_player) ? _player.GetComponent<TailBehaviour>() : null;
+        _match.Begin(director);
         _avoided.Clear();
         Drop();
     }
@@ -84,7 +73,7 @@ internal sealed class AutoPilotPlanner : IAutoPilotPlanner
             throw new InvalidOperationException("the bot plans a way only while the character can walk");
         }
 
-        var here = _player.Owner.Position;
+        var here = _match.Player.Owner.Position;
         if (!GoalStands() || Now >= _nextLook)
         {
             Look(here);
@@ -159,7 +148,7 @@ internal sealed class AutoPilotPlanner : IAutoPilotPlanner
         }
 
         Drop();
-        var carrying = _player!.fuel > 0f;
+        var carrying = _match.Player.fuel > 0f;
         if (CanTakeCell() && _nearest.Find(mesh, here, _sight.Cells, CellReach, float.PositiveInfinity, out var cell))
         {
             Go(mesh, here, cell, AutoPilotGoalKind.Cell, CellReach);
@@ -167,7 +156,7 @@ internal sealed class AutoPilotPlanner : IAutoPilotPlanner
         }
 
         var drillWay = float.PositiveInfinity;
-        var drill = carrying ? _drills.Neediest(_director!.drills, mesh, here, out drillWay) : null;
+        var drill = carrying ? _drills.Neediest(_match.Director.drills, mesh, here, out drillWay) : null;
 
         // With room in the tail, a barrel nearer than the drill fills it up on the way.
         if (CanTakeCell() && _nearest.Find(mesh, here, _sight.Barrels, BarrelReach, drillWay, out var barrel))
@@ -211,12 +200,12 @@ internal sealed class AutoPilotPlanner : IAutoPilotPlanner
             AutoPilotGoalKind.Barrel => AutoPilotSight.IsIntactBarrel(_goal),
             AutoPilotGoalKind.PowerUp => AutoPilotSight.IsPowerUp(_goal),
             AutoPilotGoalKind.Enemy => AutoPilotThreats.CanBeHit(EnemyOf(_goal)),
-            _ => _player!.fuel > 0f && !AutoPilotDrills.DrillOf(_goal).gameOver,
+            _ => _match.Player.fuel > 0f && !AutoPilotDrills.DrillOf(_goal).gameOver,
         };
     }
 
     /// <summary>The character takes a cell while its fuel count is below the tail's length.</summary>
-    private bool CanTakeCell() => _player!.fuel < _tail!.tailParts.Count - 1;
+    private bool CanTakeCell() => _match.Player.fuel < _match.Tail.tailParts.Count - 1;
 
     private void GiveUpWhenStuck(Vec3 here)
     {

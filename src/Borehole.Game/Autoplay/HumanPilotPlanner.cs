@@ -1,8 +1,6 @@
-using System.Diagnostics.CodeAnalysis;
 using Borehole.Engine;
 using Borehole.Game.Drill;
 using Borehole.Game.Match;
-using Borehole.Game.Player;
 
 namespace Borehole.Game.Autoplay;
 
@@ -40,9 +38,7 @@ internal sealed class HumanPilotPlanner : IAutoPilotPlanner
     private readonly AutoPilotProgress _progress = new();
     private readonly List<(DrillBehaviour Drill, float Hp, double LostAt)> _drillHits = [];
 
-    private GameManager? _director;
-    private PlayerController? _player;
-    private TailBehaviour? _tail;
+    private readonly AutoPilotMatch _match = new();
     private Camera? _camera;
 
     private HumanPilotSnapshot _latest = new();
@@ -69,11 +65,7 @@ internal sealed class HumanPilotPlanner : IAutoPilotPlanner
         _drills = new AutoPilotDrills(_route, _avoided);
     }
 
-    [MemberNotNullWhen(true, nameof(_player), nameof(_tail), nameof(_director))]
-    public bool CanWalk =>
-        Present.Is(_director) && !_director.gameOver
-        && Present.Is(_player) && !_player.gameOver
-        && Present.Is(_tail);
+    public bool CanWalk => _match.CanWalk;
 
     private double Now => _scene.Time.Now;
 
@@ -82,9 +74,7 @@ internal sealed class HumanPilotPlanner : IAutoPilotPlanner
 
     public void Begin(GameManager? director)
     {
-        _director = director;
-        _player = Present.Is(director) ? director.player : null;
-        _tail = Present.Is(_player) ? _player.GetComponent<TailBehaviour>() : null;
+        _match.Begin(director);
         if (!Present.Is(_camera))
         {
             _camera = Camera.FindMain(_scene);
@@ -133,7 +123,7 @@ internal sealed class HumanPilotPlanner : IAutoPilotPlanner
         _memory.Learn(look);
         if (_spots.Count == 0)
         {
-            _spots.Build(_director!.floors, _scene.Navigation.Mesh);
+            _spots.Build(_match.Director.floors, _scene.Navigation.Mesh);
         }
 
         _spots.Saw(look);
@@ -155,7 +145,7 @@ internal sealed class HumanPilotPlanner : IAutoPilotPlanner
 
         _sight.Look(_scene);
         (_latest, _spare) = (_spare, _latest);
-        _latest.Take(Now, new HumanPilotView(_camera), _player!, _tail!, _director!.drills, _sight);
+        _latest.Take(Now, new HumanPilotView(_camera), _match.Player, _match.Tail, _match.Director.drills, _sight);
         _hasLook = true;
     }
 
