@@ -51,12 +51,16 @@ public sealed class AutoplayRun : IDisposable
     /// <summary>What the game logged, without the first line, which names this run's folders.</summary>
     public string Play => Output[(Output.IndexOf('\n', StringComparison.Ordinal) + 1)..];
 
-    /// <summary>Runs the program with the sharp bot (--autoplay alone), or with the bot named ("human").</summary>
-    public AutoplayRun Run(int frames, int seed, string bot = "")
+    /// <summary>
+    /// Runs the program on the shipped content, or on the content folder <paramref name="levels"/>, with the
+    /// sharp bot (--autoplay alone) or with the bot named ("human").
+    /// </summary>
+    public AutoplayRun Run(int frames, int seed, string? levels = null, string bot = "")
     {
         ReplayPath = Path.Combine(AppContext.BaseDirectory, "replays", $"{_test}-seed{Text(seed)}.replay");
+        string[] content = levels is null ? [] : ["--levels", levels];
         string[] autoplay = bot.Length == 0 ? ["--autoplay"] : ["--autoplay", bot];
-        (Status, Output, Errors) = ProgramRun.Run([.. autoplay, "--headless", "--frames", Text(frames), "--seed", Text(seed), "--data-dir", _data, "--record", ReplayPath]);
+        (Status, Output, Errors) = ProgramRun.Run([.. autoplay, "--headless", "--frames", Text(frames), "--seed", Text(seed), "--data-dir", _data, "--record", ReplayPath, .. content]);
         return this;
     }
 

@@ -43,7 +43,7 @@ public class HumanPilotTests
     public void The_human_like_bot_wins_the_tutorial(int seed)
     {
         // It wins the tutorial in 17 to 21 s of play; 40 s leave room for the end sequence.
-        using var run = new AutoplayRun().Run(2400, seed, "human");
+        using var run = new AutoplayRun().Run(2400, seed, bot: "human");
 
         Assert.True(run.Status == 0, run.Errors);
         var started = run.Play.IndexOf("Level 0 started! (Analytics)", StringComparison.Ordinal);
