@@ -20,9 +20,6 @@ internal sealed class HumanPilotPlanner : IAutoPilotPlanner
 
     private const double DecideJitterSeconds = 0.05;
 
-    /// <summary>A drill that lost hit points this recently is being hit.</summary>
-    private const double AlarmSeconds = 3;
-
     /// <summary>Faster than the character ever walks: a jump or a return to the level is no walking speed.</summary>
     private const float MostSpeed = 12f;
 
@@ -36,7 +33,7 @@ internal sealed class HumanPilotPlanner : IAutoPilotPlanner
     private readonly AutoPilotNearest _nearest;
     private readonly AutoPilotDrills _drills;
     private readonly AutoPilotProgress _progress = new();
-    private readonly List<(DrillBehaviour Drill, float Hp, double LostAt)> _drillHits = [];
+    private readonly HumanPilotThreats _threats;
 
     private readonly AutoPilotMatch _match = new();
     private Camera? _camera;
@@ -63,6 +60,7 @@ internal sealed class HumanPilotPlanner : IAutoPilotPlanner
         _random = random;
         _nearest = new AutoPilotNearest(_route, _avoided);
         _drills = new AutoPilotDrills(_route, _avoided);
+        _threats = new HumanPilotThreats(_route, _avoided);
     }
 
     public bool CanWalk => _match.CanWalk;
@@ -83,7 +81,7 @@ internal sealed class HumanPilotPlanner : IAutoPilotPlanner
         _memory.Clear();
         _spots.Clear();
         _avoided.Clear();
-        _drillHits.Clear();
+        _threats.Clear();
         _hasLook = false;
         _hasEarlier = false;
         _heading = Vector2.Zero;
@@ -127,7 +125,7 @@ internal sealed class HumanPilotPlanner : IAutoPilotPlanner
         }
 
         _spots.Saw(look);
-        NoteDrillHits(look);
+        _threats.NoteHits(look);
         var here = Reckon(look);
         Choose(look, here);
         _heading = _hasGoal ? HeadingTo(here) : Vector2.Zero;
@@ -171,13 +169,13 @@ internal sealed class HumanPilotPlanner : IAutoPilotPlanner
         // A drill hit down to nothing loses the level, whatever the fuel: threats come before everything.
         if (!_hasGoal || _goalKind != AutoPilotGoalKind.Enemy || !GoalStands(look))
         {
-            if (FindThreat(mesh, here, look, out var enemy))
+            if (_threats.FindEnemy(mesh, here, look, _memory.Enemies, out var enemy))
             {
                 Go(mesh, here, enemy.Object, AutoPilotGoalKind.Enemy, enemy.Position, AutoPilotThreats.Reach);
                 return;
             }
 
-            if (!Alarmed && FindAlarm(look, out var drill))
+            if (!Alarmed && _threats.FindAlarm(look, out var drill))
             {
                 Go(mesh, here, drill.Owner, AutoPilotGoalKind.Look, drill.Owner.Position, float.PositiveInfinity);
                 return;
@@ -252,101 +250,6 @@ internal sealed class HumanPilotPlanner : IAutoPilotPlanner
 
         _route.CutCorners(_scene.Navigation.Mesh, here);
         return _route.Heading(here, _goalAt);
-    }
-
-    /// <summary>An enemy it saw lately standing at a drill or hitting one, with the shortest way, when one can be reached.</summary>
-    private bool FindThreat(NavMesh mesh, Vec3 here, HumanPilotSnapshot look, out SeenEnemy best)
-    {
-        best = default;
-        var found = false;
-        var bestWay = float.PositiveInfinity;
-        var enemies = _memory.Enemies;
-        for (var i = 0; i < enemies.Count; i++)
-        {
-            var enemy = enemies[i];
-            if (!enemy.Standing || _avoided.IsAvoided(enemy.Object) || NearestDrill(look, enemy.Position) is not { } drill)
-            {
-                continue;
-            }
-
-            var atDrill = AutoPilotRoute.Across(enemy.Position, drill.Drill.Owner.Position) < AutoPilotThreats.ThreatRange;
-            if (!enemy.Attacking && !atDrill)
-            {
-                continue;
-            }
-
-            var longest = enemy.Attacking || drill.Hp <= AutoPilotThreats.LowDrillHp ? float.PositiveInfinity : AutoPilotThreats.LongestWay;
-            var within = MathF.Min(bestWay, longest);
-            if (AutoPilotRoute.Across(here, enemy.Position) <= within
-                && _route.Try(mesh, here, enemy.Position, AutoPilotThreats.Reach, out var way) && way <= within)
-            {
-                best = enemy;
-                bestWay = way;
-                found = true;
-            }
-        }
-
-        return found;
-    }
-
-    /// <summary>A drill off the screen whose bar lately lost hit points, with no enemy in mind to stop: the one with the fewest left.</summary>
-    private bool FindAlarm(HumanPilotSnapshot look, out DrillBehaviour alarmed)
-    {
-        alarmed = null!;
-        var fewest = float.PositiveInfinity;
-        for (var i = 0; i < _drillHits.Count; i++)
-        {
-            var (drill, hp, lostAt) = _drillHits[i];
-            if (look.Time - lostAt <= AlarmSeconds && hp < fewest && !look.View.Shows(drill.Owner.Position) && !_avoided.IsAvoided(drill.Owner))
-            {
-                alarmed = drill;
-                fewest = hp;
-            }
-        }
-
-        return alarmed is not null;
-    }
-
-    /// <summary>Notes when each drill's hit-point bar last went down.</summary>
-    private void NoteDrillHits(HumanPilotSnapshot look)
-    {
-        for (var i = 0; i < look.Drills.Count; i++)
-        {
-            var seen = look.Drills[i];
-            var k = 0;
-            while (k < _drillHits.Count && _drillHits[k].Drill != seen.Drill)
-            {
-                k++;
-            }
-
-            if (k == _drillHits.Count)
-            {
-                _drillHits.Add((seen.Drill, seen.Hp, double.NegativeInfinity));
-            }
-            else
-            {
-                _drillHits[k] = (seen.Drill, seen.Hp, seen.Hp < _drillHits[k].Hp ? look.Time : _drillHits[k].LostAt);
-            }
-        }
-    }
-
-    /// <summary>The drill nearest to a point, finished ones too: enemies go on hitting a drill that has finished, and that loses the level as well.</summary>
-    private static SeenDrill? NearestDrill(HumanPilotSnapshot look, Vec3 at)
-    {
-        SeenDrill? nearest = null;
-        var best = float.PositiveInfinity;
-        for (var i = 0; i < look.Drills.Count; i++)
-        {
-            var drill = look.Drills[i];
-            var distance = AutoPilotRoute.Across(at, drill.Drill.Owner.Position);
-            if (distance < best)
-            {
-                nearest = drill;
-                best = distance;
-            }
-        }
-
-        return nearest;
     }
 
     private bool FindThing(NavMesh mesh, Vec3 here, AutoPilotGoalKind kind, float reach, float longest, out SceneObject best, out Vec3 bestAt)
