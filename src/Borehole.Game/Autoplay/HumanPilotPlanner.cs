@@ -1,5 +1,4 @@
 using Borehole.Engine;
-using Borehole.Game.Drill;
 using Borehole.Game.Match;
 
 namespace Borehole.Game.Autoplay;
