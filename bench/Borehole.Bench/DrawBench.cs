@@ -7,8 +7,9 @@ namespace Borehole.Bench;
 /// <summary>
 /// Whole frames in a real 540 x 960 window (game step, drawing, swap), timed between frames: first the
 /// scene as drawn, then, in the same window, with the game's sound and screen effects busy, then without
-/// them again but with the author's view (F3) on. One window for all, since a second window in the same
-/// process runs measurably slower than the first.
+/// them again but with the author's view (F3) on, then with the effects again as a player who wants the UI
+/// at 200 %, the colour-blind-safe palette and reduced motion sees them. One window for all, since a second
+/// window in the same process runs measurably slower than the first.
 /// </summary>
 public static class DrawBench
 {
@@ -26,13 +27,13 @@ public static class DrawBench
         }
 
         var scene = DrawBenchScene.Build(out var effects);
-        var parts = new[] { new Sample(), new Sample(), new Sample() };
+        var parts = new[] { new Sample(), new Sample(), new Sample(), new Sample() };
         var last = 0L;
         GameWindow? window = null;
         window = new GameWindow(
             new WindowOptions
             {
-                Frames = 3 * Part,
+                Frames = 4 * Part,
                 TargetFps = 0,
                 Size = (540, 960),
                 Title = "Borehole draw bench",
@@ -54,10 +55,15 @@ public static class DrawBench
                     if (inPart == Part)
                     {
                         sample.End(window!);
-                        effects.Enabled = part == 0;
-                        if (part == 1)
+                        effects.Enabled = part is 0 or 2;
+                        if (part is 1 or 2)
                         {
                             window!.ToggleAuthorView();
+                        }
+
+                        if (part == 2)
+                        {
+                            window!.ChangeSettings(window.Settings with { UiScale = 2f, Palette = ColourPalette.ColourBlindSafe, ReduceMotion = true });
                         }
                     }
 
@@ -71,6 +77,8 @@ public static class DrawBench
         Console.WriteLine($"  effects cost: {(parts[1].Median / parts[0].Median) - 1:+0.0 %;-0.0 %} on the median frame");
         parts[2].Print("without the effects, with the author's view on");
         Console.WriteLine($"  author's view cost: {(parts[2].Median / parts[0].Median) - 1:+0.0 %;-0.0 %} on the median frame");
+        parts[3].Print("with the effects, UI at 200 %, the colour-blind-safe palette and reduced motion");
+        Console.WriteLine($"  against the effects in the standard look: {(parts[3].Median / parts[1].Median) - 1:+0.0 %;-0.0 %} on the median frame");
     }
 
     /// <summary>The timed frames of one part and what its frames spent where.</summary>
