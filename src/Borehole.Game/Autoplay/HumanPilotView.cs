@@ -20,7 +20,7 @@ internal readonly struct HumanPilotView
     {
         _worldToView = camera.WorldToView;
         _near = camera.nearClipPlane;
-        _tanHalfHeight = MathF.Tan(camera.fieldOfView * MathF.PI / 360f);
+        _tanHalfHeight = DeterministicMath.Tan(camera.fieldOfView * MathF.PI / 360f);
         _tanHalfWidth = _tanHalfHeight * ReferenceAspect;
         IsSet = true;
     }
