@@ -73,7 +73,7 @@ public sealed class CommandLineWindowTests : IDisposable
         var (status, output, errors) = Run("--frames", "20", "--seed", "4", "--data-dir", _folder);
 
         Assert.Equal((ExitCode.Ok, ""), (status, errors));
-        Assert.StartsWith("Borehole: seed 4", output, StringComparison.Ordinal);
+        Assert.StartsWith($"Borehole {GameVersion.Shown}: seed 4", output, StringComparison.Ordinal);
     }
 
     [Fact]
