@@ -19,7 +19,7 @@ public sealed class TutorialPaceTests
     public void A_player_who_reads_every_hint_for_10_s_before_acting_wins_and_meets_no_enemy_before_the_last_hint(int seed)
     {
         using var game = new HostedGame(Borehole.Game.Content.ContentLibrary.Load(ShippedContent.Folder), seed);
-        var bot = new AutoPilot(game.Scene);
+        var bot = new AutoPilot(game.Scene, AutoPilotKind.Human, seed);
         game.Run(2);
         var tutorial = game.Scene.FindFirst<LevelTutorial>()!;
         var director = game.Scene.FindFirst<GameManager>()!;
