@@ -66,6 +66,19 @@ public sealed class ProceduralPose : Component
         }
     }
 
+    /// <summary>Where the object is drawn: its world position with the poses of its whole chain on top.</summary>
+    public static Vec3 PosedPosition(SceneObject o)
+    {
+        Posed(o, out var position, out _, out _);
+        for (var child = o; child.Parent is { } parent; child = parent)
+        {
+            Posed(parent, out var at, out var rotation, out var scale);
+            position = at + Vec3.Transform(position * scale, rotation);
+        }
+
+        return position;
+    }
+
     /// <summary>Advances the pose by animation time and works out its move.</summary>
     internal void Advance(float dt, bool on)
     {
