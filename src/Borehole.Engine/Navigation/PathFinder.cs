@@ -9,8 +9,9 @@ internal sealed class PathFinder(NavMesh mesh)
     private readonly int[] _cameFrom = new int[mesh.CellCount];
     private readonly int[] _reached = new int[mesh.CellCount];
     private readonly int[] _closed = new int[mesh.CellCount];
-    private readonly PriorityQueue<int, float> _open = new();
-    private readonly List<int> _cells = [];
+    // Room for every cell from the start: a search never grows them in the middle of play.
+    private readonly PriorityQueue<int, float> _open = new(mesh.CellCount);
+    private readonly List<int> _cells = new(mesh.CellCount);
     private int _search;
 
     /// <summary>Fills corners with the smoothed path from a point in (or near) the start cell to a point in the goal cell.</summary>
