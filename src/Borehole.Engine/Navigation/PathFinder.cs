@@ -9,7 +9,7 @@ internal sealed class PathFinder(NavMesh mesh)
     private readonly int[] _cameFrom = new int[mesh.CellCount];
     private readonly int[] _reached = new int[mesh.CellCount];
     private readonly int[] _closed = new int[mesh.CellCount];
-    // Room for every cell from the start: a search never grows them in the middle of play.
+    // Room for every cell from the start, so searches all but never grow them in the middle of play.
     private readonly PriorityQueue<int, float> _open = new(mesh.CellCount);
     private readonly List<int> _cells = new(mesh.CellCount);
     private int _search;
