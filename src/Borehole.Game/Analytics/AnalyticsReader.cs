@@ -21,6 +21,11 @@ internal sealed class AnalyticsReader(string file, ContentErrors errors)
         }
 
         CheckKeys(root, JsonPaths.Root, "facebook", "appMetrica");
+        if (root.Find(ObjectBuilder.SchemaKey) is { } schema && schema.Value.Kind != JsonNodeKind.String)
+        {
+            Expected(JsonPaths.Key(JsonPaths.Root, schema.Name), schema.Value, "the path or address of the file's JSON Schema (a string)");
+        }
+
         var facebook = Section(root, "facebook", "enabled");
         var appMetrica = Section(root, "appMetrica", "applicationKey");
         if (facebook is null || appMetrica is null)
@@ -74,7 +79,8 @@ internal sealed class AnalyticsReader(string file, ContentErrors errors)
     {
         foreach (var property in node.Properties)
         {
-            if (Array.IndexOf(allowed, property.Name) < 0)
+            var namesSchema = property.Name == ObjectBuilder.SchemaKey && path == JsonPaths.Root;
+            if (!namesSchema && Array.IndexOf(allowed, property.Name) < 0)
             {
                 errors.Add(file, JsonPaths.Key(path, property.Name), property.NamePosition,
                     $"unknown key \"{property.Name}\"; expected {string.Join(" and ", allowed.Select(a => $"\"{a}\""))}");

@@ -7,6 +7,7 @@ namespace Borehole.Game.Content;
 public sealed class ComponentCatalog
 {
     private readonly Dictionary<string, List<Type>> _byName = [];
+    private readonly List<ComponentTypeInfo> _components = [];
 
     private ComponentCatalog(IEnumerable<Assembly> assemblies)
     {
@@ -26,7 +27,15 @@ public sealed class ComponentCatalog
                 }
             }
         }
+
+        foreach (var (_, types) in _byName.OrderBy(pair => pair.Key, StringComparer.Ordinal))
+        {
+            _components.AddRange(types.Select(ComponentTypeInfo.For));
+        }
     }
+
+    /// <summary>Every component type content may name, by name in ordinal order: what the schemas and the reference list.</summary>
+    public IReadOnlyList<ComponentTypeInfo> Components => _components;
 
     /// <summary>The engine's and the game's components, plus those of any further assemblies (a test's own).</summary>
     public static ComponentCatalog ForGame(params Assembly[] extraAssemblies) =>

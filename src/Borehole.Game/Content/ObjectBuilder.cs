@@ -11,8 +11,11 @@ namespace Borehole.Game.Content;
 /// </summary>
 internal sealed class ObjectBuilder
 {
-    private static readonly string[] ObjectKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children"];
-    private static readonly string[] InstanceKeys = ["template", "name", "tag", "layer", "active", "position", "rotation", "scale", "set"];
+    /// <summary>The key a file's top object may hold to name its JSON Schema, for editors; the game reads nothing from it.</summary>
+    public const string SchemaKey = "$schema";
+
+    public static readonly IReadOnlyList<string> ObjectKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children"];
+    public static readonly IReadOnlyList<string> InstanceKeys = ["template", "name", "tag", "layer", "active", "position", "rotation", "scale", "set"];
 
     private readonly IReadOnlyDictionary<string, ContentFile> _files;
     private readonly ComponentCatalog _catalog;
@@ -305,11 +308,18 @@ internal sealed class ObjectBuilder
         _pending.Add(new PendingComponent(component, node, path, scope));
     }
 
-    private void CheckKeys(JsonNode node, string path, BuildScope scope, string[] allowed, string what)
+    private void CheckKeys(JsonNode node, string path, BuildScope scope, IReadOnlyList<string> allowed, string what)
     {
         foreach (var property in node.Properties)
         {
-            if (Array.IndexOf(allowed, property.Name) < 0)
+            if (property.Name == SchemaKey && path == JsonPaths.Root)
+            {
+                if (property.Value.Kind != JsonNodeKind.String)
+                {
+                    _errors.Expected(scope, JsonPaths.Key(path, property.Name), property.Value, "the path or address of the file's JSON Schema (a string)");
+                }
+            }
+            else if (!allowed.Contains(property.Name))
             {
                 Error(scope, JsonPaths.Key(path, property.Name), property.NamePosition,
                     $"unknown key \"{property.Name}\" for {what}; expected one of {string.Join(", ", allowed)}");

@@ -158,7 +158,8 @@ internal sealed class ValueReader
         return ok;
     }
 
-    private static FieldInfo[] WritableFields(Type type) => Array.FindAll(type.GetFields(PlainFields), f => !f.IsInitOnly && !f.IsLiteral);
+    /// <summary>The fields content writes in a plain data object: public, and neither readonly nor constant.</summary>
+    public static FieldInfo[] WritableFields(Type type) => Array.FindAll(type.GetFields(PlainFields), f => !f.IsInitOnly && !f.IsLiteral);
 
     /// <summary>Every non-empty string field marked [MethodOf] must name a method on what its target field holds.</summary>
     private bool CheckMethodNames(object owner, IEnumerable<FieldInfo> fields, JsonNode node, string path, BuildScope scope)

@@ -22,6 +22,8 @@ public sealed partial class CommandLine
         new("--replay", OptionValue.Required, "FILE", "play a recorded run again, headless as fast as it goes or in the window at real speed", (o, v) => Set(() => o.ReplayPath = v)),
         new("--watch", OptionValue.None, "", "reload the level when a content file changes; show the errors of a broken edit", (o, _) => Set(() => o.Watch = true)),
         new("--check-content", OptionValue.Optional, "DIR", "load all content (of DIR if given), report every error, exit 0 (good) or 2 (broken)", (o, v) => CheckContentIn(o, v)),
+        new("--content-schema", OptionValue.Required, "DIR", "write the content's JSON Schemas and the component reference into DIR, then exit", (o, v) => Set(() => o.ContentSchemaDir = v)),
+        new("--new-level", OptionValue.Required, "NAME", "add a small playable level levels/NAME.json at the end of the loader's list, then exit", (o, v) => Set(() => o.NewLevelName = v)),
         new("--help", OptionValue.None, "", "list the options", (o, _) => Set(() => o.Help = true)),
     ];
 

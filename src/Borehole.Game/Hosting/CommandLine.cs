@@ -49,6 +49,12 @@ public sealed partial class CommandLine
     /// <summary>The folder --check-content was given, if any.</summary>
     public string? CheckContentDir { get; private set; }
 
+    /// <summary>Where --content-schema writes the schemas and the component reference.</summary>
+    public string? ContentSchemaDir { get; private set; }
+
+    /// <summary>The level --new-level adds to the content folder.</summary>
+    public string? NewLevelName { get; private set; }
+
     /// <summary>Reads the arguments; on a mistake, says what was wrong in <paramref name="problem"/>.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out CommandLine options, out string problem)
     {
@@ -85,6 +91,12 @@ public sealed partial class CommandLine
             }
         }
 
+        if (AuthoringConflict(options) is { } authoring)
+        {
+            problem = authoring;
+            return false;
+        }
+
         if (options.Headless && (options.ScreenshotPath is not null || options.SceneName is not null))
         {
             problem = "--screenshot and --scene need the window; leave out --headless";
@@ -110,6 +122,29 @@ public sealed partial class CommandLine
         }
 
         return true;
+    }
+
+    /// <summary>Writing the schemas and adding a level are jobs of their own: they run no game, and only --new-level takes a content folder.</summary>
+    private static string? AuthoringConflict(CommandLine options)
+    {
+        var jobs = (options.CheckContent ? 1 : 0) + (options.ContentSchemaDir is null ? 0 : 1) + (options.NewLevelName is null ? 0 : 1);
+        if (jobs > 1)
+        {
+            return "--check-content, --content-schema and --new-level each do one job; give one of them";
+        }
+
+        var runsNothing = options.ContentSchemaDir is not null || options.NewLevelName is not null;
+        var gameOptions = options.Headless || options.AutoPlay || options.Watch || options.Frames is not null || options.Seed is not null
+            || options.DataDir is not null || options.ScreenshotPath is not null || options.SceneName is not null
+            || options.RecordPath is not null || options.ReplayPath is not null;
+        if (runsNothing && (gameOptions || (options.ContentSchemaDir is not null && options.ContentDir is not null)))
+        {
+            return options.NewLevelName is not null
+                ? "--new-level writes a file and runs no game; it goes with --levels DIR alone"
+                : "--content-schema writes files and runs no game; give it alone";
+        }
+
+        return null;
     }
 
     private static string? ReplayConflict(CommandLine options)

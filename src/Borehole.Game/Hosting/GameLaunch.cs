@@ -304,7 +304,7 @@ public sealed class GameLaunch : IDisposable
     }
 
     /// <summary>Loads every content file and the analytics settings beside them, collecting every fault.</summary>
-    private static bool TryLoad(string folder, out ContentLibrary content, out List<string> faults)
+    internal static bool TryLoad(string folder, out ContentLibrary content, out List<string> faults)
     {
         content = null!;
         faults = [];

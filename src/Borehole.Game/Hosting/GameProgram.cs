@@ -21,6 +21,16 @@ public static class GameProgram
             return ExitCode.Ok;
         }
 
+        if (options.ContentSchemaDir is { } schemaFolder)
+        {
+            return SchemaCommand.Run(schemaFolder, output, errors);
+        }
+
+        if (options.NewLevelName is { } levelName)
+        {
+            return NewLevelCommand.Run(levelName, GameLaunch.ContentFolder(options), output, errors);
+        }
+
         if (options.CheckContent)
         {
             return GameLaunch.CheckContent(options.CheckContentDir ?? GameLaunch.ContentFolder(options), output, errors);

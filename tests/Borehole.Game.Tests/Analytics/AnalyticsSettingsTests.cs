@@ -36,6 +36,8 @@ public class AnalyticsSettingsTests
         "analytics.json(1,1): $: expected an object at the top {\"facebook\": ..., \"appMetrica\": ...}, got an array")]
     [InlineData("""{"facebook": {"enabled": true}, "appMetrica": {"applicationKey": "\ud800"}}""",
         "analytics.json(1,66): $.appMetrica.applicationKey: not valid JSON: the string holds a lone UTF-16 surrogate (\\ud800), which is no character")]
+    [InlineData("""{"$schema": true, "facebook": {"enabled": true}, "appMetrica": {"applicationKey": "3f2a9c1e-7b4d-4e8a-9c06-1d2e3f4a5b6c"}}""",
+        "analytics.json(1,13): $['$schema']: expected the path or address of the file's JSON Schema (a string), got true")]
     public void Bad_settings_are_an_error_that_names_the_file_the_place_and_the_field(string json, string expected)
     {
         var failure = TestContent.LoadFails((File, json));

@@ -50,10 +50,12 @@ public sealed class AutoplayRun : IDisposable
     /// <summary>What the game logged, without the first line, which names this run's folders.</summary>
     public string Play => Output[(Output.IndexOf('\n', StringComparison.Ordinal) + 1)..];
 
-    public AutoplayRun Run(int frames, int seed)
+    /// <summary>Runs the program with the bot on the shipped content, or on the content folder <paramref name="levels"/>.</summary>
+    public AutoplayRun Run(int frames, int seed, string? levels = null)
     {
         ReplayPath = Path.Combine(AppContext.BaseDirectory, "replays", $"{_test}-seed{Text(seed)}.replay");
-        (Status, Output, Errors) = ProgramRun.Run("--headless", "--autoplay", "--frames", Text(frames), "--seed", Text(seed), "--data-dir", _data, "--record", ReplayPath);
+        string[] content = levels is null ? [] : ["--levels", levels];
+        (Status, Output, Errors) = ProgramRun.Run(["--headless", "--autoplay", "--frames", Text(frames), "--seed", Text(seed), "--data-dir", _data, "--record", ReplayPath, .. content]);
         return this;
     }
 

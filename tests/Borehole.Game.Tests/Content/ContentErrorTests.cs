@@ -182,6 +182,14 @@ public class ContentErrorTests
             "templates/probe.json(1,68): $.children[0].children[0].template: template \"templates/probe\" would contain itself: templates/probe -> templates/probe"
         },
         {
+            Probe, """{"$schema": 2020, "name": "A"}""",
+            "templates/probe.json(1,13): $['$schema']: expected the path or address of the file's JSON Schema (a string), got the number 2020"
+        },
+        {
+            Probe, """{"name": "A", "children": [{"name": "B", "$schema": "../../docs/schema/template.schema.json"}]}""",
+            "templates/probe.json(1,42): $.children[0]['$schema']: unknown key \"$schema\" for an object; expected one of name, tag, layer, active, position, rotation, scale, components, children"
+        },
+        {
             Probe, """{"name": "A", "children": [{"template": "scene", "components": []}]}""",
             "templates/probe.json(1,50): $.children[0].components: unknown key \"components\" for a template instance; expected one of template, name, tag, layer, active, position, rotation, scale, set"
         },

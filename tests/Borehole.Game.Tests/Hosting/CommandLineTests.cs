@@ -24,6 +24,9 @@ public class CommandLineTests
         { ["--scene", "showcase", "--record", "r"], "borehole: --record and --replay are for the game, not for --scene" },
         { ["--watch", "--record", "r"], "borehole: --watch changes the content under a running game, which a recording cannot follow; leave out --watch" },
         { ["--scene", "showcase", "--watch"], "borehole: --watch reloads the game's levels; the showcase scene has none" },
+        { ["--new-level", "meadow", "--check-content"], "borehole: --check-content, --content-schema and --new-level each do one job; give one of them" },
+        { ["--new-level", "meadow", "--headless", "--frames", "1"], "borehole: --new-level writes a file and runs no game; it goes with --levels DIR alone" },
+        { ["--content-schema", "s", "--levels", "c"], "borehole: --content-schema writes files and runs no game; give it alone" },
     };
 
     [Theory]
