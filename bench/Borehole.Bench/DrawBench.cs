@@ -89,15 +89,7 @@ public static class DrawBench
             var part = (frame - 1) / Part;
             var sample = busy[part];
             var inPart = ((frame - 1) % Part) + 1;
-            if (inPart == Warmup)
-            {
-                sample.Begin(window!.Phases);
-            }
-            else if (inPart > Warmup)
-            {
-                sample.Times.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
-            }
-
+            sample.Frame(inPart, window!, Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
             if (inPart == Part)
             {
                 sample.End(window!);
@@ -119,15 +111,7 @@ public static class DrawBench
 
         void Held(int inPart, long now)
         {
-            if (inPart == Warmup)
-            {
-                held.Begin(window!.Phases);
-            }
-            else if (inPart > Warmup)
-            {
-                held.Times.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
-            }
-
+            held.Frame(inPart, window!, Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
             if (inPart == HeldFrames)
             {
                 held.End(window!);
@@ -184,6 +168,19 @@ public static class DrawBench
         public List<double> Times { get; } = new(Timed);
 
         public double Median => Times[Times.Count / 2];
+
+        /// <summary>Takes a frame of its part: the counts start at the end of the warm-up, the times after it.</summary>
+        public void Frame(int inPart, GameWindow window, double milliseconds)
+        {
+            if (inPart == Warmup)
+            {
+                Begin(window.Phases);
+            }
+            else if (inPart > Warmup)
+            {
+                Times.Add(milliseconds);
+            }
+        }
 
         public void Begin(FramePhases phases)
         {
