@@ -8,7 +8,9 @@ namespace Borehole.Bench;
 /// <summary>
 /// Whole frames in a real 540 x 960 window (game step, drawing, swap), timed between frames: first the
 /// scene as drawn, then, in the same window, with the game's sound and screen effects busy, then without
-/// them again but with the author's view (F3) on. Then a crowd of 100 of the game's enemies in view: held
+/// them again but with the author's view (F3) on, then with the effects again as a player who wants the UI
+/// at 200 %, the colour-blind-safe palette and reduced motion sees them. Then, in the standard look again, a
+/// crowd of 100 of the game's enemies in view: held
 /// to 60 frames a second as the game is, counting the frames slower than 20 ms, then as fast as it goes,
 /// frame by frame in turn with a bare raylib loop drawing the same triangles.
 /// One window for all, since a second window in the same process runs measurably slower than the first.
@@ -18,6 +20,7 @@ public static class DrawBench
     private const int Warmup = 120;
     private const int Timed = 600;
     private const int Part = Warmup + Timed;
+    private const int Busy = 4;
     private const int HeldTimed = 2_000;
     private const int HeldFrames = Warmup + HeldTimed;
     private const int SideBySide = Warmup + (2 * Timed);
@@ -33,35 +36,36 @@ public static class DrawBench
         }
 
         var scene = DrawBenchScene.Build(out var effects, out var parts);
-        var busy = new[] { new Sample(), new Sample(), new Sample() };
+        var busy = new[] { new Sample(), new Sample(), new Sample(), new Sample() };
         var held = new Sample();
         var crowd = new Sample();
         var bareTimes = new List<double>(Timed);
         DrawBenchBare? bare = null;
         var camera = parts.Camera.GetComponent<Camera>()!;
+        var standardLook = WindowSettings.Default;
         var last = 0L;
         GameWindow? window = null;
         window = new GameWindow(
             new WindowOptions
             {
-                Frames = (3 * Part) + HeldFrames + SideBySide,
+                Frames = (Busy * Part) + HeldFrames + SideBySide,
                 TargetFps = 0,
                 Size = (540, 960),
                 Title = "Borehole draw bench",
                 AfterFrame = frame =>
                 {
                     var now = Stopwatch.GetTimestamp();
-                    if (frame <= 3 * Part)
+                    if (frame <= Busy * Part)
                     {
-                        Busy(frame, now);
+                        BusyFrame(frame, now);
                     }
-                    else if (frame <= (3 * Part) + HeldFrames)
+                    else if (frame <= (Busy * Part) + HeldFrames)
                     {
-                        Held(frame - (3 * Part), now);
+                        Held(frame - (Busy * Part), now);
                     }
                     else
                     {
-                        Crowd(frame - (3 * Part) - HeldFrames, now);
+                        Crowd(frame - (Busy * Part) - HeldFrames, now);
                     }
 
                     last = Stopwatch.GetTimestamp();
@@ -74,6 +78,8 @@ public static class DrawBench
         Console.WriteLine($"  effects cost: {(busy[1].Median / busy[0].Median) - 1:+0.0 %;-0.0 %} on the median frame");
         busy[2].Print("without the effects, with the author's view on");
         Console.WriteLine($"  author's view cost: {(busy[2].Median / busy[0].Median) - 1:+0.0 %;-0.0 %} on the median frame");
+        busy[3].Print("with the effects, UI at 200 %, the colour-blind-safe palette and reduced motion");
+        Console.WriteLine($"  against the effects in the standard look: {(busy[3].Median / busy[1].Median) - 1:+0.0 %;-0.0 %} on the median frame");
         Console.WriteLine($"  crowd: {DrawBenchCrowd.Count} of the game's enemies in view, outlined, with their bars, a third swinging, a third climbing");
         held.Print("held to 60 frames a second");
         Console.WriteLine($"    frames over {SlowFrameMs:0} ms: {held.Over(SlowFrameMs)} of {HeldTimed} ({held.Over(SlowFrameMs) * 1000.0 / HeldTimed:0.0} in 1,000)");
@@ -84,7 +90,7 @@ public static class DrawBench
         Console.WriteLine($"    frame time: median {bareMedian,6:F2} ms  p99 {bareTimes[(int)(bareTimes.Count * 0.99)],6:F2} ms");
         Console.WriteLine($"  crowd frame / bare raylib frame: {crowd.Median / bareMedian:F2} on the median");
 
-        void Busy(int frame, long now)
+        void BusyFrame(int frame, long now)
         {
             var part = (frame - 1) / Part;
             var sample = busy[part];
@@ -93,15 +99,22 @@ public static class DrawBench
             if (inPart == Part)
             {
                 sample.End(window!);
-                effects.Enabled = part == 0;
-                if (part == 1)
+                effects.Enabled = part is 0 or 2;
+                if (part is 1 or 2)
                 {
                     window!.ToggleAuthorView();
                 }
 
                 if (part == 2)
                 {
-                    window!.ToggleAuthorView();
+                    standardLook = window!.Settings;
+                    window.ChangeSettings(standardLook with { UiScale = 2f, Palette = ColourPalette.ColourBlindSafe, ReduceMotion = true });
+                }
+
+                if (part == 3)
+                {
+                    effects.Enabled = false;
+                    window!.ChangeSettings(standardLook);
                     parts.Busy.SetActive(false);
                     parts.Crowd.SetActive(true);
                     Raylib.SetTargetFPS(60);

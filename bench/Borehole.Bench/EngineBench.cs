@@ -20,6 +20,33 @@ public static class EngineBench
         TimingSamples.Measure("  bare Jitter2 step of an empty world", 2_000, 5_000, () => bare.Step(0.02f, multiThread: false)).Print();
         scene.Time.TimeScale = 0f;
         TimingSamples.Measure("  full scene frame without a fixed step", 2_000, 5_000, () => scene.RunFrame(0.02)).Print();
+
+        Maths();
+    }
+
+    /// <summary>The engine's own maths beside the platform's, 1,000 calls a sample over the same angles and values.</summary>
+    private static void Maths()
+    {
+        Console.WriteLine("  maths, 1000 calls a sample (the platform's beside the engine's):");
+        var values = new float[1_000];
+        var random = new Random(5);
+        for (var i = 0; i < values.Length; i++)
+        {
+            values[i] = (float)((random.NextDouble() - 0.5) * 20.0);
+        }
+
+        var sink = 0f;
+        void Pair(string name, Func<float, float> platform, Func<float, float> engine)
+        {
+            TimingSamples.Measure($"    {name}, platform", 200, 2_000, () => { foreach (var v in values) { sink += platform(v); } }).Print();
+            TimingSamples.Measure($"    {name}, engine", 200, 2_000, () => { foreach (var v in values) { sink += engine(v); } }).Print();
+        }
+
+        Pair("sin", MathF.Sin, DeterministicMath.Sin);
+        Pair("atan2", v => MathF.Atan2(v, 1.5f), v => DeterministicMath.Atan2(v, 1.5f));
+        Pair("exp", MathF.Exp, DeterministicMath.Exp);
+        Pair("pow", v => MathF.Pow(1.5f, v), v => DeterministicMath.Pow(1.5f, v));
+        Console.WriteLine($"  (sum {sink:0.0})");
     }
 
     private static Scene BuildScene(int objects, int routines)

@@ -5,8 +5,9 @@ using EngineCamera = Borehole.Engine.Camera;
 namespace Borehole.Desktop;
 
 /// <summary>
-/// Draws the 3D part of a scene: every visible renderer lit by our shader, outline rims, soft shadows under
-/// the renderers that ask for them, and particles. Shapes are gathered into a few large batches per frame.
+/// Draws the 3D part of a scene: every visible renderer lit by our shader, in the player's palette, outline
+/// rims, soft shadows under the renderers that ask for them, and particles. Shapes are gathered into a few
+/// large batches per frame.
 /// The engine's world is left-handed (+x right, +z away from the camera), so the view is mirrored and the
 /// faces GL sees as back faces are the ones we keep.
 /// </summary>
@@ -16,6 +17,9 @@ internal sealed class SceneRenderer : IDisposable
     private const int CullBack = 1;
     private const float FogStart = 30f;
     private const float FogEnd = 110f;
+
+    private const float GentleSize = 0.6f;
+    private const float GentleOpacity = 0.6f;
 
     /// <summary>Shapes smaller than this on the screen take the coarse mesh.</summary>
     private const float DetailPixels = 56f;
@@ -53,6 +57,11 @@ internal sealed class SceneRenderer : IDisposable
     private ScreenJuice _juice = new();
 
     public int DrawCalls { get; private set; }
+
+    public Palette Palette { get; set; } = Palette.Standard;
+
+    /// <summary>Particles drawn smaller and fainter, for players who want less motion on the screen.</summary>
+    public bool GentleParticles { get; set; }
 
     /// <summary>Where the last frame was seen from, shake included, so that drawing over it lines up.</summary>
     public Vec3 LastEye { get; private set; }
@@ -336,7 +345,8 @@ internal sealed class SceneRenderer : IDisposable
         var mesh = _shapes.For(renderer, heightOverWidth, detail);
         Matrix4x4.Invert(toWorld, out var inverse);
         var normals = Matrix4x4.Transpose(inverse);
-        var colour = flash > 0f ? Rgba.Lerp(renderer.color, Rgba.White.WithAlpha(renderer.color.A), flash * 0.85f) : renderer.color;
+        var own = Palette.Map(renderer.color);
+        var colour = flash > 0f ? Rgba.Lerp(own, Rgba.White.WithAlpha(own.A), flash * 0.85f) : own;
         var emission = MathF.Max(renderer.emission, flash * 0.8f);
         (colour.A < 0.99f ? _seeThrough : _solid).Add(mesh, toWorld, normals, colour, emission);
         if (outline is not null)
@@ -344,7 +354,7 @@ internal sealed class SceneRenderer : IDisposable
             // A rim shows only as the silhouette's edge, where a coarser mesh looks the same.
             var rim = _shapes.For(renderer, heightOverWidth, detail == ShapeDetail.Full ? ShapeDetail.Coarse : ShapeDetail.Rough);
             var grow = Matrix4x4.CreateScale(1f + (2f * outline.width / ax), 1f + (2f * outline.width / ay), 1f + (2f * outline.width / az));
-            _rims.Add(rim, grow * toWorld, normals, outline.color, 1f);
+            _rims.Add(rim, grow * toWorld, normals, Palette.Map(outline.color), 1f);
         }
 
         return (min, max);
@@ -372,7 +382,7 @@ internal sealed class SceneRenderer : IDisposable
         var tilt = Matrix4x4.CreateFromYawPitchRoll(0.6f, 0.6f, 0f);
         foreach (ref readonly var p in effect.Particles)
         {
-            var size = effect.SizeOf(p);
+            var size = effect.SizeOf(p) * (GentleParticles ? GentleSize : 1f);
             if (size <= 1e-4f)
             {
                 continue;
@@ -385,6 +395,11 @@ internal sealed class SceneRenderer : IDisposable
 
             var toWorld = Matrix4x4.CreateScale(size) * tilt * Matrix4x4.CreateTranslation(p.Position);
             var colour = effect.ColorOf(p);
+            if (GentleParticles)
+            {
+                colour = colour.WithAlpha(colour.A * GentleOpacity);
+            }
+
             (colour.A < 0.99f ? _seeThrough : _solid).Add(_shapes.Box, toWorld, tilt, colour, 0.55f);
         }
     }

@@ -40,12 +40,18 @@ internal sealed unsafe class TextCache
             }
         }
 
-        entry = new Entry(lines, widths);
+        var widest = 0f;
+        foreach (var width in widths)
+        {
+            widest = MathF.Max(widest, width);
+        }
+
+        entry = new Entry(lines, widths, widest);
         _entries.Add(text, entry);
         return entry;
     }
 
     public static float Spacing(float fontSize) => fontSize * 0.02f;
 
-    internal sealed record Entry(byte[][] Lines, float[] Widths);
+    internal sealed record Entry(byte[][] Lines, float[] Widths, float Widest);
 }

@@ -8,6 +8,7 @@ namespace Borehole.Desktop;
 /// <summary>
 /// Draws UI canvases: world canvases first, farthest first, at their objects; then screen canvases by
 /// sort order, scaled from their reference resolution into the game's view. Buttons show hover and press.
+/// A text wider than its rectangle is drawn smaller to fit inside it, so a larger UI scale never spills words.
 /// </summary>
 internal sealed unsafe class UIRenderer : IDisposable
 {
@@ -41,6 +42,8 @@ internal sealed unsafe class UIRenderer : IDisposable
 
     public Font Font { get; }
 
+    public Palette Palette { get; set; } = Palette.Standard;
+
     /// <summary>True when the bundled font loaded; false means the blocky built-in one is used.</summary>
     public bool HasOwnFont => _ownsFont;
 
@@ -73,16 +76,17 @@ internal sealed unsafe class UIRenderer : IDisposable
         {
             var center = camera!.WorldToScreenPoint(canvas.Owner.Position);
             var pixelsPerUnit = camera.PixelsPerUnitAt(depth, viewport.Height);
-            var scale = pixelsPerUnit * canvas.worldScale * canvas.Owner.LossyScale.X;
+            var scale = pixelsPerUnit * canvas.WorldScale * canvas.Owner.LossyScale.X;
             var rect = canvas.Rect;
             var shaken = new Vector2(-shake.X, shake.Y) * pixelsPerUnit;
             var offset = viewport.Origin + new Vector2(center.X, center.Y) + shaken - (rect.Center * scale);
-            DrawChildren(canvas.Owner, rect, new Mapping(offset, scale));
+            DrawChildren(canvas.Owner, rect, new Mapping(offset, scale, rect));
         }
 
         foreach (var canvas in _screen)
         {
-            DrawChildren(canvas.Owner, canvas.Rect, new Mapping(viewport.Origin, canvas.Scale));
+            var rect = canvas.Rect;
+            DrawChildren(canvas.Owner, rect, new Mapping(viewport.Origin, canvas.Scale, rect));
         }
     }
 
@@ -94,11 +98,11 @@ internal sealed unsafe class UIRenderer : IDisposable
         }
     }
 
-    /// <summary>Draws a text centred on a point, in pixels; for the window's own overlays.</summary>
-    public void DrawCentered(string text, Vector2 center, float size, Color colour)
+    /// <summary>Draws a text centred on a point, in pixels, at most <paramref name="maxWidth"/> wide; for the window's own overlays.</summary>
+    public void DrawCentered(string text, Vector2 center, float size, Color colour, float maxWidth = 4000f)
     {
         var entry = _texts.Get(Font, text);
-        DrawLines(entry, new RectF(center.X - 2000f, center.Y - (size * entry.Lines.Length * 0.6f), 4000f, size * entry.Lines.Length * 1.2f), size, TextAlign.Center, colour, true);
+        DrawLines(entry, new RectF(center.X - (maxWidth / 2f), center.Y - (size * entry.Lines.Length * 0.6f), maxWidth, size * entry.Lines.Length * 1.2f), size, TextAlign.Center, colour, true);
     }
 
     /// <summary>Draws a text in a rectangle in pixels, aligned left, centred or right; for the window's own overlays.</summary>
@@ -140,7 +144,7 @@ internal sealed unsafe class UIRenderer : IDisposable
         }
 
         var layout = node.GetComponent<UIRect>();
-        var rect = layout is null ? parentRect : layout.Resolve(parentRect);
+        var rect = layout is null ? parentRect : layout.Resolve(parentRect, map.Canvas);
         var rotation = layout?.rotation ?? 0f;
         var components = node.Components;
         var button = node.GetComponent<Button>();
@@ -153,7 +157,7 @@ internal sealed unsafe class UIRenderer : IDisposable
                     break;
                 case TextLabel label when label.IsVisible:
                     var entry = _texts.Get(Font, label.text);
-                    DrawLines(entry, map.ToScreen(rect), label.fontSize * map.Scale, label.align, Colors.From(label.color), label.shadow);
+                    DrawLines(entry, map.ToScreen(rect), label.fontSize * map.Scale, label.align, Colors.From(Palette.Map(label.color)), label.shadow);
                     break;
             }
         }
@@ -163,7 +167,7 @@ internal sealed unsafe class UIRenderer : IDisposable
 
     private void DrawImage(EngineImage image, RectF r, float rotation, Button? button)
     {
-        var colour = image.color;
+        var colour = Palette.Map(image.color);
         if (button is not null)
         {
             if (!button.interactable)
@@ -271,6 +275,14 @@ internal sealed unsafe class UIRenderer : IDisposable
 
     private void DrawLines(TextCache.Entry entry, RectF r, float size, TextAlign align, Color colour, bool shadow)
     {
+        // A quarter of the letters' height clear of each side, so a text shrunk to fit does not touch its box's edges.
+        var room = r.Width - (0.5f * size);
+        var widest = entry.Widest * size / Font.BaseSize;
+        if (widest > room && room > 0f)
+        {
+            size *= room / widest;
+        }
+
         if (size < 1f)
         {
             return;
@@ -305,7 +317,8 @@ internal sealed unsafe class UIRenderer : IDisposable
         }
     }
 
-    private readonly record struct Mapping(Vector2 Offset, float Scale)
+    /// <summary>From canvas units to the window's pixels, with the canvas's own rectangle that rectangles fit in.</summary>
+    private readonly record struct Mapping(Vector2 Offset, float Scale, RectF Canvas)
     {
         public RectF ToScreen(RectF r) => new(Offset.X + (r.X * Scale), Offset.Y + (r.Y * Scale), r.Width * Scale, r.Height * Scale);
     }

@@ -6,7 +6,8 @@ namespace Borehole.Desktop;
 
 /// <summary>
 /// A row of badges in the top left of the game area, one per power-up in effect: its sign, a ring that
-/// empties as its time runs out, and the whole seconds left. Pinned drill badges keep clear of the row.
+/// empties as its time runs out, and the whole seconds left. They grow with the UI scale, and badges that no
+/// longer fit across the view go on to a row below. Pinned drill badges keep clear of them.
 /// </summary>
 internal static class PowerUpDisplay
 {
@@ -23,30 +24,33 @@ internal static class PowerUpDisplay
             return;
         }
 
-        var scale = screen.Height / 960f;
+        var scale = screen.Height / 960f * screen.UiScale;
         var r = 30f * scale;
-        var first = Center(0, Vector2.Zero, scale, r);
-        var last = Center(timers.Count - 1, Vector2.Zero, scale, r);
+        var perRow = PerRow(screen.Width, scale, r);
+        var first = Center(0, Vector2.Zero, scale, r, perRow);
+        var last = Center(Math.Min(timers.Count, perRow) - 1, Vector2.Zero, scale, r, perRow);
+        var bottom = Center(timers.Count - 1, Vector2.Zero, scale, r, perRow);
         var reach = r + (6f * scale);
         var below = r + (34f * scale);
-        screen.Cover(RectF.FromMinMax(first - new Vector2(reach, reach), last + new Vector2(reach, below)));
+        screen.Cover(RectF.FromMinMax(first - new Vector2(reach, reach), new Vector2(last.X, bottom.Y) + new Vector2(reach, below)));
     }
 
-    public static void Draw(PowerUpTimers timers, double now, Viewport viewport, UIRenderer ui)
+    public static void Draw(PowerUpTimers timers, double now, Viewport viewport, float uiScale, UIRenderer ui)
     {
         if (timers.Count == 0)
         {
             return;
         }
 
-        var scale = viewport.Height / 960f;
+        var scale = viewport.Height / 960f * uiScale;
         var r = 30f * scale;
+        var perRow = PerRow(viewport.Width, scale, r);
 
         // Shapes first, texts after: each switch between the two is another draw call.
         for (var i = 0; i < timers.Count; i++)
         {
             var active = timers[i];
-            var center = Center(i, Origin(viewport), scale, r);
+            var center = Center(i, Origin(viewport), scale, r, perRow);
             var colour = PowerUpIcon.ColorOf(active.Name);
             Raylib.DrawCircleV(center, r + (6f * scale), Shade);
             Raylib.DrawCircleV(center, r * 0.82f, colour);
@@ -58,14 +62,20 @@ internal static class PowerUpDisplay
         for (var i = 0; i < timers.Count; i++)
         {
             var whole = Math.Clamp((int)Math.Ceiling(timers[i].Left(now)), 0, MaxSeconds);
-            ui.DrawCentered(Seconds[whole], Center(i, Origin(viewport), scale, r) + new Vector2(0f, r + (20f * scale)), 26f * scale, Color.White);
+            ui.DrawCentered(Seconds[whole], Center(i, Origin(viewport), scale, r, perRow) + new Vector2(0f, r + (20f * scale)), 26f * scale, Color.White);
         }
     }
 
     private static Vector2 Origin(Viewport viewport) => new(viewport.X, viewport.Y);
 
-    private static Vector2 Center(int index, Vector2 origin, float scale, float r) =>
-        origin + new Vector2((24f * scale) + r + (index * ((2f * r) + (14f * scale))), (110f * scale) + r);
+    private static Vector2 Center(int index, Vector2 origin, float scale, float r, int perRow) =>
+        origin + new Vector2((24f * scale) + r + (index % perRow * Pitch(scale, r)), (110f * scale) + r + (index / perRow * ((2f * r) + (52f * scale))));
+
+    /// <summary>How many badges fit across a view this wide, keeping the left margin on the right too.</summary>
+    private static int PerRow(float width, float scale, float r) =>
+        Math.Max(1, (int)((width - (48f * scale) - (2f * r)) / Pitch(scale, r)) + 1);
+
+    private static float Pitch(float scale, float r) => (2f * r) + (14f * scale);
 
     private static string[] BuildSeconds()
     {

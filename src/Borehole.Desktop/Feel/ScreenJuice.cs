@@ -7,7 +7,8 @@ namespace Borehole.Desktop;
 /// What gives the game's moments weight on the screen: a shake of the view on drill hits and blasts, a
 /// brief stop of game time on a knock-down, a pop in size of what was picked up and a white flash on a hit
 /// drill. It only changes how the scene is drawn and how much time the game is given; the camera, the
-/// objects and their state are left alone. Every duration runs in real seconds.
+/// objects and their state are left alone. Every duration runs in real seconds. With reduced motion there is
+/// no shake, no stop and no flash; pops stay, as they only swell what was picked up.
 /// </summary>
 internal sealed class ScreenJuice
 {
@@ -19,13 +20,31 @@ internal sealed class ScreenJuice
     public const float PopSeconds = 0.2f;
 
     /// <summary>Shake fades from full to nothing in this long.</summary>
-    private const float ShakeSeconds = 0.45f;
+    public const float ShakeSeconds = 0.45f;
 
     private readonly List<Effect> _flashes = [];
     private readonly List<Effect> _pops = [];
     private float _trauma;
     private double _clock;
     private double _hitStopLeft;
+    private bool _reduceMotion;
+
+    /// <summary>Turning it on ends any shake, stop or flash under way.</summary>
+    public bool ReduceMotion
+    {
+        get => _reduceMotion;
+        set
+        {
+            _reduceMotion = value;
+            if (value)
+            {
+                _trauma = 0f;
+                _hitStopLeft = 0;
+                _flashes.Clear();
+                Shake = Vector2.Zero;
+            }
+        }
+    }
 
     /// <summary>The view's offset this frame, in the camera's right and up directions (x, y).</summary>
     public Vector2 Shake { get; private set; }
@@ -36,13 +55,17 @@ internal sealed class ScreenJuice
         {
             case GameCues.DrillHit:
                 AddShake(0.45f);
-                Start(_flashes, cue.Source, FlashSeconds);
+                if (!_reduceMotion)
+                {
+                    Start(_flashes, cue.Source, FlashSeconds);
+                }
+
                 break;
             case GameCues.Blast:
                 AddShake(0.8f);
                 break;
             case GameCues.EnemyKnockDown:
-                _hitStopLeft = HitStopSeconds;
+                _hitStopLeft = _reduceMotion ? 0 : HitStopSeconds;
                 AddShake(0.3f);
                 break;
             case GameCues.DrillFinished:
@@ -156,7 +179,7 @@ internal sealed class ScreenJuice
         }
     }
 
-    private void AddShake(float strength) => _trauma = MathF.Min(1f, _trauma + strength);
+    private void AddShake(float strength) => _trauma = _reduceMotion ? 0f : MathF.Min(1f, _trauma + strength);
 
     private readonly record struct Effect(SceneObject Target, float Left, float Length);
 }

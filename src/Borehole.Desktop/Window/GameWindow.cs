@@ -7,9 +7,11 @@ namespace Borehole.Desktop;
 
 /// <summary>
 /// The native window and its main loop: real frame time into the game, real input into the scene, then
-/// drawing. ESC pauses (with the settings one page in), F11 toggles a borderless fullscreen, F3 the
-/// author's view; focus changes reach the focus callbacks (and pause, when the player wants that);
-/// closing the window, Ctrl+C or SIGTERM ends the loop and runs the quit callbacks.
+/// drawing, with the player's UI scale, palette and motion. The pause key (ESC unless rebound) pauses, with
+/// the settings one page in; the fullscreen key (F11) toggles a borderless fullscreen, the author's view key
+/// (F3) the author's view; focus changes reach the focus callbacks (and pause, when the player wants that);
+/// closing the window, Ctrl+C or SIGTERM ends the loop and runs the quit callbacks. The settings are saved
+/// when the pause screen closes and when the game quits.
 /// </summary>
 internal sealed class GameWindow
 {
@@ -24,12 +26,15 @@ internal sealed class GameWindow
     private readonly AuthorView _authorView = new();
     private readonly ContentErrorsPanel _contentErrors = new();
     private WindowSettings _settings = WindowSettings.Default;
+    private WindowSettingsFile? _settingsFile;
     private EngineCamera? _camera;
     private bool _paused;
     private bool? _focused;
     private Vector2 _windowedPosition;
     private FramePhases _phases;
     private bool _screenshotFailed;
+    private bool _closeRequested;
+    private string? _shotRequested;
 
     public GameWindow(WindowOptions options, GameLog log)
     {
@@ -53,8 +58,26 @@ internal sealed class GameWindow
     /// <summary>Whether F3's author's view is showing.</summary>
     public bool AuthorViewShown => _authorView.IsOn;
 
+    /// <summary>Takes settings as the pause screen hands them over, for a run without a player.</summary>
+    public void ChangeSettings(WindowSettings settings) => ApplySettings(settings);
+
     /// <summary>What F3 does, for a run without a keyboard.</summary>
     public void ToggleAuthorView() => _authorView.Toggle();
+
+    /// <summary>The pause screen, for what it shows.</summary>
+    public PauseOverlay Overlay => _overlay;
+
+    /// <summary>Whether the game stands still under the pause screen.</summary>
+    public bool Paused => _paused;
+
+    /// <summary>Where the last frame's world was seen from, the screen's shake included.</summary>
+    public Vec3 ViewEye { get; private set; }
+
+    /// <summary>Ends the loop after the frame under way, as closing the window does.</summary>
+    public void Close() => _closeRequested = true;
+
+    /// <summary>Saves the next frame drawn as a PNG, as --screenshot does for its frame.</summary>
+    public void SaveNextFrame(string path) => _shotRequested = path;
 
     /// <summary>Draw calls and vertices of the last frame's 3D part.</summary>
     public (int DrawCalls, int Vertices) LastFrameCost { get; private set; }
@@ -64,7 +87,8 @@ internal sealed class GameWindow
     {
         if (_options.SettingsFolder is { } folder)
         {
-            _settings = WindowSettings.Load(folder, _log);
+            _settingsFile = new WindowSettingsFile(folder, _log);
+            _settings = _settingsFile.Load();
         }
 
         // Listen before the window shows, so a stop request never finds the default handler.
@@ -121,11 +145,12 @@ internal sealed class GameWindow
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         var shotFrame = _options.Frames ?? 60;
-        while (!signals.Requested && !Raylib.WindowShouldClose())
+        while (!signals.Requested && !_closeRequested && !Raylib.WindowShouldClose())
         {
             var now = clock.Elapsed.TotalSeconds;
             var dt = now - last;
             last = now;
+            ApplyLook(input, scene3D, ui, feel.Juice);
             HandleWindowKeys(scene, input);
             if (_replay is null)
             {
@@ -135,6 +160,7 @@ internal sealed class GameWindow
             var viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var world = _settings.View == WindowView.FillWindow ? new Viewport(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : viewport;
             scene.Screen.Resize(viewport.Width, viewport.Height);
+            scene.Screen.SetUiScale(_settings.UiScale);
             scene.Screen.ShowWorldBeyond(new RectF(world.X - viewport.X, world.Y - viewport.Y, world.Width, world.Height));
             scene.Screen.ClearCovered();
             PowerUpDisplay.Cover(feel.PowerUps, scene.Screen);
@@ -149,7 +175,11 @@ internal sealed class GameWindow
                     break;
                 }
 
-                _paused = choice != PauseOverlay.Choice.Resume;
+                if (choice == PauseOverlay.Choice.Resume)
+                {
+                    _paused = false;
+                    SaveSettings();
+                }
             }
             else
             {
@@ -184,6 +214,7 @@ internal sealed class GameWindow
             }
 
             scene3D.Draw(scene, _camera, world, viewport, Raylib.GetScreenHeight(), feel.Juice);
+            ViewEye = scene3D.LastEye;
             _authorView.DrawWorld(scene, _camera, scene3D.LastEye, world, viewport.Height, Raylib.GetScreenHeight());
             var uiStart = Stopwatch.GetTimestamp();
             _phases.Scene3D += Stopwatch.GetElapsedTime(drawStart, uiStart).TotalMilliseconds;
@@ -202,7 +233,7 @@ internal sealed class GameWindow
                 Raylib.EndScissorMode();
             }
 
-            PowerUpDisplay.Draw(feel.PowerUps, scene.Time.Now, viewport, ui);
+            PowerUpDisplay.Draw(feel.PowerUps, scene.Time.Now, viewport, _settings.UiScale, ui);
             _authorView.Record(dt);
             _authorView.DrawPanels(viewport, ui);
             _contentErrors.Draw(host.ContentErrors, viewport, ui);
@@ -219,6 +250,12 @@ internal sealed class GameWindow
             if (_options.ScreenshotPath is { } shot && FrameCount == shotFrame)
             {
                 SaveScreenshot(shot);
+            }
+
+            if (_shotRequested is { } requested)
+            {
+                SaveScreenshot(requested);
+                _shotRequested = null;
             }
 
             var presentStart = Stopwatch.GetTimestamp();
@@ -251,32 +288,41 @@ internal sealed class GameWindow
     private void HandleWindowKeys(Scene scene, InputPump input)
     {
         input.ReadFrame();
-        var backs = input.Presses(KeyboardKey.Escape) + input.Presses(GamepadButton.RightFaceRight);
-        for (var i = 0; i < backs; i++)
-        {
-            if (!_paused)
-            {
-                Pause(scene, input);
-            }
-            else if (_overlay.Back() == PauseOverlay.Choice.Resume)
-            {
-                _paused = false;
-            }
-        }
 
-        if (!_paused && input.Presses(GamepadButton.MiddleRight) > 0)
+        // Once paused, the pause screen reads the pause key itself, as a way back.
+        if (!_paused && input.Presses(BoundAction.Pause) > 0)
         {
             Pause(scene, input);
         }
 
-        for (var i = input.Presses(KeyboardKey.F3); i > 0; i--)
+        // While the controls page waits for a key, that key is the player's answer, not a command.
+        if (_overlay.Capturing && _paused)
+        {
+            return;
+        }
+
+        for (var i = input.Presses(BoundAction.AuthorView); i > 0; i--)
         {
             ToggleAuthorView();
         }
 
-        for (var i = input.Presses(KeyboardKey.F11); i > 0; i--)
+        for (var i = input.Presses(BoundAction.Fullscreen); i > 0; i--)
         {
             ApplySettings(_settings with { Fullscreen = !_settings.Fullscreen });
+        }
+    }
+
+    /// <summary>Hands the player's bindings, palette and motion to what reads and draws with them.</summary>
+    private void ApplyLook(InputPump input, SceneRenderer scene3D, UIRenderer ui, ScreenJuice juice)
+    {
+        input.Bindings = _settings.Bindings;
+        var palette = Palette.For(_settings.Palette);
+        scene3D.Palette = palette;
+        ui.Palette = palette;
+        scene3D.GentleParticles = _settings.ReduceMotion;
+        if (juice.ReduceMotion != _settings.ReduceMotion)
+        {
+            juice.ReduceMotion = _settings.ReduceMotion;
         }
     }
 
@@ -376,20 +422,12 @@ internal sealed class GameWindow
         }
     }
 
+    // A run with a size of its own (a test, a bench) leaves the player's settings alone.
     private void SaveSettings()
     {
-        if (_options.SettingsFolder is not { } folder || _options.Size is not null)
+        if (_options.Size is null)
         {
-            return;
-        }
-
-        try
-        {
-            _settings.Save(folder);
-        }
-        catch (IOException e)
-        {
-            _log.Line($"Window settings could not be saved: {e.Message}");
+            _settingsFile?.Save(_settings);
         }
     }
 }

@@ -6,7 +6,9 @@ namespace Borehole.Desktop;
 /// <summary>
 /// Turns raylib's mouse, touch, keyboard and gamepad state into the scene's input events once a frame.
 /// The mouse is pointer 0; touch points use their own ids from 1 up, and while any finger is down the
-/// mouse (which the system moves along with the first finger) is ignored. Key presses come from raylib's
+/// mouse (which the system moves along with the first finger) is ignored. Keys and gamepad buttons reach
+/// the scene through the player's bindings: whatever is bound to up, down, left and right arrives as the
+/// game's arrow keys, the result button as Enter; Space stays the game's own. Key presses come from raylib's
 /// queue of presses, not from its per-frame key state, so a key that goes down and up between two frames
 /// still arrives as a press followed by a release. Where the X server can tell us (<see cref="X11ButtonEvents"/>)
 /// the mouse button's changes come one by one from there, so that a quick click is not lost either.
@@ -16,24 +18,16 @@ internal sealed class InputPump : IDisposable
     private const int MaxTouches = 10;
     private const float StickDeadZone = 0.2f;
 
-    private static readonly (KeyboardKey Raylib, Key Engine)[] Keys =
-    [
-        (KeyboardKey.Space, Key.Space),
-        (KeyboardKey.Enter, Key.Enter),
-        (KeyboardKey.W, Key.W),
-        (KeyboardKey.A, Key.A),
-        (KeyboardKey.S, Key.S),
-        (KeyboardKey.D, Key.D),
-        (KeyboardKey.Up, Key.Up),
-        (KeyboardKey.Down, Key.Down),
-        (KeyboardKey.Left, Key.Left),
-        (KeyboardKey.Right, Key.Right),
-    ];
+    /// <summary>The scene's key for each action the game itself reacts to, in action order; the rest are the window's.</summary>
+    private static readonly Key?[] SceneKeys = [Key.Up, Key.Down, Key.Left, Key.Right, null, null, null, Key.Enter];
+
+    /// <summary>The scene keys the pump holds down, and the one it always passes on as it is.</summary>
+    private static readonly Key[] Passed = [Key.Up, Key.Down, Key.Left, Key.Right, Key.Enter, Key.Space];
 
     private readonly List<KeyboardKey> _pressed = new(capacity: 32);
     private readonly List<bool> _buttonChanges = new(capacity: 32);
     private readonly X11ButtonEvents? _buttonEvents;
-    private readonly bool[] _keyDown = new bool[Keys.Length];
+    private readonly bool[] _keyDown = new bool[Passed.Length];
     private readonly Vector2[] _touchAt = new Vector2[MaxTouches];
     private readonly int[] _touchIds = new int[MaxTouches];
     private readonly int[] _seenIds = new int[MaxTouches];
@@ -44,6 +38,9 @@ internal sealed class InputPump : IDisposable
 
     /// <summary>With the X server's button events the mouse button's changes come from there, else from raylib's state.</summary>
     public InputPump(X11ButtonEvents? buttonEvents) => _buttonEvents = buttonEvents;
+
+    /// <summary>What the player's keys and buttons do.</summary>
+    public KeyBindings Bindings { get; set; } = KeyBindings.Default;
 
     /// <summary>Where the mouse is in the game's view, for hover feedback; null while fingers are down.</summary>
     public Vector2? Hover { get; private set; }
@@ -81,7 +78,42 @@ internal sealed class InputPump : IDisposable
 
     /// <summary>Whether the first gamepad's button went down this frame, as 1 or 0: raylib keeps no queue of them.</summary>
     public int Presses(GamepadButton button) =>
-        Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, button) ? 1 : 0;
+        button != GamepadButton.Unknown && Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, button) ? 1 : 0;
+
+    /// <summary>How often the keys and the gamepad button bound to the action went down in this frame.</summary>
+    public int Presses(BoundAction action)
+    {
+        var count = Presses(Bindings.Button(action));
+        for (var slot = 0; slot < KeyBindings.KeySlots; slot++)
+        {
+            var key = Bindings.Key(action, slot);
+            count += key == KeyboardKey.Null ? 0 : Presses(key);
+        }
+
+        return count;
+    }
+
+    /// <summary>The keys that went down in this frame, in the order they did.</summary>
+    public IReadOnlyList<KeyboardKey> KeysPressed => _pressed;
+
+    /// <summary>A gamepad button that went down in this frame; <see cref="GamepadButton.Unknown"/> when none did.</summary>
+    public static GamepadButton ButtonPressed()
+    {
+        if (!Raylib.IsGamepadAvailable(0))
+        {
+            return GamepadButton.Unknown;
+        }
+
+        for (var b = GamepadButton.LeftFaceUp; b <= GamepadButton.RightThumb; b++)
+        {
+            if (Raylib.IsGamepadButtonPressed(0, b))
+            {
+                return b;
+            }
+        }
+
+        return GamepadButton.Unknown;
+    }
 
     public void Pump(InputState input, Viewport viewport)
     {
@@ -107,10 +139,13 @@ internal sealed class InputPump : IDisposable
         }
 
         _touchCount = 0;
-        for (var k = 0; k < Keys.Length; k++)
+        for (var k = 0; k < Passed.Length; k++)
         {
-            input.QueueKeyUp(Keys[k].Engine);
-            _keyDown[k] = false;
+            if (_keyDown[k])
+            {
+                input.QueueKeyUp(Passed[k]);
+                _keyDown[k] = false;
+            }
         }
     }
 
@@ -130,36 +165,62 @@ internal sealed class InputPump : IDisposable
     {
         for (var i = 0; i < _pressed.Count; i++)
         {
-            var k = KeyIndex(_pressed[i]);
-            if (k >= 0)
+            var key = _pressed[i];
+            if (key == KeyboardKey.Space)
             {
-                input.QueueKeyDown(Keys[k].Engine);
-                _keyDown[k] = true;
+                Press(input, Key.Space);
+            }
+            else if (Bindings.TryGetAction(key, out var action) && SceneKeys[(int)action] is { } sceneKey)
+            {
+                Press(input, sceneKey);
+            }
+        }
+
+        for (var a = 0; a < SceneKeys.Length; a++)
+        {
+            if (SceneKeys[a] is { } sceneKey && Presses(Bindings.Button((BoundAction)a)) > 0)
+            {
+                Press(input, sceneKey);
             }
         }
 
         // Released since the last frame, or pressed and released again within this one.
-        for (var k = 0; k < Keys.Length; k++)
+        for (var k = 0; k < Passed.Length; k++)
         {
-            if (_keyDown[k] && !Raylib.IsKeyDown(Keys[k].Raylib))
+            if (_keyDown[k] && !IsHeld(Passed[k]))
             {
-                input.QueueKeyUp(Keys[k].Engine);
+                input.QueueKeyUp(Passed[k]);
                 _keyDown[k] = false;
             }
         }
     }
 
-    private static int KeyIndex(KeyboardKey key)
+    private void Press(InputState input, Key key)
     {
-        for (var k = 0; k < Keys.Length; k++)
+        input.QueueKeyDown(key);
+        _keyDown[Array.IndexOf(Passed, key)] = true;
+    }
+
+    /// <summary>Whether any key or button that stands for the scene's key is down now.</summary>
+    private bool IsHeld(Key key)
+    {
+        if (key == Key.Space)
         {
-            if (Keys[k].Raylib == key)
+            return Raylib.IsKeyDown(KeyboardKey.Space);
+        }
+
+        var action = (BoundAction)Array.IndexOf(SceneKeys, key);
+        for (var slot = 0; slot < KeyBindings.KeySlots; slot++)
+        {
+            var bound = Bindings.Key(action, slot);
+            if (bound != KeyboardKey.Null && Raylib.IsKeyDown(bound))
             {
-                return k;
+                return true;
             }
         }
 
-        return -1;
+        var button = Bindings.Button(action);
+        return button != GamepadButton.Unknown && Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonDown(0, button);
     }
 
     private void PumpPointers(InputState input, Viewport viewport)

@@ -4,32 +4,26 @@ using Raylib_cs;
 namespace Borehole.Desktop;
 
 /// <summary>
-/// The pause screen ESC opens: the game stands still under a veil with Resume, Settings and Quit; the
-/// settings page holds the volumes, fullscreen, the view and pausing on focus loss. Mouse, keys (arrows,
-/// Enter, ESC) and a gamepad (stick or pad, A, B) all work it.
+/// The pause screen the pause key opens: the game stands still under a veil with Resume, Settings and Quit;
+/// the settings page holds the volumes, fullscreen, the view, pausing on focus loss, the UI scale, reduced
+/// motion and the palette, and leads on to the controls page. Mouse, keys (arrows, Enter, ESC) and a gamepad
+/// (stick or pad, A, B) all work it; the pause key goes back a page too. Everything on it grows with the UI
+/// scale, and a page taller than the view scrolls.
 /// </summary>
 internal sealed class PauseOverlay
 {
-    private const float VolumeStep = 0.1f;
     private const float StickThreshold = 0.5f;
 
-    private static readonly Color Veil = new(12, 18, 28, 170);
-    private static readonly Color Panel = new(250, 248, 242, 255);
-    private static readonly Color Go = new(72, 168, 96, 255);
-    private static readonly Color Calm = new(76, 128, 204, 255);
-    private static readonly Color QuitColor = new(206, 84, 72, 255);
-    private static readonly Color Ink = new(40, 46, 58, 255);
-    private static readonly Color Soft = new(120, 128, 142, 255);
-    private static readonly Color Chosen = new(226, 232, 244, 255);
-    private static readonly Color Track = new(206, 210, 218, 255);
-
     private static readonly string[] MainItems = ["Resume", "Settings", "Quit"];
-    private static readonly string[] SettingItems = ["Music", "Effects", "Fullscreen", "View", "Pause when the window\nloses focus", "Back"];
 
-    private bool _onSettings;
+    private readonly MenuLayout _layout = new();
+    private readonly ControlsPage _controls = new();
+    private Page _page;
     private int _selected;
     private int _stickStep;
     private bool _dragging;
+    private bool _justOpened;
+    private bool _reveal;
 
     public enum Choice
     {
@@ -38,44 +32,72 @@ internal sealed class PauseOverlay
         Quit,
     }
 
-    /// <summary>The settings page is showing.</summary>
-    public bool OnSettings => _onSettings;
-
-    /// <summary>Opens on the first page with Resume chosen.</summary>
-    public void Open()
+    public enum Page
     {
-        _onSettings = false;
-        _selected = 0;
-        _dragging = false;
+        Main,
+        Settings,
+        Controls,
     }
 
-    /// <summary>ESC or B: from the settings back to the first page; from there, resume.</summary>
-    public Choice Back()
-    {
-        if (!_onSettings)
-        {
-            return Choice.Resume;
-        }
+    public Page Showing => _page;
 
-        _onSettings = false;
-        _selected = 1;
-        return Choice.None;
+    /// <summary>The chosen row of the page showing.</summary>
+    public int Selected => _selected;
+
+    /// <summary>The chosen cell of the controls page's row.</summary>
+    public int Column => _controls.Column;
+
+    /// <summary>What the controls page last said, such as why a key was refused.</summary>
+    public string Notice => _controls.Notice;
+
+    /// <summary>The controls page waits for a key or button: every press is the player's answer.</summary>
+    public bool Capturing => _page == Page.Controls && _controls.Capturing;
+
+    /// <summary>Opens on the first page with Resume chosen; the press that opened it does nothing more.</summary>
+    public void Open()
+    {
+        Show(Page.Main, 0);
+        _dragging = false;
+        _justOpened = true;
     }
 
     /// <summary>Reads this frame's mouse, keys and gamepad; changes to the settings land in <paramref name="settings"/>.</summary>
     public Choice Update(Viewport viewport, InputPump input, ref WindowSettings settings)
     {
-        var count = _onSettings ? SettingItems.Length : MainItems.Length;
+        Place(viewport, settings);
+        if (_justOpened)
+        {
+            _justOpened = false;
+            return Choice.None;
+        }
+
+        if (Capturing)
+        {
+            settings = _controls.Capture(input, settings, _selected);
+            return Choice.None;
+        }
+
+        if (input.Presses(KeyboardKey.Escape) + input.Presses(GamepadButton.RightFaceRight) + input.Presses(BoundAction.Pause) > 0)
+        {
+            return Back();
+        }
+
         var move = input.Presses(KeyboardKey.Down) - input.Presses(KeyboardKey.Up) + input.Presses(GamepadButton.LeftFaceDown) - input.Presses(GamepadButton.LeftFaceUp) + StickStep();
         if (move != 0)
         {
+            var count = RowCount;
             _selected = (((_selected + move) % count) + count) % count;
+            _reveal = true;
         }
 
         var nudge = input.Presses(KeyboardKey.Right) - input.Presses(KeyboardKey.Left) + input.Presses(GamepadButton.LeftFaceRight) - input.Presses(GamepadButton.LeftFaceLeft);
-        if (nudge != 0 && _onSettings)
+        if (nudge != 0 && _page == Page.Settings)
         {
-            settings = Adjust(settings, _selected, nudge);
+            settings = SettingsPage.Adjust(settings, _selected, nudge, wrap: false);
+        }
+        else if (nudge != 0 && _page == Page.Controls)
+        {
+            _controls.MoveColumn(nudge);
         }
 
         if (input.Presses(KeyboardKey.Enter) + input.Presses(KeyboardKey.KpEnter) + input.Presses(GamepadButton.RightFaceDown) > 0)
@@ -87,27 +109,86 @@ internal sealed class PauseOverlay
             }
         }
 
-        return Pointer(viewport, ref settings);
+        return Pointer(ref settings);
     }
 
     public void Draw(Viewport viewport, UIRenderer ui, WindowSettings settings)
     {
-        var scale = viewport.Height / (float)Screen.DefaultHeight;
+        Place(viewport, settings);
+        var scale = _layout.Scale;
+
         // The whole window, so a world drawn beyond the game's view stands still under the veil too.
-        Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Veil);
-        var panel = PanelRect(viewport);
-        Raylib.DrawRectangleRounded(panel, 0.08f, 10, Panel);
-        ui.DrawCentered(_onSettings ? "Settings" : "Paused", new Vector2(panel.X + (panel.Width / 2f), panel.Y + (58f * scale)), 50f * scale, Ink);
-        if (_onSettings)
+        Raylib.DrawRectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), MenuStyle.Veil);
+        var panel = _layout.Panel;
+        Raylib.DrawRectangleRounded(panel, 0.08f, 10, MenuStyle.Panel);
+        var title = _page switch { Page.Main => "Paused", Page.Settings => "Settings", _ => "Controls" };
+        ui.DrawCentered(title, _layout.TitleCenter, 50f * scale, MenuStyle.Ink, panel.Width * 0.9f);
+        if (_page == Page.Controls)
         {
-            DrawSettings(viewport, ui, settings, scale);
-            return;
+            _controls.DrawFrame(ui, _layout, _selected);
         }
 
-        for (var i = 0; i < MainItems.Length; i++)
+        var list = _layout.List;
+        Raylib.BeginScissorMode((int)list.X, (int)list.Y, (int)MathF.Ceiling(list.Width), (int)MathF.Ceiling(list.Height));
+        switch (_page)
         {
-            var colour = i == 0 ? Go : i == 1 ? Calm : QuitColor;
-            DrawButton(ui, Row(viewport, i), MainItems[i], colour, i == _selected, scale);
+            case Page.Main:
+                for (var i = 0; i < MainItems.Length; i++)
+                {
+                    var colour = i == 0 ? MenuStyle.Go : i == 1 ? MenuStyle.Calm : MenuStyle.Stop;
+                    MenuStyle.DrawButton(ui, MainRow(i), MainItems[i], colour, i == _selected, scale);
+                }
+
+                break;
+            case Page.Settings:
+                SettingsPage.Draw(ui, _layout, settings, _selected);
+                break;
+            default:
+                _controls.Draw(ui, _layout, settings.Bindings, _selected);
+                break;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndScissorMode();
+        _layout.DrawScrollBar(MenuStyle.Track);
+    }
+
+    /// <summary>ESC, B or the pause key: from a page back to the one before; from the first, resume.</summary>
+    private Choice Back()
+    {
+        switch (_page)
+        {
+            case Page.Controls:
+                Show(Page.Settings, SettingsPage.Controls);
+                return Choice.None;
+            case Page.Settings:
+                Show(Page.Main, 1);
+                return Choice.None;
+            default:
+                return Choice.Resume;
+        }
+    }
+
+    private int RowCount => _page switch { Page.Main => MainItems.Length, Page.Settings => SettingsPage.Rows, _ => ControlsPage.Rows };
+
+    private void Show(Page page, int selected)
+    {
+        _page = page;
+        _selected = selected;
+        _reveal = true;
+        if (page == Page.Controls)
+        {
+            _controls.Open();
+        }
+    }
+
+    private void Place(Viewport viewport, WindowSettings settings)
+    {
+        _layout.Place(viewport, settings.UiScale, RowCount, _page == Page.Main ? 0.76f : 0.9f, withFoot: _page == Page.Controls);
+        if (_reveal)
+        {
+            _layout.KeepInSight(_selected);
+            _reveal = false;
         }
     }
 
@@ -121,70 +202,85 @@ internal sealed class PauseOverlay
         return moved;
     }
 
-    private Choice Activate(int item, ref WindowSettings settings)
+    private Choice Activate(int row, ref WindowSettings settings)
     {
-        if (!_onSettings)
+        switch (_page)
         {
-            switch (item)
-            {
-                case 0:
-                    return Choice.Resume;
-                case 1:
-                    _onSettings = true;
-                    _selected = 0;
+            case Page.Main:
+                if (row == 1)
+                {
+                    Show(Page.Settings, 0);
                     return Choice.None;
-                default:
-                    return Choice.Quit;
-            }
-        }
+                }
 
-        if (item == SettingItems.Length - 1)
-        {
-            return Back();
-        }
+                return row == 0 ? Choice.Resume : Choice.Quit;
+            case Page.Settings:
+                if (row == SettingsPage.Back)
+                {
+                    return Back();
+                }
 
-        settings = Adjust(settings, item, 1);
-        return Choice.None;
+                if (row == SettingsPage.Controls)
+                {
+                    Show(Page.Controls, 0);
+                    return Choice.None;
+                }
+
+                settings = SettingsPage.Adjust(settings, row, 1, wrap: true);
+                return Choice.None;
+            default:
+                if (row == ControlsPage.Back)
+                {
+                    return Back();
+                }
+
+                if (row == ControlsPage.ResetRow)
+                {
+                    settings = _controls.ResetAll(settings);
+                }
+                else
+                {
+                    _controls.StartCapture(row);
+                }
+
+                return Choice.None;
+        }
     }
 
-    private static WindowSettings Adjust(WindowSettings settings, int item, int direction) => item switch
-    {
-        0 => settings with { MusicVolume = Step(settings.MusicVolume, direction) },
-        1 => settings with { EffectsVolume = Step(settings.EffectsVolume, direction) },
-        2 => settings with { Fullscreen = !settings.Fullscreen },
-        3 => settings with { View = settings.View == WindowView.PhoneFrame ? WindowView.FillWindow : WindowView.PhoneFrame },
-        4 => settings with { PauseOnFocusLoss = !settings.PauseOnFocusLoss },
-        _ => settings,
-    };
-
-    // Steps land on tenths, so ten presses always reach silence or full volume.
-    private static float Step(float volume, int direction) =>
-        Math.Clamp(MathF.Round((volume + (direction * VolumeStep)) * 10f) / 10f, 0f, 1f);
-
-    private Choice Pointer(Viewport viewport, ref WindowSettings settings)
+    private Choice Pointer(ref WindowSettings settings)
     {
         var mouse = Raylib.GetMousePosition();
-        var count = _onSettings ? SettingItems.Length : MainItems.Length;
-        var hovered = -1;
-        for (var i = 0; i < count; i++)
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f)
         {
-            if (Contains(Row(viewport, i), mouse))
+            _layout.ScrollBy(-wheel);
+        }
+
+        var hovered = -1;
+        for (var i = 0; i < RowCount; i++)
+        {
+            if (_layout.Hits(RowRect(i), mouse))
             {
                 hovered = i;
             }
         }
 
+        var cell = _page == Page.Controls && hovered >= 0 && hovered < KeyBindings.ActionCount ? ControlsPage.CellAt(RowRect(hovered), _layout.Scale, mouse) : -1;
         if (Raylib.GetMouseDelta() != Vector2.Zero && hovered >= 0)
         {
             _selected = hovered;
+            if (cell >= 0)
+            {
+                _controls.ChooseColumn(cell);
+            }
         }
 
-        if (_onSettings && _selected <= 1 && (_dragging || (hovered == _selected && Raylib.IsMouseButtonPressed(MouseButton.Left))))
+        var onSlider = _page == Page.Settings && _selected is SettingsPage.Music or SettingsPage.Effects;
+        if (onSlider && (_dragging || (hovered == _selected && Raylib.IsMouseButtonPressed(MouseButton.Left))))
         {
             _dragging = Raylib.IsMouseButtonDown(MouseButton.Left);
-            var track = SliderTrack(Row(viewport, _selected));
-            var volume = Math.Clamp((mouse.X - track.X) / track.Width, 0f, 1f);
-            settings = _selected == 0 ? settings with { MusicVolume = volume } : settings with { EffectsVolume = volume };
+            var volume = SettingsPage.VolumeAt(RowRect(_selected), mouse.X);
+            settings = _selected == SettingsPage.Music ? settings with { MusicVolume = volume } : settings with { EffectsVolume = volume };
             return Choice.None;
         }
 
@@ -193,100 +289,27 @@ internal sealed class PauseOverlay
             return Choice.None;
         }
 
-        return _onSettings && hovered <= 1 ? Choice.None : Activate(hovered, ref settings);
-    }
-
-    private void DrawSettings(Viewport viewport, UIRenderer ui, WindowSettings settings, float scale)
-    {
-        for (var i = 0; i < SettingItems.Length; i++)
+        if (_page == Page.Settings && hovered is SettingsPage.Music or SettingsPage.Effects)
         {
-            var row = Row(viewport, i);
-            if (i == SettingItems.Length - 1)
-            {
-                DrawButton(ui, row, "Back", Calm, i == _selected, scale);
-                continue;
-            }
-
-            if (i == _selected)
-            {
-                Raylib.DrawRectangleRounded(row, 0.35f, 8, Chosen);
-            }
-
-            var label = new RectF(row.X + (16f * scale), row.Y, row.Width * 0.5f, row.Height);
-            ui.DrawAligned(SettingItems[i], label, (i == 4 ? 20f : 26f) * scale, TextAlign.Left, Ink);
-            var value = new RectF(row.X + (row.Width * 0.5f), row.Y, (row.Width * 0.5f) - (16f * scale), row.Height);
-            switch (i)
-            {
-                case 0:
-                case 1:
-                    DrawVolume(ui, row, i == 0 ? settings.MusicVolume : settings.EffectsVolume, scale);
-                    break;
-                case 2:
-                    ui.DrawAligned(settings.Fullscreen ? "On" : "Off", value, 26f * scale, TextAlign.Right, settings.Fullscreen ? Go : Soft);
-                    break;
-                case 3:
-                    ui.DrawAligned(settings.View == WindowView.FillWindow ? "Fill the window" : "Phone frame", value, 24f * scale, TextAlign.Right, Calm);
-                    break;
-                case 4:
-                    ui.DrawAligned(settings.PauseOnFocusLoss ? "On" : "Off", value, 26f * scale, TextAlign.Right, settings.PauseOnFocusLoss ? Go : Soft);
-                    break;
-            }
-        }
-    }
-
-    private static void DrawVolume(UIRenderer ui, Rectangle row, float volume, float scale)
-    {
-        var track = SliderTrack(row);
-        Raylib.DrawRectangleRounded(track, 1f, 8, Track);
-        Raylib.DrawRectangleRounded(track with { Width = MathF.Max(track.Height, track.Width * volume) }, 1f, 8, Calm);
-        Raylib.DrawCircleV(new Vector2(track.X + (track.Width * volume), track.Y + (track.Height / 2f)), track.Height * 1.1f, Color.White);
-        Raylib.DrawRingLines(new Vector2(track.X + (track.Width * volume), track.Y + (track.Height / 2f)), track.Height * 1.1f, track.Height * 1.1f, 0f, 360f, 24, Calm);
-        var percent = new RectF(track.X + track.Width + (8f * scale), row.Y, 64f * scale, row.Height);
-        ui.DrawAligned(Percentages[(int)MathF.Round(volume * 10f)], percent, 20f * scale, TextAlign.Right, Ink);
-    }
-
-    private static readonly string[] Percentages = ["0 %", "10 %", "20 %", "30 %", "40 %", "50 %", "60 %", "70 %", "80 %", "90 %", "100 %"];
-
-    private static Rectangle SliderTrack(Rectangle row)
-    {
-        var height = row.Height * 0.16f;
-        return new Rectangle(row.X + (row.Width * 0.4f), row.Y + ((row.Height - height) / 2f), row.Width * 0.42f, height);
-    }
-
-    private static void DrawButton(UIRenderer ui, Rectangle r, string text, Color colour, bool chosen, float scale)
-    {
-        var face = chosen ? Raylib.ColorBrightness(colour, 0.15f) : colour;
-        if (chosen)
-        {
-            Raylib.DrawRectangleRounded(Grow(r, 6f * scale), 0.5f, 10, Ink);
+            return Choice.None;
         }
 
-        Raylib.DrawRectangleRounded(r with { Y = r.Y + (r.Height * 0.07f) }, 0.45f, 10, Raylib.ColorBrightness(colour, -0.35f));
-        Raylib.DrawRectangleRounded(r, 0.45f, 10, face);
-        ui.DrawCentered(text, new Vector2(r.X + (r.Width / 2f), r.Y + (r.Height / 2f)), 34f * scale, Color.White);
+        // A binding row takes a click on one of its cells only.
+        if (_page == Page.Controls && hovered < KeyBindings.ActionCount && cell < 0)
+        {
+            return Choice.None;
+        }
+
+        _selected = hovered;
+        return Activate(hovered, ref settings);
     }
 
-    private static Rectangle Grow(Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + (2f * by), r.Height + (2f * by));
-
-    private Rectangle PanelRect(Viewport viewport)
+    private Rectangle RowRect(int index) => _page switch
     {
-        var rows = _onSettings ? SettingItems.Length : MainItems.Length;
-        var scale = viewport.Height / (float)Screen.DefaultHeight;
-        var height = (120f + (rows * RowPitch(scale) / scale) + 20f) * scale;
-        var width = viewport.Width * (_onSettings ? 0.9f : 0.76f);
-        return new Rectangle(viewport.X + ((viewport.Width - width) / 2f), viewport.Y + ((viewport.Height - height) / 2f), width, height);
-    }
+        Page.Main => MainRow(index),
+        Page.Settings => SettingsPage.RowRect(_layout, index),
+        _ => ControlsPage.RowRect(_layout, index),
+    };
 
-    private static float RowPitch(float scale) => 86f * scale;
-
-    private Rectangle Row(Viewport viewport, int index)
-    {
-        var scale = viewport.Height / (float)Screen.DefaultHeight;
-        var panel = PanelRect(viewport);
-        var width = _onSettings && index < SettingItems.Length - 1 ? panel.Width - (24f * scale) : viewport.Width * 0.56f;
-        var height = 70f * scale;
-        return new Rectangle(panel.X + ((panel.Width - width) / 2f), panel.Y + (112f * scale) + (index * RowPitch(scale)), width, height);
-    }
-
-    private static bool Contains(Rectangle r, Vector2 p) => p.X >= r.X && p.Y >= r.Y && p.X <= r.X + r.Width && p.Y <= r.Y + r.Height;
+    private Rectangle MainRow(int index) => _layout.Row(index, _layout.Panel.Width * 0.74f);
 }

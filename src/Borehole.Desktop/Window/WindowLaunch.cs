@@ -23,7 +23,7 @@ internal sealed class WindowLaunch : IWindowRunner
     }
 
     private static WindowOptions OptionsFor(CommandLine options, DataFolder folder) =>
-        new() { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath, SettingsFolder = folder.Problem is null ? folder.Path : null };
+        new() { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath, SettingsFolder = folder.Problem is null && !folder.InMemory ? folder.Path : null };
 
     private static int RunGame(CommandLine options, UserEnvironment environment, TextWriter output, TextWriter errors)
     {
@@ -40,7 +40,7 @@ internal sealed class WindowLaunch : IWindowRunner
             {
                 var window = OptionsFor(options, game.DataFolder) with { Replay = game.Replay };
                 var shown = new GameWindow(window, game.Host.Scene.Log).Run(new GameHostFrames(game.Host, clock));
-                return shown == ExitCode.Ok && game.Replay is not null ? game.ReportEnd() : shown;
+                return game.WithRecording(shown == ExitCode.Ok && game.Replay is not null ? game.ReportEnd() : shown);
             }
             catch (Exception e)
             {
@@ -85,29 +85,5 @@ internal sealed class WindowLaunch : IWindowRunner
         }
 
         return new GameWindow(OptionsFor(options, folder), log).Run(new SceneHost(scene));
-    }
-
-    /// <summary>The game host stepped by the window, one frame per call, with the window's frame time.</summary>
-    private sealed class GameHostFrames(GameHost host, HandedFrameClock clock) : IFrameHost
-    {
-        public Scene Scene => host.Scene;
-
-        public void RunFrame(double realSeconds)
-        {
-            clock.Seconds = realSeconds;
-            host.Step();
-        }
-
-        public IReadOnlyList<string> ContentErrors => host.Watch?.Errors ?? [];
-
-        public void Quit() => host.Quit();
-    }
-
-    /// <summary>A frame clock the window sets before each step, so paused time never reaches the game.</summary>
-    private sealed class HandedFrameClock : IFrameClock
-    {
-        public double Seconds { get; set; }
-
-        public double NextFrameSeconds() => Seconds;
     }
 }

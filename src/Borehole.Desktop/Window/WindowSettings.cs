@@ -1,18 +1,22 @@
-using System.Globalization;
-using System.Text.Json;
 using Borehole.Engine;
 
 namespace Borehole.Desktop;
 
 /// <summary>
-/// The window's size, fullscreen flag and the player's settings (volumes, view, pausing on focus loss),
-/// kept in window.json in the data folder between runs. A size of 0 x 0 means none was ever chosen.
+/// The window's size, fullscreen flag and the player's settings (volumes, view, pausing on focus loss, UI
+/// scale, motion, colours, bindings), kept in window.json in the data folder between runs
+/// (<see cref="WindowSettingsFile"/>). A size of 0 x 0 means none was ever chosen.
 /// </summary>
 internal sealed record WindowSettings(int Width, int Height, bool Fullscreen)
 {
     public const string FileName = "window.json";
     public const int MinWidth = 180;
     public const int MinHeight = 320;
+    public const int MaxSide = 16384;
+
+    public const float MinUiScale = 1f;
+    public const float MaxUiScale = 2f;
+    public const float UiScaleStep = 0.25f;
 
     /// <summary>The most of the screen's height the first window takes.</summary>
     public const float FirstHeightShare = 0.9f;
@@ -30,6 +34,16 @@ internal sealed record WindowSettings(int Width, int Height, bool Fullscreen)
     /// <summary>Pause the game when the window loses focus, as desktop games do.</summary>
     public bool PauseOnFocusLoss { get; init; } = true;
 
+    /// <summary>How much larger every text, button, bar, badge and the stick's ring are drawn: 1 to 2 in quarters.</summary>
+    public float UiScale { get; init; } = 1f;
+
+    /// <summary>No shaking view, no stops for hits, no white flash, calmer particles.</summary>
+    public bool ReduceMotion { get; init; }
+
+    public ColourPalette Palette { get; init; } = ColourPalette.Standard;
+
+    public KeyBindings Bindings { get; init; } = KeyBindings.Default;
+
     /// <summary>True once a window size has been chosen (by a run or by the player).</summary>
     public bool HasSize => Width > 0 && Height > 0;
 
@@ -40,77 +54,7 @@ internal sealed record WindowSettings(int Width, int Height, bool Fullscreen)
         return ((int)MathF.Round(height * 9f / 16f), height);
     }
 
-    /// <summary>Reads the settings; a missing file gives the defaults, an unreadable one is logged and replaced by them.</summary>
-    public static WindowSettings Load(string folder, GameLog log)
-    {
-        var path = Path.Join(folder, FileName);
-        if (!File.Exists(path))
-        {
-            return Default;
-        }
-
-        try
-        {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(path));
-            var root = document.RootElement;
-            var width = root.GetProperty("width").GetInt32();
-            var height = root.GetProperty("height").GetInt32();
-            var fullscreen = root.GetProperty("fullscreen").GetBoolean();
-            var settings = new WindowSettings(Math.Clamp(width, MinWidth, 16384), Math.Clamp(height, MinHeight, 16384), fullscreen);
-
-            // Files from before the settings panel hold only the window; the rest keeps its defaults.
-            return settings with
-            {
-                MusicVolume = Volume(root, "musicVolume", settings.MusicVolume),
-                EffectsVolume = Volume(root, "effectsVolume", settings.EffectsVolume),
-                View = root.TryGetProperty("view", out var view) ? ViewNamed(view.GetString()) : settings.View,
-                PauseOnFocusLoss = root.TryGetProperty("pauseOnFocusLoss", out var pause) ? pause.GetBoolean() : settings.PauseOnFocusLoss,
-            };
-        }
-        catch (Exception e) when (e is JsonException or IOException or KeyNotFoundException or InvalidOperationException or FormatException)
-        {
-            log.Line($"Window settings in {path} could not be read ({e.Message}); using the defaults");
-            return Default;
-        }
-    }
-
-    public void Save(string folder)
-    {
-        var text = string.Create(
-            CultureInfo.InvariantCulture,
-            $"{{\"width\": {Width}, \"height\": {Height}, \"fullscreen\": {Flag(Fullscreen)}, \"musicVolume\": {MusicVolume:0.##}, \"effectsVolume\": {EffectsVolume:0.##}, \"view\": \"{ViewName(View)}\", \"pauseOnFocusLoss\": {Flag(PauseOnFocusLoss)}}}\n");
-
-        // Written aside and renamed over, so a crash leaves the old file or the new one.
-        var path = Path.Join(folder, FileName);
-        var temporary = path + ".tmp";
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write))
-        {
-            stream.Write(System.Text.Encoding.UTF8.GetBytes(text));
-            stream.Flush(flushToDisk: true);
-        }
-
-        File.Move(temporary, path, overwrite: true);
-    }
-
-    private static string Flag(bool value) => value ? "true" : "false";
-
-    private static string ViewName(WindowView view) => view == WindowView.FillWindow ? "fill" : "phone";
-
-    private static WindowView ViewNamed(string? name) => name switch
-    {
-        "fill" => WindowView.FillWindow,
-        "phone" => WindowView.PhoneFrame,
-        _ => throw new FormatException($"\"view\" is \"{name}\"; expected \"phone\" or \"fill\""),
-    };
-
-    private static float Volume(JsonElement root, string name, float fallback)
-    {
-        if (!root.TryGetProperty(name, out var value))
-        {
-            return fallback;
-        }
-
-        var volume = value.GetSingle();
-        return float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : throw new FormatException($"\"{name}\" is not a number");
-    }
+    /// <summary>A UI scale within range, on the nearest quarter.</summary>
+    public static float StepUiScale(float scale) =>
+        Math.Clamp(MathF.Round(scale / UiScaleStep) * UiScaleStep, MinUiScale, MaxUiScale);
 }

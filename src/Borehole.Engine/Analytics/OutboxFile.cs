@@ -6,15 +6,15 @@ namespace Borehole.Engine;
 /// An analytics service's outbox: JSON lines appended to one file and synced to disk. Every line in the file
 /// is whole: a write cut short (a full disk) is cut back off, so its lines, still queued, go out whole with the
 /// next write. Lines that cannot be written stay queued and go out with the next write; the first failure in a
-/// row is logged.
+/// row is logged. Without a path the lines are let go when written: a run played again reports nothing a second time.
 /// </summary>
-public sealed class OutboxFile(string path, GameLog log)
+public sealed class OutboxFile(string? path, GameLog log)
 {
     private readonly List<string> _queued = [];
     private readonly StringBuilder _text = new();
     private bool _failing;
 
-    public string Path { get; } = path;
+    public string? Path { get; } = path;
 
     public int QueuedCount => _queued.Count;
 
@@ -25,6 +25,12 @@ public sealed class OutboxFile(string path, GameLog log)
     {
         if (_queued.Count == 0)
         {
+            return;
+        }
+
+        if (Path is null)
+        {
+            _queued.Clear();
             return;
         }
 

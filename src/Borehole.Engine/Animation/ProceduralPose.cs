@@ -93,7 +93,7 @@ public sealed class ProceduralPose : Component
 
         var unitAxis = axis.LengthSquared() > 1e-12f ? Vec3.Normalize(axis) : Vec3.UnitY;
         _phase = (_phase + (dt * rate)) % 1f;
-        var wave = MathF.Sin(_phase * 2f * MathF.PI) * Weight;
+        var wave = DeterministicMath.Sin(_phase * 2f * MathF.PI) * Weight;
         var offset = Vec3.Zero;
         var turn = Quaternion.Identity;
         var scale = Vec3.One;
@@ -101,13 +101,13 @@ public sealed class ProceduralPose : Component
         {
             case PoseKind.Spin:
                 _spinDegrees = (_spinDegrees + (amount * Weight * dt)) % 360f;
-                turn = Quaternion.Slerp(Quaternion.Identity, Quaternion.CreateFromAxisAngle(unitAxis, _spinDegrees * MathF.PI / 180f), Weight);
+                turn = QuaternionMath.Slerp(Quaternion.Identity, QuaternionMath.FromAxisAngle(unitAxis, _spinDegrees * MathF.PI / 180f), Weight);
                 break;
             case PoseKind.Sink:
                 offset = -unitAxis * (amount * Weight);
                 break;
             case PoseKind.Swing:
-                turn = Quaternion.CreateFromAxisAngle(unitAxis, amount * wave * MathF.PI / 180f);
+                turn = QuaternionMath.FromAxisAngle(unitAxis, amount * wave * MathF.PI / 180f);
                 break;
             case PoseKind.Bob:
                 offset = unitAxis * (amount * wave);

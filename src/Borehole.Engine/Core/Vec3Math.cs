@@ -38,7 +38,7 @@ public static class Vec3Math
     {
         t = Math.Clamp(t, 0f, 1f);
         var point = start + ((end - start) * t);
-        point.Y += height * MathF.Sin(t * Pi);
+        point.Y += height * DeterministicMath.Sin(t * Pi);
         return point;
     }
 }

@@ -85,7 +85,7 @@ public sealed class MeshBuilder
         for (var i = 0; i < segments; i++)
         {
             var angle = 2f * MathF.PI * i / segments;
-            var direction = new Vec3(MathF.Cos(angle), 0f, MathF.Sin(angle));
+            var direction = new Vec3(DeterministicMath.Cos(angle), 0f, DeterministicMath.Sin(angle));
             var rim = direction * radius;
             vertices[topRing + i] = rim + new Vec3(0f, top, 0f);
             normals[topRing + i] = Vec3.UnitY;
@@ -120,7 +120,7 @@ public sealed class MeshBuilder
             for (var s = 0; s <= segments; s++)
             {
                 var phi = 2f * MathF.PI * s / segments;
-                var n = new Vec3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi));
+                var n = new Vec3(DeterministicMath.Sin(theta) * DeterministicMath.Cos(phi), DeterministicMath.Cos(theta), DeterministicMath.Sin(theta) * DeterministicMath.Sin(phi));
                 mesh.Vertex(n * 0.5f, n);
             }
         }
@@ -139,11 +139,11 @@ public sealed class MeshBuilder
             var a0 = 2f * MathF.PI * s / segments;
             var a1 = 2f * MathF.PI * (s + 1) / segments;
             var mid = (a0 + a1) * 0.5f;
-            var p0 = new Vec3(MathF.Cos(a0) * 0.5f, -0.5f, MathF.Sin(a0) * 0.5f);
-            var p1 = new Vec3(MathF.Cos(a1) * 0.5f, -0.5f, MathF.Sin(a1) * 0.5f);
-            var n0 = Vec3.Normalize(new Vec3(MathF.Cos(a0), 0.5f, MathF.Sin(a0)) * slope);
-            var n1 = Vec3.Normalize(new Vec3(MathF.Cos(a1), 0.5f, MathF.Sin(a1)) * slope);
-            var nt = Vec3.Normalize(new Vec3(MathF.Cos(mid), 0.5f, MathF.Sin(mid)));
+            var p0 = new Vec3(DeterministicMath.Cos(a0) * 0.5f, -0.5f, DeterministicMath.Sin(a0) * 0.5f);
+            var p1 = new Vec3(DeterministicMath.Cos(a1) * 0.5f, -0.5f, DeterministicMath.Sin(a1) * 0.5f);
+            var n0 = Vec3.Normalize(new Vec3(DeterministicMath.Cos(a0), 0.5f, DeterministicMath.Sin(a0)) * slope);
+            var n1 = Vec3.Normalize(new Vec3(DeterministicMath.Cos(a1), 0.5f, DeterministicMath.Sin(a1)) * slope);
+            var nt = Vec3.Normalize(new Vec3(DeterministicMath.Cos(mid), 0.5f, DeterministicMath.Sin(mid)));
             var i = mesh.Vertex(p0, n0);
             mesh.Vertex(new Vec3(0f, 0.5f, 0f), nt);
             mesh.Vertex(p1, n1);
@@ -165,13 +165,13 @@ public sealed class MeshBuilder
         for (var r = 0; r <= capRings; r++)
         {
             var a = (-MathF.PI / 2f) + (MathF.PI / 2f * r / capRings);
-            profile.Add(new Vector2(MathF.Cos(a) * 0.5f, -0.5f + capHeight + (MathF.Sin(a) * capHeight)));
+            profile.Add(new Vector2(DeterministicMath.Cos(a) * 0.5f, -0.5f + capHeight + (DeterministicMath.Sin(a) * capHeight)));
         }
 
         for (var r = 0; r <= capRings; r++)
         {
             var a = MathF.PI / 2f * r / capRings;
-            profile.Add(new Vector2(MathF.Cos(a) * 0.5f, 0.5f - capHeight + (MathF.Sin(a) * capHeight)));
+            profile.Add(new Vector2(DeterministicMath.Cos(a) * 0.5f, 0.5f - capHeight + (DeterministicMath.Sin(a) * capHeight)));
         }
 
         return Lathe(segments, [.. profile]);
@@ -210,7 +210,7 @@ public sealed class MeshBuilder
         for (var s = 0; s <= segments; s++)
         {
             var phi = 2f * MathF.PI * s / segments;
-            mesh.Vertex(new Vec3(MathF.Cos(phi) * 0.5f, 0f, MathF.Sin(phi) * 0.5f), Vec3.UnitY);
+            mesh.Vertex(new Vec3(DeterministicMath.Cos(phi) * 0.5f, 0f, DeterministicMath.Sin(phi) * 0.5f), Vec3.UnitY);
         }
 
         for (var s = 0; s < segments; s++)
@@ -293,7 +293,7 @@ public sealed class MeshBuilder
             for (var s = 0; s <= segments; s++)
             {
                 var phi = 2f * MathF.PI * s / segments;
-                var (sin, cos) = MathF.SinCos(phi);
+                var (sin, cos) = DeterministicMath.SinCos(phi);
                 var p = new Vec3(cos * profile[r].X, profile[r].Y, sin * profile[r].X);
                 var n = Vec3.Normalize(new Vec3(cos * radial.X, radial.Y, sin * radial.X));
                 mesh.Vertex(p, n);
@@ -358,7 +358,7 @@ public sealed class MeshBuilder
         for (var s = 0; s <= segments; s++)
         {
             var phi = 2f * MathF.PI * s / segments;
-            Vertex(new Vec3(MathF.Cos(phi) * radius, y, MathF.Sin(phi) * radius), normal);
+            Vertex(new Vec3(DeterministicMath.Cos(phi) * radius, y, DeterministicMath.Sin(phi) * radius), normal);
         }
 
         for (var s = 0; s < segments; s++)

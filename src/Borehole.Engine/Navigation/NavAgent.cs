@@ -190,13 +190,13 @@ public sealed class NavAgent : Component
 
     private void Turn(Vec3 toward, float dt)
     {
-        var wanted = MathF.Atan2(toward.X, toward.Z);
+        var wanted = DeterministicMath.Atan2(toward.X, toward.Z);
         var forward = Owner.Forward;
-        var current = MathF.Atan2(forward.X, forward.Z);
+        var current = DeterministicMath.Atan2(forward.X, forward.Z);
         var difference = wanted - current;
         difference -= MathF.Round(difference / (2f * MathF.PI)) * 2f * MathF.PI;
         var most = angularSpeed * MathF.PI / 180f * dt;
         var yaw = current + Math.Clamp(difference, -most, most);
-        Owner.Rotation = Quaternion.CreateFromAxisAngle(Vec3.UnitY, yaw);
+        Owner.Rotation = QuaternionMath.FromAxisAngle(Vec3.UnitY, yaw);
     }
 }

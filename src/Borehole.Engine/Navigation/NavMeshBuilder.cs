@@ -90,7 +90,7 @@ internal static class NavMeshBuilder
     private static void FindGround(NavMeshSettings settings, PhysicsWorld physics, int walkableLayer, Vec3 origin, int width, int depth, float bottom, float top, float[] heights, bool[] ground)
     {
         var cellSize = settings.CellSize;
-        var flattest = MathF.Cos(settings.MaxSlope * MathF.PI / 180f);
+        var flattest = DeterministicMath.Cos(settings.MaxSlope * MathF.PI / 180f);
         var mask = Layers.MaskOf(walkableLayer);
         var from = top + 1f;
         var reach = from - bottom + 1f;

@@ -154,7 +154,7 @@ public sealed class NavigationWorld(Scene scene)
     private static Vec3 Spread(int order, int otherOrder)
     {
         var angle = Math.Min(order, otherOrder) * 2.3999632f;
-        var direction = new Vec3(MathF.Cos(angle), 0f, MathF.Sin(angle));
+        var direction = new Vec3(DeterministicMath.Cos(angle), 0f, DeterministicMath.Sin(angle));
         return order < otherOrder ? direction : -direction;
     }
 }

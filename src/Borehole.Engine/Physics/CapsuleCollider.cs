@@ -43,8 +43,8 @@ public sealed class CapsuleCollider : Collider
         // Jitter2's capsule lies along y; other directions turn it.
         var turn = direction switch
         {
-            0 => Quaternion.CreateFromAxisAngle(Vec3.UnitZ, MathF.PI / 2f),
-            2 => Quaternion.CreateFromAxisAngle(Vec3.UnitX, MathF.PI / 2f),
+            0 => QuaternionMath.FromAxisAngle(Vec3.UnitZ, MathF.PI / 2f),
+            2 => QuaternionMath.FromAxisAngle(Vec3.UnitX, MathF.PI / 2f),
             _ => Quaternion.Identity,
         };
         Shapes.Add(_shape.Place(center * scale, turn));

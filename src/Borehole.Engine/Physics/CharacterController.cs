@@ -89,7 +89,7 @@ public sealed class CharacterController : Collider
     {
         var r = MathF.Max(MathF.Abs(radius) * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)), MinimumSize);
         var length = MathF.Max(MathF.Abs(height * scale.Y), 2f * r);
-        return new CapsuleSize(r, (length * 0.5f) - r, MathF.Abs(stepOffset * scale.Y), MathF.Max(skinWidth, 0f), MathF.Cos(slopeLimit * MathF.PI / 180f));
+        return new CapsuleSize(r, (length * 0.5f) - r, MathF.Abs(stepOffset * scale.Y), MathF.Max(skinWidth, 0f), DeterministicMath.Cos(slopeLimit * MathF.PI / 180f));
     }
 
     internal override Bounds BoundsAt(in WorldPose pose)

@@ -46,6 +46,9 @@ public abstract class Collider : Component
 
     internal Vec3 BuiltScale { get; private set; }
 
+    /// <summary>Counts the times the shapes were made or fitted, from 1: a pair tested before a change is tested again.</summary>
+    internal int ShapeVersion { get; private set; }
+
     private Vec3 BuiltCenter { get; set; }
 
     /// <summary>The point of the collider closest to the given one; the point itself when it lies inside.</summary>
@@ -60,6 +63,7 @@ public abstract class Collider : Component
         Shapes.Clear();
         BuiltScale = scale;
         BuiltCenter = center;
+        ShapeVersion++;
         CreateShapes(Vec3.Abs(scale));
     }
 
@@ -76,6 +80,7 @@ public abstract class Collider : Component
 
         BuiltScale = scale;
         BuiltCenter = center;
+        ShapeVersion++;
         return true;
     }
 

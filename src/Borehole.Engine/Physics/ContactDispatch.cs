@@ -12,6 +12,11 @@ internal static class ContactDispatch
             ContactKind.TriggerExit => Callback.OnTriggerExit,
             _ => Callback.OnCollisionEnter,
         };
+        if ((target.Callbacks & callback) == 0)
+        {
+            return;
+        }
+
         var components = target.Components;
         for (var i = 0; i < components.Count; i++)
         {

@@ -17,6 +17,11 @@ internal sealed class ContactPair
     /// <summary>Trigger pairs: not yet reported.</summary>
     public bool IsNew { get; set; }
 
+    /// <summary>Trigger pairs: how the two sides stood when their overlap was last found.</summary>
+    public ColliderStance TestedA { get; set; }
+
+    public ColliderStance TestedB { get; set; }
+
     /// <summary>Solid pairs: Jitter2 contacts (one per pair of shapes) between the two.</summary>
     public int Contacts { get; set; }
 

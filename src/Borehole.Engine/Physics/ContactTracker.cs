@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Borehole.Engine;
 
@@ -19,7 +20,7 @@ internal sealed class ContactTracker
     private static readonly Comparison<ContactPair> ByKey = static (x, y) => x.Key.CompareTo(y.Key);
 
     private readonly List<ContactPair> _ordered = new(ExpectedPairs);
-    private readonly Stack<ContactPair> _spare = new();
+    private readonly Stack<ContactPair> _spare = new(ExpectedPairs);
     private readonly List<ContactEvent> _events = new(ExpectedPairs);
     private readonly PhysicsWorld _world;
     private readonly Action<IDynamicTreeProxy, IDynamicTreeProxy> _onNearPair;
@@ -32,6 +33,10 @@ internal sealed class ContactTracker
     {
         _world = world;
         _onNearPair = ConsiderPair;
+        for (var i = 0; i < ExpectedPairs; i++)
+        {
+            _spare.Push(new ContactPair());
+        }
     }
 
     public int PairCount => _ordered.Count;
@@ -69,9 +74,32 @@ internal sealed class ContactTracker
     public void FindTriggerOverlaps(bool anyTrigger)
     {
         _step++;
-        if (anyTrigger)
+        if (!anyTrigger)
         {
-            _world.Jitter.DynamicTree.EnumerateOverlaps(_onNearPair);
+            return;
+        }
+
+        _world.Jitter.DynamicTree.EnumerateOverlaps(_onNearPair);
+
+        // Jitter2 drops the pair of two resting bodies from its broad phase after a while, at a step set
+        // by where the pair sits in its hash table, whose hashes are seeded anew in every process. So a
+        // known overlap the broad phase no longer lists is tested here: it lasts as long as the shapes
+        // overlap, the same in every process. Sides that have not moved still overlap as they did.
+        foreach (var pair in _ordered)
+        {
+            if (!pair.IsTrigger || pair.SeenStep == _step)
+            {
+                continue;
+            }
+
+            if (pair.TestedA.Holds(pair.A) && pair.TestedB.Holds(pair.B))
+            {
+                pair.SeenStep = _step;
+            }
+            else if (StillOverlaps(pair.A, pair.B))
+            {
+                Seen(pair);
+            }
         }
     }
 
@@ -92,7 +120,14 @@ internal sealed class ContactTracker
             if (pair.IsTrigger)
             {
                 keep = pair.SeenStep == _step;
-                _events.Add(new ContactEvent(keep ? (pair.IsNew ? ContactKind.TriggerEnter : ContactKind.TriggerStay) : ContactKind.TriggerExit, pair.A, pair.B));
+                var kind = keep ? (pair.IsNew ? ContactKind.TriggerEnter : ContactKind.TriggerStay) : ContactKind.TriggerExit;
+
+                // A stay nobody on either side takes is not queued: resting pairs are many.
+                if (kind != ContactKind.TriggerStay || ((pair.A.Owner.Callbacks | pair.B.Owner.Callbacks) & Callback.OnTriggerStay) != 0)
+                {
+                    _events.Add(new ContactEvent(kind, pair.A, pair.B));
+                }
+
                 pair.IsNew = false;
             }
             else
@@ -190,7 +225,10 @@ internal sealed class ContactTracker
             return;
         }
 
-        if (colliderA.IsTriggerVolume)
+        // Of two triggers the older is the pair's first side, whichever order the broad phase found
+        // them in: the first side hears of the pair first.
+        var bothTriggers = colliderA.IsTriggerVolume && colliderB.IsTriggerVolume;
+        if (colliderA.IsTriggerVolume && (!bothTriggers || colliderA.Id < colliderB.Id))
         {
             Consider(colliderA, a, colliderB, b);
         }
@@ -198,6 +236,27 @@ internal sealed class ContactTracker
         {
             Consider(colliderB, b, colliderA, a);
         }
+    }
+
+    private bool StillOverlaps(Collider trigger, Collider other)
+    {
+        if (trigger.Body is not { Held: false } || other.Body is not { Held: false } || !_world.Interacts(trigger, other))
+        {
+            return false;
+        }
+
+        foreach (var shape in trigger.Shapes)
+        {
+            foreach (var found in other.Shapes)
+            {
+                if (!JBoundingBox.Disjoint(shape.WorldBoundingBox, found.WorldBoundingBox) && ShapeOverlap.Test(shape, found))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 
     private void Consider(Collider trigger, RigidBodyShape shape, Collider other, RigidBodyShape found)
@@ -224,7 +283,14 @@ internal sealed class ContactTracker
             pair.IsNew = true;
         }
 
+        Seen(pair);
+    }
+
+    private void Seen(ContactPair pair)
+    {
         pair.SeenStep = _step;
+        pair.TestedA = ColliderStance.Of(pair.A);
+        pair.TestedB = ColliderStance.Of(pair.B);
     }
 
     private ContactPair? Find(Collider a, Collider b) => _pairs.GetValueOrDefault(ContactPair.KeyOf(a, b));
@@ -238,6 +304,8 @@ internal sealed class ContactTracker
         pair.IsTrigger = isTrigger;
         pair.SeenStep = 0;
         pair.IsNew = false;
+        pair.TestedA = default;
+        pair.TestedB = default;
         pair.Contacts = 0;
         pair.ControllerTouch = -1;
         pair.Touching = false;

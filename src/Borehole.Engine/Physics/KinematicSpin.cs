@@ -17,7 +17,7 @@ internal static class KinematicSpin
             return Vec3.Zero;
         }
 
-        var angle = 2f * MathF.Atan2(sine, delta.W);
+        var angle = 2f * DeterministicMath.Atan2(sine, delta.W);
         return new Vec3(delta.X, delta.Y, delta.Z) * (angle / (sine * dt));
     }
 }

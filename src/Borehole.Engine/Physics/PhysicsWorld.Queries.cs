@@ -7,19 +7,25 @@ namespace Borehole.Engine;
 // Ray casts and overlap queries against the world as it stood after the last step.
 public sealed partial class PhysicsWorld
 {
+    // Jitter2's tree holds shapes in the order their bodies last moved or woke, and it wakes bodies in an
+    // order that follows its hash-seeded pair table; what a query finds is put in the order the shapes were
+    // made instead, which is the same in every process.
+    private static readonly Comparison<IDynamicTreeProxy> ByShapeId = static (a, b) => IdOf(a).CompareTo(IdOf(b));
+
     private readonly List<IDynamicTreeProxy> _candidates = [];
     private readonly DynamicTree.RayCastFilterPre _rayPre;
-    private readonly DynamicTree.RayCastFilterPost _rayPost;
     private int _queryStamp;
 
-    // The ray being cast: Jitter2 casts against primitives, triangles are tested here (from both sides).
+    // The ray being cast. Every shape it may meet is tested here, in the tree's pre-filter, so that of two
+    // hits at the same distance the older shape wins whatever order the tree visits them in.
     private int _rayMask;
     private Vec3 _rayOrigin;
     private Vec3 _rayDirection;
     private float _rayLength;
-    private Collider? _triangleHit;
-    private float _triangleDistance;
-    private Vec3 _triangleNormal;
+    private RigidBodyShape? _rayShape;
+    private Collider? _rayHit;
+    private float _rayDistance;
+    private Vec3 _rayNormal;
 
     /// <summary>The nearest collider on the mask that the ray meets within maxDistance.</summary>
     public bool Raycast(Vec3 origin, Vec3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.AllLayers)
@@ -34,30 +40,18 @@ public sealed partial class PhysicsWorld
         _rayOrigin = origin;
         _rayDirection = direction / length;
         _rayLength = maxDistance;
-        _triangleHit = null;
-        _triangleDistance = maxDistance;
+        _rayShape = null;
+        _rayHit = null;
         var reach = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
-        var found = _world.DynamicTree.RayCast(origin.ToJitter(), _rayDirection.ToJitter(), reach, _rayPre, _rayPost, out var proxy, out var normal, out var lambda);
-        Collider? collider = null;
-        if (found && proxy is RigidBodyShape shape)
+        _world.DynamicTree.RayCast(origin.ToJitter(), _rayDirection.ToJitter(), reach, _rayPre, null, out _, out _, out _);
+        if (_rayHit is null)
         {
-            collider = PhysicsBody.Of(shape)?.ColliderOf(shape);
+            hit = default;
+            return false;
         }
 
-        if (collider is not null && (_triangleHit is null || lambda <= _triangleDistance))
-        {
-            hit = new RaycastHit(origin + (_rayDirection * lambda), normal.ToVec3(), lambda, collider);
-            return true;
-        }
-
-        if (_triangleHit is not null)
-        {
-            hit = new RaycastHit(origin + (_rayDirection * _triangleDistance), _triangleNormal, _triangleDistance, _triangleHit);
-            return true;
-        }
-
-        hit = default;
-        return false;
+        hit = new RaycastHit(origin + (_rayDirection * _rayDistance), _rayNormal, _rayDistance, _rayHit);
+        return true;
     }
 
     /// <summary>Fills results with every collider on the mask that overlaps the ball; returns how many.</summary>
@@ -130,6 +124,7 @@ public sealed partial class PhysicsWorld
         _candidates.Clear();
         var sink = new ProxyCollector(_candidates);
         _world.DynamicTree.Query(ref sink, in box);
+        _candidates.Sort(ByShapeId);
     }
 
     internal List<IDynamicTreeProxy> Candidates => _candidates;
@@ -174,20 +169,35 @@ public sealed partial class PhysicsWorld
             return false;
         }
 
-        if (shape is not TriangleShape triangle)
+        float distance;
+        Vec3 normal;
+        if (shape is TriangleShape triangle)
         {
-            return true;
+            triangle.GetWorldVertices(out var a, out var b, out var c);
+            if (!ShapeMath.RayTriangle(_rayOrigin, _rayDirection, a.ToVec3(), b.ToVec3(), c.ToVec3(), out distance, out normal))
+            {
+                return false;
+            }
+        }
+        else if (shape.RayCast(_rayOrigin.ToJitter(), _rayDirection.ToJitter(), out var jitterNormal, out distance))
+        {
+            normal = jitterNormal.ToVec3();
+        }
+        else
+        {
+            return false;
         }
 
-        triangle.GetWorldVertices(out var a, out var b, out var c);
-        if (ShapeMath.RayTriangle(_rayOrigin, _rayDirection, a.ToVec3(), b.ToVec3(), c.ToVec3(), out var t, out var normal)
-            && t <= _rayLength && (_triangleHit is null || t < _triangleDistance))
+        if (distance <= _rayLength && (_rayShape is null || distance < _rayDistance || (distance == _rayDistance && shape.ShapeId < _rayShape.ShapeId)))
         {
-            _triangleHit = collider;
-            _triangleDistance = t;
-            _triangleNormal = normal;
+            _rayShape = shape;
+            _rayHit = collider;
+            _rayDistance = distance;
+            _rayNormal = normal;
         }
 
         return false;
     }
+
+    private static ulong IdOf(IDynamicTreeProxy proxy) => proxy is RigidBodyShape shape ? shape.ShapeId : 0;
 }

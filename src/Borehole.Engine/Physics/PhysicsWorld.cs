@@ -34,7 +34,6 @@ public sealed partial class PhysicsWorld
         Contacts = new ContactTracker(this);
         Mover = new CapsuleMover(this);
         _rayPre = RayPreFilter;
-        _rayPost = static _ => true;
     }
 
     internal World Jitter => _world;

@@ -46,7 +46,7 @@ public sealed class Camera : Component
     {
         // A point behind the camera is placed as if in front, on the same side: the side to turn to.
         var depth = MathF.Max(MathF.Abs(view.Z), 1e-4f);
-        var halfHeight = MathF.Tan(fieldOfView * MathF.PI / 360f) * depth;
+        var halfHeight = DeterministicMath.Tan(fieldOfView * MathF.PI / 360f) * depth;
         var halfWidth = halfHeight * screen.X / screen.Y;
         var x = (view.X / halfWidth * 0.5f + 0.5f) * screen.X;
         var y = (0.5f - view.Y / halfHeight * 0.5f) * screen.Y;
@@ -55,5 +55,5 @@ public sealed class Camera : Component
 
     /// <summary>How many screen pixels one world unit covers at a distance in front of the camera.</summary>
     public float PixelsPerUnitAt(float distance, float screenHeight) =>
-        screenHeight / (2f * MathF.Tan(fieldOfView * MathF.PI / 360f) * MathF.Max(distance, 1e-4f));
+        screenHeight / (2f * DeterministicMath.Tan(fieldOfView * MathF.PI / 360f) * MathF.Max(distance, 1e-4f));
 }

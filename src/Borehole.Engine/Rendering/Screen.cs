@@ -1,13 +1,18 @@
 namespace Borehole.Engine;
 
 /// <summary>
-/// The size in pixels of the view the scene's UI is laid out in, and the part of the world the player sees
-/// around it (larger when the world fills a wider window); the window keeps both current.
+/// The size in pixels of the view the scene's UI is laid out in, the part of the world the player sees
+/// around it (larger when the world fills a wider window) and how much larger than laid out the player
+/// wants the screen's UI; the window keeps them current.
 /// </summary>
 public sealed class Screen
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
+
+    /// <summary>The range a UI scale may take; beyond it the UI would vanish or swallow the view.</summary>
+    public const float MinUiScale = 0.5f;
+    public const float MaxUiScale = 4f;
 
     private readonly List<RectF> _covered = [];
 
@@ -16,6 +21,9 @@ public sealed class Screen
     public int Height { get; private set; } = DefaultHeight;
 
     public Vector2 Size => new(Width, Height);
+
+    /// <summary>How many times larger than its reference resolution the screen's UI is drawn; 1 unless set.</summary>
+    public float UiScale { get; private set; } = 1f;
 
     public float Aspect => (float)Width / Height;
 
@@ -42,6 +50,16 @@ public sealed class Screen
         Width = width;
         Height = height;
         Visible = new RectF(0f, 0f, width, height);
+    }
+
+    public void SetUiScale(float scale)
+    {
+        if (!(scale >= MinUiScale && scale <= MaxUiScale))
+        {
+            throw new ArgumentOutOfRangeException(nameof(scale), $"a UI scale of {scale} is outside {MinUiScale} to {MaxUiScale}");
+        }
+
+        UiScale = scale;
     }
 
     /// <summary>Sets how far the world shows beyond the view; call after <see cref="Resize"/>.</summary>

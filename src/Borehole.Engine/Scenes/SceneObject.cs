@@ -53,6 +53,9 @@ public sealed class SceneObject : IPresence
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>Every callback one of its components overrides: a contact that none of them takes costs one test.</summary>
+    internal Callback Callbacks { get; private set; }
+
     public Vec3 LocalPosition { get; set; }
 
     public Quaternion LocalRotation { get; set; } = Quaternion.Identity;
@@ -121,7 +124,7 @@ public sealed class SceneObject : IPresence
         }
 
         var forward = Vec3.Normalize(toPoint);
-        Rotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(forward.X, forward.Z), -MathF.Asin(Math.Clamp(forward.Y, -1f, 1f)), 0f);
+        Rotation = QuaternionMath.FromYawPitchRoll(DeterministicMath.Atan2(forward.X, forward.Z), -DeterministicMath.Asin(Math.Clamp(forward.Y, -1f, 1f)), 0f);
     }
 
     public SceneObject GetChild(int index) => _children[index];
@@ -213,6 +216,7 @@ public sealed class SceneObject : IPresence
         component.TypeInfo = info;
         component.Owner = this;
         _components.Add(component);
+        Callbacks |= info.Callbacks;
         Scene?.Register(component);
         return component;
     }
@@ -340,7 +344,11 @@ public sealed class SceneObject : IPresence
         _children.Add(child);
     }
 
-    internal void AttachComponentDirectly(Component component) => _components.Add(component);
+    internal void AttachComponentDirectly(Component component)
+    {
+        _components.Add(component);
+        Callbacks |= component.TypeInfo.Callbacks;
+    }
 
     internal void SetActiveSelfDirectly(bool active, bool inHierarchy)
     {

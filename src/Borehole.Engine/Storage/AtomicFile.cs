@@ -6,7 +6,7 @@ namespace Borehole.Engine;
 /// Replaces a file so that a crash at any moment leaves the old contents or the new, never a mix:
 /// write a temporary file beside it, sync it, rename it over the old one, sync the folder.
 /// </summary>
-internal static class AtomicFile
+public static class AtomicFile
 {
     private const int EInval = 22;
 

@@ -2,17 +2,30 @@ using IOPath = System.IO.Path;
 
 namespace Borehole.Engine;
 
-/// <summary>The folder that holds the user's saves and logs, and whether anything can be kept in it.</summary>
+/// <summary>
+/// The folder that holds the user's saves and logs, and whether anything can be kept in it; or a folder held
+/// in memory only, which starts with the progress given to it and keeps nothing on the disk.
+/// </summary>
 public sealed class DataFolder
 {
-    private DataFolder(string path, string? problem)
+    /// <summary>What a folder held in memory gives as its path, for log lines.</summary>
+    public const string MemoryPath = "(in memory)";
+
+    private DataFolder(string path, string? problem, IReadOnlyDictionary<string, int>? heldPrefs)
     {
         Path = path;
         Problem = problem;
+        HeldPrefs = heldPrefs;
     }
 
-    /// <summary>Full path of the folder.</summary>
+    /// <summary>Full path of the folder; <see cref="MemoryPath"/> for a folder held in memory.</summary>
     public string Path { get; }
+
+    /// <summary>Held in memory only: nothing of the run reaches the disk, and nothing is left behind however the run ends.</summary>
+    public bool InMemory => HeldPrefs is not null;
+
+    /// <summary>For a folder held in memory, the stored progress it starts with; null for a folder on the disk.</summary>
+    public IReadOnlyDictionary<string, int>? HeldPrefs { get; }
 
     /// <summary>Why nothing can be kept in the folder; null when it can be used.</summary>
     public string? Problem { get; }
@@ -29,14 +42,17 @@ public sealed class DataFolder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return new DataFolder(path, $"the data folder {path} cannot be created: {e.Message}");
+            return new DataFolder(path, $"the data folder {path} cannot be created: {e.Message}", null);
         }
 
-        return new DataFolder(path, null);
+        return new DataFolder(path, null, null);
     }
 
+    /// <summary>A folder held in memory that starts with the given stored progress.</summary>
+    public static DataFolder Memory(IReadOnlyDictionary<string, int> prefs) => new(MemoryPath, null, prefs);
+
     /// <summary>The same folder, found unusable after it was opened.</summary>
-    public DataFolder Unusable(string problem) => new(Path, problem);
+    public DataFolder Unusable(string problem) => new(Path, problem, HeldPrefs);
 
     /// <summary>Where the folder is, without touching the disk.</summary>
     public static string Resolve(string productName, string? overridePath, UserEnvironment environment)

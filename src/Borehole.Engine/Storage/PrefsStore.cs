@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Globalization;
 using System.Text.Json;
 using System.Text.Unicode;
 
@@ -9,7 +8,8 @@ namespace Borehole.Engine;
 /// Persistent integer values by string key, kept in <c>prefs.json</c> (a JSON object of integers).
 /// Read once when built; written only by <see cref="Flush"/>, atomically, so a crash leaves either the
 /// old file or the new one. A file it cannot read is never written over, and a write that fails never
-/// stops the game: it is logged once, the last good file stays, and the next flush tries again.
+/// stops the game: it is logged once, the last good file stays, and the next flush tries again. The store of
+/// a data folder held in memory has no file: it starts with the folder's values and keeps them in memory.
 /// </summary>
 public sealed class PrefsStore
 {
@@ -21,6 +21,7 @@ public sealed class PrefsStore
     private readonly SortedDictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly GameLog _log;
     private readonly TimeProvider _time;
+    private readonly bool _inMemory;
     private bool _changed;
 
     // Set when the file on disk was not read: writing would replace what it holds.
@@ -33,6 +34,19 @@ public sealed class PrefsStore
 
     /// <param name="time">Stamps the name a damaged file is kept under.</param>
     /// <param name="cannotSave">Why nothing can be saved in this folder, when that is known before the first write: the store reads what is there and writes nothing.</param>
+    private PrefsStore(GameLog log, string? cannotSave)
+    {
+        FilePath = DataFolder.MemoryPath;
+        _log = log;
+        _time = TimeProvider.System;
+        _inMemory = true;
+        if (cannotSave is not null)
+        {
+            _neverWrite = true;
+            ReportProblem(cannotSave);
+        }
+    }
+
     public PrefsStore(string folder, GameLog log, TimeProvider time, string? cannotSave = null)
     {
         FilePath = Path.Combine(Path.GetFullPath(folder), FileName);
@@ -59,6 +73,27 @@ public sealed class PrefsStore
         Load();
     }
 
+    /// <summary>
+    /// The store of a data folder: its <c>prefs.json</c>, or for a folder held in memory, the values it holds,
+    /// which flushing keeps in memory.
+    /// </summary>
+    public static PrefsStore Open(DataFolder folder, GameLog log)
+    {
+        if (folder.HeldPrefs is not { } held)
+        {
+            return new PrefsStore(folder.Path, log, TimeProvider.System, folder.Problem);
+        }
+
+        var store = new PrefsStore(log, folder.Problem);
+        foreach (var (key, value) in held)
+        {
+            store._values[key] = value;
+        }
+
+        return store;
+    }
+
+    /// <summary>The file the values are saved to; <see cref="DataFolder.MemoryPath"/> for a store held in memory.</summary>
     public string FilePath { get; }
 
     /// <summary>Why the values are not being saved (the last write failed, or the file or folder cannot be used); null while saving works.</summary>
@@ -113,6 +148,12 @@ public sealed class PrefsStore
             return;
         }
 
+        if (_inMemory)
+        {
+            _changed = false;
+            return;
+        }
+
         var buffer = new ArrayBufferWriter<byte>();
         using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
@@ -160,7 +201,7 @@ public sealed class PrefsStore
         byte[]? bytes;
         try
         {
-            bytes = ReadLimited(FilePath);
+            bytes = SmallFile.ReadLimited(FilePath, MaxFileBytes);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -188,7 +229,7 @@ public sealed class PrefsStore
         string keptAs;
         try
         {
-            keptAs = MoveAside();
+            keptAs = SmallFile.MoveAside(FilePath, _time);
         }
         catch (IOException e)
         {
@@ -211,26 +252,6 @@ public sealed class PrefsStore
         }
 
         ReportProblem(problem);
-    }
-
-    /// <summary>The file's bytes, or null when it holds more than <see cref="MaxFileBytes"/> (a link to an endless device, say).</summary>
-    private static byte[]? ReadLimited(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
-        var buffer = new byte[MaxFileBytes + 1];
-        var length = 0;
-        while (length < buffer.Length)
-        {
-            var read = stream.Read(buffer, length, buffer.Length - length);
-            if (read == 0)
-            {
-                return buffer[..length];
-            }
-
-            length += read;
-        }
-
-        return null;
     }
 
     /// <summary>Fills <paramref name="into"/> from the file's bytes; returns what is wrong, or null.</summary>
@@ -295,29 +316,4 @@ public sealed class PrefsStore
         JsonValueKind.Array => "an array",
         _ => element.GetRawText(),
     };
-
-    /// <summary>Renames the unreadable file to a name no earlier damaged file has taken.</summary>
-    private string MoveAside()
-    {
-        var stamp = _time.GetUtcNow().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var baseName = $"{FilePath}.damaged-{stamp}";
-        for (var n = 0; ; n++)
-        {
-            var candidate = n == 0 ? baseName : $"{baseName}-{n}";
-            if (File.Exists(candidate))
-            {
-                continue;
-            }
-
-            try
-            {
-                File.Move(FilePath, candidate, overwrite: false);
-                return candidate;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                throw new IOException($"Cannot move the unreadable {FilePath} aside to {candidate}: {e.Message}", e);
-            }
-        }
-    }
 }

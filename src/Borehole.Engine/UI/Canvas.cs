@@ -2,7 +2,8 @@ namespace Borehole.Engine;
 
 /// <summary>
 /// The root of a UI tree. On the screen it spans the whole screen in canvas units, scaled so that the
-/// reference resolution fits (pixels per unit = the smaller of the two ratios). In the world it is a
+/// reference resolution fits (pixels per unit = the smaller of the two ratios), times the screen's UI scale,
+/// so a larger UI leaves fewer canvas units across the screen and anchored parts stay on it. In the world it is a
 /// panel of referenceResolution units at its object, worldScale world units per canvas unit, facing the
 /// camera. Screen canvases take touches: a touch that goes down on a pointer handler belongs to it until
 /// it lifts; the canvas with the highest sortOrder, and within it the handler drawn last, gets it first.
@@ -31,9 +32,12 @@ public sealed class Canvas : Component, IPointerListener
         get
         {
             var screen = Scene.Screen;
-            return MathF.Min(screen.Width / referenceResolution.X, screen.Height / referenceResolution.Y);
+            return MathF.Min(screen.Width / referenceResolution.X, screen.Height / referenceResolution.Y) * screen.UiScale;
         }
     }
+
+    /// <summary>World units per canvas unit as drawn (world canvases): the authored worldScale times the UI scale.</summary>
+    public float WorldScale => worldScale * Scene.Screen.UiScale;
 
     /// <summary>The canvas's own rectangle in canvas units.</summary>
     public RectF Rect
@@ -63,7 +67,8 @@ public sealed class Canvas : Component, IPointerListener
         }
 
         IPointerHandler? found = null;
-        FindHandler(Owner, Rect, ScreenToCanvas(screenPoint), ref found);
+        var rect = Rect;
+        FindHandler(Owner, rect, rect, ScreenToCanvas(screenPoint), ref found);
         return found;
     }
 
@@ -122,7 +127,7 @@ public sealed class Canvas : Component, IPointerListener
     private static bool IsLive(IPointerHandler handler) =>
         handler is not Component c || (c.IsPresent && c.IsActiveAndEnabled);
 
-    private void FindHandler(SceneObject node, RectF parentRect, Vector2 point, ref IPointerHandler? found)
+    private void FindHandler(SceneObject node, RectF parentRect, in RectF canvasRect, Vector2 point, ref IPointerHandler? found)
     {
         if (!node.ActiveInHierarchy)
         {
@@ -133,7 +138,7 @@ public sealed class Canvas : Component, IPointerListener
         var ownRect = node == Owner ? null : node.GetComponent<UIRect>();
         if (ownRect is not null)
         {
-            rect = ownRect.Resolve(parentRect);
+            rect = ownRect.Resolve(parentRect, canvasRect);
             if (rect.Contains(point))
             {
                 var components = node.Components;
@@ -152,7 +157,7 @@ public sealed class Canvas : Component, IPointerListener
         {
             if (children[i].GetComponent<Canvas>() is null)
             {
-                FindHandler(children[i], rect, point, ref found);
+                FindHandler(children[i], rect, canvasRect, point, ref found);
             }
         }
     }

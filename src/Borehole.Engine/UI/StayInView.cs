@@ -37,7 +37,7 @@ public sealed class StayInView : Component
         var camera = _camera;
 
         var center = Owner.Position;
-        var halfWorld = _canvas.referenceResolution.X * _canvas.worldScale * 0.5f;
+        var halfWorld = _canvas.referenceResolution.X * _canvas.WorldScale * 0.5f;
         var right = camera.Owner.Right;
         var at = camera.WorldToScreenPoint(center);
         var edge = camera.WorldToScreenPoint(center + (right * halfWorld));

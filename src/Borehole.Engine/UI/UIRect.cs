@@ -4,7 +4,9 @@ namespace Borehole.Engine;
 /// The rectangle of a UI object inside its parent's (or its canvas's) rectangle, in canvas units with y
 /// downwards. Anchors are fractions of the parent: equal anchors pin a point, different ones stretch.
 /// sizeDelta is the size beyond the anchored span; anchoredPosition moves the pivot from the anchors.
-/// The object's local scale (x, y) scales the rectangle about its pivot.
+/// The object's local scale (x, y) scales the rectangle about its pivot. A rectangle of fixed size along an
+/// axis (equal anchors there) is never larger than its canvas along it: it shrinks about its pivot to fit,
+/// so a panel laid out for a wide screen stays on a narrow one, or under a larger UI scale.
 /// </summary>
 public sealed class UIRect : Component
 {
@@ -30,8 +32,8 @@ public sealed class UIRect : Component
     /// <summary>Set by a slider whose fill this is: the fill then spans only the slider's fraction.</summary>
     internal Slider? FilledBy { get; set; }
 
-    /// <summary>This rectangle inside a parent rectangle.</summary>
-    public RectF Resolve(in RectF parent)
+    /// <summary>This rectangle inside a parent rectangle, on a canvas whose own rectangle is <paramref name="canvas"/>.</summary>
+    public RectF Resolve(in RectF parent, in RectF canvas)
     {
         var max = anchorMax;
         if (FilledBy is { } slider && slider.IsPresent)
@@ -44,10 +46,15 @@ public sealed class UIRect : Component
         var size = anchorHigh - anchorLow + sizeDelta;
         var scale = Owner.LocalScale;
         var pivotPoint = anchorLow + ((anchorHigh - anchorLow) * pivot) + anchoredPosition;
-        var scaled = new Vector2(size.X * scale.X, size.Y * scale.Y);
+        var scaled = new Vector2(
+            Fit(size.X * scale.X, anchorMin.X == anchorMax.X, canvas.Width),
+            Fit(size.Y * scale.Y, anchorMin.Y == anchorMax.Y, canvas.Height));
         var min = pivotPoint - (scaled * pivot);
         return new RectF(min.X, min.Y, scaled.X, scaled.Y);
     }
+
+    private static float Fit(float size, bool fixedSize, float room) =>
+        fixedSize && size > room ? MathF.Max(room, 0f) : size;
 
     /// <summary>The canvas this rectangle lies in, or null when it is not under one.</summary>
     public Canvas? Canvas => Owner.GetComponentInParent<Canvas>();
@@ -85,5 +92,5 @@ public sealed class UIRect : Component
         return parentRect is null ? canvas.Rect : parentRect.ResolveUpTo(canvas);
     }
 
-    private RectF ResolveUpTo(Canvas canvas) => Owner == canvas.Owner ? canvas.Rect : Resolve(ParentRect(canvas));
+    private RectF ResolveUpTo(Canvas canvas) => Owner == canvas.Owner ? canvas.Rect : Resolve(ParentRect(canvas), canvas.Rect);
 }

@@ -211,7 +211,7 @@ public class WaypointIndicator : Component
             var toward = point - area.Center;
             var length = toward.Length();
             var direction = length > 1e-4f ? toward / length : new Vector2(0f, 1f);
-            _arrow.rotation = MathF.Atan2(direction.X, -direction.Y) * 180f / MathF.PI;
+            _arrow.rotation = DeterministicMath.Atan2(direction.X, -direction.Y) * 180f / MathF.PI;
             _arrow.anchoredPosition = direction * arrowDistance;
         }
     }

@@ -16,13 +16,14 @@ public sealed class AppMetricaOutboxClient : IAppMetricaClient
     private string _session = "";
     private DateTimeOffset _lastEvent;
 
-    public AppMetricaOutboxClient(string dataFolder, GameLog log, TimeProvider? clock = null)
+    public AppMetricaOutboxClient(string? dataFolder, GameLog log, TimeProvider? clock = null)
     {
         _clock = clock ?? TimeProvider.System;
-        _outbox = new OutboxFile(Path.Combine(dataFolder, FileName), log);
+        _outbox = new OutboxFile(dataFolder is null ? null : Path.Combine(dataFolder, FileName), log);
     }
 
-    public string OutboxPath => _outbox.Path;
+    /// <summary>The outbox file; null for a client that keeps none.</summary>
+    public string? OutboxPath => _outbox.Path;
 
     /// <summary>Events reported and not yet written to the outbox.</summary>
     public int BufferedCount => _outbox.QueuedCount;

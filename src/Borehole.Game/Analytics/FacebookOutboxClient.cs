@@ -20,15 +20,16 @@ public sealed class FacebookOutboxClient : IFacebookClient
     private readonly string _session = Guid.NewGuid().ToString("D");
     private bool _initialising;
 
-    public FacebookOutboxClient(string dataFolder, bool enabled, Engine.Scene scene, TimeProvider? clock = null)
+    public FacebookOutboxClient(string? dataFolder, bool enabled, Engine.Scene scene, TimeProvider? clock = null)
     {
         _scene = scene;
         _enabled = enabled;
         _clock = clock ?? TimeProvider.System;
-        _outbox = new OutboxFile(Path.Combine(dataFolder, FileName), scene.Log);
+        _outbox = new OutboxFile(dataFolder is null ? null : Path.Combine(dataFolder, FileName), scene.Log);
     }
 
-    public string OutboxPath => _outbox.Path;
+    /// <summary>The outbox file; null for a client that keeps none.</summary>
+    public string? OutboxPath => _outbox.Path;
 
     public bool IsInitialized { get; private set; }
 

@@ -34,13 +34,15 @@ public sealed class GameHost
         Watch = settings.WatchFolder is { } watched ? new ContentWatch(watched, settings.Log) : null;
         Scene = new Engine.Scene(new RandomSource(settings.Seed), settings.Log);
         GameLayers.Apply(Scene);
-        Prefs = new PrefsStore(settings.DataFolder.Path, settings.Log, TimeProvider.System, settings.DataFolder.Problem);
+        Prefs = PrefsStore.Open(settings.DataFolder, settings.Log);
         Scene.Services.Add(Prefs);
         if (content.Analytics is { } analytics)
         {
+            // A folder in memory keeps no outboxes: a replay does not report its run a second time.
+            var outboxes = settings.DataFolder.InMemory ? null : settings.DataFolder.Path;
             Scene.Services.Add(analytics);
-            Scene.Services.Add<IFacebookClient>(new FacebookOutboxClient(settings.DataFolder.Path, analytics.FacebookEnabled, Scene));
-            Scene.Services.Add<IAppMetricaClient>(new AppMetricaOutboxClient(settings.DataFolder.Path, settings.Log));
+            Scene.Services.Add<IFacebookClient>(new FacebookOutboxClient(outboxes, analytics.FacebookEnabled, Scene));
+            Scene.Services.Add<IAppMetricaClient>(new AppMetricaOutboxClient(outboxes, settings.Log));
         }
 
         if (settings.Recorder is { } recorder)

@@ -8,24 +8,23 @@ namespace Borehole.Game.Hosting;
 /// <summary>
 /// A started game: the data folder claimed and its log opened, the content loaded, the host built. Both the
 /// headless run and the window start the game through here; disposing closes the log file and lets the folder go.
-/// A data folder that cannot be used never stops the game: it plays without saving and says so once.
+/// A data folder that cannot be used never stops the game: it plays without saving and says so once. A replay
+/// plays in a data folder held in memory, so that nothing of it is left on the disk however it ends.
 /// </summary>
 public sealed class GameLaunch : IDisposable
 {
-    private readonly FolderLock _lock;
+    private readonly FolderLock? _lock;
     private readonly StreamWriter? _logFile;
     private readonly GameLog _faults;
     private readonly ReplayRecorder? _recorder;
-    private readonly string? _replayFolder;
 
-    private GameLaunch(GameHost host, FolderLock folderLock, StreamWriter? logFile, GameLog faults, ReplayRecorder? recorder, string? replayFolder)
+    private GameLaunch(GameHost host, FolderLock? folderLock, StreamWriter? logFile, GameLog faults, ReplayRecorder? recorder)
     {
         Host = host;
         _lock = folderLock;
         _logFile = logFile;
         _faults = faults;
         _recorder = recorder;
-        _replayFolder = replayFolder;
     }
 
     public GameHost Host { get; }
@@ -44,7 +43,6 @@ public sealed class GameLaunch : IDisposable
     {
         game = null;
         ReplayFile? replay = null;
-        string? replayFolder = null;
         DataFolder folder;
         try
         {
@@ -56,8 +54,7 @@ public sealed class GameLaunch : IDisposable
                     throw new ReplayException($"{replayPath} was recorded by Borehole {replay.Header.GameVersion}, and this is {GameVersion.Current}; play it with the version that recorded it");
                 }
 
-                replayFolder = ReplayFolder(replay.Header);
-                folder = DataFolder.Open(GameProduct.Name, replayFolder, environment);
+                folder = DataFolder.Memory(replay.Header.Prefs);
                 folder = replay.Header.SavesOff ? folder.Unusable("the recorded run could not save its progress either") : folder;
             }
             else
@@ -70,19 +67,14 @@ public sealed class GameLaunch : IDisposable
             errors.WriteLine($"borehole: {e.Message}");
             return ExitCode.BadReplay;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            errors.WriteLine($"borehole: the replay's own data folder cannot be made: {e.Message}");
-            return ExitCode.Failure;
-        }
         catch (InvalidOperationException e)
         {
             errors.WriteLine($"borehole: {e.Message}");
             return ExitCode.Failure;
         }
 
-        var folderLock = Claim(ref folder);
-        if (folderLock.InUse)
+        var folderLock = folder.InMemory ? null : Claim(ref folder);
+        if (folderLock is { InUse: true })
         {
             errors.WriteLine($"borehole: the data folder {folder.Path} is in use by another copy of the game; close that one first, or give this one another --data-dir");
             return ExitCode.Failure;
@@ -107,7 +99,7 @@ public sealed class GameLaunch : IDisposable
                 faults.Line(problem);
             }
 
-            Close(folderLock, logFile, null, replayFolder);
+            Close(folderLock, logFile, null);
             return ExitCode.ContentErrors;
         }
 
@@ -115,7 +107,7 @@ public sealed class GameLaunch : IDisposable
         if (replay is not null && !replay.Header.ContentHash.AsSpan().SequenceEqual(contentHash))
         {
             faults.Line($"borehole: {options.ReplayPath} was recorded with other content (content {ContentFingerprint.Short(replay.Header.ContentHash)}, this is {ContentFingerprint.Short(contentHash)}); play it with the content it was recorded with (--levels DIR)");
-            Close(folderLock, logFile, null, replayFolder);
+            Close(folderLock, logFile, null);
             return ExitCode.BadReplay;
         }
 
@@ -129,7 +121,7 @@ public sealed class GameLaunch : IDisposable
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 faults.Line($"borehole: the run cannot be recorded to {recordPath}: {e.Message}");
-                Close(folderLock, logFile, null, replayFolder);
+                Close(folderLock, logFile, null);
                 return ExitCode.Failure;
             }
         }
@@ -151,7 +143,8 @@ public sealed class GameLaunch : IDisposable
             log.Line($"Replaying {options.ReplayPath}: {replay.Frames.Count} frames, {replay.Seconds:0.0} s of play");
             if (replay.Ending == ReplayEnding.Killed)
             {
-                log.Line("The recording has no end mark: the game was stopped hard while recording, and its last second or so is not in the file.");
+                var leftOut = replay.LeftOutBytes > 0 ? $"; its last {replay.LeftOutBytes} bytes, the start of a block it was writing, are left out" : "";
+                log.Line($"The recording has no end mark: the game was stopped hard while recording, and its last second or so is not in the file{leftOut}.");
             }
         }
 
@@ -168,7 +161,7 @@ public sealed class GameLaunch : IDisposable
                 WatchFolder = options.Watch ? contentFolder : null,
             };
             var host = new GameHost(content, settings);
-            game = new GameLaunch(host, folderLock, logFile, faults, recorder, replayFolder);
+            game = new GameLaunch(host, folderLock, logFile, faults, recorder);
             if (replay is not null)
             {
                 game.Replay = new ReplayPlayer(replay, host);
@@ -179,7 +172,7 @@ public sealed class GameLaunch : IDisposable
         catch (Exception e)
         {
             faults.Line($"Crash: {e}");
-            Close(folderLock, logFile, recorder, replayFolder);
+            Close(folderLock, logFile, recorder);
             return ExitCode.Failure;
         }
     }
@@ -204,6 +197,21 @@ public sealed class GameLaunch : IDisposable
         }
 
         return same ? ExitCode.Ok : ExitCode.Failure;
+    }
+
+    /// <summary>
+    /// The exit status of a run that went to its end with the given one: a recording that stopped on the way
+    /// (the disk filled up, say) makes the run a failure, as a recording that cannot be made at all does.
+    /// </summary>
+    public int WithRecording(int status)
+    {
+        if (_recorder?.Problem is not { } problem)
+        {
+            return status;
+        }
+
+        _faults.Line($"borehole: the recording is not whole: {problem}");
+        return status == ExitCode.Ok ? ExitCode.Failure : status;
     }
 
     /// <summary>Loads all content and reports every fault: exit status 0 when it is good, 2 when it is not.</summary>
@@ -241,35 +249,13 @@ public sealed class GameLaunch : IDisposable
         return ExitCode.Failure;
     }
 
-    public void Dispose() => Close(_lock, _logFile, _recorder, _replayFolder);
+    public void Dispose() => Close(_lock, _logFile, _recorder);
 
-    private static void Close(FolderLock folderLock, StreamWriter? logFile, ReplayRecorder? recorder, string? replayFolder)
+    private static void Close(FolderLock? folderLock, StreamWriter? logFile, ReplayRecorder? recorder)
     {
         recorder?.Dispose();
         logFile?.Dispose();
-        folderLock.Dispose();
-        if (replayFolder is not null)
-        {
-            Directory.Delete(replayFolder, recursive: true);
-        }
-    }
-
-    /// <summary>A throwaway data folder holding the progress the recorded run started from.</summary>
-    private static string ReplayFolder(ReplayHeader header)
-    {
-        var path = Directory.CreateTempSubdirectory("borehole-replay-").FullName;
-        if (header.Prefs.Count > 0)
-        {
-            var prefs = new PrefsStore(path, new GameLog());
-            foreach (var (key, value) in header.Prefs)
-            {
-                prefs.SetInt(key, value);
-            }
-
-            prefs.Flush();
-        }
-
-        return path;
+        folderLock?.Dispose();
     }
 
     /// <summary>Claims the folder for this run; a folder that cannot be claimed (it cannot be written) is used without saving.</summary>
@@ -287,7 +273,7 @@ public sealed class GameLaunch : IDisposable
     private static StreamWriter? OpenLogFile(DataFolder folder, out string? problem)
     {
         problem = null;
-        if (folder.Problem is not null)
+        if (folder.Problem is not null || folder.InMemory)
         {
             return null;
         }

@@ -69,7 +69,7 @@ public static class GameProgram
                 }
 
                 game.Host.Quit();
-                return game.ReportEnd();
+                return game.WithRecording(game.ReportEnd());
             }
             catch (Exception e)
             {

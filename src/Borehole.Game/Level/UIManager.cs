@@ -6,7 +6,8 @@ namespace Borehole.Game.Level;
 
 /// <summary>
 /// The screen around a level: the level counter for 3 s at its start, the level-complete or level-failed
-/// text when the match ends, then the win or restart buttons, whose showing reports the result.
+/// text when the match ends, then the win or restart buttons, whose showing reports the result. Enter (a
+/// key the window's bindings may put elsewhere) presses whichever of next level and restart is showing.
 /// </summary>
 public sealed class UIManager : Component
 {
@@ -88,6 +89,23 @@ public sealed class UIManager : Component
     {
         Scene.Cues.Raise(GameCues.Button);
         CurrentLevel.FinishLevel(true);
+    }
+
+    protected override void Update()
+    {
+        if (!Scene.Input.KeyDown(Key.Enter))
+        {
+            return;
+        }
+
+        if (winButtons.ActiveInHierarchy)
+        {
+            PressWinButton();
+        }
+        else if (restartButtons.ActiveInHierarchy)
+        {
+            PressRestartButton();
+        }
     }
 
     /// <summary>Bound to the reward button, which offers nothing yet.</summary>

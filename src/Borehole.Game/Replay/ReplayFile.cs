@@ -5,7 +5,9 @@ namespace Borehole.Game.Replay;
 /// <summary>
 /// A replay file read whole and checked before anything plays: its header, every frame's input and the
 /// state fingerprints the recording took on the way. A file that is not a replay, is damaged or was cut
-/// short is refused with a <see cref="ReplayException"/> that says where and why.
+/// short before its first block of frames is refused with a <see cref="ReplayException"/> that says where and
+/// why. A file that ends without its end mark, between blocks or inside one, is what a game stopped hard
+/// while recording leaves: it holds its whole blocks, and the part of a block after them is left out.
 /// </summary>
 public sealed class ReplayFile
 {
@@ -48,20 +50,13 @@ public sealed class ReplayFile
     /// <summary>Real seconds the recorded frames took in all.</summary>
     public double Seconds { get; private set; }
 
-    /// <exception cref="ReplayException">The file cannot be read, or is not a whole replay.</exception>
+    /// <summary>Bytes at the end of a file without its end mark that are not a whole block; 0 when it ends between blocks.</summary>
+    public int LeftOutBytes { get; private set; }
+
+    /// <exception cref="ReplayException">The file cannot be read, is not a regular file of a size the game writes, or is not a replay.</exception>
     public static ReplayFile Read(string path)
     {
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ReplayException($"the replay {path} cannot be read: {e.Message}");
-        }
-
-        return Parse(bytes, path);
+        return Parse(ReadFile(path), path);
     }
 
     /// <param name="name">Names the file in error messages.</param>
@@ -71,6 +66,51 @@ public sealed class ReplayFile
         var file = new ReplayFile(name);
         file.ReadAll(bytes);
         return file;
+    }
+
+    /// <summary>
+    /// The file's bytes. Its size is looked at before it is opened: a device, a pipe or a socket tells none
+    /// and may never end, so only a file that says how long it is gets read, and no further than that.
+    /// </summary>
+    private static byte[] ReadFile(string path)
+    {
+        try
+        {
+            if (Directory.Exists(path))
+            {
+                throw new ReplayException($"the replay {path} is a folder, not a file");
+            }
+
+            var size = new FileInfo(path).Length;
+            if (size == 0)
+            {
+                throw new ReplayException($"{path} is not a Borehole replay: it is empty, or not a regular file (a device or a pipe, say)");
+            }
+
+            if (size > ReplayFormat.MaxFileBytes)
+            {
+                throw new ReplayException($"{path} is not a Borehole replay: it is {size} bytes long, and the game writes none longer than {ReplayFormat.MaxFileBytes}");
+            }
+
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1);
+            var bytes = new byte[size];
+            var length = 0;
+            while (length < bytes.Length && stream.Read(bytes, length, bytes.Length - length) is var read and > 0)
+            {
+                length += read;
+            }
+
+            if (length == bytes.Length && stream.ReadByte() >= 0)
+            {
+                throw new ReplayException($"{path} is not a Borehole replay: it gives more than the {size} bytes it says it holds, so it is no regular file");
+            }
+
+            return length == bytes.Length ? bytes : bytes[..length];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ReplayException($"the replay {path} cannot be read: {e.Message}");
+        }
     }
 
     private void ReadAll(ReadOnlySpan<byte> bytes)
@@ -113,9 +153,22 @@ public sealed class ReplayFile
             var blockAt = at;
             var kind = bytes[at++];
             var length = BlockLength(bytes, ref at, blockAt);
-            if (bytes.Length - at < length + 4)
+            if (length < 0 || bytes.Length - at < length + 4)
             {
-                throw CutShort();
+                // A kill in the middle of a block's write can leave the first part of it: the blocks before play.
+                if (_header is null)
+                {
+                    throw CutShort();
+                }
+
+                if (kind is not (ReplayFormat.FramesBlock or ReplayFormat.EndBlock))
+                {
+                    throw WrongKind(kind, blockAt, first: false);
+                }
+
+                Ending = ReplayEnding.Killed;
+                LeftOutBytes = bytes.Length - blockAt;
+                return;
             }
 
             var payload = bytes.Slice(at, length);
@@ -141,6 +194,7 @@ public sealed class ReplayFile
         }
     }
 
+    /// <summary>The block's length; -1 when the file ends inside it.</summary>
     private int BlockLength(ReadOnlySpan<byte> bytes, ref int at, int blockAt)
     {
         ulong length = 0;
@@ -148,7 +202,7 @@ public sealed class ReplayFile
         {
             if (at == bytes.Length)
             {
-                throw CutShort();
+                return -1;
             }
 
             var b = bytes[at++];
@@ -185,9 +239,14 @@ public sealed class ReplayFile
                 ReadEnd(ref reader);
                 return true;
             default:
-                var expected = first ? "the header block ('H')" : "a frames block ('F') or the end mark ('E')";
-                throw new ReplayException($"{_name} is damaged at byte {blockAt}: expected {expected}, found a block of kind {kind}");
+                throw WrongKind(kind, blockAt, first);
         }
+    }
+
+    private ReplayException WrongKind(byte kind, int blockAt, bool first)
+    {
+        var expected = first ? "the header block ('H')" : "a frames block ('F') or the end mark ('E')";
+        return new ReplayException($"{_name} is damaged at byte {blockAt}: expected {expected}, found a block of kind {kind}");
     }
 
     private void ReadHeader(ref ReplayReader reader)
@@ -293,8 +352,19 @@ public sealed class ReplayFile
             ReadKeys(ref reader);
         }
 
+        // Files from before the UI could be scaled never give it.
+        var uiScale = _frames.Count > 0 ? last.UiScale : 1f;
+        if ((flags & ReplayFormat.HasUiScale) != 0)
+        {
+            uiScale = reader.Single("the UI scale");
+            if (!(uiScale >= Screen.MinUiScale && uiScale <= Screen.MaxUiScale))
+            {
+                throw reader.Damaged($"a UI scale from {Screen.MinUiScale} to {Screen.MaxUiScale}, not {uiScale}");
+            }
+        }
+
         Seconds += seconds;
-        _frames.Add(new ReplayFrame(seconds, width, height, stick, focusStart, _focus.Count - focusStart, pointerStart, _pointers.Count - pointerStart, keyStart, _keys.Count - keyStart));
+        _frames.Add(new ReplayFrame(seconds, width, height, uiScale, stick, focusStart, _focus.Count - focusStart, pointerStart, _pointers.Count - pointerStart, keyStart, _keys.Count - keyStart));
     }
 
     private void ReadFocus(ref ReplayReader reader)

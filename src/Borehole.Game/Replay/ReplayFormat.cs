@@ -15,7 +15,8 @@ internal static class ReplayFormat
     public const byte HasFocus = 8;
     public const byte HasPointers = 16;
     public const byte HasKeys = 32;
-    public const byte KnownFrameFlags = HasSeconds | HasScreen | HasStick | HasFocus | HasPointers | HasKeys;
+    public const byte HasUiScale = 64;
+    public const byte KnownFrameFlags = HasSeconds | HasScreen | HasStick | HasFocus | HasPointers | HasKeys | HasUiScale;
 
     public const byte SavesOff = 1;
 
@@ -27,6 +28,12 @@ internal static class ReplayFormat
 
     /// <summary>Far above anything the recorder writes; a larger value means a damaged file, not a big one.</summary>
     public const int MaxBlockBytes = 16 * 1024 * 1024;
+
+    /// <summary>
+    /// The largest file the game writes or reads: hours of play in the window. Reading stops here, so that a
+    /// path to something endless (a device, say) is refused rather than read until memory runs out.
+    /// </summary>
+    public const int MaxFileBytes = 32 * 1024 * 1024;
 
     public const int MaxTextBytes = 4096;
 

@@ -5,7 +5,7 @@ namespace Borehole.Game.Replay;
 
 /// <summary>
 /// Plays a recorded run into a host built from the recording's seed, content and stored progress: before
-/// each frame it hands the scene that frame's focus changes, screen size, stick, touches and keys, then runs
+/// each frame it hands the scene that frame's focus changes, screen size, UI scale, stick, touches and keys, then runs
 /// the frame with its recorded time. On the way it compares the state with the recording's fingerprints, and
 /// at the end says whether the run came out the same.
 /// </summary>
@@ -54,6 +54,7 @@ public sealed class ReplayPlayer : IInputRecorder
 
         var input = _host.Scene.Input;
         _host.Scene.Screen.Resize(frame.ScreenWidth, frame.ScreenHeight);
+        _host.Scene.Screen.SetUiScale(frame.UiScale);
         input.SetGamepadStick(frame.Stick);
         for (var i = 0; i < frame.PointerCount; i++)
         {

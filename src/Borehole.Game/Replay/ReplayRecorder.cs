@@ -7,7 +7,8 @@ namespace Borehole.Game.Replay;
 /// Writes a run down as it plays: the header when the host starts, then every frame's input as it reaches
 /// the scene, in blocks of about half a second of play, each written through to the file as it closes, so a
 /// crash or a kill loses at most the last second; the end mark with the final fingerprint when the run quits.
-/// Disposed without a quit, it marks the run as crashed. A write that fails stops the recording, never the game.
+/// Disposed without a quit, it marks the run as crashed. A write that fails stops the recording, never the game,
+/// and so does a file grown to the most a replay may hold: what is written plays as a killed run's file does.
 /// </summary>
 public sealed class ReplayRecorder : IInputRecorder, IDisposable
 {
@@ -29,10 +30,11 @@ public sealed class ReplayRecorder : IInputRecorder, IDisposable
     private double _blockSeconds;
     private double _lastSeconds = double.NaN;
     private (int Width, int Height) _lastScreen;
+    private float _lastUiScale = 1f;
     private Vector2 _lastStick;
+    private long _written;
     private bool _started;
     private bool _ended;
-    private bool _failed;
 
     /// <param name="name">Names the recording in log lines.</param>
     public ReplayRecorder(Stream stream, string name, byte[] contentHash, string gameVersion)
@@ -78,10 +80,18 @@ public sealed class ReplayRecorder : IInputRecorder, IDisposable
         _started = true;
     }
 
+    /// <summary>Why the recording stopped before the run ended; null while everything reached the file.</summary>
+    public string? Problem { get; private set; }
+
     public void RecordFocus(bool hasFocus) => _focus.Add(hasFocus);
 
     public void RecordFrame(double realSeconds, Screen screen, InputState input)
     {
+        if (Problem is not null)
+        {
+            return;
+        }
+
         if (_blockSeconds >= BlockSeconds)
         {
             WriteFrames(checkpoint: true);
@@ -93,6 +103,7 @@ public sealed class ReplayRecorder : IInputRecorder, IDisposable
         var flags = (byte)0;
         flags |= BitConverter.DoubleToInt64Bits(realSeconds) != BitConverter.DoubleToInt64Bits(_lastSeconds) ? ReplayFormat.HasSeconds : (byte)0;
         flags |= (screen.Width, screen.Height) != _lastScreen ? ReplayFormat.HasScreen : (byte)0;
+        flags |= screen.UiScale != _lastUiScale ? ReplayFormat.HasUiScale : (byte)0;
         flags |= stick != _lastStick ? ReplayFormat.HasStick : (byte)0;
         flags |= _focus.Count > 0 ? ReplayFormat.HasFocus : (byte)0;
         flags |= pointers.Count > 0 ? ReplayFormat.HasPointers : (byte)0;
@@ -146,9 +157,15 @@ public sealed class ReplayRecorder : IInputRecorder, IDisposable
             }
         }
 
+        if ((flags & ReplayFormat.HasUiScale) != 0)
+        {
+            _frames.Single(screen.UiScale);
+        }
+
         _focus.Clear();
         _lastSeconds = realSeconds;
         _lastScreen = (screen.Width, screen.Height);
+        _lastUiScale = screen.UiScale;
         _lastStick = stick;
         _blockSeconds += realSeconds;
         _frameCount++;
@@ -230,24 +247,31 @@ public sealed class ReplayRecorder : IInputRecorder, IDisposable
     // The file is unbuffered: each block reaches the system in one write, so a killed game leaves whole blocks.
     private void Write(ReadOnlySpan<byte> bytes)
     {
-        if (_failed)
+        if (Problem is not null)
         {
+            return;
+        }
+
+        if (_written + bytes.Length > ReplayFormat.MaxFileBytes)
+        {
+            Stop($"it reached {ReplayFormat.MaxFileBytes / (1024 * 1024)} MiB, the most a replay may hold");
             return;
         }
 
         try
         {
             _stream.Write(bytes);
+            _written += bytes.Length;
         }
         catch (IOException e)
         {
-            Fail(e);
+            Stop(e.Message);
         }
     }
 
-    private void Fail(IOException e)
+    private void Stop(string problem)
     {
-        _failed = true;
-        _host!.Scene.Log.Line($"The recording to {_name} stopped: {e.Message}; the game plays on unrecorded.");
+        Problem = problem;
+        _host!.Scene.Log.Line($"The recording to {_name} stopped: {problem}; the game plays on unrecorded.");
     }
 }

@@ -10,6 +10,6 @@ public sealed class BlockRotator : Component
     protected override void Update()
     {
         var radians = DegreesPerSecond * Time.DeltaTime * MathF.PI / 180f;
-        Owner.LocalRotation = Quaternion.Normalize(Owner.LocalRotation * Quaternion.CreateFromAxisAngle(Vec3.UnitY, radians));
+        Owner.LocalRotation = Quaternion.Normalize(Owner.LocalRotation * QuaternionMath.FromAxisAngle(Vec3.UnitY, radians));
     }
 }

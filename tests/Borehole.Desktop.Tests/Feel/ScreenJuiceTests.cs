@@ -74,6 +74,29 @@ public class ScreenJuiceTests
     }
 
     [Fact]
+    public void With_reduced_motion_hits_neither_shake_stop_nor_flash_and_a_taken_cell_still_pops()
+    {
+        var scene = new Scene(new RandomSource(1), new GameLog());
+        var drill = scene.CreateObject("drill");
+        var cell = scene.CreateObject("cell");
+        var juice = new ScreenJuice();
+        juice.Take(new Cue(GameCues.Blast, null, 0f));
+        juice.Advance(Frame);
+        Assert.NotEqual(Vector2.Zero, juice.Shake);
+
+        juice.ReduceMotion = true;
+        Assert.Equal(Vector2.Zero, juice.Shake);
+        juice.Take(new Cue(GameCues.DrillHit, drill, 0f));
+        juice.Take(new Cue(GameCues.EnemyKnockDown, null, 0f));
+        juice.Take(new Cue(GameCues.PickUp, cell, 0f));
+        var given = juice.GameSeconds(Frame);
+        juice.Advance(Frame);
+
+        Assert.Equal((Frame, Vector2.Zero, 0f), (given, juice.Shake, juice.FlashOf(drill)));
+        Assert.True(juice.PopOf(cell) > 1f);
+    }
+
+    [Fact]
     public void An_effect_on_an_object_that_is_gone_ends_with_it()
     {
         var scene = new Scene(new RandomSource(1), new GameLog());

@@ -62,9 +62,9 @@ public sealed class CommandLineWindowTests : IDisposable
         Assert.True(new FileInfo(shot).Length > 10_000);
 
         // The virtual screen is 1024 pixels tall: 90 % of it, in 9:16.
-        Assert.Equal(
-            "{\"width\": 518, \"height\": 921, \"fullscreen\": false, \"musicVolume\": 0.7, \"effectsVolume\": 0.8, \"view\": \"phone\", \"pauseOnFocusLoss\": true}",
-            File.ReadAllText(Path.Join(_folder, "window.json")).Trim());
+        var log = new GameLog { KeepLines = true };
+        Assert.Equal(WindowSettings.Default with { Width = 518, Height = 921 }, new WindowSettingsFile(_folder, log).Load());
+        Assert.Empty(log.Lines);
     }
 
     [Fact]

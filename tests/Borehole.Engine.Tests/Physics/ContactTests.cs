@@ -108,6 +108,49 @@ public class ContactTests
         Assert.DoesNotContain(found, c => c.Owner == crate);
     }
 
+    [Theory]
+    [InlineData("static")]
+    [InlineData("asleep")]
+    [InlineData("kinematic")]
+    public void A_collider_that_rests_inside_a_trigger_stays_for_as_long_as_it_overlaps(string what)
+    {
+        // Jitter2 forgets the broad-phase pair of two bodies at rest within a few seconds, at a moment its
+        // hash table decides; the overlap is there all along, so no exit may come of it.
+        var scene = PhysicsFixture.NewScene();
+        scene.Floor();
+        var zone = scene.Box("zone", new Vec3(0f, 1f, 0f), new Vec3(4f, 2f, 4f), trigger: true);
+        var ears = zone.AddComponent<ContactRecorder>();
+        scene.Object("crate", new Vec3(0.5f, 0.5f, 0f), o =>
+        {
+            o.AddComponent<BoxCollider>();
+            if (what != "static")
+            {
+                o.AddComponent<RigidBody>().isKinematic = what == "kinematic";
+            }
+        });
+
+        scene.Run(600);
+
+        Assert.Equal(1, ears.Count("enter crate"));
+        Assert.Equal(599, ears.Count("stay crate"));
+        Assert.Equal(0, ears.Count("exit crate"));
+    }
+
+    [Fact]
+    public void A_long_rest_that_nobody_hears_stay_for_still_ends_with_one_exit_when_the_collider_moves_away()
+    {
+        var scene = PhysicsFixture.NewScene();
+        var zone = scene.Box("zone", new Vec3(0f, 1f, 0f), new Vec3(4f, 2f, 4f), trigger: true);
+        var ears = zone.AddComponent<EnterExitRecorder>();
+        var crate = scene.Box("crate", new Vec3(0.5f, 0.5f, 0f), Vec3.One);
+
+        scene.Run(600);
+        crate.Position = new Vec3(10f, 0.5f, 0f);
+        scene.Run(2);
+
+        Assert.Equal(["enter crate", "exit crate"], ears.Heard);
+    }
+
     [Fact]
     public void Two_trigger_volumes_report_each_other()
     {
@@ -188,5 +231,15 @@ public class ContactTests
         {
             o.SetActive(on);
         }
+    }
+
+    /// <summary>Hears enter and exit only: a stay is no callback of its.</summary>
+    private sealed class EnterExitRecorder : Component
+    {
+        public List<string> Heard { get; } = [];
+
+        protected internal override void OnTriggerEnter(Collider other) => Heard.Add($"enter {other.Owner.Name}");
+
+        protected internal override void OnTriggerExit(Collider other) => Heard.Add($"exit {other.Owner.Name}");
     }
 }

@@ -93,6 +93,61 @@ public class QueryTests
         Assert.Equal(["barrel", "island", "zone"], found.Select(c => c.Owner.Name).Order());
     }
 
+    [Fact]
+    public void A_sphere_overlap_lists_what_it_finds_in_the_order_the_colliders_were_made()
+    {
+        // The broad phase keeps its tree in the order bodies last moved or woke, which need not be the
+        // same from one process to the next; game code that takes the first of a list needs one order.
+        var scene = PhysicsFixture.NewScene();
+        var crates = new List<SceneObject>();
+        for (var i = 0; i < 6; i++)
+        {
+            crates.Add(scene.Box($"crate{i}", new Vec3(i * 0.3f, 0f, 0f), new Vec3(0.2f)));
+        }
+
+        scene.Run(1);
+        for (var i = 0; i < crates.Count; i += 2)
+        {
+            crates[i].Position += new Vec3(0f, 40f, 0f);
+            scene.Run(1);
+            crates[i].Position -= new Vec3(0f, 40f, 0f);
+            scene.Run(1);
+        }
+
+        var found = new List<Collider>();
+        scene.Physics.OverlapSphere(new Vec3(0.75f, 0f, 0f), 2f, found);
+
+        Assert.Equal(crates.Select(c => c.Name), found.Select(c => c.Owner.Name));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Of_hits_at_the_same_distance_a_ray_takes_the_oldest_collider_however_the_broad_phase_holds_them(int moves)
+    {
+        var scene = PhysicsFixture.NewScene();
+        var boxes = new List<SceneObject>();
+        for (var i = 0; i < 4; i++)
+        {
+            boxes.Add(scene.Box($"box{i}", new Vec3(i * 0.1f, -0.5f, 0f), new Vec3(2f, 1f, 2f)));
+        }
+
+        scene.Run(1);
+        for (var i = 0; i < moves; i++)
+        {
+            var moved = boxes[i % 2 == 0 ? 0 : 3 - i];
+            moved.Position += new Vec3(0f, 40f, 0f);
+            scene.Run(1);
+            moved.Position -= new Vec3(0f, 40f, 0f);
+            scene.Run(1);
+        }
+
+        Assert.True(scene.Physics.Raycast(new Vec3(0.15f, 5f, 0f), -Vec3.UnitY, out var hit, 10f));
+        Assert.Equal("box0", hit.Collider.Owner.Name);
+    }
+
     [Theory]
     [InlineData(0.3f, false)]
     [InlineData(0.2f, true)]

@@ -28,6 +28,26 @@ public class PrefsStoreTests
         Assert.Equal(["prefs.json"], folder.Names());
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData("the recorded run could not save either")]
+    public void The_store_of_a_folder_in_memory_starts_with_its_values_and_flushes_to_nowhere(string? cannotSave)
+    {
+        var folder = DataFolder.Memory(new Dictionary<string, int> { ["LevelID"] = 4, ["TimesFinished"] = 1 });
+        folder = cannotSave is null ? folder : folder.Unusable(cannotSave);
+        var log = KeptLog();
+
+        var store = PrefsStore.Open(folder, log);
+        store.SetInt("LevelID", 5);
+        store.Flush();
+
+        Assert.Equal((5, 1), (store.GetInt("LevelID"), store.GetInt("TimesFinished")));
+        Assert.Equal(cannotSave, store.SaveProblem);
+        Assert.Equal(cannotSave is null ? 0 : 1, log.Lines.Count);
+        Assert.Equal(DataFolder.MemoryPath, store.FilePath);
+        Assert.False(Directory.Exists(DataFolder.MemoryPath));
+    }
+
     [Fact]
     public void Values_are_not_on_disk_until_flushed()
     {

@@ -25,6 +25,30 @@ public class WidgetTests
     }
 
     [Fact]
+    public void A_larger_ui_scale_grows_the_widgets_keeps_pinned_ones_on_screen_and_fits_wide_ones_in()
+    {
+        var scene = TestScene.Create();
+        var ui = new UITree(scene);
+        var pinned = ui.Add("pinned", null, new Vector2(1f, 0f), new Vector2(-60f, 40f), new Vector2(100f, 50f));
+        var wide = ui.Add("wide", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 60f));
+        var badge = ui.Add("badge", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56f, 56f));
+        var bar = ui.Add("bar", badge.Owner, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(104f, 18f));
+
+        scene.Screen.SetUiScale(2f);
+
+        // Half as many canvas units across: the pinned widget keeps its place from the right edge at twice the size.
+        Assert.Equal((2f, new RectF(0f, 0f, 270f, 480f)), (ui.Canvas.Scale, ui.Canvas.Rect));
+        Assert.Equal(new RectF(160f, 15f, 100f, 50f), pinned.CanvasRect);
+        Assert.True(pinned.ContainsScreenPoint(new Vector2(2f * 210f, 2f * 40f)));
+
+        // 400 units no longer fit on a canvas 270 wide: the widget shrinks about its pivot, its height kept.
+        // A bar wider than the badge it hangs from but not than the canvas keeps its size.
+        Assert.Equal(new RectF(0f, 210f, 270f, 60f), wide.CanvasRect);
+        Assert.Equal(104f, bar.CanvasRect.Width);
+        Assert.Throws<ArgumentOutOfRangeException>(() => scene.Screen.SetUiScale(float.NaN));
+    }
+
+    [Fact]
     public void Slider_fill_spans_the_clamped_fraction_of_its_range()
     {
         var scene = TestScene.Create();

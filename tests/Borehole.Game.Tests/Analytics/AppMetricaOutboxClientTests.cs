@@ -28,7 +28,7 @@ public sealed class AppMetricaOutboxClientTests : IDisposable
         client.SendEventsBuffer();
         client.SendEventsBuffer();
 
-        var lines = AnalyticsOutbox.Lines(client.OutboxPath);
+        var lines = AnalyticsOutbox.Lines(client.OutboxPath!);
         Assert.Equal(["level_start", "level_finish"], lines.Select(l => l.GetProperty("event").GetString()));
         var finish = lines[1].GetProperty("parameters");
         Assert.Equal(["level", "result", "progress"], finish.EnumerateObject().Select(p => p.Name));
@@ -50,7 +50,7 @@ public sealed class AppMetricaOutboxClientTests : IDisposable
         client.ReportEvent("level_start", new Dictionary<string, object> { ["level"] = 1 });
         client.SendEventsBuffer();
 
-        var sessions = AnalyticsOutbox.Lines(client.OutboxPath).Select(l => l.GetProperty("session").GetString()).ToList();
+        var sessions = AnalyticsOutbox.Lines(client.OutboxPath!).Select(l => l.GetProperty("session").GetString()).ToList();
         Assert.Equal(newSession, sessions[0] != sessions[1]);
     }
 
@@ -92,7 +92,7 @@ public sealed class AppMetricaOutboxClientTests : IDisposable
         File.Delete(blocked);
         client.ReportEvent("level_start", new Dictionary<string, object> { ["level"] = 1 });
         client.SendEventsBuffer();
-        Assert.Equal(2, AnalyticsOutbox.Lines(client.OutboxPath).Count);
+        Assert.Equal(2, AnalyticsOutbox.Lines(client.OutboxPath!).Count);
     }
 
     private AppMetricaOutboxClient Activated(int? sessionTimeout)

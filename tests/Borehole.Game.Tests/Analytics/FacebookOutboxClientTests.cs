@@ -55,7 +55,7 @@ public sealed class FacebookOutboxClientTests : IDisposable
         client.LogAppEvent("Level_started", null, new Dictionary<string, object> { ["fb_level"] = 7 });
         client.LogAppEvent("purchase", 2.5f, new Dictionary<string, object> { ["item"] = "drill" });
 
-        var lines = AnalyticsOutbox.Lines(client.OutboxPath);
+        var lines = AnalyticsOutbox.Lines(client.OutboxPath!);
 
         Assert.Equal(3, lines.Count);
         Assert.Equal(FacebookOutboxClient.ActivateAppEvent, lines[0].GetProperty("event").GetString());

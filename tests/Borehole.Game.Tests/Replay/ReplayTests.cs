@@ -38,12 +38,11 @@ public class ReplayTests
 
     public static TheoryData<string, Func<byte[], byte[]>, string> DamagedFiles => new()
     {
-        { "empty", _ => [], "is not a Borehole replay (it is 0 bytes long and does not start with \"BHRP\")" },
+        { "empty", _ => [], "is not a Borehole replay: it is empty, or not a regular file" },
         { "text", _ => "hello, world"u8.ToArray(), "is not a Borehole replay (it does not start with \"BHRP\")" },
         { "another format", b => [.. b[..4], 9, .. b[5..]], "is in replay format 9; this game reads format 1" },
         { "cut in the mark", b => b[..3], "is cut short after frame 0: its last part is not whole" },
         { "cut in the header", b => b[..20], "is cut short after frame 0: its last part is not whole" },
-        { "cut in the end mark", b => b[..^5], $"is cut short after frame {ScriptedRecording.Frames}: its last part is not whole" },
         { "a changed byte", b => Flip(b, b.Length / 2), "the block's check sum does not match its contents" },
         { "more after the end", b => [.. b, 0], "is damaged at byte {0}: expected the end of the file after the end mark, found 1 more bytes" },
     };
@@ -64,16 +63,56 @@ public class ReplayTests
         Assert.Contains(string.Format(CultureInfo.InvariantCulture, message, whole.Length), replay.Errors, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void A_missing_replay_is_refused()
+    [Theory]
+    [InlineData("missing", "the replay {0} cannot be read: ")]
+    [InlineData("folder", "the replay {0} is a folder, not a file")]
+    [InlineData("device", "{0} is not a Borehole replay: it is empty, or not a regular file")]
+    [InlineData("pipe", "{0} is not a Borehole replay: it is empty, or not a regular file")]
+    [InlineData("huge", "{0} is not a Borehole replay: it is 33554433 bytes long, and the game writes none longer than 33554432")]
+    public async Task A_replay_path_that_is_no_replay_sized_regular_file_is_refused_without_reading_it(string what, string message)
     {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
         using var folder = new TempFolder();
-        var missing = Path.Combine(folder.Path, "none.replay");
+        var path = what switch
+        {
+            "missing" => Path.Combine(folder.Path, "none.replay"),
+            "folder" => folder.Path,
+            "device" => "/dev/zero",
+            "pipe" => Fifo(Path.Combine(folder.Path, "pipe.replay")),
+            _ => Sparse(Path.Combine(folder.Path, "huge.replay"), (32 * 1024 * 1024) + 1),
+        };
 
-        var replay = Replay(missing);
+        // A pipe with nobody writing would hold a reader up for good: the run must not even open it.
+        var replay = await Task.Run(() => Replay(path)).WaitAsync(TimeSpan.FromMinutes(1));
 
-        Assert.Equal(ExitCode.BadReplay, replay.Status);
-        Assert.StartsWith($"borehole: the replay {missing} cannot be read: ", replay.Errors, StringComparison.Ordinal);
+        Assert.Equal((ExitCode.BadReplay, ""), (replay.Status, replay.Output));
+        Assert.StartsWith($"borehole: {string.Format(CultureInfo.InvariantCulture, message, path)}", replay.Errors, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("in the end mark")]
+    [InlineData("in a block of frames")]
+    public void A_file_cut_inside_a_block_by_a_kill_plays_its_whole_blocks_and_leaves_out_the_rest(string where)
+    {
+        using var recording = ScriptedRecording.Record();
+        var whole = File.ReadAllBytes(recording.ReplayPath);
+        var cut = Path.Combine(Path.GetDirectoryName(recording.ReplayPath)!, "cut.replay");
+        File.WriteAllBytes(cut, where == "in the end mark" ? whole[..^5] : whole[..(whole.Length / 2)]);
+        var file = ReplayFile.Read(cut);
+
+        var replay = Replay(cut);
+
+        Assert.Equal(ReplayEnding.Killed, file.Ending);
+        Assert.InRange(file.LeftOutBytes, 1, whole.Length / 2);
+        Assert.Equal(where == "in the end mark" ? ScriptedRecording.Frames : file.Frames.Count, file.Frames.Count);
+        Assert.Equal((ExitCode.Ok, ""), (replay.Status, replay.Errors));
+        Assert.Contains($"its last {file.LeftOutBytes} bytes, the start of a block it was writing, are left out.", replay.Output, StringComparison.Ordinal);
+        Assert.Contains($"Replay: {file.Frames.Count} frames played, all the recording holds", replay.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("differs", replay.Output, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -137,6 +176,24 @@ public class ReplayTests
     }
 
     [Fact]
+    public void A_run_whose_recording_stopped_on_the_way_plays_to_its_end_and_then_fails()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        using var data = new TempFolder();
+
+        var (status, output, errors) = ProgramRun.Run("--headless", "--frames", "120", "--data-dir", data.Path, "--record", "/dev/full");
+
+        Assert.Equal(ExitCode.Failure, status);
+        Assert.Contains("The recording to /dev/full stopped: ", output, StringComparison.Ordinal);
+        Assert.Contains("Fingerprint: ", output, StringComparison.Ordinal);
+        Assert.StartsWith("borehole: the recording is not whole: ", errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_recording_that_can_no_longer_be_written_stops_says_so_once_and_the_game_plays_on()
     {
         using var data = new TempFolder();
@@ -158,6 +215,20 @@ public class ReplayTests
         Assert.Equal(["The recording to full.replay stopped: No space left on device; the game plays on unrecorded."], stopped);
         Assert.InRange(disk.Written, 1, 400);
         Assert.Equal(600, host.Scene.Time.FrameCount);
+    }
+
+    private static string Fifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path])!;
+        mkfifo.WaitForExit();
+        return path;
+    }
+
+    private static string Sparse(string path, long length)
+    {
+        using var file = File.Create(path);
+        file.SetLength(length);
+        return path;
     }
 
     private static byte[] ReadShared(string path)

@@ -8,7 +8,7 @@ namespace Borehole.Game.Tests.Replay;
 /// <summary>
 /// A run of the shipped game recorded to a file, the way a player's would be: it starts on the quarry from
 /// stored progress, frames take uneven times, the player steers with a finger, the keys and a gamepad, taps,
-/// the window loses focus and changes size, and loses focus again before the run quits. The folder and the file go on dispose.
+/// the window loses focus and changes size, the UI is made larger, and the window loses focus again before the run quits. The folder and the file go on dispose.
 /// </summary>
 public sealed class ScriptedRecording : IDisposable
 {
@@ -88,7 +88,14 @@ public sealed class ScriptedRecording : IDisposable
         host.Scene.Screen.Resize(600, 1000);
         host.PointerDown(1, new Vector2(300f, 500f));
         host.PointerUp(1, new Vector2(300f, 500f));
-        host.Step(Frames - 170);
+
+        // A larger UI makes the stick's ring larger, so the same drag steers less.
+        host.Scene.Screen.SetUiScale(1.5f);
+        host.PointerDown(2, new Vector2(300f, 500f));
+        host.PointerDrag(2, new Vector2(360f, 470f));
+        host.Step(20);
+        host.PointerUp(2, new Vector2(360f, 470f));
+        host.Step(Frames - 190);
         host.Focus(false);
     }
 

@@ -1,0 +1,111 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Borehole.Desktop.Tests;
+
+/// <summary>The game's executable in a process of its own, as a player starts it, with what it writes kept.</summary>
+public sealed class GameProcess : IDisposable
+{
+    private readonly Process _process;
+    private readonly StringBuilder _output = new();
+    private readonly Task<string> _errors;
+    private readonly TaskCompletionSource _outputEnded = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private (string Start, TaskCompletionSource Seen)? _awaited;
+
+    /// <param name="environment">Variables set for the game on top of the test's own.</param>
+    public GameProcess(IReadOnlyDictionary<string, string>? environment, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet", [Path.Join(AppContext.BaseDirectory, "Borehole.Desktop.dll"), .. args])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
+        }
+
+        _process = new Process { StartInfo = start };
+        _process.OutputDataReceived += (_, line) => Heard(line.Data);
+        _process.Start();
+        _process.BeginOutputReadLine();
+        _errors = _process.StandardError.ReadToEndAsync();
+    }
+
+    public bool HasExited => _process.HasExited;
+
+    /// <summary>Runs the game to its end.</summary>
+    public static Task<(int Status, string Output, string Errors)> RunAsync(params string[] args) => new GameProcess(null, args).EndAsync();
+
+    /// <summary>Waits until the game writes a line that starts so; fails if it ends without one.</summary>
+    public async Task WaitForLineAsync(string start)
+    {
+        Task seen;
+        lock (_output)
+        {
+            if (_output.ToString().Split('\n').Any(line => line.StartsWith(start, StringComparison.Ordinal)))
+            {
+                return;
+            }
+
+            var awaited = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            _awaited = (start, awaited);
+            seen = awaited.Task;
+        }
+
+        await Task.WhenAny(seen, _outputEnded.Task).WaitAsync(TimeSpan.FromMinutes(3));
+        Assert.True(seen.IsCompleted, $"the game ended without a line starting \"{start}\": {_output}{await _errors}");
+    }
+
+    /// <summary>Waits for the game to end by itself; its exit status and what it wrote.</summary>
+    public async Task<(int Status, string Output, string Errors)> EndAsync()
+    {
+        using (this)
+        {
+            await _process.WaitForExitAsync().WaitAsync(TimeSpan.FromMinutes(3));
+            await _outputEnded.Task;
+            var errors = await _errors;
+            lock (_output)
+            {
+                return (_process.ExitCode, _output.ToString(), errors);
+            }
+        }
+    }
+
+    /// <summary>Stops the game at once, as kill -9 does: nothing of it runs after this.</summary>
+    public void Kill()
+    {
+        _process.Kill();
+        _process.WaitForExit();
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited)
+        {
+            Kill();
+        }
+
+        _process.Dispose();
+    }
+
+    private void Heard(string? line)
+    {
+        lock (_output)
+        {
+            if (line is null)
+            {
+                _outputEnded.TrySetResult();
+                return;
+            }
+
+            _output.Append(line).Append('\n');
+            if (_awaited is { } awaited && line.StartsWith(awaited.Start, StringComparison.Ordinal))
+            {
+                _awaited = null;
+                awaited.Seen.TrySetResult();
+            }
+        }
+    }
+}
