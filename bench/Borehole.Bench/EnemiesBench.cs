@@ -87,7 +87,7 @@ public static class EnemiesBench
         frames.Sort();
         var median = frames[frames.Count / 2];
         var p99 = frames[Math.Min(frames.Count - 1, (int)(frames.Count * 0.99))];
-        Console.WriteLine($"  {count} enemies ({crowd.Present} still there at the end): engine bodies {physics.Bodies.Count}, lying on average {(double)lying / Frames:F1}");
+        Console.WriteLine($"  {count} enemies ({crowd.Present} still there at the end): engine bodies {physics.Bodies.Count}, lying on average {(double)lying / Frames:F1}, broad-phase pairs at the end {physics.Jitter.DynamicTree.HashSetInfo.Count} (like-for-like bare world {like.BroadPhasePairs})");
         Console.WriteLine($"    frame                                    median {median,8:F1} us  p99 {p99,8:F1} us  per enemy {median / count,6:F2} us  {(double)steadyBytes / Math.Max(1, steady),7:F1} B/steady frame ({allocating} of {steady} allocated)");
         likeSteps.Print();
         plainSteps.Print();

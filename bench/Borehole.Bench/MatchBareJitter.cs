@@ -44,6 +44,9 @@ internal sealed class MatchBareJitter : IDisposable
 
     public int BodyCount => _world.RigidBodies.Count;
 
+    /// <summary>The pairs of shapes Jitter2's broad phase holds now.</summary>
+    public int BroadPhasePairs => _world.DynamicTree.HashSetInfo.Count;
+
     public void Dispose() => _world.Dispose();
 
     /// <summary>Reads where the engine's bodies stand after its step (not timed: this is the bench looking, not the physics).</summary>
