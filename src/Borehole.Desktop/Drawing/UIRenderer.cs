@@ -80,7 +80,18 @@ internal sealed unsafe class UIRenderer : IDisposable
             var rect = canvas.Rect;
             var shaken = new Vector2(-shake.X, shake.Y) * pixelsPerUnit;
             var offset = viewport.Origin + new Vector2(center.X, center.Y) + shaken - (rect.Center * scale);
-            DrawChildren(canvas.Owner, rect, new Mapping(offset, scale, rect));
+
+            // A label far outside the window (an enemy's bar off to the side) costs no drawing calls; its
+            // widgets may reach a little past its own rectangle, so it goes only a whole size beyond the edge.
+            var map = new Mapping(offset, scale, rect);
+            var onScreen = map.ToScreen(rect);
+            if (onScreen.X + (2f * onScreen.Width) < 0f || onScreen.Y + (2f * onScreen.Height) < 0f
+                || onScreen.X - onScreen.Width > Raylib.GetScreenWidth() || onScreen.Y - onScreen.Height > Raylib.GetScreenHeight())
+            {
+                continue;
+            }
+
+            DrawChildren(canvas.Owner, rect, map);
         }
 
         foreach (var canvas in _screen)
