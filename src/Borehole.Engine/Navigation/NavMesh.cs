@@ -22,6 +22,7 @@ public sealed class NavMesh
         _regions = regions;
         _links = links;
         _finder = finder;
+        finder.Fit(width * depth);
     }
 
     public float CellSize { get; }

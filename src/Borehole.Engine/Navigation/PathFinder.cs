@@ -2,8 +2,8 @@ namespace Borehole.Engine;
 
 /// <summary>
 /// A* over a nav mesh's linked cells, then the path pulled straight where the ground allows. One serves every
-/// mesh its navigation builds: its buffers grow to the largest mesh met and are kept, so a new level's mesh
-/// costs no new search buffers and searches stop growing the queue once it has seen a level's longest ways.
+/// mesh its navigation builds: its buffers are fitted when a mesh is built, grow to the largest mesh met and
+/// are kept, so a new level's mesh mostly needs no new ones and a search in the middle of play grows nothing.
 /// </summary>
 internal sealed class PathFinder
 {
@@ -17,18 +17,26 @@ internal sealed class PathFinder
     private int[] _closed = [];
     private int _search;
 
-    /// <summary>Fills corners with the smoothed path from a point in (or near) the start cell to a point in the goal cell.</summary>
-    public void Search(NavMesh mesh, int start, int goal, Vec3 from, Vec3 end, List<Vec3> corners)
+    /// <summary>Makes room for searches over a mesh of this many cells; called as the mesh is built.</summary>
+    public void Fit(int cells)
     {
-        if (_cost.Length < mesh.CellCount)
+        if (_cost.Length >= cells)
         {
-            // Marks of earlier searches are all below the next search's, so fresh buffers need no clearing.
-            _cost = new float[mesh.CellCount];
-            _cameFrom = new int[mesh.CellCount];
-            _reached = new int[mesh.CellCount];
-            _closed = new int[mesh.CellCount];
+            return;
         }
 
+        // Marks of earlier searches are all below the next search's, so fresh buffers need no clearing.
+        _cost = new float[cells];
+        _cameFrom = new int[cells];
+        _reached = new int[cells];
+        _closed = new int[cells];
+        _open.EnsureCapacity(cells);
+        _cells.EnsureCapacity(cells);
+    }
+
+    /// <summary>Fills corners with the smoothed path from a point in (or near) the start cell to a point in the goal cell, on a mesh it was fitted to.</summary>
+    public void Search(NavMesh mesh, int start, int goal, Vec3 from, Vec3 end, List<Vec3> corners)
+    {
         _search++;
         _open.Clear();
         _cost[start] = 0f;
