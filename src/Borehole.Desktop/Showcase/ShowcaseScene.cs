@@ -34,7 +34,7 @@ internal static class ShowcaseScene
             }
         }
 
-        var library = ContentLibrary.FromSources(sources, ComponentCatalog.ForGame(typeof(ShowcaseScene).Assembly));
+        var library = ContentLibrary.FromSources(sources, ComponentCatalog.ForGame(ComponentTypeInfo.Of<ShowcaseDirector>()));
         var scene = new Scene(random, log);
         scene.Clone(library.RunScene);
         return scene;

@@ -17,6 +17,8 @@ internal sealed class GameWindow
 {
     public const string FontFile = "content/fonts/DejaVuSans-Bold.ttf";
 
+    private const int IconSize = 64;
+
     private static readonly Color Letterbox = new(16, 20, 28, 255);
 
     private readonly WindowOptions _options;
@@ -109,6 +111,8 @@ internal sealed class GameWindow
             {
                 FitFirstWindow();
             }
+
+            ShowIcon();
 
             using var input = new InputPump(X11ButtonEvents.Open());
             Raylib.SetExitKey(KeyboardKey.Null);
@@ -369,6 +373,16 @@ internal sealed class GameWindow
     }
 
     /// <summary>The first window on this screen: 9:16 and no taller than 90 % of it, in the middle.</summary>
+    /// <summary>The icon the window list and the task bar show; raylib copies the pixels.</summary>
+    private static unsafe void ShowIcon()
+    {
+        var pixels = GameIcon.Pixels(IconSize);
+        fixed (byte* data = pixels)
+        {
+            Raylib.SetWindowIcon(new Raylib_cs.Image { Data = data, Width = IconSize, Height = IconSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
+    }
+
     private void FitFirstWindow()
     {
         var monitor = Raylib.GetCurrentMonitor();

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Borehole.Engine;
 
 /// <summary>
@@ -6,6 +8,7 @@ namespace Borehole.Engine;
 /// component is created or its object is first activated; OnDestroy at the end of the frame it is destroyed in.
 /// A type pays only for the callbacks it overrides.
 /// </summary>
+[DynamicallyAccessedMembers(ComponentTypeInfo.Members)]
 public abstract class Component : IPresence
 {
     private readonly List<Routine> _routines = [];

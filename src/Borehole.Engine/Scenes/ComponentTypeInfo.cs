@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Borehole.Engine;
@@ -6,11 +7,22 @@ namespace Borehole.Engine;
 /// <summary>What the engine needs to know about a component type, worked out once per type.</summary>
 public sealed class ComponentTypeInfo
 {
+    /// <summary>
+    /// What the engine reads of a component type by reflection: its constructor, its callbacks and the methods a
+    /// button may name, and its fields, inherited private ones included. A trimmed build keeps these on every
+    /// component type it keeps (Component carries this annotation).
+    /// </summary>
+    public const DynamicallyAccessedMemberTypes Members = DynamicallyAccessedMemberTypes.PublicConstructors
+        | DynamicallyAccessedMemberTypes.NonPublicConstructors | DynamicallyAccessedMemberTypes.AllMethods
+        | DynamicallyAccessedMemberTypes.AllFields;
+
+    private const BindingFlags DeclaredFields = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
     private static readonly ConcurrentDictionary<Type, ComponentTypeInfo> Cache = new();
 
     private readonly Func<Component> _factory;
 
-    private ComponentTypeInfo(Type type)
+    private ComponentTypeInfo([DynamicallyAccessedMembers(Members)] Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
         {
@@ -22,10 +34,12 @@ public sealed class ComponentTypeInfo
         Type = type;
         _factory = () => (Component)constructor.Invoke(null);
         Callbacks = FindOverrides(type);
-        AuthoredFields = FindAuthoredFields(type);
-        ResolvedFields = FindResolvedFields(type);
+        var fields = DeclaredFieldsBaseFirst(type);
+        AuthoredFields = FindAuthoredFields(type, fields);
+        ResolvedFields = FindResolvedFields(type, fields);
     }
 
+    [DynamicallyAccessedMembers(Members)]
     public Type Type { get; }
 
     public Callback Callbacks { get; }
@@ -36,7 +50,16 @@ public sealed class ComponentTypeInfo
     /// <summary>Fields marked [Resolved], which the scene fills before Awake.</summary>
     public IReadOnlyList<ResolvedField> ResolvedFields { get; }
 
-    public static ComponentTypeInfo For(Type type) => Cache.GetOrAdd(type, static t => new ComponentTypeInfo(t));
+    public static ComponentTypeInfo For([DynamicallyAccessedMembers(Members)] Type type) =>
+        Cache.TryGetValue(type, out var known) ? known : Cache.GetOrAdd(type, new ComponentTypeInfo(type));
+
+    /// <summary>The type's info, with the type named for lists of it too.</summary>
+    public static ComponentTypeInfo Of<[DynamicallyAccessedMembers(Members)] T>()
+        where T : Component
+    {
+        AuthoredTypes.Add<T>();
+        return For(typeof(T));
+    }
 
     public bool Has(Callback callback) => (Callbacks & callback) != 0;
 
@@ -55,7 +78,7 @@ public sealed class ComponentTypeInfo
         return null;
     }
 
-    private static Callback FindOverrides(Type type)
+    private static Callback FindOverrides([DynamicallyAccessedMembers(Members)] Type type)
     {
         var found = Callback.None;
         foreach (var callback in Enum.GetValues<Callback>())
@@ -75,56 +98,65 @@ public sealed class ComponentTypeInfo
         return found;
     }
 
-    private static List<ResolvedField> FindResolvedFields(Type type)
+    /// <summary>The instance fields of the type and of its bases up to Component, base class first.</summary>
+    private static List<FieldInfo> DeclaredFieldsBaseFirst([DynamicallyAccessedMembers(Members)] Type type)
     {
-        var nullability = new NullabilityInfoContext();
-        var fields = new List<ResolvedField>();
-        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+        var chain = new Stack<FieldInfo[]>();
+        for (var t = type; t != typeof(Component); t = t.BaseType!)
         {
-            foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (field.IsDefined(typeof(ResolvedAttribute), inherit: false))
-                {
-                    if (field.IsInitOnly || field.FieldType.IsValueType)
-                    {
-                        throw new ArgumentException($"{type.Name}.{field.Name} is resolved and must be a writable field of a class or interface type", nameof(type));
-                    }
+            chain.Push(t.GetFields(DeclaredFields));
+        }
 
-                    fields.Add(new ResolvedField(field, nullability.Create(field).ReadState == NullabilityState.Nullable));
-                }
-            }
+        var fields = new List<FieldInfo>();
+        foreach (var declared in chain)
+        {
+            fields.AddRange(declared);
         }
 
         return fields;
     }
 
-    private static List<FieldInfo> FindAuthoredFields(Type type)
+    private static List<ResolvedField> FindResolvedFields(Type type, List<FieldInfo> fields)
     {
-        var chain = new Stack<Type>();
-        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+        var nullability = new NullabilityInfoContext();
+        var resolved = new List<ResolvedField>();
+        foreach (var field in fields)
         {
-            chain.Push(t);
-        }
-
-        var fields = new List<FieldInfo>();
-        foreach (var t in chain)
-        {
-            var declared = t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
-            Array.Sort(declared, static (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
-            foreach (var field in declared)
+            if (field.IsDefined(typeof(ResolvedAttribute), inherit: false))
             {
-                if (field.IsDefined(typeof(AuthoredAttribute), inherit: false))
+                if (field.IsInitOnly || field.FieldType.IsValueType)
                 {
-                    if (field.IsInitOnly)
-                    {
-                        throw new ArgumentException($"{type.Name}.{field.Name} is authored and must not be readonly", nameof(type));
-                    }
-
-                    fields.Add(field);
+                    throw new ArgumentException($"{type.Name}.{field.Name} is resolved and must be a writable field of a class or interface type", nameof(type));
                 }
+
+                resolved.Add(new ResolvedField(field, nullability.Create(field).ReadState == NullabilityState.Nullable));
             }
         }
 
-        return fields;
+        return resolved;
+    }
+
+    private static List<FieldInfo> FindAuthoredFields(Type type, List<FieldInfo> fields)
+    {
+        var authored = new List<(FieldInfo Field, int Level, int Line)>();
+        var levels = new Dictionary<Type, int>();
+        foreach (var field in fields)
+        {
+            if (field.GetCustomAttribute<AuthoredAttribute>(inherit: false) is not { } mark)
+            {
+                continue;
+            }
+
+            if (field.IsInitOnly)
+            {
+                throw new ArgumentException($"{type.Name}.{field.Name} is authored and must not be readonly", nameof(type));
+            }
+
+            var level = levels.TryGetValue(field.DeclaringType!, out var known) ? known : levels[field.DeclaringType!] = levels.Count;
+            authored.Add((field, level, mark.Line));
+        }
+
+        // A stable sort: base class first, then by the line each field is declared on.
+        return [.. authored.OrderBy(f => f.Level).ThenBy(f => f.Line).Select(f => f.Field)];
     }
 }

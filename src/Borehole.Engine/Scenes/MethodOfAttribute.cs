@@ -12,7 +12,7 @@ public sealed class MethodOfAttribute(string targetField) : Attribute
     /// <summary>The field that holds the object whose method is named.</summary>
     public string TargetField { get; } = targetField;
 
-    /// <summary>The public instance method of that name without parameters; null when there is none.</summary>
-    public static MethodInfo? Find(Type targetType, string methodName) =>
-        targetType.GetMethod(methodName, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
+    /// <summary>The target's public instance method of that name without parameters; null when there is none.</summary>
+    public static MethodInfo? Find(Component target, string methodName) =>
+        target.GetType().GetMethod(methodName, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
 }

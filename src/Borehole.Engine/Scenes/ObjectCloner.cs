@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Borehole.Engine;
@@ -141,7 +142,7 @@ internal sealed class ObjectCloner(Scene scene)
             case Component c:
                 return _components.TryGetValue(c, out var mappedComponent) ? mappedComponent : c;
             case Array array:
-                var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
+                var copy = Array.CreateInstanceFromArrayType(array.GetType(), array.Length);
                 for (var i = 0; i < array.Length; i++)
                 {
                     copy.SetValue(Remap(array.GetValue(i)), i);
@@ -149,7 +150,7 @@ internal sealed class ObjectCloner(Scene scene)
 
                 return copy;
             case IList list when value.GetType().IsGenericType:
-                var listCopy = (IList)Activator.CreateInstance(value.GetType())!;
+                var listCopy = NewList(value.GetType());
                 foreach (var item in list)
                 {
                     listCopy.Add(Remap(item));
@@ -160,6 +161,10 @@ internal sealed class ObjectCloner(Scene scene)
                 return DataFields(value.GetType()) is { } fields ? CopyData(value, fields) : value;
         }
     }
+
+    private static IList NewList(Type listType) =>
+        AuthoredTypes.Find(AuthoredTypes.ElementType(listType)!)?.NewList()
+            ?? throw new InvalidOperationException($"cannot copy a list of {listType.GetGenericArguments()[0].Name}: name the type with AuthoredTypes.Add first");
 
     private object CopyData(object value, FieldInfo[] fields)
     {
@@ -181,28 +186,24 @@ internal sealed class ObjectCloner(Scene scene)
         }
 
         // A struct of numbers alone is copied whole by assignment; it needs no walk.
-        var isData = PlainData.Is(type) && !(type.IsValueType && IsPureValue(type));
-        fields = isData ? type.GetFields(InstanceFields) : null;
+        var data = PlainData.Find(type);
+        fields = data is not null && !(type.IsValueType && IsPureValue(data.Type)) ? data.Type.GetFields(InstanceFields) : null;
         _dataFields.Add(type, fields);
         return fields;
     }
 
     /// <summary>Numbers, enums and structs made only of them: copying the value copies everything.</summary>
-    private static bool IsPureValue(Type type)
+    private static bool IsPureValue([DynamicallyAccessedMembers(AuthoredType.Members)] Type type)
     {
-        if (type.IsPrimitive || type.IsEnum)
-        {
-            return true;
-        }
-
-        if (!type.IsValueType)
-        {
-            return false;
-        }
-
         foreach (var field in type.GetFields(InstanceFields))
         {
-            if (field.FieldType != type && !IsPureValue(field.FieldType))
+            var fieldType = field.FieldType;
+            if (fieldType.IsPrimitive || fieldType.IsEnum || fieldType == type)
+            {
+                continue;
+            }
+
+            if (!fieldType.IsValueType || AuthoredTypes.Find(fieldType) is not { } nested || !IsPureValue(nested.Type))
             {
                 return false;
             }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 namespace Borehole.Engine;
 
 /// <summary>
@@ -206,12 +207,13 @@ public sealed class SceneObject : IPresence
         RefreshActiveInHierarchy();
     }
 
-    public T AddComponent<T>()
-        where T : Component => (T)AddComponent(typeof(T));
+    public T AddComponent<[DynamicallyAccessedMembers(ComponentTypeInfo.Members)] T>()
+        where T : Component => (T)AddComponent(ComponentTypeInfo.Of<T>());
 
-    public Component AddComponent(Type type)
+    public Component AddComponent([DynamicallyAccessedMembers(ComponentTypeInfo.Members)] Type type) => AddComponent(ComponentTypeInfo.For(type));
+
+    private Component AddComponent(ComponentTypeInfo info)
     {
-        var info = ComponentTypeInfo.For(type);
         var component = info.Create();
         component.TypeInfo = info;
         component.Owner = this;

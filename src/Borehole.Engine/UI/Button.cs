@@ -71,7 +71,7 @@ public sealed class Button : Component, IPointerHandler
             return;
         }
 
-        var found = MethodOfAttribute.Find(target.GetType(), method);
+        var found = MethodOfAttribute.Find(target, method);
         if (found is null || found.GetParameters().Length != 0)
         {
             // A button press has no value to hand over, so only methods without arguments fit.

@@ -1,4 +1,4 @@
-using System.Collections;
+using Borehole.Engine;
 using Borehole.Game.Content.Json;
 
 namespace Borehole.Game.Content;
@@ -6,11 +6,6 @@ namespace Borehole.Game.Content;
 /// <summary>Arrays and lists: a JSON array whose items are each read as the element type.</summary>
 internal sealed class CollectionReader(ValueReader items, ContentErrors errors)
 {
-    public static Type? ElementType(Type type) =>
-        type.IsArray && type.GetArrayRank() == 1 ? type.GetElementType()
-        : type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) ? type.GetGenericArguments()[0]
-        : null;
-
     public bool TryRead(Type type, Type elementType, JsonNode node, string path, BuildScope scope, out object? value)
     {
         value = null;
@@ -19,7 +14,12 @@ internal sealed class CollectionReader(ValueReader items, ContentErrors errors)
             return errors.Expected(scope, path, node, $"an array of {elementType.Name}");
         }
 
-        IList collection = type.IsArray ? Array.CreateInstance(elementType, node.Items.Count) : (IList)Activator.CreateInstance(type)!;
+        var collection = type.IsArray ? Array.CreateInstanceFromArrayType(type, node.Items.Count) : AuthoredTypes.Find(elementType)?.NewList();
+        if (collection is null)
+        {
+            return errors.At(scope, path, node.Position, $"a list of {elementType.Name} cannot be set from content (its type is named with AuthoredTypes.Add<{elementType.Name}>())");
+        }
+
         var ok = true;
         for (var i = 0; i < node.Items.Count; i++)
         {

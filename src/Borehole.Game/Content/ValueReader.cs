@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Reflection;
 using Borehole.Engine;
@@ -13,6 +14,8 @@ namespace Borehole.Game.Content;
 internal sealed class ValueReader
 {
     private const BindingFlags PlainFields = BindingFlags.Public | BindingFlags.Instance;
+
+    private const DynamicallyAccessedMemberTypes FieldsOfOwner = DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields;
 
     private readonly ContentErrors _errors;
     private readonly TypedValueReader _typed;
@@ -72,7 +75,7 @@ internal sealed class ValueReader
             _references.Holder = null;
         }
 
-        CheckMethodNames(component, info.AuthoredFields, node, path, scope);
+        CheckMethodNames(component, component.GetType(), info.AuthoredFields, node, path, scope);
     }
 
     public bool TryRead(Type type, JsonNode node, string path, BuildScope scope, out object? value)
@@ -93,17 +96,19 @@ internal sealed class ValueReader
             return _references.TryReadTemplate(node, path, scope, out value);
         }
 
-        if (CollectionReader.ElementType(type) is { } elementType)
+        if (AuthoredTypes.ElementType(type) is { } elementType)
         {
             return _collections.TryRead(type, elementType, node, path, scope, out value);
         }
 
-        if (PlainData.Is(type))
+        if (PlainData.Find(type) is { } data)
         {
-            return TryReadPlain(type, node, path, scope, out value);
+            return TryReadPlain(data, node, path, scope, out value);
         }
 
-        return _errors.At(scope, path, node.Position, $"a field of type {type.Name} cannot be set from content");
+        // A struct or a plain class is data content could write, once its type is named for the native build.
+        var hint = type.IsValueType || type.IsClass ? $" (a plain data type is named with AuthoredTypes.Add<{type.Name}>())" : "";
+        return _errors.At(scope, path, node.Position, $"a field of type {type.Name} cannot be set from content{hint}");
     }
 
     private bool InRange(FieldInfo field, object? value, JsonNode node, string path, BuildScope scope)
@@ -115,17 +120,18 @@ internal sealed class ValueReader
 
         var number = Convert.ToDouble(value, CultureInfo.InvariantCulture);
         var owner = $"{field.DeclaringType!.Name}.{field.Name}";
-        if (field.IsDefined(typeof(WorldLengthAttribute), inherit: true) && number is < 0 or > TypedValueReader.WorldLimit)
+        if (MemberMarks<WorldLengthAttribute>.On(field) && number is < 0 or > TypedValueReader.WorldLimit)
         {
             return _errors.Expected(scope, path, node, $"a length from 0 to {TypedValueReader.WorldLimit:0} world units for {owner}");
         }
 
-        return field.GetCustomAttribute<MinimumAttribute>() is not { } minimum || minimum.Allows(number)
+        return MemberMarks<MinimumAttribute>.One(field) is not { } minimum || minimum.Allows(number)
             || _errors.Expected(scope, path, node, $"a number {minimum.Describe()} for {owner}");
     }
 
-    private bool TryReadPlain(Type type, JsonNode node, string path, BuildScope scope, out object? value)
+    private bool TryReadPlain(AuthoredType data, JsonNode node, string path, BuildScope scope, out object? value)
     {
+        var type = data.Type;
         value = null;
         if (node.Kind != JsonNodeKind.Object)
         {
@@ -133,7 +139,7 @@ internal sealed class ValueReader
         }
 
         var fields = WritableFields(type);
-        var instance = Activator.CreateInstance(type)!;
+        var instance = data.NewValue();
         var ok = true;
         foreach (var property in node.Properties)
         {
@@ -153,21 +159,23 @@ internal sealed class ValueReader
             }
         }
 
-        ok &= CheckMethodNames(instance, fields, node, path, scope);
+        ok &= CheckMethodNames(instance, type, fields, node, path, scope);
         value = instance;
         return ok;
     }
 
     /// <summary>The fields content writes in a plain data object: public, and neither readonly nor constant.</summary>
-    public static FieldInfo[] WritableFields(Type type) => Array.FindAll(type.GetFields(PlainFields), f => !f.IsInitOnly && !f.IsLiteral);
+    public static FieldInfo[] WritableFields([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields)] Type type) =>
+        Array.FindAll(type.GetFields(PlainFields), f => !f.IsInitOnly && !f.IsLiteral);
 
     /// <summary>Every non-empty string field marked [MethodOf] must name a method on what its target field holds.</summary>
-    private bool CheckMethodNames(object owner, IEnumerable<FieldInfo> fields, JsonNode node, string path, BuildScope scope)
+    private bool CheckMethodNames(
+        object owner, [DynamicallyAccessedMembers(FieldsOfOwner)] Type ownerType, IEnumerable<FieldInfo> fields, JsonNode node, string path, BuildScope scope)
     {
         var ok = true;
         foreach (var field in fields)
         {
-            if (field.GetCustomAttribute<MethodOfAttribute>() is not { } methodOf)
+            if (MemberMarks<MethodOfAttribute>.One(field) is not { } methodOf)
             {
                 continue;
             }
@@ -175,11 +183,11 @@ internal sealed class ValueReader
             var written = node.Find(field.Name);
             var where = written?.Value ?? node;
             var wherePath = written is null ? path : JsonPaths.Key(path, field.Name);
-            var targetField = owner.GetType().GetField(methodOf.TargetField, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance);
+            var targetField = ownerType.GetField(methodOf.TargetField, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance);
             if (field.FieldType != typeof(string) || targetField is null)
             {
                 ok = _errors.At(scope, wherePath, where.Position,
-                    $"{owner.GetType().Name}.{field.Name} is marked [MethodOf(\"{methodOf.TargetField}\")] but is not a string field or names no field of {owner.GetType().Name}");
+                    $"{ownerType.Name}.{field.Name} is marked [MethodOf(\"{methodOf.TargetField}\")] but is not a string field or names no field of {ownerType.Name}");
                 continue;
             }
 
@@ -193,7 +201,7 @@ internal sealed class ValueReader
             {
                 ok = _errors.At(scope, wherePath, where.Position, $"method \"{method}\" is named, but \"{methodOf.TargetField}\" is not set to what it is called on");
             }
-            else if (MethodOfAttribute.Find(target.GetType(), method) is null)
+            else if (target is not Component component || MethodOfAttribute.Find(component, method) is null)
             {
                 ok = _errors.At(scope, wherePath, where.Position,
                     $"{target.GetType().Name} has no public method \"{method}\" without arguments (the target is \"{methodOf.TargetField}\")");
@@ -203,7 +211,7 @@ internal sealed class ValueReader
         return ok;
     }
 
-    private static string UnknownFieldMessage(Type type, string name, IEnumerable<FieldInfo> known)
+    private static string UnknownFieldMessage([DynamicallyAccessedMembers(FieldsOfOwner)] Type type, string name, IEnumerable<FieldInfo> known)
     {
         var unmarked = typeof(Component).IsAssignableFrom(type)
             && type.GetField(name, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance) is not null;

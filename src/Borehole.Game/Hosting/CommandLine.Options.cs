@@ -47,7 +47,7 @@ public sealed partial class CommandLine
 
     private static string MakeUsage()
     {
-        var usage = new StringBuilder("Usage: Borehole.Desktop [options]\n\n");
+        var usage = new StringBuilder("Usage: borehole [options]\n\n");
         foreach (var option in Options)
         {
             usage.Append("  ").Append(option.Synopsis.PadRight(UsageColumn - 3)).Append(' ').Append(option.Help).Append('\n');

@@ -127,7 +127,7 @@ public sealed class GameLaunch : IDisposable
         }
 
         var seed = replay?.Header.Seed ?? options.Seed ?? Random.Shared.Next();
-        log.Line($"Borehole: seed {seed}, content {Path.GetFullPath(contentFolder)}, data {folder.Path}");
+        log.Line($"Borehole {GameVersion.Shown}: seed {seed}, content {Path.GetFullPath(contentFolder)}, data {folder.Path}");
         if (logProblem is not null)
         {
             log.Line(logProblem);

@@ -17,7 +17,7 @@ public static class GameProgram
 
         if (options.Help)
         {
-            output.Write(CommandLine.Usage);
+            output.Write($"Borehole {GameVersion.Shown}\n\n{CommandLine.Usage}");
             return ExitCode.Ok;
         }
 

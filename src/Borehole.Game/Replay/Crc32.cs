@@ -1,7 +1,7 @@
 namespace Borehole.Game.Replay;
 
 /// <summary>The common CRC-32 (as in zip and PNG), guarding each block of a replay file.</summary>
-internal static class Crc32
+public static class Crc32
 {
     private static readonly uint[] Table = BuildTable();
 

@@ -39,7 +39,7 @@ public sealed class PaletteTests(ITestOutputHelper output)
     [Fact]
     public void Every_key_colour_is_one_its_template_draws_so_the_safe_palette_reaches_it()
     {
-        var library = ContentLibrary.Load(Path.Join(AppContext.BaseDirectory, "content"), ComponentCatalog.ForGame(typeof(Palette).Assembly));
+        var library = ContentLibrary.Load(Path.Join(AppContext.BaseDirectory, "content"), ComponentCatalog.ForGame(ComponentTypeInfo.Of<ShowcaseDirector>()));
 
         foreach (var entry in Palette.KeyColours)
         {

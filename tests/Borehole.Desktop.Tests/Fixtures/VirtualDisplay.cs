@@ -54,15 +54,21 @@ public sealed partial class VirtualDisplay : IDisposable
     public string Name { get; }
 
     /// <summary>Runs xdotool on this display and waits for it.</summary>
-    public void XDoTool(params string[] arguments)
+    public void XDoTool(params string[] arguments) => Tool("xdotool", arguments);
+
+    /// <summary>Runs an X client on this display, waits for it and returns what it printed.</summary>
+    public string Tool(string program, params string[] arguments)
     {
-        var start = new ProcessStartInfo("xdotool", arguments) { UseShellExecute = false, RedirectStandardError = true };
+        var start = new ProcessStartInfo(program, arguments) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         start.Environment["DISPLAY"] = Name;
-        using var tool = Process.Start(start) ?? throw new InvalidOperationException("xdotool did not start");
+        using var tool = Process.Start(start) ?? throw new InvalidOperationException($"{program} did not start");
+        var output = tool.StandardOutput.ReadToEndAsync();
         if (!tool.WaitForExit(10_000) || tool.ExitCode != 0)
         {
-            throw new InvalidOperationException($"xdotool {string.Join(' ', arguments)} failed: {tool.StandardError.ReadToEnd()}");
+            throw new InvalidOperationException($"{program} {string.Join(' ', arguments)} failed: {tool.StandardError.ReadToEnd()}");
         }
+
+        return output.Result;
     }
 
     public void Dispose()

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Borehole.Engine;
 using Borehole.Game.Hosting;
 using Borehole.Game.Level;
@@ -22,9 +23,16 @@ public sealed class CommandLineWindowTests : IDisposable
 
     [Theory]
     [InlineData(null, "borehole: there is no display to open the window on (DISPLAY is not set)")]
-    [InlineData(":77", "borehole: the display :77 cannot be opened")]
+    [InlineData(UnusedDisplay, "borehole: the display {0} cannot be opened")]
     public void Without_a_display_the_game_says_so_and_exits_before_it_starts(string? display, string message)
     {
+        if (display == UnusedDisplay)
+        {
+            // Another X server on this machine may hold any fixed number.
+            display = FreeDisplay();
+            message = string.Format(CultureInfo.InvariantCulture, message, display);
+        }
+
         var environment = new UserEnvironment(HostPlatform.Linux, _folder, name => name == "DISPLAY" ? display : null);
         using var output = new StringWriter();
         using var errors = new StringWriter();
@@ -73,7 +81,7 @@ public sealed class CommandLineWindowTests : IDisposable
         var (status, output, errors) = Run("--frames", "20", "--seed", "4", "--data-dir", _folder);
 
         Assert.Equal((ExitCode.Ok, ""), (status, errors));
-        Assert.StartsWith("Borehole: seed 4", output, StringComparison.Ordinal);
+        Assert.StartsWith($"Borehole {GameVersion.Shown}: seed 4", output, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -97,5 +105,18 @@ public sealed class CommandLineWindowTests : IDisposable
         using var errors = new StringWriter();
         var status = Program.Run(args, UserEnvironment.Current(), output, errors);
         return (status, output.ToString(), errors.ToString());
+    }
+
+    private const string UnusedDisplay = "unused";
+
+    private static string FreeDisplay()
+    {
+        for (var number = 900; ; number++)
+        {
+            if (!File.Exists($"/tmp/.X{number}-lock") && !File.Exists($"/tmp/.X11-unix/X{number}"))
+            {
+                return $":{number}";
+            }
+        }
     }
 }

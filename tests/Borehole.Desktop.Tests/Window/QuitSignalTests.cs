@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Borehole.Game.Hosting;
 
 namespace Borehole.Desktop.Tests;
 
@@ -19,7 +20,7 @@ public sealed class QuitSignalTests(VirtualDisplay display) : IDisposable
         start.Environment["DISPLAY"] = display.Name;
         using var game = Process.Start(start)!;
         var started = game.StandardOutput.ReadLine();
-        Assert.StartsWith("Borehole: seed 2", started, StringComparison.Ordinal);
+        Assert.StartsWith($"Borehole {GameVersion.Shown}: seed 2", started, StringComparison.Ordinal);
 
         // Once the window is up, ask the game to stop as a service manager would.
         display.XDoTool("search", "--sync", "--name", "^Borehole$");

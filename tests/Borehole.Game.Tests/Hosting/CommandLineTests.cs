@@ -40,11 +40,12 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void Help_lists_every_option()
+    public void Help_names_the_version_and_lists_every_option()
     {
         var run = ProgramRun.Run("--help");
 
         Assert.Equal(ExitCode.Ok, run.Status);
+        Assert.StartsWith($"Borehole {GameVersion.Shown}", run.Output, StringComparison.Ordinal);
         foreach (var option in CommandLine.Options)
         {
             Assert.Contains($"  {option.Synopsis} ", run.Output, StringComparison.Ordinal);
@@ -102,7 +103,7 @@ public class CommandLineTests
         var run = ProgramRun.Run("--headless", "--frames", "120", "--seed", "5", "--data-dir", data.Path, "--levels", ShippedContent.Folder);
 
         Assert.Equal((ExitCode.Ok, ""), (run.Status, run.Errors));
-        var firstLine = $"Borehole: seed 5, content {ShippedContent.Folder}, data {data.Path}";
+        var firstLine = $"Borehole {GameVersion.Shown}: seed 5, content {ShippedContent.Folder}, data {data.Path}";
         Assert.StartsWith(firstLine, run.Output, StringComparison.Ordinal);
         Assert.StartsWith(firstLine, File.ReadAllText(Path.Combine(data.Path, LogFile.FileName)), StringComparison.Ordinal);
     }

@@ -172,7 +172,7 @@ public class ReplayTests
 
         Assert.Equal(ExitCode.Failure, status);
         Assert.StartsWith($"borehole: the run cannot be recorded to {path}: ", errors, StringComparison.Ordinal);
-        Assert.DoesNotContain("Borehole: seed", output, StringComparison.Ordinal);
+        Assert.DoesNotContain(": seed ", output, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -44,9 +44,8 @@ internal sealed class ComponentChecks(ContentErrors errors)
     public void Parts(PendingComponent declared)
     {
         var type = declared.Component.GetType();
-        foreach (var needs in type.GetCustomAttributes(typeof(PartAttribute), inherit: true))
+        foreach (var part in MemberMarks<PartAttribute>.All(type))
         {
-            var part = (PartAttribute)needs;
             var field = type.GetField(part.Field, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance);
             var top = field?.GetValue(declared.Component) switch
             {
@@ -72,7 +71,7 @@ internal sealed class ComponentChecks(ContentErrors errors)
         {
             foreach (var field in ComponentTypeInfo.For(component.GetType()).AuthoredFields)
             {
-                if (field.IsDefined(typeof(SetWhenPlacedAttribute), inherit: true)
+                if (MemberMarks<SetWhenPlacedAttribute>.On(field)
                     && (!givenFields.TryGetValue(component, out var given) || !given.Contains(field)))
                 {
                     var type = component.GetType().Name;

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Borehole.Engine;
 using Borehole.Game.Content;
@@ -13,13 +14,14 @@ internal static class RequiredFields
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> Cache = new();
 
-    public static IReadOnlyList<FieldInfo> Of(Type componentType) => Cache.GetOrAdd(componentType, static type => Find(type));
+    public static IReadOnlyList<FieldInfo> Of([DynamicallyAccessedMembers(ComponentTypeInfo.Members)] Type componentType) =>
+        Cache.TryGetValue(componentType, out var known) ? known : Cache.GetOrAdd(componentType, Find(componentType));
 
     /// <summary>What content writes for the field, said the way an error reads.</summary>
     public static string Describe(FieldInfo field)
     {
         var type = field.FieldType;
-        return CollectionReader.ElementType(type) is { } element ? $"an array (empty if none) of {Plural(element)}" : Single(type);
+        return AuthoredTypes.ElementType(type) is { } element ? $"an array (empty if none) of {Plural(element)}" : Single(type);
     }
 
     private static string Single(Type type) =>
@@ -32,13 +34,13 @@ internal static class RequiredFields
         : type == typeof(SceneObject) ? "references {\"ref\": ...}"
         : $"references {{\"ref\": ...}} to {type.Name}s";
 
-    private static FieldInfo[] Find(Type type)
+    private static FieldInfo[] Find([DynamicallyAccessedMembers(ComponentTypeInfo.Members)] Type type)
     {
         var nullability = new NullabilityInfoContext();
         var found = new List<FieldInfo>();
         foreach (var field in ComponentTypeInfo.For(type).AuthoredFields)
         {
-            var element = CollectionReader.ElementType(field.FieldType) ?? field.FieldType;
+            var element = AuthoredTypes.ElementType(field.FieldType) ?? field.FieldType;
             var holdsReferences = element == typeof(Template) || ReferenceReader.IsReference(element);
             if (holdsReferences && nullability.Create(field).ReadState != NullabilityState.Nullable)
             {

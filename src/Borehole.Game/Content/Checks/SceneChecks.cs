@@ -29,7 +29,7 @@ internal sealed class SceneChecks(ContentErrors errors)
         {
             var (declared, built) = _components[i];
             var type = declared.Component.GetType();
-            if (!cloned.Contains(built.Name) || !type.IsDefined(typeof(SingleInSceneAttribute), inherit: true))
+            if (!cloned.Contains(built.Name) || !MemberMarks<SingleInSceneAttribute>.On(type))
             {
                 continue;
             }

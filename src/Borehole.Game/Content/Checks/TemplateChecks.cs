@@ -32,18 +32,17 @@ internal sealed class TemplateChecks(IReadOnlyDictionary<string, ContentFile> fi
         }
 
         var root = use.Target.Root;
-        foreach (var needs in use.Field.GetCustomAttributes(typeof(RootHasAttribute), inherit: true))
+        foreach (var needs in MemberMarks<RootHasAttribute>.All(use.Field))
         {
-            var component = ((RootHasAttribute)needs).Component;
+            var component = needs.Component;
             if (!ObjectComponents.Has(root, component))
             {
                 errors.At(use.Scope, use.Path, use.Position, $"template \"{use.Target.Name}\" cannot be {use.OwnerType.Name}.{use.Field.Name}: its root has no {component.Name}");
             }
         }
 
-        foreach (var needs in use.OwnerType.GetCustomAttributes(typeof(PartAttribute), inherit: true))
+        foreach (var part in MemberMarks<PartAttribute>.All(use.OwnerType))
         {
-            var part = (PartAttribute)needs;
             if (part.Field == use.Field.Name)
             {
                 CheckPart(use, part, root);

@@ -77,7 +77,7 @@ internal sealed class ComponentSchemas
                 choice["description"] = summary;
             }
 
-            names.Add(choice);
+            names.Add((JsonNode)choice);
             var then = ValueSchemas.Ref(type.Name);
             var required = new List<string>();
             foreach (var field in _fields[type])
@@ -93,7 +93,7 @@ internal sealed class ComponentSchemas
                 then["required"] = ValueSchemas.Strings(required);
             }
 
-            cases.Add(new JsonObject
+            cases.Add((JsonNode)new JsonObject
             {
                 ["if"] = new JsonObject
                 {

@@ -64,7 +64,7 @@ public static class ContentSchemas
         foreach (var attribute in levels.GetCustomAttributes(typeof(RootHasAttribute), inherit: true))
         {
             var component = ((RootHasAttribute)attribute).Component.Name;
-            needs.Add(new JsonObject
+            needs.Add((JsonNode)new JsonObject
             {
                 ["description"] = $"The level's root carries {FieldNotes.WithArticle(component)}.",
                 ["contains"] = new JsonObject

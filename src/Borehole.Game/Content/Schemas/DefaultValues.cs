@@ -32,7 +32,7 @@ internal static class DefaultValues
         var array = new JsonArray();
         foreach (var part in parts)
         {
-            array.Add(Number(part.ToString("R", CultureInfo.InvariantCulture)));
+            array.Add((JsonNode)Number(part.ToString("R", CultureInfo.InvariantCulture)));
         }
 
         return array;

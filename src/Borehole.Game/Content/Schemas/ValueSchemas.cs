@@ -76,7 +76,7 @@ internal sealed class ValueSchemas(ComponentCatalog catalog)
             return ComponentReference(type);
         }
 
-        if (CollectionReader.ElementType(type) is { } element)
+        if (AuthoredTypes.ElementType(type) is { } element)
         {
             return new JsonObject { ["type"] = "array", ["items"] = Of(element) };
         }
@@ -93,7 +93,8 @@ internal sealed class ValueSchemas(ComponentCatalog catalog)
     public JsonObject Plain(Type type)
     {
         var properties = new JsonObject();
-        foreach (var field in ValueReader.WritableFields(type))
+        var data = PlainData.Find(type) ?? throw new ArgumentException($"{type.Name} is not plain data", nameof(type));
+        foreach (var field in ValueReader.WritableFields(data.Type))
         {
             properties[field.Name] = Of(field.FieldType);
         }
@@ -110,7 +111,7 @@ internal sealed class ValueSchemas(ComponentCatalog catalog)
         var array = new JsonArray();
         foreach (var value in values)
         {
-            array.Add(value);
+            array.Add((JsonNode)value);
         }
 
         return array;

@@ -9,7 +9,7 @@ internal static class ValueWords
 
     private static string Words(Type type, bool plural)
     {
-        if (CollectionReader.ElementType(type) is { } element)
+        if (AuthoredTypes.ElementType(type) is { } element)
         {
             return $"list of {Words(element, plural: true)}";
         }
@@ -81,7 +81,8 @@ internal static class ValueWords
             return ($"reference to {FieldNotes.WithArticle(type.Name)}", $"references to {type.Name}s");
         }
 
-        var fields = "{" + string.Join(", ", ValueReader.WritableFields(type).Select(f => f.Name)) + "}";
+        var plain = PlainData.Find(type)?.Type ?? throw new ArgumentException($"a field of type {type.Name} cannot be set from content", nameof(type));
+        var fields = "{" + string.Join(", ", ValueReader.WritableFields(plain).Select(f => f.Name)) + "}";
         return ($"object {fields}", $"objects {fields}");
     }
 }
