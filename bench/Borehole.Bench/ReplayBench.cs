@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Borehole.Engine;
+using Borehole.Game.Autoplay;
 using Borehole.Game.Content;
 using Borehole.Game.Hosting;
 using Borehole.Game.Replay;
@@ -67,7 +68,7 @@ public static class ReplayBench
         {
             Seed = 1,
             DataFolder = DataFolder.Open(GameProduct.Name, data, UserEnvironment.Current()),
-            AutoPlay = autoPlay,
+            AutoPlay = autoPlay ? AutoPilotKind.Sharp : null,
             Recorder = recorder,
         });
 }

@@ -169,7 +169,7 @@ public sealed class NavMesh
     /// Whether an agent can walk straight from a to b: every cell the segment crosses is linked to the next
     /// (through a corner only by a diagonal link).
     /// </summary>
-    internal bool Clear(Vec3 a, Vec3 b)
+    public bool Clear(Vec3 a, Vec3 b)
     {
         var cell = CellAt(a);
         var last = CellAt(b);

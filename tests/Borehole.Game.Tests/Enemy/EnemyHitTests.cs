@@ -187,6 +187,39 @@ public class EnemyHitTests
     }
 
     [Fact]
+    public void A_body_thrown_onto_a_crate_stands_up_there_at_2_s_is_hittable_at_2_5_and_walks_at_3_5()
+    {
+        using var rig = new EnemyRig(new EnemyLevel { Crate = true });
+        var enemy = WalkingEnemy(rig, health: 3);
+
+        // Hit straight up and carried over the crate in the air, it comes down on the crate's top.
+        enemy.HitAction(Power, enemy.Owner.Position);
+        enemy.Owner.GetChild(0).Position = EnemyRig.CrateAt + new Vec3(0f, 0.5f, 0f);
+        rig.RunSeconds(1.98);
+        var body = enemy.rbDoll[0].Owner.Position;
+        Assert.True(body.Y > EnemyRig.CrateAt.Y && Vector2.Distance(new(body.X, body.Z), new(EnemyRig.CrateAt.X, EnemyRig.CrateAt.Z)) < 1f, $"the body lies at {body}, not on the crate");
+        Assert.True(enemy.onTheGround && !enemy.anim.Enabled);
+
+        rig.Run(1);
+        Assert.True(enemy.anim.Enabled && enemy.anim.GetBool("Standup"), "no stand-up at 2 s");
+        Assert.True(Vector2.Distance(new(body.X, body.Z), new(enemy.Owner.Position.X, enemy.Owner.Position.Z)) < 0.1f, $"the enemy stands at {enemy.Owner.Position}, its body lies at {body}");
+
+        rig.RunSeconds(0.48);
+        Assert.True(enemy.onTheGround);
+        rig.Run(1);
+        Assert.False(enemy.onTheGround);
+
+        rig.RunSeconds(0.98);
+        Assert.False(enemy.agent.Enabled);
+        rig.Run(1);
+        Assert.True(enemy.agent.Enabled);
+        Assert.Equal(rig.Drill.Owner.Position, enemy.agent.Destination);
+        var from = Vec3.Distance(enemy.Owner.Position, rig.Drill.Owner.Position);
+        rig.RunSeconds(1);
+        Assert.True(Vec3.Distance(enemy.Owner.Position, rig.Drill.Owner.Position) < from - 0.5f, "it does not walk to its drill");
+    }
+
+    [Fact]
     public void Dropping_fuel_leaves_the_enemys_cells_on_its_floor_island_and_removes_it()
     {
         using var rig = new EnemyRig(new EnemyLevel());
