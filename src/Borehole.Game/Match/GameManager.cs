@@ -97,13 +97,13 @@ public sealed partial class GameManager : Component
         spawnRate = rate;
 
         // The wave timer's first step runs inside this call: the opening burst happens here.
-        StartRoutine("EnemySpawnTimer", EnemySpawnTimer());
+        StartEnemySpawnTimer();
         if (buffPrefabs.Count > 0)
         {
-            StartRoutine("BuffSpawnTimer", BuffSpawnTimer());
+            StartBuffSpawnTimer();
         }
 
-        StartRoutine("BarrelsSpawnTimer", BarrelsSpawnTimer());
+        StartBarrelsSpawnTimer();
     }
 
     /// <summary>A drill has bored to the end: its spawn pack closes, and the last drill wins the match.</summary>
@@ -151,12 +151,12 @@ public sealed partial class GameManager : Component
         StopAllRoutines();
         fuelSpawnRate = fuel;
         spawnRate = enemies;
-        StartRoutine("EnemySpawnTimer", EnemySpawnTimer());
-        StartRoutine("BuffSpawnTimer", BuffSpawnTimer());
-        StartRoutine("BarrelsSpawnTimer", BarrelsSpawnTimer());
+        StartEnemySpawnTimer();
+        StartBuffSpawnTimer();
+        StartBarrelsSpawnTimer();
         if (enemyBossPrefab is not null)
         {
-            StartRoutine("BossSpawnTimer", BossSpawnTimer());
+            StartBossSpawnTimer();
         }
     }
 
