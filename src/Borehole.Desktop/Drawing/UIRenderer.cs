@@ -62,7 +62,7 @@ internal sealed unsafe class UIRenderer : IDisposable
             {
                 _screen.Add(canvas);
             }
-            else if (camera is not null)
+            else if (camera is not null && !canvas.CutByView)
             {
                 var at = camera.WorldToScreenPoint(canvas.Owner.Position);
                 if (at.Z > camera.nearClipPlane)
@@ -82,7 +82,7 @@ internal sealed unsafe class UIRenderer : IDisposable
             var scale = pixelsPerUnit * canvas.WorldScale * canvas.Owner.LossyScale.X;
             var rect = canvas.Rect;
             var shaken = new Vector2(-shake.X, shake.Y) * pixelsPerUnit;
-            var offset = viewport.Origin + new Vector2(center.X, center.Y) + shaken - (rect.Center * scale);
+            var offset = viewport.Origin + new Vector2(center.X, center.Y) + canvas.ScreenShift + shaken - (rect.Center * scale);
 
             // A label far outside the window (an enemy's bar off to the side) costs no drawing calls; its
             // widgets may reach a little past its own rectangle, so it goes only a whole size beyond the edge.

@@ -10,8 +10,9 @@ namespace Borehole.Desktop;
 /// drawing, with the player's UI scale, palette and motion. The pause key (ESC unless rebound) pauses, with
 /// the settings one page in; the fullscreen key (F11) toggles a borderless fullscreen, the author's view key
 /// (F3) the author's view; focus changes reach the focus callbacks (and pause, when the player wants that);
-/// closing the window, Ctrl+C or SIGTERM ends the loop and runs the quit callbacks. The settings are saved
-/// when the pause screen closes and when the game quits.
+/// closing the window, Ctrl+C or SIGTERM ends the loop and runs the quit callbacks, and so does the window
+/// destroyed from outside or the display's connection lost. The settings are saved when the pause screen
+/// closes and when the game quits.
 /// </summary>
 internal sealed class GameWindow
 {
@@ -95,6 +96,7 @@ internal sealed class GameWindow
 
         // Listen before the window shows, so a stop request never finds the default handler.
         using var signals = new QuitSignals();
+        X11Faults.Install(what => EndWithoutWindow(host, what));
         var (width, height) = _options.Size ?? (_settings.HasSize ? (_settings.Width, _settings.Height) : (Screen.DefaultWidth, Screen.DefaultHeight));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -133,6 +135,7 @@ internal sealed class GameWindow
             using var feel = new GameFeel(AudioPlayer.Open(_log));
             ApplyVolumes(feel.Audio);
             Loop(host, scene3D, ui, input, feel, signals);
+            LogLetPassErrors();
             host.Quit();
             SaveSettings();
             return _screenshotFailed ? 1 : 0;
@@ -140,6 +143,23 @@ internal sealed class GameWindow
         finally
         {
             Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>The window or the display is gone and the process ends at once: what a close would write is written.</summary>
+    private void EndWithoutWindow(IFrameHost host, string what)
+    {
+        _log.Line(what);
+        LogLetPassErrors();
+        host.Quit();
+        SaveSettings();
+    }
+
+    private void LogLetPassErrors()
+    {
+        if (X11Faults.OtherErrors > 0)
+        {
+            _log.Line($"The X server reported {X11Faults.OtherErrors} errors, which the game let pass");
         }
     }
 
@@ -168,6 +188,12 @@ internal sealed class GameWindow
             scene.Screen.ShowWorldBeyond(new RectF(world.X - viewport.X, world.Y - viewport.Y, world.Width, world.Height));
             scene.Screen.ClearCovered();
             PowerUpDisplay.Cover(feel.PowerUps, scene.Screen);
+            if (_replay is not null)
+            {
+                ReplayControls.Cover(scene.Screen);
+            }
+
+            _contentErrors.Cover(host.ContentErrors, scene.Screen);
             if (_paused)
             {
                 var settings = _settings;
@@ -372,7 +398,6 @@ internal sealed class GameWindow
         audio.EffectsVolume = _settings.EffectsVolume;
     }
 
-    /// <summary>The first window on this screen: 9:16 and no taller than 90 % of it, in the middle.</summary>
     /// <summary>The icon the window list and the task bar show; raylib copies the pixels.</summary>
     private static unsafe void ShowIcon()
     {
@@ -383,10 +408,11 @@ internal sealed class GameWindow
         }
     }
 
+    /// <summary>The first window on this screen: 9:16 and 90 % of its height, in the middle.</summary>
     private void FitFirstWindow()
     {
         var monitor = Raylib.GetCurrentMonitor();
-        var (width, height) = WindowSettings.FirstSize(Raylib.GetMonitorHeight(monitor));
+        var (width, height) = WindowSettings.FirstSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         var at = Raylib.GetMonitorPosition(monitor);
         Raylib.SetWindowSize(width, height);
         Raylib.SetWindowPosition((int)at.X + ((Raylib.GetMonitorWidth(monitor) - width) / 2), (int)at.Y + ((Raylib.GetMonitorHeight(monitor) - height) / 2));

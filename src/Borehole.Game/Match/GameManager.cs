@@ -79,6 +79,9 @@ public sealed partial class GameManager : Component
     [Resolved]
     internal UIManager ui = null!;
 
+    /// <summary>Raised once, the moment the match ends, with its result.</summary>
+    public OneShotEvent<MatchEndDelegat> matchEnded { get; } = new();
+
     /// <summary>Starts the match; called once, by the level's starter, with the level's settings.</summary>
     public void StartGame(int hp, float rate, float tick)
     {
@@ -130,6 +133,7 @@ public sealed partial class GameManager : Component
         Scene.Cues.Raise(win ? GameCues.Win : GameCues.Loss);
         StopAllRoutines();
         ui.ShowCompleteText(true, win);
+        matchEnded.Raise(handler => handler(win));
         StartRoutine("GameOverRoutine", GameOverRoutine(win));
     }
 

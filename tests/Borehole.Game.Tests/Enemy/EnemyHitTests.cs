@@ -172,15 +172,19 @@ public class EnemyHitTests
     }
 
     [Fact]
-    public void A_body_thrown_off_the_floor_does_not_stand_up_in_the_air_and_falls_out_of_the_level()
+    public void A_body_thrown_off_the_floor_does_not_stand_up_in_the_air_and_falls_out_of_the_level_without_its_bar()
     {
         using var rig = new EnemyRig(new EnemyLevel());
         var enemy = WalkingEnemy(rig, health: 3);
+        enemy.hpBar.Owner.SetActive(true);
 
         enemy.HitAction(Power, enemy.Owner.Position - new Vec3(0f, 0f, 1f));
+        rig.Run(2);
+        Assert.True(enemy.hpBar.Owner.ActiveSelf);
         rig.RunSeconds(3.6);
         Assert.True(enemy.onTheGround);
         Assert.False(enemy.agent.Enabled);
+        Assert.False(enemy.hpBar.Owner.ActiveSelf);
         rig.RunSeconds(3);
 
         Assert.False(enemy.IsPresent);
