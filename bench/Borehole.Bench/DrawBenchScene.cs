@@ -5,7 +5,8 @@ namespace Borehole.Bench;
 
 /// <summary>
 /// A busy scene to draw: 800 lit primitives of every shape (a fifth of them turning), 100 world-space
-/// bars above them and a screen full of text, seen by a camera like the game's.
+/// bars above them and a screen full of text, seen by a camera like the game's; beside it, switched off,
+/// a crowd of the game's enemies on the same floor.
 /// </summary>
 internal static class DrawBenchScene
 {
@@ -15,15 +16,20 @@ internal static class DrawBenchScene
 
     private static readonly Shape[] Shapes = [Shape.Box, Shape.Sphere, Shape.Cylinder, Shape.Capsule, Shape.Cone];
 
-    /// <summary>The busy scene, and the component that raises the game's cues as a hard-fought level would, switched off.</summary>
-    public static Scene Build(out Component effects)
+    public const float FieldOfView = 55f;
+
+    /// <summary>
+    /// The busy scene with the crowd beside it, the busy things and the crowd each under a root of their own,
+    /// and the component that raises the game's cues as a hard-fought level would, switched off.
+    /// </summary>
+    public static Scene Build(out Component effects, out (SceneObject Busy, SceneObject Crowd, SceneObject Camera) parts)
     {
         var scene = new Scene(new RandomSource(5), new GameLog());
         var camera = scene.CreateObject("camera");
         camera.Tag = Camera.MainCameraTag;
         camera.Position = new Vec3(0f, 16f, -12f);
         camera.LocalEulerAngles = new Vec3(52f, 0f, 0f);
-        camera.AddComponent<Camera>().fieldOfView = 55f;
+        camera.AddComponent<Camera>().fieldOfView = FieldOfView;
 
         var floor = scene.CreateObject("floor");
         floor.Position = new Vec3(0f, -0.5f, 6f);
@@ -31,9 +37,10 @@ internal static class DrawBenchScene
         ground.size = new Vec3(16f, 1f, 30f);
         ground.color = new Rgba(0.85f, 0.74f, 0.52f);
 
+        var busy = scene.CreateObject("busy");
         for (var i = 0; i < Primitives; i++)
         {
-            var o = scene.CreateObject("thing " + i);
+            var o = scene.CreateObject("thing " + i, busy);
             o.SetActive(false);
             o.Position = new Vec3(((i % 20) - 9.5f) * 0.75f, 0.3f, ((i / 20) * 0.6f) - 6f);
             var renderer = o.AddComponent<MeshRenderer>();
@@ -53,9 +60,10 @@ internal static class DrawBenchScene
             }
         }
 
-        AddText(scene);
+        AddText(scene, busy);
         effects = scene.CreateObject("cues").AddComponent<CueRaiser>();
         effects.Enabled = false;
+        parts = (busy, DrawBenchCrowd.Build(scene), camera);
         return scene;
     }
 
@@ -78,9 +86,9 @@ internal static class DrawBenchScene
         holder.SetActive(true);
     }
 
-    private static void AddText(Scene scene)
+    private static void AddText(Scene scene, SceneObject parent)
     {
-        var ui = scene.CreateObject("ui");
+        var ui = scene.CreateObject("ui", parent);
         ui.AddComponent<Canvas>();
         for (var i = 0; i < TextLines; i++)
         {

@@ -1,13 +1,15 @@
 using System.Diagnostics;
+using Jitter2;
 
 namespace Borehole.Bench;
 
 /// <summary>
 /// A real match on the quarry with 25, 50, 100 and 200 of the game's enemies walking to the drills, hitting
 /// them, knocked down and getting up, headless at 1/60 s frames, beside the bare Jitter2 step of the same
-/// bodies (with the standing ragdolls in Jitter2's world, and without them until they fall). Prints the
-/// frame's median and p99, the cost per enemy, the bytes allocated per steady frame (one in which no
-/// object was cloned or destroyed) and the ratios.
+/// bodies: like for like (standing ragdolls out of the world until they fall, as the engine keeps them, and
+/// the deterministic solve the engine uses), and with Jitter2's default solve. Prints the frame's median and
+/// p99, the cost per enemy, the bytes allocated per steady frame (one in which no object was cloned or
+/// destroyed), the ratios, and how the cost per enemy grows from 50 to 200.
 /// </summary>
 public static class EnemiesBench
 {
@@ -25,19 +27,19 @@ public static class EnemiesBench
             perEnemy[count] = RunCrowd(count);
         }
 
-        Console.WriteLine($"  cost per enemy at 200 / at 50: frame {perEnemy[200].Frame / perEnemy[50].Frame:F2}, bare Jitter2 step with standing ragdolls out {perEnemy[200].Bare / perEnemy[50].Bare:F2}");
+        Console.WriteLine($"  cost per enemy at 200 / at 50: frame {perEnemy[200].Frame / perEnemy[50].Frame:F2}, bare Jitter2 step like for like {perEnemy[200].Bare / perEnemy[50].Bare:F2}");
     }
 
-    /// <summary>Runs one crowd and gives the frame's and the lean bare step's median cost per enemy.</summary>
+    /// <summary>Runs one crowd and gives the frame's and the like-for-like bare step's median cost per enemy.</summary>
     private static (double Frame, double Bare) RunCrowd(int count)
     {
         using var crowd = new MatchCrowd(count);
         var physics = crowd.Host.Scene.Physics;
-        using var bareIn = new MatchBareJitter(physics, crowd.Enemies, standingInWorld: true);
-        using var bareOut = new MatchBareJitter(physics, crowd.Enemies, standingInWorld: false);
+        using var like = new MatchBareJitter(physics, crowd.Enemies, standingInWorld: false, SolveMode.Deterministic);
+        using var plain = new MatchBareJitter(physics, crowd.Enemies, standingInWorld: false, SolveMode.Regular);
         var frames = new List<double>(Frames);
-        var bareInSteps = new TimingSamples("    bare Jitter2 step, standing ragdolls in", "step");
-        var bareOutSteps = new TimingSamples("    bare Jitter2 step, standing ragdolls out", "step");
+        var likeSteps = new TimingSamples("    bare Jitter2 step, like for like", "step");
+        var plainSteps = new TimingSamples("    bare Jitter2 step, default solve", "step");
         long steadyBytes = 0;
         var steady = 0;
         var allocating = 0;
@@ -53,17 +55,17 @@ public static class EnemiesBench
             var allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
             if (crowd.Steps != steps)
             {
-                bareIn.Follow();
-                bareOut.Follow();
+                like.Follow();
+                plain.Follow();
                 if (i < WarmupFrames)
                 {
-                    bareIn.Step();
-                    bareOut.Step();
+                    like.Step();
+                    plain.Step();
                 }
                 else
                 {
-                    bareInSteps.Sample(bareIn.Step);
-                    bareOutSteps.Sample(bareOut.Step);
+                    likeSteps.Sample(like.Step);
+                    plainSteps.Sample(plain.Step);
                 }
             }
 
@@ -85,11 +87,11 @@ public static class EnemiesBench
         frames.Sort();
         var median = frames[frames.Count / 2];
         var p99 = frames[Math.Min(frames.Count - 1, (int)(frames.Count * 0.99))];
-        Console.WriteLine($"  {count} enemies ({crowd.Present} still there at the end): engine bodies {physics.Bodies.Count}, lying on average {(double)lying / Frames:F1}");
+        Console.WriteLine($"  {count} enemies ({crowd.Present} still there at the end): engine bodies {physics.Bodies.Count}, lying on average {(double)lying / Frames:F1}, broad-phase pairs at the end {physics.Jitter.DynamicTree.HashSetInfo.Count} (like-for-like bare world {like.BroadPhasePairs})");
         Console.WriteLine($"    frame                                    median {median,8:F1} us  p99 {p99,8:F1} us  per enemy {median / count,6:F2} us  {(double)steadyBytes / Math.Max(1, steady),7:F1} B/steady frame ({allocating} of {steady} allocated)");
-        bareInSteps.Print();
-        bareOutSteps.Print();
-        Console.WriteLine($"    frame / bare step: median {median / bareInSteps.Median:F2} (ragdolls in), {median / bareOutSteps.Median:F2} (ragdolls out)");
-        return (median / count, bareOutSteps.Median / count);
+        likeSteps.Print();
+        plainSteps.Print();
+        Console.WriteLine($"    frame / bare step: median {median / likeSteps.Median:F2} like for like, {median / plainSteps.Median:F2} with the default solve");
+        return (median / count, likeSteps.Median / count);
     }
 }

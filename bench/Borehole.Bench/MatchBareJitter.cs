@@ -14,7 +14,8 @@ namespace Borehole.Bench;
 /// ones simulated on their own from the velocity they had when they turned dynamic, ragdoll joints made
 /// as the engine's joints are. With standing ragdolls out, a held ragdoll's bodies and joints are made
 /// when it falls and removed when it is held again. The same collision rules (no contacts for triggers
-/// nor within one enemy), and nothing of the engine on top.
+/// nor within one enemy), Jitter2's default solve or the deterministic one the engine uses, and nothing of
+/// the engine on top.
 /// </summary>
 internal sealed class MatchBareJitter : IDisposable
 {
@@ -28,10 +29,10 @@ internal sealed class MatchBareJitter : IDisposable
     private readonly List<CharacterJoint> _dropped = [];
 
     /// <summary>Copies every body the engine's world holds now; those under one of the enemies share its collision group.</summary>
-    public MatchBareJitter(PhysicsWorld engine, IReadOnlyList<SceneObject> enemies, bool standingInWorld)
+    public MatchBareJitter(PhysicsWorld engine, IReadOnlyList<SceneObject> enemies, bool standingInWorld, SolveMode solve)
     {
         _standingInWorld = standingInWorld;
-        _world = new World { SubstepCount = PhysicsWorld.Substeps, Gravity = new JVector(0f, -9.81f, 0f) };
+        _world = new World { SubstepCount = PhysicsWorld.Substeps, Gravity = new JVector(0f, -9.81f, 0f), SolveMode = solve };
         _world.BroadPhaseFilter = new BareFilter();
         foreach (var body in engine.Bodies)
         {
@@ -42,6 +43,9 @@ internal sealed class MatchBareJitter : IDisposable
     }
 
     public int BodyCount => _world.RigidBodies.Count;
+
+    /// <summary>The pairs of shapes Jitter2's broad phase holds now.</summary>
+    public int BroadPhasePairs => _world.DynamicTree.HashSetInfo.Count;
 
     public void Dispose() => _world.Dispose();
 

@@ -13,6 +13,7 @@ public static class Program
             ["match"] = MatchBench.Run,
             ["enemies"] = EnemiesBench.Run,
             ["replay"] = ReplayBench.Run,
+            ["difficulty"] = DifficultyBench.Run,
         };
 
         var chosen = args.Length == 0 ? [.. benches.Keys] : args;

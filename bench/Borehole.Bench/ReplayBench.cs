@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Borehole.Engine;
+using Borehole.Game.Autoplay;
 using Borehole.Game.Content;
 using Borehole.Game.Hosting;
 using Borehole.Game.Replay;
@@ -25,10 +26,14 @@ public static class ReplayBench
             var file = new MemoryStream();
             var recorder = new ReplayRecorder(file, "bench.replay", ContentFingerprint.Of(contentFolder), GameVersion.Current);
             var recorded = Host(content, Path.Combine(folder, "recorded"), autoPlay: true, recorder);
+            var collections = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
             var clock = Stopwatch.StartNew();
             recorded.Step(Frames);
             recorded.Quit();
             var recordSeconds = clock.Elapsed.TotalSeconds;
+            allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+            collections = (GC.CollectionCount(0) - collections.Item1, GC.CollectionCount(1) - collections.Item2, GC.CollectionCount(2) - collections.Item3);
             var bytes = file.ToArray();
 
             clock.Restart();
@@ -48,7 +53,8 @@ public static class ReplayBench
             player.Verdict(lines);
 
             Console.WriteLine($"  file: {bytes.Length / 1024.0:0.0} KiB for {replay.Frames.Count} frames ({bytes.Length / (double)replay.Frames.Count:0.0} bytes a frame), {replay.Pointers.Count} touch events, {replay.Checkpoints.Count} checkpoints");
-            Console.WriteLine($"  recording run: {recordSeconds:0.00} s; reading the file: {readSeconds * 1000:0.0} ms; playing it back: {playSeconds:0.00} s ({Frames / playSeconds:0} frames/s)");
+            Console.WriteLine($"  recording run: {recordSeconds:0.00} s ({Frames / 60.0 / recordSeconds:0}x real time); reading the file: {readSeconds * 1000:0.0} ms; playing it back: {playSeconds:0.00} s ({Frames / playSeconds:0} frames/s)");
+            Console.WriteLine($"  while the bot played: {allocated / 1024.0 / 1024.0:0.0} MiB allocated; collections under the game's collector budget: {collections.Item1} of generation 0, {collections.Item2} of generation 1, {collections.Item3} of generation 2");
             Console.WriteLine($"  {string.Join("; ", lines)}");
         }
         finally
@@ -62,7 +68,7 @@ public static class ReplayBench
         {
             Seed = 1,
             DataFolder = DataFolder.Open(GameProduct.Name, data, UserEnvironment.Current()),
-            AutoPlay = autoPlay,
+            AutoPlay = autoPlay ? AutoPilotKind.Sharp : null,
             Recorder = recorder,
         });
 }

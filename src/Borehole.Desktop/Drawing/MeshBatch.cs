@@ -137,6 +137,22 @@ internal sealed unsafe class MeshBatch : IDisposable
         }
     }
 
+    /// <summary>What was gathered since Begin, as separate triangle corners in world space: for a bench to draw the same vertices another way.</summary>
+    public void CopyCorners(List<(Vec3 Position, Vec3 Normal, uint Colour)> into)
+    {
+        for (var i = 0; i <= _current && i < _chunks.Count; i++)
+        {
+            var chunk = _chunks[i];
+            for (var k = 0; k < chunk.Indices; k++)
+            {
+                var v = chunk.IndexData[k];
+                var p = chunk.Positions + (v * 3);
+                var n = chunk.Normals + (v * 3);
+                into.Add((new Vec3(p[0], p[1], p[2]), new Vec3(n[0], n[1], n[2]), chunk.Colors[v]));
+            }
+        }
+    }
+
     public void Dispose()
     {
         foreach (var chunk in _chunks)

@@ -21,8 +21,16 @@ internal sealed class SceneRenderer : IDisposable
     private const float GentleSize = 0.6f;
     private const float GentleOpacity = 0.6f;
 
-    /// <summary>Shapes smaller than this on the screen take the coarser mesh.</summary>
+    /// <summary>Shapes smaller than this on the screen take the coarse mesh.</summary>
     private const float DetailPixels = 56f;
+
+    /// <summary>Shapes smaller than this on the screen take the coarsest mesh; rims always go one step coarser than their shape.</summary>
+    private const float RoughPixels = 18f;
+
+    private const float ShapeShadowSpread = 0.7f;
+    private const float ShapeShadowOpacity = 0.5f;
+    private const float FigureShadowSpread = 1f;
+    private const float FigureShadowOpacity = 0.8f;
 
     private readonly LitShader _shader = new();
     private readonly MeshBatch _solid = new();
@@ -30,9 +38,16 @@ internal sealed class SceneRenderer : IDisposable
     private readonly MeshBatch _shadows = new();
     private readonly MeshBatch _seeThrough = new();
     private readonly ShapeLibrary _shapes = new();
-    private readonly List<(Vec3 Center, float Bottom, float Radius)> _casters = [];
+    private readonly List<(Vec3 Center, float Bottom, float Radius, float Opacity)> _casters = [];
     private readonly List<(Vec3 Min, Vec3 Max)> _grounds = [];
     private readonly List<Canvas> _canvases = [];
+    private readonly List<(SceneObject Object, Matrix4x4 World)> _boneChain = [];
+
+    // Animators whose figure showed last frame play before they are drawn; one out of view does not play,
+    // and takes up its poses again the frame after it comes back into view.
+    private HashSet<Animator> _shownLast = [];
+    private HashSet<Animator> _shownNow = [];
+    private int _shapesShown;
 
     /// <summary>The canvases met during the last draw, in scene order, for the UI pass.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
@@ -64,6 +79,8 @@ internal sealed class SceneRenderer : IDisposable
         _canvases.Clear();
         _casters.Clear();
         _grounds.Clear();
+        (_shownLast, _shownNow) = (_shownNow, _shownLast);
+        _shownNow.Clear();
         _solid.Begin();
         _rims.Begin();
         _shadows.Begin();
@@ -113,6 +130,15 @@ internal sealed class SceneRenderer : IDisposable
         Vertices = _solid.VertexCount + _rims.VertexCount + _shadows.VertexCount + _seeThrough.VertexCount;
     }
 
+    /// <summary>The last frame's shapes as separate triangle corners in world space, solid ones first, then rims, then shadows and what shows through.</summary>
+    public void CopyLastFrame(List<(Vec3 Position, Vec3 Normal, uint Colour)> solids, List<(Vec3 Position, Vec3 Normal, uint Colour)> rims, List<(Vec3 Position, Vec3 Normal, uint Colour)> seeThrough)
+    {
+        _solid.CopyCorners(solids);
+        _rims.CopyCorners(rims);
+        _shadows.CopyCorners(seeThrough);
+        _seeThrough.CopyCorners(seeThrough);
+    }
+
     public void Dispose()
     {
         _solid.Dispose();
@@ -152,29 +178,38 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         flash = MathF.Max(flash, _juice.FlashOf(o));
-        var world = Matrix4x4.CreateScale(o.LocalScale * _juice.PopOf(o)) * Matrix4x4.CreateFromQuaternion(o.LocalRotation)
-            * Matrix4x4.CreateTranslation(o.LocalPosition) * parentWorld;
+        Animator? animator = null;
         var components = o.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is Outline rim && rim.IsVisible)
+            switch (components[i])
             {
-                outline = rim;
-            }
-            else if (components[i] is Canvas canvas && canvas.Enabled)
-            {
-                // A canvas's tree is UI, drawn in the UI pass.
-                _canvases.Add(canvas);
-                return;
+                case Outline rim when rim.IsVisible:
+                    outline = rim;
+                    break;
+                case Canvas canvas when canvas.Enabled:
+                    // A canvas's tree is UI, drawn in the UI pass.
+                    _canvases.Add(canvas);
+                    return;
+                case Animator found:
+                    animator = found;
+                    break;
             }
         }
 
+        if (animator is not null && _shownLast.Contains(animator))
+        {
+            animator.Play();
+        }
+
+        var shownBefore = _shapesShown;
+        var world = LocalMatrix(o) * parentWorld;
         for (var i = 0; i < components.Count; i++)
         {
             switch (components[i])
             {
                 case SkinnedRenderer skinned when skinned.IsVisible:
-                    AddSkinned(skinned, world, outline, flash);
+                    AddSkinned(skinned, world, parentWorld, outline, flash);
                     break;
                 case Renderer renderer when renderer.IsVisible:
                     AddShape(renderer, world, outline, flash);
@@ -190,9 +225,40 @@ internal sealed class SceneRenderer : IDisposable
         {
             Visit(children[i], world, outline, flash);
         }
+
+        if (animator is not null && _shapesShown > shownBefore)
+        {
+            _shownNow.Add(animator);
+        }
     }
 
-    private void AddSkinned(SkinnedRenderer skinned, in Matrix4x4 world, Outline? outline, float flash)
+    /// <summary>The object's transform in its parent as drawn: its poses and any pop on top.</summary>
+    private Matrix4x4 LocalMatrix(SceneObject o)
+    {
+        ProceduralPose.Posed(o, out var position, out var rotation, out var scale);
+        scale *= _juice.PopOf(o);
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        m.M11 *= scale.X;
+        m.M12 *= scale.X;
+        m.M13 *= scale.X;
+        m.M21 *= scale.Y;
+        m.M22 *= scale.Y;
+        m.M23 *= scale.Y;
+        m.M31 *= scale.Z;
+        m.M32 *= scale.Z;
+        m.M33 *= scale.Z;
+        m.M41 = position.X;
+        m.M42 = position.Y;
+        m.M43 = position.Z;
+        return m;
+    }
+
+    /// <summary>
+    /// A figure drawn at its bones, which usually sit in a tree beside it: each bone's transform is worked out
+    /// up to the figure's parent, whose transform is known, sharing what bones have in common. The whole
+    /// figure casts one shadow.
+    /// </summary>
+    private void AddSkinned(SkinnedRenderer skinned, in Matrix4x4 world, in Matrix4x4 parentWorld, Outline? outline, float flash)
     {
         if (skinned.bones.Count == 0)
         {
@@ -200,17 +266,50 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
 
+        _boneChain.Clear();
+        var min = new Vec3(float.PositiveInfinity);
+        var max = new Vec3(float.NegativeInfinity);
         for (var i = 0; i < skinned.bones.Count; i++)
         {
             var bone = skinned.bones[i];
             if (Present.Is(bone) && bone.ActiveInHierarchy)
             {
-                AddShape(skinned, bone.LocalToWorld, outline, flash);
+                var bounds = AddShape(skinned, WorldOf(bone, skinned.Owner.Parent, parentWorld), outline, flash, castsShadow: false);
+                min = Vec3.Min(min, bounds.Min);
+                max = Vec3.Max(max, bounds.Max);
             }
+        }
+
+        if (skinned.blobShadow && min.X <= max.X)
+        {
+            // One shadow for the whole figure, as wide and as dark as its parts' shadows were together.
+            AddCaster(min, max, FigureShadowSpread, FigureShadowOpacity);
         }
     }
 
-    private void AddShape(Renderer renderer, in Matrix4x4 objectWorld, Outline? outline, float flash)
+    private Matrix4x4 WorldOf(SceneObject o, SceneObject? top, in Matrix4x4 topWorld)
+    {
+        if (ReferenceEquals(o, top))
+        {
+            return topWorld;
+        }
+
+        foreach (var (known, world) in _boneChain)
+        {
+            if (ReferenceEquals(known, o))
+            {
+                return world;
+            }
+        }
+
+        var local = LocalMatrix(o);
+        var result = o.Parent is null ? local : local * WorldOf(o.Parent, top, topWorld);
+        _boneChain.Add((o, result));
+        return result;
+    }
+
+    /// <summary>Gathers one shape and gives its world bounds (empty when it has no size).</summary>
+    private (Vec3 Min, Vec3 Max) AddShape(Renderer renderer, in Matrix4x4 objectWorld, Outline? outline, float flash, bool castsShadow = true)
     {
         var toWorld = renderer.ShapeToWorld(objectWorld);
         var ax = new Vec3(toWorld.M11, toWorld.M12, toWorld.M13).Length();
@@ -218,28 +317,32 @@ internal sealed class SceneRenderer : IDisposable
         var az = new Vec3(toWorld.M31, toWorld.M32, toWorld.M33).Length();
         if (!_hasView || ax < 1e-6f || ay < 1e-6f || az < 1e-6f)
         {
-            return;
+            return (new Vec3(float.PositiveInfinity), new Vec3(float.NegativeInfinity));
         }
 
         var (min, max) = Bounds(toWorld);
-        if (renderer.blobShadow)
+        var center = (min + max) * 0.5f;
+        var radius = (max - min).Length() * 0.5f;
+        var seen = _view.Sees(center, radius + (outline?.width ?? 0f));
+        if (renderer.blobShadow && castsShadow)
         {
-            _casters.Add(((min + max) * 0.5f, min.Y, MathF.Max(max.X - min.X, max.Z - min.Z) * 0.7f));
+            AddCaster(min, max, ShapeShadowSpread, ShapeShadowOpacity);
         }
-        else
+        else if (!renderer.blobShadow && seen)
         {
             _grounds.Add((min, max));
         }
 
-        var center = (min + max) * 0.5f;
-        var radius = (max - min).Length() * 0.5f;
-        if (!_view.Sees(center, radius + (outline?.width ?? 0f)))
+        if (!seen)
         {
-            return;
+            return (min, max);
         }
 
-        var coarse = _view.PixelsAcross(center, radius) < DetailPixels;
-        var mesh = _shapes.For(renderer, ay / MathF.Max(ax, az), coarse);
+        _shapesShown++;
+        var pixels = _view.PixelsAcross(center, radius);
+        var detail = pixels < RoughPixels ? ShapeDetail.Rough : pixels < DetailPixels ? ShapeDetail.Coarse : ShapeDetail.Full;
+        var heightOverWidth = ay / MathF.Max(ax, az);
+        var mesh = _shapes.For(renderer, heightOverWidth, detail);
         Matrix4x4.Invert(toWorld, out var inverse);
         var normals = Matrix4x4.Transpose(inverse);
         var own = Palette.Map(renderer.color);
@@ -248,8 +351,24 @@ internal sealed class SceneRenderer : IDisposable
         (colour.A < 0.99f ? _seeThrough : _solid).Add(mesh, toWorld, normals, colour, emission);
         if (outline is not null)
         {
+            // A rim shows only as the silhouette's edge, where a coarser mesh looks the same.
+            var rim = _shapes.For(renderer, heightOverWidth, detail == ShapeDetail.Full ? ShapeDetail.Coarse : ShapeDetail.Rough);
             var grow = Matrix4x4.CreateScale(1f + (2f * outline.width / ax), 1f + (2f * outline.width / ay), 1f + (2f * outline.width / az));
-            _rims.Add(mesh, grow * toWorld, normals, Palette.Map(outline.color), 1f);
+            _rims.Add(rim, grow * toWorld, normals, Palette.Map(outline.color), 1f);
+        }
+
+        return (min, max);
+    }
+
+    /// <summary>A shadow caster, kept only where its shadow can be seen: the caster and the ground right under it.</summary>
+    private void AddCaster(Vec3 min, Vec3 max, float spread, float opacity)
+    {
+        var center = (min + max) * 0.5f;
+        var radius = MathF.Max(max.X - min.X, max.Z - min.Z) * spread;
+        var reach = ((max - min).Length() * 0.5f) + radius;
+        if (_view.Sees(center, reach) || _view.Sees(new Vec3(center.X, min.Y, center.Z), reach))
+        {
+            _casters.Add((center, min.Y, radius, opacity));
         }
     }
 
@@ -287,7 +406,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void GatherShadows()
     {
-        foreach (var (center, bottom, radius) in _casters)
+        foreach (var (center, bottom, radius, strength) in _casters)
         {
             var ground = float.NegativeInfinity;
             foreach (var (min, max) in _grounds)
@@ -305,7 +424,7 @@ internal sealed class SceneRenderer : IDisposable
             }
 
             var height = bottom - ground;
-            var opacity = 0.5f * Math.Clamp(1f - (height / 5f), 0.2f, 1f);
+            var opacity = strength * Math.Clamp(1f - (height / 5f), 0.2f, 1f);
             _shadows.AddShadow(_shapes.ShadowDisc, new Vec3(center.X, ground + 0.02f, center.Z), radius * (1f + (height * 0.1f)), opacity);
         }
     }

@@ -9,16 +9,12 @@ internal sealed class ShapeLibrary
     /// <summary>Radius, of 0.5, out to which a shadow is at full strength.</summary>
     public const float ShadowInner = 0.3f;
 
-    private readonly Dictionary<int, IndexedMesh> _capsules = [];
+    private readonly Dictionary<int, IndexedMesh>[] _capsules = [[], [], []];
     private readonly Dictionary<int, IndexedMesh> _cylinders = [];
     private readonly ConditionalWeakTable<float[], IndexedMesh> _authored = [];
-
-    private readonly Dictionary<int, IndexedMesh> _coarseCapsules = [];
-    private readonly IndexedMesh _sphere = MeshBuilder.Sphere(12, 7);
-    private readonly IndexedMesh _coarseSphere = MeshBuilder.Sphere(8, 5);
-    private readonly IndexedMesh _coarseCylinder = UnitCylinder(8);
-    private readonly IndexedMesh _cone = MeshBuilder.Cone(12);
-    private readonly IndexedMesh _coarseCone = MeshBuilder.Cone(8);
+    private readonly IndexedMesh[] _spheres = [MeshBuilder.Sphere(6, 4), MeshBuilder.Sphere(8, 5), MeshBuilder.Sphere(12, 7)];
+    private readonly IndexedMesh[] _roundCylinders = [UnitCylinder(6), UnitCylinder(8)];
+    private readonly IndexedMesh[] _cones = [MeshBuilder.Cone(6), MeshBuilder.Cone(8), MeshBuilder.Cone(12)];
 
     public IndexedMesh Box { get; } = MeshBuilder.Box(Vec3.One);
 
@@ -26,20 +22,20 @@ internal sealed class ShapeLibrary
     public IndexedMesh ShadowDisc { get; } = MeshBuilder.ShadowDisc(18, ShadowInner);
 
     /// <summary>
-    /// The mesh for a renderer whose unit box becomes heightOverWidth times as tall as wide; coarse for
-    /// shapes small on the screen, where fewer vertices look the same.
+    /// The mesh for a renderer whose unit box becomes heightOverWidth times as tall as wide, as finely as
+    /// its size on the screen asks: fewer vertices look the same on a small shape.
     /// </summary>
-    public IndexedMesh For(Renderer renderer, float heightOverWidth, bool coarse)
+    public IndexedMesh For(Renderer renderer, float heightOverWidth, ShapeDetail detail)
     {
         switch (renderer.shape)
         {
             case Shape.Sphere:
-                return coarse ? _coarseSphere : _sphere;
+                return _spheres[(int)detail];
             case Shape.Cylinder:
                 // Sides given in content match a collider's polygon, so they are kept however small it looks.
-                if (coarse && renderer.segments == Renderer.DefaultSegments)
+                if (detail != ShapeDetail.Full && renderer.segments == Renderer.DefaultSegments)
                 {
-                    return _coarseCylinder;
+                    return _roundCylinders[(int)detail];
                 }
 
                 if (!_cylinders.TryGetValue(renderer.segments, out var cylinder))
@@ -50,13 +46,18 @@ internal sealed class ShapeLibrary
 
                 return cylinder;
             case Shape.Cone:
-                return coarse ? _coarseCone : _cone;
+                return _cones[(int)detail];
             case Shape.Capsule:
                 var key = (int)MathF.Round(Math.Clamp(heightOverWidth, 1f, 8f) * 10f);
-                var capsules = coarse ? _coarseCapsules : _capsules;
+                var capsules = _capsules[(int)detail];
                 if (!capsules.TryGetValue(key, out var capsule))
                 {
-                    capsule = coarse ? MeshBuilder.Capsule(key / 10f, 8, 2) : MeshBuilder.Capsule(key / 10f, 12, 3);
+                    capsule = detail switch
+                    {
+                        ShapeDetail.Rough => MeshBuilder.Capsule(key / 10f, 6, 1),
+                        ShapeDetail.Coarse => MeshBuilder.Capsule(key / 10f, 8, 2),
+                        _ => MeshBuilder.Capsule(key / 10f, 12, 3),
+                    };
                     capsules.Add(key, capsule);
                 }
 

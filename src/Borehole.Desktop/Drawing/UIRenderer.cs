@@ -14,6 +14,9 @@ internal sealed unsafe class UIRenderer : IDisposable
 {
     private const int FontBaseSize = 80;
 
+    /// <summary>How round a rounded rectangle's corners are: 0 square, 1 a half circle across its short side.</summary>
+    private const float Roundness = 0.45f;
+
     private readonly TextCache _texts = new();
     private readonly List<(Canvas Canvas, float Depth)> _world = [];
     private readonly List<Canvas> _screen = [];
@@ -59,7 +62,7 @@ internal sealed unsafe class UIRenderer : IDisposable
             {
                 _screen.Add(canvas);
             }
-            else if (camera is not null)
+            else if (camera is not null && !canvas.CutByView)
             {
                 var at = camera.WorldToScreenPoint(canvas.Owner.Position);
                 if (at.Z > camera.nearClipPlane)
@@ -79,8 +82,19 @@ internal sealed unsafe class UIRenderer : IDisposable
             var scale = pixelsPerUnit * canvas.WorldScale * canvas.Owner.LossyScale.X;
             var rect = canvas.Rect;
             var shaken = new Vector2(-shake.X, shake.Y) * pixelsPerUnit;
-            var offset = viewport.Origin + new Vector2(center.X, center.Y) + shaken - (rect.Center * scale);
-            DrawChildren(canvas.Owner, rect, new Mapping(offset, scale, rect));
+            var offset = viewport.Origin + new Vector2(center.X, center.Y) + canvas.ScreenShift + shaken - (rect.Center * scale);
+
+            // A label far outside the window (an enemy's bar off to the side) costs no drawing calls; its
+            // widgets may reach a little past its own rectangle, so it goes only a whole size beyond the edge.
+            var map = new Mapping(offset, scale, rect);
+            var onScreen = map.ToScreen(rect);
+            if (onScreen.X + (2f * onScreen.Width) < 0f || onScreen.Y + (2f * onScreen.Height) < 0f
+                || onScreen.X - onScreen.Width > Raylib.GetScreenWidth() || onScreen.Y - onScreen.Height > Raylib.GetScreenHeight())
+            {
+                continue;
+            }
+
+            DrawChildren(canvas.Owner, rect, map);
         }
 
         foreach (var canvas in _screen)
@@ -203,14 +217,16 @@ internal sealed unsafe class UIRenderer : IDisposable
                 Raylib.DrawRectanglePro(new Rectangle(center.X, center.Y, r.Width, r.Height), r.Size * 0.5f, rotation, c);
                 break;
             case ImageShape.RoundedRectangle:
+                // Corners a few pixels round need few sides: a crowd's small bars cost a handful of vertices each.
+                var sides = Math.Clamp((int)MathF.Ceiling(Roundness * radius / 3f), 1, 10);
                 if (button is not null)
                 {
                     // A darker lip under a button makes it read as something to press.
                     var lip = Colors.From(Rgba.Lerp(colour, new Rgba(0f, 0f, 0f, colour.A), 0.35f));
-                    Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y + (r.Height * 0.06f), r.Width, r.Height), 0.45f, 10, lip);
+                    Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y + (r.Height * 0.06f), r.Width, r.Height), Roundness, sides, lip);
                 }
 
-                Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y, r.Width, r.Height), 0.45f, 10, c);
+                Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y, r.Width, r.Height), Roundness, sides, c);
                 break;
             case ImageShape.Circle:
                 Raylib.DrawCircleV(center, radius, c);

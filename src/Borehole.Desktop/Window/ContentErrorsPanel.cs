@@ -1,3 +1,4 @@
+using Borehole.Engine;
 using Raylib_cs;
 
 namespace Borehole.Desktop;
@@ -12,14 +13,25 @@ internal sealed class ContentErrorsPanel
     private const float Spacing = 0.3f;
     private const float Margin = 8f;
     private const int MostLines = 14;
+    private const float LineHeight = TextSize + 3f;
 
     private static readonly Color Panel = new(90, 16, 20, 225);
     private static readonly Color Heading = new(255, 210, 120, 255);
 
     private readonly List<string> _lines = [];
+    private readonly List<string> _headingLines = [];
     private IReadOnlyList<string>? _wrappedFor;
     private int _wrappedWidth;
-    private string _heading = "";
+
+    /// <summary>Marks the panel's area on the screen, so the game's indicators keep off it; the last drawn wrap gives its height.</summary>
+    public void Cover(IReadOnlyList<string> errors, Screen screen)
+    {
+        if (errors.Count > 0)
+        {
+            var lines = ReferenceEquals(errors, _wrappedFor) ? _headingLines.Count + _lines.Count : MostLines + 1;
+            screen.Cover(PanelIn(new RectF(0f, 0f, screen.Width, screen.Height), lines));
+        }
+    }
 
     public void Draw(IReadOnlyList<string> errors, Viewport viewport, UIRenderer ui)
     {
@@ -34,41 +46,59 @@ internal sealed class ContentErrorsPanel
             Wrap(errors, width, ui.Font);
         }
 
-        var lineHeight = TextSize + 3f;
-        var shown = Math.Min(_lines.Count, MostLines);
-        var height = (lineHeight * (shown + 1)) + (2 * Margin);
-        var left = viewport.X + Margin;
-        var top = viewport.Y + Margin;
-        Raylib.DrawRectangleRec(new Rectangle(left, top, viewport.Width - (2 * Margin), height), Panel);
-        Raylib.DrawTextEx(ui.Font, _heading, new Vector2(left + Margin, top + Margin), TextSize, Spacing, Heading);
-        for (var i = 0; i < shown; i++)
+        var panel = PanelIn(new RectF(viewport.X, viewport.Y, viewport.Width, viewport.Height), _headingLines.Count + _lines.Count);
+        var left = panel.X + Margin;
+        var top = panel.Y + Margin;
+        Raylib.DrawRectangleRec(new Rectangle(panel.X, panel.Y, panel.Width, panel.Height), Panel);
+        for (var i = 0; i < _headingLines.Count; i++)
         {
-            Raylib.DrawTextEx(ui.Font, _lines[i], new Vector2(left + Margin, top + Margin + (lineHeight * (i + 1))), TextSize, Spacing, Color.White);
+            Raylib.DrawTextEx(ui.Font, _headingLines[i], new Vector2(left, top + (LineHeight * i)), TextSize, Spacing, Heading);
+        }
+
+        top += LineHeight * _headingLines.Count;
+        for (var i = 0; i < _lines.Count; i++)
+        {
+            Raylib.DrawTextEx(ui.Font, _lines[i], new Vector2(left, top + (LineHeight * i)), TextSize, Spacing, Color.White);
         }
     }
 
+    private static RectF PanelIn(RectF view, int lines) =>
+        new(view.X + Margin, view.Y + Margin, view.Width - (2 * Margin), (LineHeight * lines) + (2 * Margin));
+
+    // Whole errors only: one that does not fit is left for the log, with every error after it.
     private void Wrap(IReadOnlyList<string> errors, float width, Font font)
     {
         _wrappedFor = errors;
         _wrappedWidth = (int)width;
-        _heading = errors.Count == 1
+        _headingLines.Clear();
+        AddWrapped(_headingLines, errors.Count == 1
             ? "Content edit has 1 error; playing on with the last good content:"
-            : $"Content edit has {errors.Count} errors; playing on with the last good content:";
+            : $"Content edit has {errors.Count} errors; playing on with the last good content:", width, font);
         _lines.Clear();
-        foreach (var error in errors)
+        for (var e = 0; e < errors.Count; e++)
         {
-            var rest = error;
-            while (rest.Length > 0)
+            var start = _lines.Count;
+            AddWrapped(_lines, errors[e], width, font);
+
+            var room = e == errors.Count - 1 ? MostLines : MostLines - 1;
+            if (_lines.Count > room)
             {
-                var take = Fit(rest, width, font);
-                _lines.Add(rest[..take]);
-                rest = rest[take..].TrimStart();
+                _lines.RemoveRange(start, _lines.Count - start);
+                var left = errors.Count - e;
+                _lines.Add(left == 1 ? "... and 1 more in the log" : $"... and {left} more in the log");
+                return;
             }
         }
+    }
 
-        if (_lines.Count > MostLines)
+    private static void AddWrapped(List<string> lines, string text, float width, Font font)
+    {
+        var rest = text;
+        while (rest.Length > 0)
         {
-            _lines[MostLines - 1] = "... and more in the log";
+            var take = Fit(rest, width, font);
+            lines.Add(rest[..take]);
+            rest = rest[take..].TrimStart();
         }
     }
 

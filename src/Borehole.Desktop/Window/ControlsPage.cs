@@ -70,7 +70,7 @@ internal sealed class ControlsPage
     public WindowSettings Capture(InputPump input, WindowSettings settings, int row)
     {
         var action = (BoundAction)row;
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        if (input.ButtonPresses > 0)
         {
             Capturing = false;
             return settings;

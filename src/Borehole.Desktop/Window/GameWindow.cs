@@ -10,8 +10,9 @@ namespace Borehole.Desktop;
 /// drawing, with the player's UI scale, palette and motion. The pause key (ESC unless rebound) pauses, with
 /// the settings one page in; the fullscreen key (F11) toggles a borderless fullscreen, the author's view key
 /// (F3) the author's view; focus changes reach the focus callbacks (and pause, when the player wants that);
-/// closing the window, Ctrl+C or SIGTERM ends the loop and runs the quit callbacks. The settings are saved
-/// when the pause screen closes and when the game quits.
+/// closing the window, Ctrl+C or SIGTERM ends the loop and runs the quit callbacks, and so does the window
+/// destroyed from outside or the display's connection lost. The settings are saved when the pause screen
+/// closes and when the game quits, and when a frame throws.
 /// </summary>
 internal sealed class GameWindow
 {
@@ -98,6 +99,7 @@ internal sealed class GameWindow
 
         // Listen before the window shows, so a stop request never finds the default handler.
         using var signals = new QuitSignals();
+        X11Faults.Install(what => EndWithoutWindow(host, what));
         var (width, height) = _options.Size ?? (_settings.HasSize ? (_settings.Width, _settings.Height) : (Screen.DefaultWidth, Screen.DefaultHeight));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -138,6 +140,7 @@ internal sealed class GameWindow
             try
             {
                 Loop(host, scene3D, ui, input, feel, signals);
+                LogLetPassErrors();
                 host.Quit();
             }
             finally
@@ -154,6 +157,23 @@ internal sealed class GameWindow
         }
     }
 
+    /// <summary>The window or the display is gone and the process ends at once: what a close would write is written.</summary>
+    private void EndWithoutWindow(IFrameHost host, string what)
+    {
+        _log.Line(what);
+        LogLetPassErrors();
+        host.Quit();
+        SaveSettings();
+    }
+
+    private void LogLetPassErrors()
+    {
+        if (X11Faults.OtherErrors > 0)
+        {
+            _log.Line($"The X server reported {X11Faults.OtherErrors} errors, which the game let pass");
+        }
+    }
+
     private void Loop(IFrameHost host, SceneRenderer scene3D, UIRenderer ui, InputPump input, GameFeel feel, QuitSignals signals)
     {
         var clock = Stopwatch.StartNew();
@@ -165,7 +185,7 @@ internal sealed class GameWindow
             last = now;
             ApplyLook(input, scene3D, ui, feel.Juice);
             ReadWindowInput(host.Scene, input);
-            var (viewport, world) = LayOut(host.Scene, feel);
+            var (viewport, world) = LayOut(host, feel);
             if (!Step(host, input, feel, viewport, dt))
             {
                 break;
@@ -196,8 +216,9 @@ internal sealed class GameWindow
     /// Where the phone frame (the viewport) and the world sit in the window this frame, told to the scene's screen
     /// with the UI scale and what covers it.
     /// </summary>
-    private (Viewport Viewport, Viewport World) LayOut(Scene scene, GameFeel feel)
+    private (Viewport Viewport, Viewport World) LayOut(IFrameHost host, GameFeel feel)
     {
+        var scene = host.Scene;
         var viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var world = _settings.View == WindowView.FillWindow ? new Viewport(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : viewport;
         scene.Screen.Resize(viewport.Width, viewport.Height);
@@ -205,6 +226,12 @@ internal sealed class GameWindow
         scene.Screen.ShowWorldBeyond(new RectF(world.X - viewport.X, world.Y - viewport.Y, world.Width, world.Height));
         scene.Screen.ClearCovered();
         PowerUpDisplay.Cover(feel.PowerUps, scene.Screen);
+        if (_replay is not null)
+        {
+            ReplayControls.Cover(scene.Screen);
+        }
+
+        _contentErrors.Cover(host.ContentErrors, scene.Screen);
         return (viewport, world);
     }
 
@@ -418,7 +445,7 @@ internal sealed class GameWindow
         audio.EffectsVolume = _settings.EffectsVolume;
     }
 
-    /// <summary>The first window on this screen: 9:16 and no taller than 90 % of it, in the middle.</summary>
+    /// <summary>The first window on this screen: 9:16 and 90 % of its height, in the middle.</summary>
     /// <summary>The icon the window list and the task bar show; raylib copies the pixels.</summary>
     private static unsafe void ShowIcon()
     {
@@ -432,7 +459,7 @@ internal sealed class GameWindow
     private void FitFirstWindow()
     {
         var monitor = Raylib.GetCurrentMonitor();
-        var (width, height) = WindowSettings.FirstSize(Raylib.GetMonitorHeight(monitor));
+        var (width, height) = WindowSettings.FirstSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         var at = Raylib.GetMonitorPosition(monitor);
         Raylib.SetWindowSize(width, height);
         Raylib.SetWindowPosition((int)at.X + ((Raylib.GetMonitorWidth(monitor) - width) / 2), (int)at.Y + ((Raylib.GetMonitorHeight(monitor) - height) / 2));

@@ -51,6 +51,12 @@ internal sealed class InputPump : IDisposable
     /// <summary>Where the mouse is in the game's view, for hover feedback; null while fingers are down.</summary>
     public Vector2? Hover { get; private set; }
 
+    /// <summary>How often the left button went down over the window in this frame; a quick click counts too.</summary>
+    public int ButtonPresses { get; private set; }
+
+    /// <summary>How often the left button came up in this frame; a quick click counts too.</summary>
+    public int ButtonReleases { get; private set; }
+
     /// <summary>
     /// Takes this frame's key presses and button changes, in the order they happened; call once a frame,
     /// first. What a frame does not pump (while paused) is dropped with the next call.
@@ -65,6 +71,7 @@ internal sealed class InputPump : IDisposable
 
         _buttonChanges.Clear();
         _buttonEvents?.Drain(_buttonChanges);
+        CountButtonChanges();
         PressesRead += _pressed.Count;
         ButtonChangesRead += _buttonChanges.Count;
     }
@@ -155,6 +162,26 @@ internal sealed class InputPump : IDisposable
                 _keyDown[k] = false;
             }
         }
+    }
+
+    // raylib sees only the button's state once a frame: a press and release between two frames leave no trace.
+    private void CountButtonChanges()
+    {
+        if (_buttonEvents is null)
+        {
+            ButtonPresses = Raylib.IsMouseButtonPressed(MouseButton.Left) ? 1 : 0;
+            ButtonReleases = Raylib.IsMouseButtonReleased(MouseButton.Left) ? 1 : 0;
+            return;
+        }
+
+        var presses = 0;
+        for (var i = 0; i < _buttonChanges.Count; i++)
+        {
+            presses += _buttonChanges[i] ? 1 : 0;
+        }
+
+        ButtonPresses = Raylib.IsCursorOnScreen() ? presses : 0;
+        ButtonReleases = _buttonChanges.Count - presses;
     }
 
     private static Vector2 ReadStick()

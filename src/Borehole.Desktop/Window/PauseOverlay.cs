@@ -53,6 +53,13 @@ internal sealed class PauseOverlay
     /// <summary>The controls page waits for a key or button: every press is the player's answer.</summary>
     public bool Capturing => _page == Page.Controls && _controls.Capturing;
 
+    /// <summary>The middle of a row of the page showing, in window pixels, as last placed.</summary>
+    public Vector2 RowCenter(int row)
+    {
+        var r = RowRect(row);
+        return new Vector2(r.X + (r.Width / 2f), r.Y + (r.Height / 2f));
+    }
+
     /// <summary>Opens on the first page with Resume chosen; the press that opened it does nothing more.</summary>
     public void Open()
     {
@@ -109,7 +116,7 @@ internal sealed class PauseOverlay
             }
         }
 
-        return Pointer(ref settings);
+        return Pointer(input, ref settings);
     }
 
     public void Draw(Viewport viewport, UIRenderer ui, WindowSettings settings)
@@ -247,7 +254,7 @@ internal sealed class PauseOverlay
         }
     }
 
-    private Choice Pointer(ref WindowSettings settings)
+    private Choice Pointer(InputPump input, ref WindowSettings settings)
     {
         var mouse = Raylib.GetMousePosition();
         var wheel = Raylib.GetMouseWheelMove();
@@ -276,15 +283,15 @@ internal sealed class PauseOverlay
         }
 
         var onSlider = _page == Page.Settings && _selected is SettingsPage.Music or SettingsPage.Effects;
-        if (onSlider && (_dragging || (hovered == _selected && Raylib.IsMouseButtonPressed(MouseButton.Left))))
+        if (onSlider && (_dragging || (hovered == _selected && input.ButtonPresses > 0)))
         {
-            _dragging = Raylib.IsMouseButtonDown(MouseButton.Left);
+            _dragging = Raylib.IsMouseButtonDown(MouseButton.Left) && input.ButtonReleases == 0;
             var volume = SettingsPage.VolumeAt(RowRect(_selected), mouse.X);
             settings = _selected == SettingsPage.Music ? settings with { MusicVolume = volume } : settings with { EffectsVolume = volume };
             return Choice.None;
         }
 
-        if (!Raylib.IsMouseButtonReleased(MouseButton.Left) || hovered < 0)
+        if (input.ButtonReleases == 0 || hovered < 0)
         {
             return Choice.None;
         }

@@ -66,22 +66,32 @@ internal sealed class ReplayControls(ReplayPlayer player)
         }
     }
 
+    /// <summary>Marks the plate's area on the screen, so the game's indicators and bars keep off it.</summary>
+    public static void Cover(Screen screen) => screen.Cover(PlateIn(new RectF(0f, 0f, screen.Width, screen.Height)));
+
     public void Draw(Viewport viewport, UIRenderer ui)
     {
         var scale = viewport.Height / (float)Screen.DefaultHeight;
-        var plate = new Rectangle(viewport.X + (viewport.Width * 0.28f), viewport.Y + (viewport.Height * 0.015f), viewport.Width * 0.58f, viewport.Height * 0.07f);
-        Raylib.DrawRectangleRounded(plate, 0.3f, 8, Plate);
+        var plate = PlateIn(new RectF(viewport.X, viewport.Y, viewport.Width, viewport.Height));
+        Raylib.DrawRectangleRounded(new Rectangle(plate.X, plate.Y, plate.Width, plate.Height), 0.3f, 8, Plate);
         var title = player.Finished ? "replay  end" : Paused ? "replay  paused" : Fast ? "replay  x4" : "replay";
 
         // The counter's text is built when the frame moves on, not every frame the window draws.
         if (player.Frame != _counterFrame)
         {
             _counterFrame = player.Frame;
-            _counter = $"{player.Frame} / {player.FrameCount}  Space pause  Right step  4 x4";
+            _counter = $"{player.Frame} / {player.FrameCount}";
         }
 
         var centre = plate.X + (plate.Width / 2f);
-        ui.DrawCentered(title, new Vector2(centre, plate.Y + (plate.Height * 0.32f)), 26f * scale, Mark);
-        ui.DrawCentered(_counter, new Vector2(centre, plate.Y + (plate.Height * 0.74f)), 14f * scale, Hint);
+        ui.DrawCentered(title, new Vector2(centre, plate.Y + (plate.Height * 0.26f)), 20f * scale, Mark);
+        ui.DrawCentered(_counter, new Vector2(centre, plate.Y + (plate.Height * 0.56f)), 13f * scale, Hint);
+        ui.DrawCentered(KeysHint, new Vector2(centre, plate.Y + (plate.Height * 0.8f)), 11f * scale, Hint);
     }
+
+    // In the bar along the top, right of the Reload button and the level counter, where no drill's bars go.
+    private static RectF PlateIn(RectF view) =>
+        new(view.X + (view.Width * 0.61f), view.Y + (view.Height * 0.009f), view.Width * 0.37f, view.Height * 0.075f);
+
+    private const string KeysHint = "Space pause   Right step   4 x4";
 }

@@ -47,10 +47,16 @@ internal sealed record WindowSettings(int Width, int Height, bool Fullscreen)
     /// <summary>True once a window size has been chosen (by a run or by the player).</summary>
     public bool HasSize => Width > 0 && Height > 0;
 
-    /// <summary>The first window on a screen of this height: 9:16, at most 960 tall and 90 % of the screen.</summary>
-    public static (int Width, int Height) FirstSize(int screenHeight)
+    /// <summary>The first window on a screen of this size: 9:16, 90 % of the screen's height, narrower only where the screen is.</summary>
+    public static (int Width, int Height) FirstSize(int screenWidth, int screenHeight)
     {
-        var height = Math.Clamp((int)MathF.Floor(screenHeight * FirstHeightShare), MinHeight, Screen.DefaultHeight);
+        var height = Math.Max((int)MathF.Floor(screenHeight * FirstHeightShare), MinHeight);
+        var widest = Math.Max((int)MathF.Floor(screenWidth * FirstHeightShare), MinWidth);
+        if (MathF.Round(height * 9f / 16f) > widest)
+        {
+            height = Math.Max((int)MathF.Floor(widest * 16f / 9f), MinHeight);
+        }
+
         return ((int)MathF.Round(height * 9f / 16f), height);
     }
 

@@ -2,8 +2,10 @@ namespace Borehole.Engine;
 
 /// <summary>
 /// Named bool and integer parameters, a playback speed and an on/off switch (Enabled). It plays the
-/// <see cref="ProceduralPose"/>s on its object and below it (up to the next animator) in Update, by scaled
-/// time times speed. Switched off, every pose holds where it is.
+/// <see cref="ProceduralPose"/>s on its object and below it (up to the next animator) by scaled time times
+/// speed. Poses only move what is drawn, so they are played when they are about to be drawn
+/// (<see cref="Play"/>): a headless run, and a figure out of view, spend nothing on them. Switched off,
+/// every pose holds where it is.
 /// </summary>
 public sealed class Animator : Component
 {
@@ -13,6 +15,7 @@ public sealed class Animator : Component
     // Bools are kept as 0 and 1 beside the integers, so a pose can wait for either kind.
     private readonly Dictionary<string, int> _parameters = new(StringComparer.Ordinal);
     private readonly List<ProceduralPose> _poses = [];
+    private double _playedTo = double.NaN;
 
     public IReadOnlyList<ProceduralPose> Poses => _poses;
 
@@ -39,9 +42,18 @@ public sealed class Animator : Component
         }
     }
 
-    protected internal override void Update()
+    /// <summary>Brings the poses to the scene's time now, from where the last call left them.</summary>
+    public void Play()
     {
-        var dt = Time.DeltaTime * speed;
+        var now = Time.Now;
+        var elapsed = double.IsNaN(_playedTo) ? 0.0 : now - _playedTo;
+        _playedTo = now;
+        if (!Enabled || elapsed <= 0.0)
+        {
+            return;
+        }
+
+        var dt = (float)elapsed * speed;
         for (var i = 0; i < _poses.Count; i++)
         {
             var pose = _poses[i];

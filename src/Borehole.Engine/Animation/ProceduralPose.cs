@@ -2,9 +2,9 @@ namespace Borehole.Engine;
 
 /// <summary>
 /// One movement of its object that the nearest <see cref="Animator"/> above it (or on it) plays while a
-/// parameter has a given value. The pose eases in and out over blendSeconds and adds its offset on top of
-/// whatever else moves the object, so put it on a part that only the animator moves when the game moves
-/// the object itself by setting absolute rotations.
+/// parameter has a given value. The pose eases in and out over blendSeconds. It only moves what is drawn:
+/// the object's own transform stays as game code and physics leave it, and the window puts the pose's move
+/// on top of it (<see cref="Posed"/>), so nothing that plays the game can depend on a pose.
 /// </summary>
 public sealed class ProceduralPose : Component
 {
@@ -34,22 +34,61 @@ public sealed class ProceduralPose : Component
     [Authored]
     public float blendSeconds = 0.15f;
 
-    private Vec3 _appliedOffset;
-    private Quaternion _appliedTurn = Quaternion.Identity;
-    private Vec3 _appliedScale = Vec3.One;
     private float _phase;
     private float _spinDegrees;
 
     /// <summary>0 when off, 1 when fully on.</summary>
     public float Weight { get; private set; }
 
-    /// <summary>Advances the pose by animation time and puts its current offset on the object.</summary>
+    /// <summary>Where the pose moves its object, in its parent's space.</summary>
+    public Vec3 Offset { get; private set; }
+
+    /// <summary>How the pose turns its object, after the object's own rotation.</summary>
+    public Quaternion Turn { get; private set; } = Quaternion.Identity;
+
+    /// <summary>How the pose scales its object, times the object's own scale.</summary>
+    public Vec3 Scale { get; private set; } = Vec3.One;
+
+    /// <summary>The object's local position, rotation and scale with the moves of its poses on top, in their order: what the window draws.</summary>
+    public static void Posed(SceneObject o, out Vec3 position, out Quaternion rotation, out Vec3 scale)
+    {
+        position = o.LocalPosition;
+        rotation = o.LocalRotation;
+        scale = o.LocalScale;
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ProceduralPose pose && pose.Weight > 0f)
+            {
+                position += pose.Offset;
+                rotation *= pose.Turn;
+                scale *= pose.Scale;
+            }
+        }
+    }
+
+    /// <summary>Where the object is drawn: its world position with the poses of its whole chain on top.</summary>
+    public static Vec3 PosedPosition(SceneObject o)
+    {
+        Posed(o, out var position, out _, out _);
+        for (var child = o; child.Parent is { } parent; child = parent)
+        {
+            Posed(parent, out var at, out var rotation, out var scale);
+            position = at + Vec3.Transform(position * scale, rotation);
+        }
+
+        return position;
+    }
+
+    /// <summary>Advances the pose by animation time and works out its move.</summary>
     internal void Advance(float dt, bool on)
     {
         var step = blendSeconds <= 0f ? 1f : dt / blendSeconds;
         Weight = on ? MathF.Min(1f, Weight + step) : MathF.Max(0f, Weight - step);
-        if (Weight <= 0f && _appliedOffset == Vec3.Zero && _appliedScale == Vec3.One && _appliedTurn.IsIdentity)
+        if (Weight <= 0f)
         {
+            // Switched off, a spin turns back to its rest: a figure that stops rolling stands up again.
+            _spinDegrees = 0f;
             return;
         }
 
@@ -62,8 +101,7 @@ public sealed class ProceduralPose : Component
         switch (kind)
         {
             case PoseKind.Spin:
-                // Switched off, a spin turns back to its rest: a figure that stops rolling stands up again.
-                _spinDegrees = Weight <= 0f ? 0f : (_spinDegrees + (amount * Weight * dt)) % 360f;
+                _spinDegrees = (_spinDegrees + (amount * Weight * dt)) % 360f;
                 turn = QuaternionMath.Slerp(Quaternion.Identity, QuaternionMath.FromAxisAngle(unitAxis, _spinDegrees * MathF.PI / 180f), Weight);
                 break;
             case PoseKind.Sink:
@@ -82,12 +120,8 @@ public sealed class ProceduralPose : Component
                 break;
         }
 
-        var o = Owner;
-        o.LocalPosition += offset - _appliedOffset;
-        o.LocalRotation = Quaternion.Normalize(o.LocalRotation * Quaternion.Inverse(_appliedTurn) * turn);
-        o.LocalScale = o.LocalScale / _appliedScale * scale;
-        _appliedOffset = offset;
-        _appliedTurn = turn;
-        _appliedScale = scale;
+        Offset = offset;
+        Turn = turn;
+        Scale = scale;
     }
 }

@@ -12,7 +12,7 @@ public sealed class NavMesh
     private readonly byte[] _links;
     private readonly PathFinder _finder;
 
-    internal NavMesh(Vec3 origin, int width, int depth, float cellSize, float[] heights, int[] regions, byte[] links)
+    internal NavMesh(Vec3 origin, int width, int depth, float cellSize, float[] heights, int[] regions, byte[] links, PathFinder finder)
     {
         Origin = origin;
         Width = width;
@@ -21,7 +21,8 @@ public sealed class NavMesh
         _heights = heights;
         _regions = regions;
         _links = links;
-        _finder = new PathFinder(this);
+        _finder = finder;
+        finder.Fit(width * depth);
     }
 
     public float CellSize { get; }
@@ -71,7 +72,7 @@ public sealed class NavMesh
         }
 
         var end = reachable ? PointIn(goal, to) : Centre(goal);
-        _finder.Search(start, goal, from, end, corners);
+        _finder.Search(this, start, goal, from, end, corners);
         return reachable;
     }
 
@@ -168,7 +169,7 @@ public sealed class NavMesh
     /// Whether an agent can walk straight from a to b: every cell the segment crosses is linked to the next
     /// (through a corner only by a diagonal link).
     /// </summary>
-    internal bool Clear(Vec3 a, Vec3 b)
+    public bool Clear(Vec3 a, Vec3 b)
     {
         var cell = CellAt(a);
         var last = CellAt(b);

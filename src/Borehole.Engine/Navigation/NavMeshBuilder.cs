@@ -10,7 +10,8 @@ internal static class NavMeshBuilder
     /// <summary>The most cells a grid may have; a level's floors need a small share of it.</summary>
     private const double MaxCells = 1 << 22;
 
-    public static NavMesh Build(PhysicsWorld physics, int walkableLayer, NavMeshSettings settings, SceneObject? root)
+    /// <summary>The mesh of the ground as it stands, searched by the given path finder.</summary>
+    public static NavMesh Build(PhysicsWorld physics, int walkableLayer, NavMeshSettings settings, SceneObject? root, PathFinder finder)
     {
         if (!(settings.CellSize > 0f) || !(settings.AgentRadius >= 0f) || !(settings.AgentHeight > 0f) || !(settings.MaxClimb >= 0f))
         {
@@ -23,7 +24,7 @@ internal static class NavMeshBuilder
         var cellSize = settings.CellSize;
         if (walkable.Count == 0)
         {
-            return new NavMesh(Vec3.Zero, 0, 0, cellSize, [], [], []);
+            return new NavMesh(Vec3.Zero, 0, 0, cellSize, [], [], [], finder);
         }
 
         var min = new Vec3(float.MaxValue);
@@ -55,7 +56,7 @@ internal static class NavMeshBuilder
         CutObstacles(settings, obstacles, origin, width, depth, heights, open);
         var links = Link(settings, width, depth, heights, open);
         var regions = Regions(width, depth, open, links);
-        return new NavMesh(origin, width, depth, cellSize, heights, regions, links);
+        return new NavMesh(origin, width, depth, cellSize, heights, regions, links, finder);
     }
 
     private static void Collect(SceneObject? root, PhysicsWorld physics, int walkableLayer, List<Collider> walkable, List<Collider> obstacles)

@@ -14,6 +14,7 @@ public sealed class NavigationWorld(Scene scene)
     private readonly List<NavMeshSurface> _surfaces = [];
     private readonly List<NavAgent> _agents = [];
     private readonly AgentGrid _grid = new();
+    private readonly PathFinder _finder = new();
     private long _gridFrame = -1;
     private NavMesh? _mesh;
     private bool _stale = true;
@@ -57,7 +58,7 @@ public sealed class NavigationWorld(Scene scene)
                 _stale = false;
                 _builtAtChange = GroundChanges;
                 var surface = _surfaces.Count == 0 ? null : _surfaces[^1];
-                _mesh = NavMeshBuilder.Build(scene.Physics, _walkableLayer, surface?.Settings ?? NavMeshSettings.Default, surface?.Owner);
+                _mesh = NavMeshBuilder.Build(scene.Physics, _walkableLayer, surface?.Settings ?? NavMeshSettings.Default, surface?.Owner, _finder);
             }
 
             return _mesh!;

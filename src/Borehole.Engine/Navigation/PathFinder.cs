@@ -1,27 +1,48 @@
 namespace Borehole.Engine;
 
-/// <summary>A* over a nav mesh's linked cells, then the path pulled straight where the ground allows. Reuses its buffers.</summary>
-internal sealed class PathFinder(NavMesh mesh)
+/// <summary>
+/// A* over a nav mesh's linked cells, then the path pulled straight where the ground allows. One serves every
+/// mesh its navigation builds: its buffers are fitted when a mesh is built, grow to the largest mesh met and
+/// are kept, so a new level's mesh mostly needs no new ones and a search in the middle of play grows nothing.
+/// </summary>
+internal sealed class PathFinder
 {
     private static readonly float Diagonal = MathF.Sqrt(2f);
 
-    private readonly float[] _cost = new float[mesh.CellCount];
-    private readonly int[] _cameFrom = new int[mesh.CellCount];
-    private readonly int[] _reached = new int[mesh.CellCount];
-    private readonly int[] _closed = new int[mesh.CellCount];
     private readonly PriorityQueue<int, float> _open = new();
     private readonly List<int> _cells = [];
+    private float[] _cost = [];
+    private int[] _cameFrom = [];
+    private int[] _reached = [];
+    private int[] _closed = [];
     private int _search;
 
-    /// <summary>Fills corners with the smoothed path from a point in (or near) the start cell to a point in the goal cell.</summary>
-    public void Search(int start, int goal, Vec3 from, Vec3 end, List<Vec3> corners)
+    /// <summary>Makes room for searches over a mesh of this many cells; called as the mesh is built.</summary>
+    public void Fit(int cells)
+    {
+        if (_cost.Length >= cells)
+        {
+            return;
+        }
+
+        // Marks of earlier searches are all below the next search's, so fresh buffers need no clearing.
+        _cost = new float[cells];
+        _cameFrom = new int[cells];
+        _reached = new int[cells];
+        _closed = new int[cells];
+        _open.EnsureCapacity(cells);
+        _cells.EnsureCapacity(cells);
+    }
+
+    /// <summary>Fills corners with the smoothed path from a point in (or near) the start cell to a point in the goal cell, on a mesh it was fitted to.</summary>
+    public void Search(NavMesh mesh, int start, int goal, Vec3 from, Vec3 end, List<Vec3> corners)
     {
         _search++;
         _open.Clear();
         _cost[start] = 0f;
         _reached[start] = _search;
         _cameFrom[start] = -1;
-        _open.Enqueue(start, Estimate(start, goal));
+        _open.Enqueue(start, Estimate(mesh, start, goal));
         while (_open.TryDequeue(out var cell, out _))
         {
             if (_closed[cell] == _search)
@@ -54,7 +75,7 @@ internal sealed class PathFinder(NavMesh mesh)
                     _cost[next] = cost;
                     _reached[next] = _search;
                     _cameFrom[next] = cell;
-                    _open.Enqueue(next, cost + Estimate(next, goal));
+                    _open.Enqueue(next, cost + Estimate(mesh, next, goal));
                 }
             }
         }
@@ -71,11 +92,11 @@ internal sealed class PathFinder(NavMesh mesh)
         }
 
         _cells.Reverse();
-        Smooth(from, end, corners);
+        Smooth(mesh, from, end, corners);
     }
 
     /// <summary>From each corner, goes on to the farthest cell of the path it can walk to straight (looking back from the end).</summary>
-    private void Smooth(Vec3 from, Vec3 end, List<Vec3> corners)
+    private void Smooth(NavMesh mesh, Vec3 from, Vec3 end, List<Vec3> corners)
     {
         var anchor = from;
         if (mesh.CellAt(from) != _cells[0])
@@ -89,12 +110,12 @@ internal sealed class PathFinder(NavMesh mesh)
         while (next <= last)
         {
             var reach = last;
-            while (reach > next && !mesh.Clear(anchor, Point(reach, end)))
+            while (reach > next && !mesh.Clear(anchor, Point(mesh, reach, end)))
             {
                 reach--;
             }
 
-            anchor = Point(reach, end);
+            anchor = Point(mesh, reach, end);
             corners.Add(anchor);
             next = reach + 1;
         }
@@ -105,9 +126,9 @@ internal sealed class PathFinder(NavMesh mesh)
         }
     }
 
-    private Vec3 Point(int index, Vec3 end) => index == _cells.Count - 1 ? end : mesh.Centre(_cells[index]);
+    private Vec3 Point(NavMesh mesh, int index, Vec3 end) => index == _cells.Count - 1 ? end : mesh.Centre(_cells[index]);
 
-    private float Estimate(int cell, int goal)
+    private static float Estimate(NavMesh mesh, int cell, int goal)
     {
         var dx = Math.Abs((cell % mesh.Width) - (goal % mesh.Width));
         var dz = Math.Abs((cell / mesh.Width) - (goal / mesh.Width));

@@ -8,12 +8,27 @@ namespace Borehole.Engine;
 /// Collide and slide for character controllers. A move is cut into pieces of at most half the radius,
 /// so nothing thinner than the capsule is passed through; after each piece the capsule is pushed out of
 /// what it overlaps, which leaves the part of the move along a wall. A piece stopped by a ledge no higher
-/// than the step offset is tried again lifted over it.
+/// than the step offset is tried again lifted over it. A piece stopped head-on by something that ends
+/// within a little more than the radius to one side (the end of a rail, the corner of a wall at a gap)
+/// slides to that side instead, so the capsule rounds the end rather than sticking on it; one wedged in a
+/// notch (between the ends of two walls) turns up to 45 degrees to where the way is free.
 /// </summary>
 internal sealed class CapsuleMover(PhysicsWorld world)
 {
     private const int PushOutPasses = 6;
     private const float Tolerance = 1e-5f;
+
+    /// <summary>A piece that makes less than this share of its way counts as stopped.</summary>
+    private const float StoppedShare = 0.5f;
+
+    /// <summary>How far aside, in quarters of the radius, an end is looked for.</summary>
+    private const int AsideSteps = 5;
+
+    /// <summary>A piece that moves the capsule less than this share of its length, any way, is stuck.</summary>
+    private const float StuckShare = 0.25f;
+
+    /// <summary>The turns a stuck piece tries, in degrees, nearest first.</summary>
+    private static readonly float[] Turns = [22.5f, 45f];
 
     public CollisionFlags Move(CharacterController controller, ref Vec3 centre, in CapsuleSize size, Vec3 motion)
     {
@@ -31,6 +46,11 @@ internal sealed class CapsuleMover(PhysicsWorld world)
             if ((touched & CollisionFlags.Sides) != 0 && grounded && size.StepOffset > 0f && across.LengthSquared() > Tolerance * Tolerance)
             {
                 touched |= TryStep(controller, before, ref centre, across, size);
+            }
+
+            if ((touched & CollisionFlags.Sides) != 0 && across.LengthSquared() > Tolerance * Tolerance)
+            {
+                touched |= TrySlideAround(controller, before, ref centre, across, size);
             }
 
             flags |= touched;
@@ -142,6 +162,86 @@ internal sealed class CapsuleMover(PhysicsWorld world)
         normal = -face;
         depth = reach + MathF.Max(below, 0f);
         return true;
+    }
+
+    /// <summary>
+    /// A piece stopped head-on: looks a little to each side, nearest first and the side the push-out leaned
+    /// to before the other, for a place from which the piece would go through; slides there by at most the
+    /// piece's length. Nothing changes where the obstacle goes on further than that.
+    /// </summary>
+    private CollisionFlags TrySlideAround(CharacterController controller, Vec3 before, ref Vec3 centre, Vec3 across, in CapsuleSize size)
+    {
+        var wanted = across.Length();
+        var direction = across / wanted;
+        if (Vec3.Dot(centre - before, direction) >= wanted * StoppedShare)
+        {
+            return CollisionFlags.None;
+        }
+
+        // Along the face that stopped the piece: from a long wall that never clears the way, from an end it does.
+        var pushed = centre - (before + across);
+        var face = new Vec3(pushed.Z, 0f, -pushed.X);
+        var faceLength = face.Length();
+        var right = faceLength > Tolerance ? face / faceLength : new Vec3(direction.Z, 0f, -direction.X);
+        var lean = Vec3.Dot(across, right) > Tolerance || (MathF.Abs(Vec3.Dot(across, right)) <= Tolerance && Vec3.Dot(centre - before, right) >= 0f) ? 1f : -1f;
+        for (var step = 1; step <= AsideSteps; step++)
+        {
+            var aside = size.Radius * 0.25f * step;
+            for (var side = 0; side < 2; side++)
+            {
+                var sideways = right * (side == 0 ? lean : -lean);
+                if (GoesThroughFrom(controller, before, sideways * aside, across, size))
+                {
+                    centre = before + (sideways * MathF.Min(aside, wanted));
+                    return Resolve(controller, ref centre, size, record: true);
+                }
+            }
+        }
+
+        var moved = centre - before;
+        if ((moved.X * moved.X) + (moved.Z * moved.Z) >= StuckShare * StuckShare * wanted * wanted)
+        {
+            return CollisionFlags.None;
+        }
+
+        var across90 = new Vec3(direction.Z, 0f, -direction.X);
+        var turnLean = Vec3.Dot(right, across90) * lean >= 0f ? 1f : -1f;
+        foreach (var degrees in Turns)
+        {
+            for (var side = 0; side < 2; side++)
+            {
+                var (sin, cos) = DeterministicMath.SinCos(degrees * (side == 0 ? turnLean : -turnLean) * MathF.PI / 180f);
+                var turned = (direction * cos) + (across90 * sin);
+                var trial = before + (turned * wanted);
+                Resolve(controller, ref trial, size, record: false);
+                if (Vec3.Dot(trial - before, turned) >= wanted * 0.9f)
+                {
+                    centre = trial;
+                    return Resolve(controller, ref centre, size, record: true);
+                }
+            }
+        }
+
+        return CollisionFlags.None;
+    }
+
+    /// <summary>Whether the capsule, moved aside from where it was, is free there and makes the whole piece from there.</summary>
+    private bool GoesThroughFrom(CharacterController controller, Vec3 before, Vec3 aside, Vec3 across, in CapsuleSize size)
+    {
+        var spot = before + aside;
+        var trial = spot;
+        Resolve(controller, ref trial, size, record: false);
+        var drift = trial - spot;
+        if ((drift.X * drift.X) + (drift.Z * drift.Z) > 0.0625f * aside.LengthSquared())
+        {
+            return false;
+        }
+
+        var from = trial;
+        trial += across;
+        Resolve(controller, ref trial, size, record: false);
+        var wanted = across.Length();
+        return Vec3.Dot(trial - from, across / wanted) >= wanted * 0.9f;
     }
 
     private CollisionFlags TryStep(CharacterController controller, Vec3 before, ref Vec3 centre, Vec3 across, in CapsuleSize size)

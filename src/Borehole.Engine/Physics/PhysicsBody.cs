@@ -39,6 +39,12 @@ internal sealed class PhysicsBody(JitterBody jitter, SceneObject owner, BodyKind
     /// <summary>The layer and trigger count its contacts were made with; a change clears them.</summary>
     public int FilterSignature { get; set; }
 
+    /// <summary>
+    /// The layer its shapes are in Jitter2's broad phase with: the pairs it keeps were chosen by this layer,
+    /// so they go by it too, and shapes move in and out again when the object's layer changes.
+    /// </summary>
+    public int TreeLayer { get; set; } = owner.Layer;
+
     /// <summary>Whether a trigger volume sits on the body, as of its last filter signature.</summary>
     public bool HasTrigger => (FilterSignature & 0xFF) != 0;
 

@@ -47,6 +47,7 @@ public sealed partial class PhysicsWorld
         }
 
         NoteSolidChange(collider);
+        SyncTreeLayer(body);
         collider.Body = body;
         body.Colliders.Add(collider);
         if (!body.Held)

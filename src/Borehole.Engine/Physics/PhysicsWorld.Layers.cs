@@ -1,3 +1,6 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+
 namespace Borehole.Engine;
 
 // The layer collision matrix, filled by the world's user, and which colliders may touch.
@@ -26,11 +29,13 @@ public sealed partial class PhysicsWorld
             _ignoredLayers[layerB] &= ~(1u << layerA);
         }
 
-        // Contacts already made would otherwise outlive the new rule.
+        // Contacts already made would otherwise outlive the new rule, and the broad phase keeps pairs by the old one.
         foreach (var body in _bodies)
         {
             body.Jitter.ClearContactCache();
         }
+
+        _world.DynamicTree.Filter = MayMeet;
     }
 
     public bool GetIgnoreLayerCollision(int layerA, int layerB)
@@ -59,6 +64,61 @@ public sealed partial class PhysicsWorld
         }
 
         return a.Body?.Ragdoll is not { } ragdoll || !ReferenceEquals(ragdoll, b.Body?.Ragdoll);
+    }
+
+    /// <summary>
+    /// Jitter2's broad-phase rule, asked when two shapes' boxes come near: never a body with itself, nor two
+    /// bodies on layers the matrix keeps apart. Such pairs never enter the broad phase, so neither the step
+    /// nor the trigger pass walks them; the rules that can change under a pair are tested later, per step.
+    /// </summary>
+    private bool MayMeet(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b)
+        {
+            return true;
+        }
+
+        if (ReferenceEquals(a.RigidBody, b.RigidBody))
+        {
+            return false;
+        }
+
+        if (PhysicsBody.Of(a) is not { } bodyA || PhysicsBody.Of(b) is not { } bodyB)
+        {
+            return true;
+        }
+
+        return (_ignoredLayers[bodyA.TreeLayer & 31] & (1u << (bodyB.TreeLayer & 31))) == 0;
+    }
+
+    /// <summary>
+    /// Puts the body's shapes in the broad phase under its object's layer now: those in under another layer
+    /// come out (by the pairs that layer gave them) and go in again, so the pairs the new layer allows appear.
+    /// </summary>
+    private void SyncTreeLayer(PhysicsBody body)
+    {
+        var layer = body.Owner.Layer;
+        if (layer == body.TreeLayer)
+        {
+            return;
+        }
+
+        if (!body.Held)
+        {
+            foreach (var collider in body.Colliders)
+            {
+                DetachShapes(body, collider);
+            }
+        }
+
+        body.TreeLayer = layer;
+        if (!body.Held)
+        {
+            foreach (var collider in body.Colliders)
+            {
+                AttachShapes(body, collider);
+            }
+        }
     }
 
     private static bool IsBelow(SceneObject upper, SceneObject o)

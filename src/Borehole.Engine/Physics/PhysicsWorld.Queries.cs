@@ -19,6 +19,7 @@ public sealed partial class PhysicsWorld
     // The ray being cast. Every shape it may meet is tested here, in the tree's pre-filter, so that of two
     // hits at the same distance the older shape wins whatever order the tree visits them in.
     private int _rayMask;
+    private bool _rayHitsTriggers;
     private Vec3 _rayOrigin;
     private Vec3 _rayDirection;
     private float _rayLength;
@@ -27,8 +28,8 @@ public sealed partial class PhysicsWorld
     private float _rayDistance;
     private Vec3 _rayNormal;
 
-    /// <summary>The nearest collider on the mask that the ray meets within maxDistance.</summary>
-    public bool Raycast(Vec3 origin, Vec3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.AllLayers)
+    /// <summary>The nearest collider on the mask that the ray meets within maxDistance; trigger volumes only when hitTriggers.</summary>
+    public bool Raycast(Vec3 origin, Vec3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.AllLayers, bool hitTriggers = true)
     {
         var length = direction.Length();
         if (!(length > 0f) || float.IsNaN(maxDistance) || maxDistance < 0f)
@@ -37,6 +38,7 @@ public sealed partial class PhysicsWorld
         }
 
         _rayMask = layerMask;
+        _rayHitsTriggers = hitTriggers;
         _rayOrigin = origin;
         _rayDirection = direction / length;
         _rayLength = maxDistance;
@@ -164,7 +166,7 @@ public sealed partial class PhysicsWorld
         }
 
         var collider = PhysicsBody.Of(shape)?.ColliderOf(shape);
-        if (collider is null || !Layers.InMask(collider.Owner.Layer & 31, _rayMask))
+        if (collider is null || !Layers.InMask(collider.Owner.Layer & 31, _rayMask) || (!_rayHitsTriggers && collider.IsTriggerVolume))
         {
             return false;
         }

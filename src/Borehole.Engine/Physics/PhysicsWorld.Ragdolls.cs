@@ -146,6 +146,7 @@ public sealed partial class PhysicsWorld
         foreach (var part in ragdoll.Parts)
         {
             var jitter = part.Jitter;
+            part.TreeLayer = part.Owner.Layer;
             foreach (var collider in part.Colliders)
             {
                 AttachShapes(part, collider);

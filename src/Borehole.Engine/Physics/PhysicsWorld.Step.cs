@@ -168,6 +168,7 @@ public sealed partial class PhysicsWorld
         }
 
         body.Jitter.ClearContactCache();
+        SyncTreeLayer(body);
     }
 
     private void Drive(PhysicsBody body, in WorldPose target, float dt)

@@ -30,6 +30,7 @@ public sealed partial class PhysicsWorld
             Gravity = new JVector(0f, -9.81f, 0f),
             SolveMode = SolveMode.Deterministic,
         };
+        _world.DynamicTree.Filter = MayMeet;
         _world.BroadPhaseFilter = new InteractionFilter(this);
         Contacts = new ContactTracker(this);
         Mover = new CapsuleMover(this);

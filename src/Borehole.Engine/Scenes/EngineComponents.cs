@@ -18,6 +18,7 @@ public static class EngineComponents
         ComponentTypeInfo.Of<CharacterJoint>(),
         ComponentTypeInfo.Of<Image>(),
         ComponentTypeInfo.Of<JoystickControl>(),
+        ComponentTypeInfo.Of<KeepClear>(),
         ComponentTypeInfo.Of<Material>(),
         ComponentTypeInfo.Of<MeshCollider>(),
         ComponentTypeInfo.Of<MeshRenderer>(),

@@ -25,6 +25,16 @@ public sealed class Canvas : Component, IPointerListener
     public float worldScale = 0.01f;
 
     private readonly Dictionary<int, IPointerHandler> _held = [];
+    private MarkerBoard? _markers;
+
+    /// <summary>The waypoint indicators this canvas shows, placed together.</summary>
+    public MarkerBoard Markers => _markers ??= new MarkerBoard(this);
+
+    /// <summary>A world canvas's move on the screen, in pixels, that keeps it in view; the window draws it there.</summary>
+    public Vector2 ScreenShift { get; set; }
+
+    /// <summary>A world canvas that cannot be kept whole on the screen; the window does not draw it.</summary>
+    public bool CutByView { get; set; }
 
     /// <summary>Screen pixels per canvas unit (screen canvases).</summary>
     public float Scale

@@ -1,12 +1,13 @@
 namespace Borehole.Engine;
 
 /// <summary>
-/// Keeps a world canvas whole on the screen across: when its object nears a side of the visible world, the
-/// panel moves towards the middle, at most its width, so one end of it still sits over what it labels.
+/// Keeps a world canvas whole on the screen: when its object nears an edge of the visible world, the panel is
+/// drawn moved towards the middle, at most its own size, so one end of it still sits over what it labels. A
+/// panel that would have to move further is not drawn at all, rather than drawn cut.
 /// </summary>
 public sealed class StayInView : Component, ISettingsCheck
 {
-    /// <summary>How far from the side the panel stays, in screen pixels.</summary>
+    /// <summary>How far from the edges the panel stays, in screen pixels.</summary>
     [Authored]
     public float margin = 4f;
 
@@ -14,7 +15,6 @@ public sealed class StayInView : Component, ISettingsCheck
     internal Canvas canvas = null!;
 
     private Camera? _camera;
-    private Vec3 _rest;
 
     public string? SettingsProblem() =>
         Owner.GetComponent<Canvas>() is { mode: CanvasMode.WorldSpace } ? null : "must sit on a world canvas";
@@ -25,13 +25,12 @@ public sealed class StayInView : Component, ISettingsCheck
         {
             throw new InvalidOperationException($"{this} {problem}");
         }
-
-        _rest = Owner.LocalPosition;
     }
 
     protected internal override void LateUpdate()
     {
-        Owner.LocalPosition = _rest;
+        canvas.ScreenShift = Vector2.Zero;
+        canvas.CutByView = false;
         if (!Present.Is(_camera))
         {
             _camera = Camera.FindMain(Scene);
@@ -41,26 +40,30 @@ public sealed class StayInView : Component, ISettingsCheck
             }
         }
 
-        var camera = _camera;
-
-        var center = Owner.Position;
-        var halfWorld = canvas.referenceResolution.X * canvas.WorldScale * 0.5f;
-        var right = camera.Owner.Right;
-        var at = camera.WorldToScreenPoint(center);
-        var edge = camera.WorldToScreenPoint(center + (right * halfWorld));
-        var halfPixels = MathF.Abs(edge.X - at.X);
-        if (at.Z <= 0f || halfPixels < 1e-3f)
+        var at = _camera.WorldToScreenPoint(Owner.Position);
+        if (at.Z <= _camera.nearClipPlane)
         {
             return;
         }
 
+        var pixels = _camera.PixelsPerUnitAt(at.Z, Scene.Screen.Height) * canvas.WorldScale * Owner.LossyScale.X;
+        var half = canvas.referenceResolution * (pixels * 0.5f);
         var visible = Scene.Screen.Visible;
-        var push = MathF.Max(visible.X + margin - (at.X - halfPixels), 0f)
-            - MathF.Max(at.X + halfPixels - (visible.X + visible.Width - margin), 0f);
-        push = Math.Clamp(push, -2f * halfPixels, 2f * halfPixels);
-        if (push != 0f)
+        var shift = new Vector2(
+            Push(at.X, half.X, visible.X + margin, visible.X + visible.Width - margin),
+            Push(at.Y, half.Y, visible.Y + margin, visible.Y + visible.Height - margin));
+        canvas.ScreenShift = shift;
+        canvas.CutByView = MathF.Abs(shift.X) > 2f * half.X || MathF.Abs(shift.Y) > 2f * half.Y;
+    }
+
+    // How far a panel centred at `at`, `half` wide either side, must move to lie between low and high.
+    private static float Push(float at, float half, float low, float high)
+    {
+        if (high - low < 2f * half)
         {
-            Owner.Position = center + (right * (push * halfWorld / halfPixels));
+            return ((low + high) * 0.5f) - at;
         }
+
+        return MathF.Max(low - (at - half), 0f) - MathF.Max(at + half - high, 0f);
     }
 }

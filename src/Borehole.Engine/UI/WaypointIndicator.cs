@@ -2,10 +2,12 @@ namespace Borehole.Engine;
 
 /// <summary>
 /// Keeps an indicator object (cloned from a template under a screen canvas) over its object on the screen,
-/// or pinned to the screen's edge, pointing at it, while the object is out of view. The child named
-/// arrowName, when there is one, turns towards the object and shows only while the object is off screen;
-/// so does the child named badgeName. A pinned indicator stays whole inside the screen, its own rectangle
-/// included, and moves along the edge off the rectangles it must keep clear of.
+/// or pinned to the screen's edge, pointing at it, while the object is out of view. The object counts as in
+/// view while its point or one of its own world panels (world canvases under it) is on the screen. The child
+/// named arrowName, when there is one, turns towards the object and shows only while the object is out of
+/// view; so does the child named badgeName. The indicators of a canvas are placed together (see
+/// <see cref="MarkerBoard"/>): whole inside the screen, and pinned ones off each other, off the buttons and
+/// kept-clear widgets, and off the indicators and panels of objects in view.
 /// The indicator lives and dies with this component; it is made again if something destroys it.
 /// </summary>
 public class WaypointIndicator : Component
@@ -21,7 +23,7 @@ public class WaypointIndicator : Component
     [Authored]
     public Vec3 offset;
 
-    /// <summary>How far from the screen's edge a pinned indicator's rectangle stays, in canvas units.</summary>
+    /// <summary>How far from the screen's edge, and from other pinned indicators, a pinned indicator's parts stay, in canvas units.</summary>
     [Authored]
     public float edgeMargin = 8f;
 
@@ -31,35 +33,27 @@ public class WaypointIndicator : Component
     [Authored]
     public string arrowName = "Arrow";
 
-    /// <summary>How far from the indicator's centre the arrow sits, towards the object, in canvas units.</summary>
+    /// <summary>
+    /// How far beyond the indicator's other shown parts the arrow sits, towards the object, in canvas units; the
+    /// arrow is anchored at the middle of the indicator, whose pivot is its middle too.
+    /// </summary>
     [Authored]
-    public float arrowDistance = 46f;
+    public float arrowDistance = 4f;
 
-    /// <summary>A child that shows only while the object is off screen; empty: none.</summary>
+    /// <summary>A child that shows only while the object is out of view; empty: none.</summary>
     [Authored]
     public string badgeName = "";
 
-    /// <summary>
-    /// How far the parts shown over an object in view reach either side of the indicator's centre, in canvas
-    /// units; they stay that far (and edgeMargin) inside the screen's sides. 0: the indicator follows the object.
-    /// </summary>
-    [Authored]
-    public float onScreenHalfWidth;
-
-    /// <summary>A pinned indicator keeps clear of every button showing on a screen canvas when it starts.</summary>
-    [Authored]
-    public bool clearOfButtons;
-
-    private readonly List<UIRect> _keepClear = [];
-    private readonly List<RectF> _obstacles = [];
-
-    private Camera? _camera;
+    private readonly List<Canvas> _panels = [];
 
     [Part(nameof(indicatorTemplate))]
     internal UIRect rect = null!;
-
     private UIRect? _arrow;
     private SceneObject? _badge;
+    private MarkerBoard? _board;
+    private Vector2 _target;
+    private bool _behind;
+    private bool _measured;
 
     /// <summary>The indicator object, absent until the first frame.</summary>
     public SceneObject? Indicator { get; private set; }
@@ -80,14 +74,12 @@ public class WaypointIndicator : Component
         }
 
         canvas ??= FindScreenCanvas();
-        if (clearOfButtons)
-        {
-            AddScreenButtons();
-        }
-
-        _camera = Camera.FindMain(Scene);
+        Owner.GetComponentsInChildren(_panels, includeInactive: true);
+        _panels.RemoveAll(static panel => panel.mode != CanvasMode.WorldSpace);
         CreateIndicator();
-        Place();
+        _board = canvas.Markers;
+        _board.Join(this);
+        _board.PlaceAll();
     }
 
     protected internal override void LateUpdate()
@@ -97,7 +89,7 @@ public class WaypointIndicator : Component
             CreateIndicator();
         }
 
-        Place();
+        _board?.PlaceAll();
     }
 
     protected internal override void OnEnable()
@@ -118,9 +110,194 @@ public class WaypointIndicator : Component
 
     protected internal override void OnDestroy()
     {
+        _board?.Leave(this);
         if (Present.Is(Indicator))
         {
             Indicator.Destroy();
+        }
+    }
+
+    /// <summary>Finds where the object is this frame and which parts show; the board calls it first.</summary>
+    internal void Measure(Camera? camera)
+    {
+        _measured = false;
+        if (!IsActiveAndEnabled || !Present.Is(Indicator) || !Present.Is(canvas))
+        {
+            return;
+        }
+
+        if (camera is null)
+        {
+            Indicator.SetActive(false);
+            return;
+        }
+
+        var screen = camera.WorldToScreenPoint(Owner.Position + offset);
+        var visible = Scene.Screen.Visible;
+        IsOffScreen = (screen.Z <= 0f || !visible.Contains(new Vector2(screen.X, screen.Y))) && !PanelInView(camera, visible);
+        _target = canvas.ScreenToCanvas(new Vector2(screen.X, screen.Y));
+        _behind = screen.Z <= 0f;
+        Indicator.SetActive(IsOffScreen || showOnScreen);
+        if (Present.Is(_badge))
+        {
+            _badge.SetActive(IsOffScreen);
+        }
+
+        if (_arrow is not null)
+        {
+            _arrow.Owner.SetActive(IsOffScreen);
+        }
+
+        _measured = true;
+    }
+
+    /// <summary>An object in view: the indicator goes over it, whole on the screen, and its panels are kept clear.</summary>
+    internal void PlaceInView(MarkerLayout layout, Camera? camera)
+    {
+        if (!_measured || IsOffScreen)
+        {
+            return;
+        }
+
+        if (showOnScreen)
+        {
+            rect.PlaceAt(_target);
+            rect.PlaceAt(layout.PlaceInView(_target, WithMargin(ShownExtent())));
+        }
+
+        for (var i = 0; i < _panels.Count; i++)
+        {
+            if (_panels[i].Owner.ActiveInHierarchy && !_panels[i].CutByView && ScreenRectOf(_panels[i], camera!) is { } panel)
+            {
+                layout.KeepClear(panel);
+            }
+        }
+    }
+
+    /// <summary>An object out of view: the indicator is pinned to the edge at the nearest free place, or hidden when there is none.</summary>
+    internal void PlacePinned(MarkerLayout layout)
+    {
+        if (!_measured || !IsOffScreen)
+        {
+            return;
+        }
+
+        rect.PlaceAt(_target);
+        if (_arrow is not null)
+        {
+            PointArrow(_target - layout.Area.Center);
+        }
+
+        if (layout.PlacePinned(_target, WithMargin(ShownExtent()), _behind) is { } at)
+        {
+            rect.PlaceAt(at);
+        }
+        else
+        {
+            Indicator!.SetActive(false);
+        }
+    }
+
+    /// <summary>Turns the arrow towards the object and puts it just outside the indicator's other parts on that side.</summary>
+    private void PointArrow(Vector2 toward)
+    {
+        var arrow = _arrow!;
+        if (_behind)
+        {
+            // As the pin does: behind the viewer, point down, where the view came from.
+            toward.Y = MathF.Max(toward.Y, 0f);
+        }
+
+        var length = toward.Length();
+        var direction = length > 1e-4f ? toward / length : new Vector2(0f, 1f);
+
+        arrow.Owner.SetActive(false);
+        var parts = ShownExtent();
+        arrow.Owner.SetActive(true);
+        var center = parts.Center;
+        var half = parts.Size * 0.5f;
+        var exit = MathF.Min(
+            MathF.Abs(direction.X) > 1e-4f ? half.X / MathF.Abs(direction.X) : float.MaxValue,
+            MathF.Abs(direction.Y) > 1e-4f ? half.Y / MathF.Abs(direction.Y) : float.MaxValue);
+        var reach = MathF.Max(arrow.sizeDelta.X, arrow.sizeDelta.Y) * 0.5f;
+        arrow.rotation = DeterministicMath.Atan2(direction.X, -direction.Y) * 180f / MathF.PI;
+        arrow.anchoredPosition = center + (direction * (exit + arrowDistance + reach));
+    }
+
+    private bool PanelInView(Camera camera, in RectF visible)
+    {
+        for (var i = 0; i < _panels.Count; i++)
+        {
+            var panel = _panels[i].Owner;
+            if (!panel.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var at = camera.WorldToScreenPoint(panel.Position);
+            if (at.Z > 0f && visible.Contains(new Vector2(at.X, at.Y)))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Where a world panel shows on the screen, in this canvas's units, as the window draws it.</summary>
+    private RectF? ScreenRectOf(Canvas panel, Camera camera)
+    {
+        var at = camera.WorldToScreenPoint(panel.Owner.Position);
+        if (at.Z <= camera.nearClipPlane)
+        {
+            return null;
+        }
+
+        var pixels = camera.PixelsPerUnitAt(at.Z, Scene.Screen.Height) * panel.worldScale * panel.Owner.LossyScale.X;
+        var size = panel.referenceResolution * pixels;
+        var center = new Vector2(at.X, at.Y) + panel.ScreenShift;
+        var scale = canvas!.Scale;
+        return new RectF((center.X - (size.X * 0.5f)) / scale, (center.Y - (size.Y * 0.5f)) / scale, size.X / scale, size.Y / scale);
+    }
+
+    /// <summary>The rectangle around the indicator's shown parts, from its pivot, in canvas units.</summary>
+    private RectF ShownExtent()
+    {
+        var own = rect.CanvasRect;
+        var pivot = own.PointAt(rect.pivot);
+        var min = new Vector2(float.MaxValue, float.MaxValue);
+        var max = new Vector2(float.MinValue, float.MinValue);
+        GrowByShown(Indicator!, ref min, ref max);
+        if (min.X > max.X)
+        {
+            return new RectF(own.X - pivot.X, own.Y - pivot.Y, own.Width, own.Height);
+        }
+
+        return new RectF(min.X - pivot.X, min.Y - pivot.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    private RectF WithMargin(in RectF extent) =>
+        new(extent.X - edgeMargin, extent.Y - edgeMargin, extent.Width + (2f * edgeMargin), extent.Height + (2f * edgeMargin));
+
+    private static void GrowByShown(SceneObject node, ref Vector2 min, ref Vector2 max)
+    {
+        if (!node.ActiveSelf)
+        {
+            return;
+        }
+
+        if (node.GetComponent<UIRect>() is { } rect
+            && ((node.GetComponent<Image>() is { } image && image.IsVisible) || (node.GetComponent<TextLabel>() is { } label && label.IsVisible)))
+        {
+            var r = rect.CanvasRect;
+            min = Vector2.Min(min, r.Min);
+            max = Vector2.Max(max, r.Max);
+        }
+
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            GrowByShown(children[i], ref min, ref max);
         }
     }
 
@@ -139,19 +316,6 @@ public class WaypointIndicator : Component
         throw new InvalidOperationException($"{this} found no screen canvas for its indicator");
     }
 
-    private void AddScreenButtons()
-    {
-        var buttons = new List<Button>();
-        Scene.FindAll(buttons);
-        foreach (var button in buttons)
-        {
-            if (button.Owner.GetComponent<UIRect>() is { } rect && rect.Canvas is { mode: CanvasMode.ScreenSpace })
-            {
-                _keepClear.Add(rect);
-            }
-        }
-    }
-
     private void CreateIndicator()
     {
         if (!Present.Is(canvas))
@@ -164,179 +328,5 @@ public class WaypointIndicator : Component
         _arrow = arrowName.Length > 0 ? Indicator.Find(arrowName)?.GetComponent<UIRect>() : null;
         _badge = badgeName.Length > 0 ? Indicator.Find(badgeName) : null;
         OnIndicatorCreated(Indicator);
-    }
-
-    private void Place()
-    {
-        if (!Present.Is(Indicator) || !Present.Is(canvas))
-        {
-            return;
-        }
-
-        if (!Present.Is(_camera))
-        {
-            _camera = Camera.FindMain(Scene);
-            if (_camera is null)
-            {
-                Indicator.SetActive(false);
-                return;
-            }
-        }
-
-        var screen = _camera.WorldToScreenPoint(Owner.Position + offset);
-        var area = canvas.Rect;
-        var point = canvas.ScreenToCanvas(new Vector2(screen.X, screen.Y));
-        IsOffScreen = screen.Z <= 0f || !Scene.Screen.Visible.Contains(new Vector2(screen.X, screen.Y));
-        Indicator.SetActive(IsOffScreen || showOnScreen);
-        if (IsOffScreen)
-        {
-            var half = (rect.sizeDelta * 0.5f) + new Vector2(edgeMargin, edgeMargin);
-            var inner = new RectF(area.X + half.X, area.Y + half.Y, MathF.Max(area.Width - (2f * half.X), 0f), MathF.Max(area.Height - (2f * half.Y), 0f));
-            point = KeepClear(PinToEdge(inner, screen, point), inner);
-        }
-        else if (onScreenHalfWidth > 0f)
-        {
-            var reach = onScreenHalfWidth + edgeMargin;
-            point.X = Math.Clamp(point.X, area.X + reach, MathF.Max(area.X + area.Width - reach, area.X + reach));
-        }
-
-        rect.PlaceAt(point);
-        if (Present.Is(_badge))
-        {
-            _badge.SetActive(IsOffScreen);
-        }
-
-        if (_arrow is not null)
-        {
-            _arrow.Owner.SetActive(IsOffScreen);
-            var toward = point - area.Center;
-            var length = toward.Length();
-            var direction = length > 1e-4f ? toward / length : new Vector2(0f, 1f);
-            _arrow.rotation = DeterministicMath.Atan2(direction.X, -direction.Y) * 180f / MathF.PI;
-            _arrow.anchoredPosition = direction * arrowDistance;
-        }
-    }
-
-    /// <summary>
-    /// Slides a pinned point along its edge until the indicator no longer covers a kept-clear widget or an
-    /// area the screen marks covered. Of the two places beside what it covers, the nearer one that covers
-    /// nothing else wins, so side-by-side obstacles are passed as one.
-    /// </summary>
-    private Vector2 KeepClear(Vector2 point, in RectF inner)
-    {
-        CollectObstacles();
-        var half = rect.sizeDelta * 0.5f;
-
-        // Along a top or bottom edge the indicator moves sideways, along a side edge up or down.
-        var onSide = MathF.Abs(point.X - inner.X) < 0.5f || MathF.Abs(point.X - (inner.X + inner.Width)) < 0.5f;
-        for (var pass = 0; pass <= _obstacles.Count; pass++)
-        {
-            var hit = FirstCovered(point, half);
-            if (hit < 0)
-            {
-                break;
-            }
-
-            var r = _obstacles[hit];
-            var before = point;
-            var after = point;
-            bool beforeFits, afterFits;
-            if (onSide)
-            {
-                before.Y = r.Y - half.Y;
-                after.Y = r.Y + r.Height + half.Y;
-                beforeFits = before.Y >= inner.Y;
-                afterFits = after.Y <= inner.Y + inner.Height;
-            }
-            else
-            {
-                before.X = r.X - half.X;
-                after.X = r.X + r.Width + half.X;
-                beforeFits = before.X >= inner.X;
-                afterFits = after.X <= inner.X + inner.Width;
-            }
-
-            var beforeFree = beforeFits && FirstCovered(before, half) < 0;
-            var afterFree = afterFits && FirstCovered(after, half) < 0;
-            var beforeNearer = Vector2.DistanceSquared(point, before) <= Vector2.DistanceSquared(point, after);
-            if (beforeFree && (!afterFree || beforeNearer))
-            {
-                return before;
-            }
-
-            if (afterFree)
-            {
-                return after;
-            }
-
-            if (!beforeFits && !afterFits)
-            {
-                break;
-            }
-
-            point = beforeFits && (!afterFits || beforeNearer) ? before : after;
-        }
-
-        return point;
-    }
-
-    private void CollectObstacles()
-    {
-        _obstacles.Clear();
-        for (var i = 0; i < _keepClear.Count; i++)
-        {
-            var widget = _keepClear[i];
-            if (Present.Is(widget) && widget.Owner.ActiveInHierarchy)
-            {
-                _obstacles.Add(widget.CanvasRect);
-            }
-        }
-
-        var covered = Scene.Screen.Covered;
-        var scale = canvas!.Scale;
-        for (var i = 0; i < covered.Count; i++)
-        {
-            var c = covered[i];
-            _obstacles.Add(new RectF(c.X / scale, c.Y / scale, c.Width / scale, c.Height / scale));
-        }
-    }
-
-    /// <summary>The first obstacle an indicator centred on point would cover, or -1.</summary>
-    private int FirstCovered(Vector2 point, Vector2 half)
-    {
-        for (var i = 0; i < _obstacles.Count; i++)
-        {
-            var r = _obstacles[i];
-            var overlapX = MathF.Min(point.X + half.X, r.X + r.Width) - MathF.Max(point.X - half.X, r.X);
-            var overlapY = MathF.Min(point.Y + half.Y, r.Y + r.Height) - MathF.Max(point.Y - half.Y, r.Y);
-            if (overlapX > 0f && overlapY > 0f)
-            {
-                return i;
-            }
-        }
-
-        return -1;
-    }
-
-    private static Vector2 PinToEdge(RectF inner, Vec3 screen, Vector2 point)
-    {
-        var center = inner.Center;
-        var direction = point - center;
-        if (direction.LengthSquared() < 1e-6f || (screen.Z <= 0f && direction.Y < 1e-3f))
-        {
-            // Right behind the camera: point down, towards where the view came from.
-            direction.Y = MathF.Max(direction.Y, 0f);
-        }
-
-        if (direction.LengthSquared() < 1e-6f)
-        {
-            direction = new Vector2(0f, 1f);
-        }
-
-        var half = inner.Size * 0.5f;
-        var scale = MathF.Min(
-            MathF.Abs(direction.X) > 1e-6f ? half.X / MathF.Abs(direction.X) : float.MaxValue,
-            MathF.Abs(direction.Y) > 1e-6f ? half.Y / MathF.Abs(direction.Y) : float.MaxValue);
-        return center + (direction * scale);
     }
 }

@@ -8,4 +8,7 @@ internal enum AutoPilotGoalKind
     PowerUp,
     Drill,
     Enemy,
+
+    /// <summary>A place to look at: the human-like bot walks there until it shows on the screen.</summary>
+    Look,
 }

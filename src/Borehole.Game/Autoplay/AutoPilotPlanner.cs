@@ -1,8 +1,6 @@
-using System.Diagnostics.CodeAnalysis;
 using Borehole.Engine;
 using Borehole.Game.Enemy;
 using Borehole.Game.Match;
-using Borehole.Game.Player;
 using Borehole.Game.Scene;
 
 namespace Borehole.Game.Autoplay;
@@ -14,30 +12,22 @@ namespace Borehole.Game.Autoplay;
 /// about to. It plans on the nav mesh, looks anew a few times a second, gives
 /// up on goals it cannot reach and only reads the game; the hands turn its heading into touches.
 /// </summary>
-internal sealed class AutoPilotPlanner
+internal sealed class AutoPilotPlanner : IAutoPilotPlanner
 {
     /// <summary>How often the bot looks around and plans its way anew.</summary>
     private const double LookSeconds = 0.2;
 
-    /// <summary>Walking this long without getting this far means the way is blocked: the goal is given up for a while.</summary>
-    private const double StuckSeconds = 1.5;
-
-    private const float StuckDistance = 0.4f;
-
-    /// <summary>Standing in an intake this long with the tail still full means the drill takes nothing.</summary>
-    private const double UnloadPatienceSeconds = 4;
-
     /// <summary>Longest way to a power-up that the bot leaves its goal for.</summary>
-    private const float PowerUpDetour = 4f;
+    public const float PowerUpDetour = 4f;
 
     /// <summary>
     /// How close across a path's end must come to a goal for the last straight step to touch it: the
     /// character's trigger reaches 0.85 around it, and solid barrels are cut out of the mesh.
     /// </summary>
-    private const float CellReach = 0.9f;
+    public const float CellReach = 0.9f;
 
-    private const float PowerUpReach = 0.9f;
-    private const float BarrelReach = 1.5f;
+    public const float PowerUpReach = 0.9f;
+    public const float BarrelReach = 1.5f;
 
     private readonly Engine.Scene _scene;
     private readonly AutoPilotSight _sight = new();
@@ -47,17 +37,13 @@ internal sealed class AutoPilotPlanner
     private readonly AutoPilotDrills _drills;
     private readonly AutoPilotThreats _threats;
 
-    private GameManager? _director;
-    private PlayerController? _player;
-    private TailBehaviour? _tail;
+    private readonly AutoPilotMatch _match = new();
 
     private SceneObject? _goal;
     private AutoPilotGoalKind _goalKind;
     private float _goalReach;
     private double _nextLook;
-    private Vec3 _progressAt;
-    private double _progressSince;
-    private double _standingSince = -1;
+    private readonly AutoPilotProgress _progress = new();
 
     public AutoPilotPlanner(Engine.Scene scene)
     {
@@ -67,21 +53,14 @@ internal sealed class AutoPilotPlanner
         _threats = new AutoPilotThreats(_route, _avoided);
     }
 
-    /// <summary>The match is on and the character can walk.</summary>
-    [MemberNotNullWhen(true, nameof(_player), nameof(_tail), nameof(_director))]
-    public bool CanWalk =>
-        Present.Is(_director) && !_director.gameOver
-        && Present.Is(_player) && !_player.gameOver
-        && Present.Is(_tail);
+    public bool CanWalk => _match.CanWalk;
 
     private double Now => _scene.Time.Now;
 
     /// <summary>A new level: its director, character and tail; nothing planned, nothing avoided.</summary>
     public void Begin(GameManager? director)
     {
-        _director = director;
-        _player = Present.Is(director) ? director.player : null;
-        _tail = Present.Is(_player) ? _player.GetComponent<TailBehaviour>() : null;
+        _match.Begin(director);
         _avoided.Clear();
         Drop();
     }
@@ -94,7 +73,7 @@ internal sealed class AutoPilotPlanner
             throw new InvalidOperationException("the bot plans a way only while the character can walk");
         }
 
-        var here = _player.Owner.Position;
+        var here = _match.Player.Owner.Position;
         if (!GoalStands() || Now >= _nextLook)
         {
             Look(here);
@@ -108,15 +87,11 @@ internal sealed class AutoPilotPlanner
         if (_goalKind == AutoPilotGoalKind.Drill && AutoPilotDrills.InIntake(AutoPilotDrills.DrillOf(_goal), here))
         {
             // Standing still in the intake: the drill takes the tail's cells in the physics step.
-            if (_standingSince < 0)
-            {
-                _standingSince = Now;
-            }
-
+            _progress.Stand(Now);
             return Vector2.Zero;
         }
 
-        _standingSince = -1;
+        _progress.Walk();
         if (_goalKind == AutoPilotGoalKind.Enemy && AutoPilotRoute.Across(here, _goal.Position) < AutoPilotThreats.Overlap)
         {
             // Touching an enemy that still stands: it was touched while it lay, and only a new touch hits.
@@ -147,8 +122,11 @@ internal sealed class AutoPilotPlanner
             }
         }
 
-        var unloading = _goalKind == AutoPilotGoalKind.Drill && _standingSince >= 0;
-        if (!unloading && _goalKind != AutoPilotGoalKind.PowerUp
+        // A power-up close by waits while the tail unloads or an enemy is being run down: else the two
+        // goals take turns and neither is reached.
+        var unloading = _goalKind == AutoPilotGoalKind.Drill && _progress.Standing;
+        var chasing = _goalKind == AutoPilotGoalKind.Enemy && GoalStands();
+        if (!unloading && !chasing && _goalKind != AutoPilotGoalKind.PowerUp
             && _nearest.Find(mesh, here, _sight.PowerUps, PowerUpReach, PowerUpDetour, out var powerUp))
         {
             Go(mesh, here, powerUp, AutoPilotGoalKind.PowerUp, PowerUpReach);
@@ -170,7 +148,7 @@ internal sealed class AutoPilotPlanner
         }
 
         Drop();
-        var carrying = _player!.fuel > 0f;
+        var carrying = _match.Player.fuel > 0f;
         if (CanTakeCell() && _nearest.Find(mesh, here, _sight.Cells, CellReach, float.PositiveInfinity, out var cell))
         {
             Go(mesh, here, cell, AutoPilotGoalKind.Cell, CellReach);
@@ -178,7 +156,7 @@ internal sealed class AutoPilotPlanner
         }
 
         var drillWay = float.PositiveInfinity;
-        var drill = carrying ? _drills.Neediest(_director!.drills, mesh, here, out drillWay) : null;
+        var drill = carrying ? _drills.Neediest(_match.Director.drills, mesh, here, out drillWay) : null;
 
         // With room in the tail, a barrel nearer than the drill fills it up on the way.
         if (CanTakeCell() && _nearest.Find(mesh, here, _sight.Barrels, BarrelReach, drillWay, out var barrel))
@@ -198,15 +176,13 @@ internal sealed class AutoPilotPlanner
         _goal = goal;
         _goalKind = kind;
         _goalReach = reach;
-        _progressAt = here;
-        _progressSince = Now;
-        _standingSince = -1;
+        _progress.Start(here, Now);
     }
 
     private void Drop()
     {
         _goal = null;
-        _standingSince = -1;
+        _progress.Walk();
         _route.Clear();
     }
 
@@ -224,37 +200,16 @@ internal sealed class AutoPilotPlanner
             AutoPilotGoalKind.Barrel => AutoPilotSight.IsIntactBarrel(_goal),
             AutoPilotGoalKind.PowerUp => AutoPilotSight.IsPowerUp(_goal),
             AutoPilotGoalKind.Enemy => AutoPilotThreats.CanBeHit(EnemyOf(_goal)),
-            _ => _player!.fuel > 0f && !AutoPilotDrills.DrillOf(_goal).gameOver,
+            _ => _match.Player.fuel > 0f && !AutoPilotDrills.DrillOf(_goal).gameOver,
         };
     }
 
     /// <summary>The character takes a cell while its fuel count is below the tail's length.</summary>
-    private bool CanTakeCell() => _player!.fuel < _tail!.tailParts.Count - 1;
+    private bool CanTakeCell() => _match.Player.fuel < _match.Tail.tailParts.Count - 1;
 
     private void GiveUpWhenStuck(Vec3 here)
     {
-        if (_goal is null)
-        {
-            return;
-        }
-
-        if (_standingSince >= 0)
-        {
-            if (Now - _standingSince > UnloadPatienceSeconds)
-            {
-                Avoid(_goal);
-                Drop();
-            }
-
-            return;
-        }
-
-        if (AutoPilotRoute.Across(here, _progressAt) > StuckDistance)
-        {
-            _progressAt = here;
-            _progressSince = Now;
-        }
-        else if (Now - _progressSince > StuckSeconds)
+        if (_goal is not null && _progress.Stuck(here, Now))
         {
             Avoid(_goal);
             Drop();

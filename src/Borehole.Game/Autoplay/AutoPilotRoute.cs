@@ -54,6 +54,18 @@ internal sealed class AutoPilotRoute
         _next = 0;
     }
 
+    /// <summary>
+    /// Heads past corners once the one after is in straight reach: a bot that looks only now and then goes
+    /// wide of a corner, and would turn back for it.
+    /// </summary>
+    public void CutCorners(NavMesh mesh, Vec3 here)
+    {
+        while (_next + 1 < _corners.Count && mesh.Clear(here, _corners[_next + 1]))
+        {
+            _next++;
+        }
+    }
+
     /// <summary>The way to walk from here, as a unit vector across (x, z); zero once at the goal.</summary>
     public Vector2 Heading(Vec3 here, Vec3 goal)
     {

@@ -11,13 +11,13 @@ namespace Borehole.Game.Autoplay;
 internal sealed class AutoPilotThreats(AutoPilotRoute route, AutoPilotAvoidList avoided)
 {
     /// <summary>An enemy walking this close to its drill is about to hit it.</summary>
-    private const float ThreatRange = 6f;
+    public const float ThreatRange = 6f;
 
     /// <summary>Longest way to an enemy closing in on a drill that the bot leaves its fuel round for.</summary>
-    private const float LongestWay = 16f;
+    public const float LongestWay = 16f;
 
     /// <summary>A drill with this few hit points left is worth the longest way to the enemies closing in on it.</summary>
-    private const float LowDrillHp = 5f;
+    public const float LowDrillHp = 5f;
 
     /// <summary>The character's trigger and the enemy's meet this far apart.</summary>
     public const float Reach = 1.2f;

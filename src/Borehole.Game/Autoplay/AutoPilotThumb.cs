@@ -3,8 +3,8 @@ using Borehole.Game.Input;
 
 namespace Borehole.Game.Autoplay;
 
-/// <summary>The bot's hand on the joystick: puts the finger down on the joystick's area and holds it over to a heading.</summary>
-internal sealed class AutoPilotThumb(AutoPilotFinger finger)
+/// <summary>The sharp bot's hand on the joystick: puts the finger down on the joystick's area and holds it over to a heading.</summary>
+internal sealed class AutoPilotThumb(AutoPilotFinger finger) : IAutoPilotThumb
 {
     /// <summary>
     /// Where the thumb goes down, as fractions of the joystick's area: low on the right, where the ring and
@@ -12,11 +12,10 @@ internal sealed class AutoPilotThumb(AutoPilotFinger finger)
     /// </summary>
     private static readonly Vector2[] JoystickSpots = [new(0.7f, 0.82f), new(0.5f, 0.6f), new(0.3f, 0.6f), new(0.7f, 0.6f)];
 
-    /// <summary>Holds the joystick over to the given heading (x right, y up the screen), at full deflection.</summary>
+    /// <summary>Holds the joystick over to the given heading (x right, y up the screen).</summary>
     public void Steer(FloatingJoystick joystick, Vector2 heading)
     {
-        var canvas = joystick.Owner.GetComponentInParent<Canvas>()
-            ?? throw new InvalidOperationException($"{joystick} is not on a canvas");
+        var canvas = CanvasOf(joystick);
 
         // The stick lets go of a finger when it is switched off; then the finger goes down on it anew.
         if (!finger.IsDown || !joystick.IsHeld)
@@ -24,12 +23,28 @@ internal sealed class AutoPilotThumb(AutoPilotFinger finger)
             finger.Press(JoystickSpot(joystick));
         }
 
-        var radius = joystick.background.CanvasRect.Size * (0.5f * canvas.Scale);
-        finger.DragTo(new Vector2(heading.X * radius.X, -heading.Y * radius.Y));
+        finger.DragTo(Offset(joystick, canvas, heading));
     }
 
-    /// <summary>A point of the joystick's area where a touch reaches the joystick and nothing drawn over it.</summary>
-    private static Vector2 JoystickSpot(FloatingJoystick joystick) =>
+    public static Canvas CanvasOf(FloatingJoystick joystick) =>
+        joystick.Owner.GetComponentInParent<Canvas>() ?? throw new InvalidOperationException($"{joystick} is not on a canvas");
+
+    /// <summary>Where the finger goes from where it went down, in screen pixels, to hold the stick at a deflection (1: the ring's edge).</summary>
+    public static Vector2 Offset(FloatingJoystick joystick, Canvas canvas, Vector2 heading)
+    {
+        var radius = joystick.background.CanvasRect.Size * (0.5f * canvas.Scale);
+        return new Vector2(heading.X * radius.X, -heading.Y * radius.Y);
+    }
+
+    /// <summary>The screen point at a fraction of the joystick's area, when a touch there reaches the joystick and nothing drawn over it.</summary>
+    public static bool TrySpot(FloatingJoystick joystick, Canvas canvas, Vector2 fraction, out Vector2 point)
+    {
+        point = canvas.CanvasToScreen(joystick.Area.CanvasRect.PointAt(fraction));
+        return canvas.HandlerAt(point) == joystick;
+    }
+
+    /// <summary>A point of the joystick's area where a touch reaches the joystick and nothing drawn over it: a spot it prefers, else any.</summary>
+    public static Vector2 JoystickSpot(FloatingJoystick joystick) =>
         AutoPilotReach.PointOn(joystick.Area, joystick, JoystickSpots)
         ?? throw new InvalidOperationException($"no touch reaches {joystick}: other widgets cover all of its area");
 }

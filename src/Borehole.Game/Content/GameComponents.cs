@@ -25,6 +25,7 @@ public static class GameComponents
         ComponentTypeInfo.Of<BridgeLights>(),
         ComponentTypeInfo.Of<BtnHandler>(),
         ComponentTypeInfo.Of<CameraController>(),
+        ComponentTypeInfo.Of<CarriedFuelCount>(),
         ComponentTypeInfo.Of<DirtDestroyer>(),
         ComponentTypeInfo.Of<DrillBehaviour>(),
         ComponentTypeInfo.Of<DrillWaypointIndicator>(),

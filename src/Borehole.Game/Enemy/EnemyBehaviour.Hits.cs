@@ -18,10 +18,14 @@ public sealed partial class EnemyBehaviour
     private const float FrozenSpeed = 0.25f;
     private const double FlyAwaySeconds = 0.2;
 
-    /// <summary>A lying body this close above walkable ground can stand up there.</summary>
-    private const float GroundReach = 1.5f;
+    /// <summary>
+    /// A body with a solid this far below it stands up: on the floor, a rim wall, a drill's top or a crate,
+    /// and also one still bouncing after a strong hit. Only one thrown off the floor has nothing there.
+    /// </summary>
+    private const float SolidReach = 10f;
 
-    private static readonly int WalkableMask = Layers.MaskOf(GameLayers.NavMeshWalkable);
+    /// <summary>Everything a body can lie on: not the lying ragdolls (its own parts among them) nor the character, which they pass through.</summary>
+    private static readonly int SolidMask = Layers.AllLayers & ~Layers.MaskOf(GameLayers.Ragdoll) & ~Layers.MaskOf(GameLayers.Player);
     private static readonly Vec3 DeathLift = new(0f, 5000f, 0f);
     private static readonly Vec3 FlyAwayLift = new(0f, 50f, 0f);
 
@@ -91,8 +95,8 @@ public sealed partial class EnemyBehaviour
         HitAction(player.powerOfHit, forcePosition);
     }
 
-    private bool LiesOnGround() =>
-        Scene.Physics.Raycast(Ragdoll.GetChild(0).Position, -Vec3.UnitY, out _, GroundReach, WalkableMask);
+    private bool LiesOnSolid() =>
+        Scene.Physics.Raycast(Ragdoll.GetChild(0).Position, -Vec3.UnitY, out _, SolidReach, SolidMask, hitTriggers: false);
 
     /// <summary>The enemy's root comes to where the body lies; the body stays put.</summary>
     private void StandWhereTheBodyLies()
@@ -212,7 +216,7 @@ public sealed partial class EnemyBehaviour
                     return false;
                 case 1:
                     wait = Wait.Seconds(UntilHittableSeconds);
-                    if (!enemy.LiesOnGround())
+                    if (!enemy.LiesOnSolid())
                     {
                         // Thrown off the floor: it falls on until the fall-out test removes it.
                         return false;

@@ -20,6 +20,9 @@ public sealed partial class EnemyBehaviour : Component
     private const float AttackDistance = 2f;
     private const double AttackSeconds = 2;
     private const float FallOutHeight = 50f;
+
+    /// <summary>A lying body this far below where the enemy stood has fallen off the floor.</summary>
+    private const float FallenOffDepth = 1f;
     private const float NoDrillDistance = 999f;
 
     private static readonly int FloorLevelMask = Layers.MaskOf(GameLayers.FloorLevel);
@@ -246,12 +249,19 @@ public sealed partial class EnemyBehaviour : Component
         StartRoutine("AttackingCounter", _attackingCounter);
     }
 
-    /// <summary>The bar keeps its height and follows the lying body across the floor.</summary>
+    /// <summary>
+    /// The bar keeps its height and follows the lying body across the floor; once the body falls off the floor
+    /// the bar goes, rather than hang over the void.
+    /// </summary>
     private void MovingHpBar()
     {
         var body = Ragdoll.GetChild(0).Position;
         var bar = hpBar.Owner;
         bar.Position = new Vec3(body.X, bar.Position.Y, body.Z);
+        if (body.Y < Owner.Position.Y - FallenOffDepth)
+        {
+            bar.SetActive(false);
+        }
     }
 
     /// <summary>Hits the drill while the enemy attacks and starts itself anew 2 s later; written as steps so the restarts cost no garbage.</summary>

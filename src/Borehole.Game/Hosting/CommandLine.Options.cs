@@ -1,11 +1,12 @@
 using System.Globalization;
 using System.Text;
+using Borehole.Game.Autoplay;
 
 namespace Borehole.Game.Hosting;
 
 public sealed partial class CommandLine
 {
-    private const int UsageColumn = 26;
+    private const int UsageColumn = 28;
 
     /// <summary>Every option the game takes, in the order usage lists them; parsing and usage both read it.</summary>
     public static IReadOnlyList<CommandOption> Options { get; } =
@@ -15,7 +16,7 @@ public sealed partial class CommandLine
         new("--screenshot", OptionValue.Required, "FILE.png", "save a frame as a PNG: the Nth with --frames, else the 60th (window only)", (o, v) => Screenshot(o, v)),
         new("--scene", OptionValue.Required, "NAME", "open another scene: \"showcase\" shows every kind of look and widget", (o, v) => Scene(o, v)),
         new("--seed", OptionValue.Required, "S", "fix every random draw (an integer)", (o, v) => Whole("--seed", v, int.MinValue, n => o.Seed = n)),
-        new("--autoplay", OptionValue.None, "", "let the built-in bot play, level after level", (o, _) => Set(() => o.AutoPlay = true)),
+        new("--autoplay", OptionValue.Optional, "sharp|human", "let a built-in bot play, level after level: the sharp one (the default) or one with a person's limits", (o, v) => Bot(o, v)),
         new("--data-dir", OptionValue.Required, "DIR", "keep saves and logs in DIR", (o, v) => Set(() => o.DataDir = v)),
         new("--levels", OptionValue.Required, "DIR", "load the content folder DIR instead of the one shipped with the game", (o, v) => Set(() => o.ContentDir = v)),
         new("--record", OptionValue.Required, "FILE", "write every input of the run to FILE, to play it again with --replay", (o, v) => Set(() => o.RecordPath = v)),
@@ -93,6 +94,17 @@ public sealed partial class CommandLine
 
         options.SceneName = name;
         return null;
+    }
+
+    private static string? Bot(CommandLine options, string name)
+    {
+        options.AutoPlay = name switch
+        {
+            "" or "sharp" => AutoPilotKind.Sharp,
+            "human" => AutoPilotKind.Human,
+            _ => null,
+        };
+        return options.AutoPlay is null ? $"--autoplay takes \"sharp\" or \"human\", not \"{name}\"" : null;
     }
 
     private static string? CheckContentIn(CommandLine options, string folder)

@@ -1,3 +1,5 @@
+using Borehole.Game.Autoplay;
+
 namespace Borehole.Game.Hosting;
 
 /// <summary>The options the game was started with.</summary>
@@ -17,8 +19,8 @@ public sealed partial class CommandLine
 
     public bool Headless { get; private set; }
 
-    /// <summary>The built-in bot plays.</summary>
-    public bool AutoPlay { get; private set; }
+    /// <summary>The built-in bot that plays, if one does.</summary>
+    public AutoPilotKind? AutoPlay { get; private set; }
 
     public int? Frames { get; private set; }
 
@@ -134,7 +136,7 @@ public sealed partial class CommandLine
         }
 
         var runsNothing = options.ContentSchemaDir is not null || options.NewLevelName is not null;
-        var gameOptions = options.Headless || options.AutoPlay || options.Watch || options.Frames is not null || options.Seed is not null
+        var gameOptions = options.Headless || options.AutoPlay is not null || options.Watch || options.Frames is not null || options.Seed is not null
             || options.DataDir is not null || options.ScreenshotPath is not null || options.SceneName is not null
             || options.RecordPath is not null || options.ReplayPath is not null;
         if (runsNothing && (gameOptions || (options.ContentSchemaDir is not null && options.ContentDir is not null)))
@@ -168,7 +170,7 @@ public sealed partial class CommandLine
         {
             { RecordPath: not null } => "--replay plays a run that is written down already; leave out --record",
             { Seed: not null } => "--replay takes the seed from the recording; leave out --seed",
-            { AutoPlay: true } => "--replay plays the recorded touches, the bot's too; leave out --autoplay",
+            { AutoPlay: not null } => "--replay plays the recorded touches, the bot's too; leave out --autoplay",
             { DataDir: not null } => "--replay plays in a data folder of its own, so the saves in yours stay as they are; leave out --data-dir",
             _ => null,
         };

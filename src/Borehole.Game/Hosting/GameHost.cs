@@ -66,9 +66,9 @@ public sealed class GameHost
 
         Scene.SetReloadHandler(BuildRunObjects);
         BuildRunObjects();
-        if (settings.AutoPlay)
+        if (settings.AutoPlay is { } bot)
         {
-            _autoPilot = new AutoPilot(Scene);
+            _autoPilot = new AutoPilot(Scene, bot, settings.Seed);
         }
     }
 

@@ -1,4 +1,5 @@
 using Borehole.Engine;
+using Borehole.Game.Autoplay;
 using Borehole.Game.Level;
 using Borehole.Game.Replay;
 
@@ -18,8 +19,8 @@ public sealed class GameHostSettings
     /// <summary>Real time per frame; a fixed 1/60 s unless the window brings its own clock.</summary>
     public IFrameClock Clock { get; init; } = new FixedFrameClock(GameHost.DefaultFrameSeconds);
 
-    /// <summary>The built-in bot plays: before every frame it touches the joystick and the result buttons.</summary>
-    public bool AutoPlay { get; init; }
+    /// <summary>When set, that built-in bot plays: before every frame it touches the joystick and the result buttons.</summary>
+    public AutoPilotKind? AutoPlay { get; init; }
 
     /// <summary>When given, every input of the run is written down; the run's owner disposes it.</summary>
     public ReplayRecorder? Recorder { get; init; }

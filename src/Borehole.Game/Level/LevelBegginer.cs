@@ -41,8 +41,12 @@ public sealed class LevelBegginer : Component
         }
 
         levelLoader = loader;
+        gm.matchEnded.Subscribe(loader.LevelEnded);
         gm.StartGame(health, rateS, tick);
     }
+
+    /// <summary>This is the last level of the list: a win here completes the campaign.</summary>
+    public bool IsLastOfCampaign => Present.Is(levelLoader) && levelLoader.PlayingLastLevel;
 
     /// <summary>A result was chosen: the level is on its way out.</summary>
     public bool IsFinishing => _finished;

@@ -6,7 +6,8 @@ namespace Borehole.Game.Level;
 /// <summary>
 /// Lives for the whole run: keeps the player's progress (the current template and the passes through all
 /// of them), clones the current level and starts it, and after a result button clones the next level (or
-/// the same one) 0.1 s later. Progress reaches the prefs store only on focus loss and on quit.
+/// the same one) 0.1 s later. Progress reaches the prefs store whenever a match ends, on focus loss and on
+/// quit, so a kill or a lost display loses at most the level being played.
 /// Its first start reports to analytics, so the run scene lists it after the analytics component, which
 /// activates its service in its own start.
 /// </summary>
@@ -45,32 +46,37 @@ public sealed class LevelLoader : Component, ISettingsCheck
     // Until the first start has read the store, the fields hold the authored values, not the player's.
     private bool _progressRead;
 
+    // A match was won and its next level not yet asked for: the fields still name the won level (the
+    // reports read them), but the progress the player has made is the level after it.
+    private bool _winPending;
+
     /// <summary>
     /// The level number the analytics services get: it counts on across passes, which skip template 0, while
     /// the counter on screen shows the bare index.
     /// </summary>
     public int ReportedLevelNumber => levelId + (timesGameFinished * levels.Count) - (timesGameFinished >= 1 ? 1 : 0);
 
+    /// <summary>The level in play is the last of the list; after it play goes round again.</summary>
+    public bool PlayingLastLevel => levelId == levels.Count - 1;
+
     /// <summary>A result button was pressed: return the camera, advance on a win, start the next level after 0.1 s.</summary>
     public void LoadNewLevel(bool win)
     {
         cameraC.ReturnCamera();
+        _winPending = false;
         if (win)
         {
-            if (levelId < levels.Count - 1)
-            {
-                levelId++;
-            }
-            else
-            {
-                levelId = 1;
-                timesGameFinished++;
-            }
-
-            KeepIndexInRange();
+            (levelId, timesGameFinished) = ProgressAfterWin();
         }
 
         StartRoutine("Delay", Delay());
+    }
+
+    /// <summary>The match of the level in play has ended: the progress it leaves goes to the disk now.</summary>
+    public void LevelEnded(bool win)
+    {
+        _winPending = win;
+        WriteProgress();
     }
 
     public void WinNotification() => analyticsC.AnalyticsLevelVictory(ReportedLevelNumber);
@@ -123,8 +129,9 @@ public sealed class LevelLoader : Component, ISettingsCheck
             return;
         }
 
-        prefs.SetInt(TimesFinishedKey, timesGameFinished);
-        prefs.SetInt(LevelIdKey, levelId);
+        var (id, times) = _winPending ? ProgressAfterWin() : (levelId, timesGameFinished);
+        prefs.SetInt(TimesFinishedKey, times);
+        prefs.SetInt(LevelIdKey, id);
         prefs.Flush();
     }
 
@@ -178,6 +185,17 @@ public sealed class LevelLoader : Component, ISettingsCheck
         {
             levelId = levels.Count - 1;
         }
+    }
+
+    // After the last template play goes on at index 1: template 0 is the first pass's alone.
+    private (int LevelId, int TimesFinished) ProgressAfterWin()
+    {
+        if (levelId < levels.Count - 1)
+        {
+            return (levelId + 1, timesGameFinished);
+        }
+
+        return (Math.Min(1, levels.Count - 1), timesGameFinished + 1);
     }
 
     private static LevelBegginer StarterOf(SceneObject level) =>

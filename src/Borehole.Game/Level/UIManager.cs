@@ -6,8 +6,9 @@ namespace Borehole.Game.Level;
 
 /// <summary>
 /// The screen around a level: the level counter for 3 s at its start, the level-complete or level-failed
-/// text when the match ends, then the win or restart buttons, whose showing reports the result. Enter (a
-/// key the window's bindings may put elsewhere) presses whichever of next level and restart is showing.
+/// text when the match ends, then the win or restart buttons, whose showing reports the result. Winning the
+/// last level also shows that the whole campaign is done, before play goes round again. Enter (a key the
+/// window's bindings may put elsewhere) presses whichever of next level and restart is showing.
 /// </summary>
 public sealed class UIManager : Component, ISettingsCheck
 {
@@ -33,6 +34,10 @@ public sealed class UIManager : Component, ISettingsCheck
 
     [Authored]
     public TextLabel levelCountText = null!;
+
+    /// <summary>Shown beside the level-complete text when the level won was the last of the list.</summary>
+    [Authored]
+    public SceneObject campaignComplete = null!;
 
     /// <summary>Each group of result buttons holds one that leaves the level, or a match once over could never be left.</summary>
     public string? SettingsProblem() =>
@@ -66,11 +71,17 @@ public sealed class UIManager : Component, ISettingsCheck
         if (onOFF)
         {
             (win ? levelComplete : levelFailed).SetActive(true);
+            if (win && Present.Is(levelBeg) && levelBeg.IsLastOfCampaign)
+            {
+                campaignComplete.SetActive(true);
+            }
+
             return;
         }
 
         levelComplete.SetActive(false);
         levelFailed.SetActive(false);
+        campaignComplete.SetActive(false);
     }
 
     /// <summary>Shows "Level: " and the number for 3 s; every call hides the label 3 s after itself.</summary>

@@ -79,6 +79,9 @@ public sealed partial class GameManager : Component, ISettingsCheck
     [Resolved]
     internal UIManager ui = null!;
 
+    /// <summary>Raised once, the moment the match ends, with its result.</summary>
+    public OneShotEvent<MatchEndDelegat> matchEnded { get; } = new();
+
     /// <summary>Barrels, power-ups and enemies need ground: a level without a walkable floor block could never be won.</summary>
     public string? SettingsProblem()
     {
@@ -108,13 +111,13 @@ public sealed partial class GameManager : Component, ISettingsCheck
         spawnRate = rate;
 
         // The wave timer's first step runs inside this call: the opening burst happens here.
-        StartRoutine("EnemySpawnTimer", EnemySpawnTimer());
+        StartEnemySpawnTimer();
         if (buffPrefabs.Count > 0)
         {
-            StartRoutine("BuffSpawnTimer", BuffSpawnTimer());
+            StartBuffSpawnTimer();
         }
 
-        StartRoutine("BarrelsSpawnTimer", BarrelsSpawnTimer());
+        StartBarrelsSpawnTimer();
     }
 
     /// <summary>A drill has bored to the end: its spawn pack closes, and the last drill wins the match.</summary>
@@ -144,6 +147,7 @@ public sealed partial class GameManager : Component, ISettingsCheck
         Scene.Cues.Raise(win ? GameCues.Win : GameCues.Loss);
         StopAllRoutines();
         ui.ShowCompleteText(true, win);
+        matchEnded.Raise(handler => handler(win));
         StartRoutine("GameOverRoutine", GameOverRoutine(win));
     }
 
@@ -161,12 +165,12 @@ public sealed partial class GameManager : Component, ISettingsCheck
         StopAllRoutines();
         fuelSpawnRate = fuel;
         spawnRate = enemies;
-        StartRoutine("EnemySpawnTimer", EnemySpawnTimer());
-        StartRoutine("BuffSpawnTimer", BuffSpawnTimer());
-        StartRoutine("BarrelsSpawnTimer", BarrelsSpawnTimer());
+        StartEnemySpawnTimer();
+        StartBuffSpawnTimer();
+        StartBarrelsSpawnTimer();
         if (enemyBossPrefab is not null)
         {
-            StartRoutine("BossSpawnTimer", BossSpawnTimer());
+            StartBossSpawnTimer();
         }
     }
 

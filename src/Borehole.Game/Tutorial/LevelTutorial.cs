@@ -11,7 +11,8 @@ namespace Borehole.Game.Tutorial;
 /// The tutorial level's four hints. It polls nothing: each later hint comes from a one-shot event of
 /// another component (the joystick's first touch, the player's first barrel, the drill's first burning
 /// frame), in whatever order those happen. The last hint hides the hand and speeds up the spawn timers.
-/// A step past the end of a short hint list keeps the hint already shown.
+/// A step past the end of a short hint list keeps the hint already shown. When the match ends, hint and
+/// hand go, so the result screen stands alone.
 /// </summary>
 public sealed class LevelTutorial : Component
 {
@@ -44,6 +45,7 @@ public sealed class LevelTutorial : Component
     private TutorialMovementDelegat _onFirstTouch = null!;
     private TutorialDestroyBarrelDelegat _onFirstBarrel = null!;
     private TutorialRefuelDelegat _onFirstRefuel = null!;
+    private MatchEndDelegat _onMatchEnd = null!;
     private bool _subscribed;
 
     public void StartMovementStep() => ShowStep(0);
@@ -64,9 +66,11 @@ public sealed class LevelTutorial : Component
         _onFirstTouch = StartBarrelsStep;
         _onFirstBarrel = StartFuelDeliveryStep;
         _onFirstRefuel = StartFinalStep;
+        _onMatchEnd = HideAtMatchEnd;
         joystick.tutorialMovementCallBack.Subscribe(_onFirstTouch);
         playerC.destroyBarrelCallBack.Subscribe(_onFirstBarrel);
         drillB.refuelCallBack.Subscribe(_onFirstRefuel);
+        director.matchEnded.Subscribe(_onMatchEnd);
         _subscribed = true;
         StartMovementStep();
     }
@@ -83,7 +87,14 @@ public sealed class LevelTutorial : Component
         joystick.tutorialMovementCallBack.Unsubscribe(_onFirstTouch);
         playerC.destroyBarrelCallBack.Unsubscribe(_onFirstBarrel);
         drillB.refuelCallBack.Unsubscribe(_onFirstRefuel);
+        director.matchEnded.Unsubscribe(_onMatchEnd);
         _subscribed = false;
+    }
+
+    private void HideAtMatchEnd(bool win)
+    {
+        text.Owner.SetActive(false);
+        handAnim.Owner.SetActive(false);
     }
 
     private void ShowStep(int step)

@@ -71,6 +71,21 @@ public sealed partial class VirtualDisplay : IDisposable
         return output.Result;
     }
 
+    /// <summary>Runs xdotool on this display, waits for it and returns what it printed.</summary>
+    public string XDoToolOutput(params string[] arguments)
+    {
+        var start = new ProcessStartInfo("xdotool", arguments) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.Environment["DISPLAY"] = Name;
+        using var tool = Process.Start(start) ?? throw new InvalidOperationException("xdotool did not start");
+        var output = tool.StandardOutput.ReadToEnd();
+        if (!tool.WaitForExit(20_000) || tool.ExitCode != 0)
+        {
+            throw new InvalidOperationException($"xdotool {string.Join(' ', arguments)} failed: {tool.StandardError.ReadToEnd()}");
+        }
+
+        return output;
+    }
+
     public void Dispose()
     {
         if (_server is { HasExited: false })

@@ -59,11 +59,13 @@ public sealed class SettingsWindowTests(VirtualDisplay display) : IDisposable
     }
 
     [Theory]
-    [InlineData(768, 389, 691)]
-    [InlineData(1080, 540, 960)]
-    [InlineData(300, 180, 320)]
-    public void First_window_is_nine_by_sixteen_and_at_most_ninety_percent_of_the_screen(int screenHeight, int width, int height) =>
-        Assert.Equal((width, height), WindowSettings.FirstSize(screenHeight));
+    [InlineData(1366, 768, 389, 691)]
+    [InlineData(1920, 1080, 547, 972)]
+    [InlineData(1080, 1920, 972, 1728)]
+    [InlineData(800, 2400, 720, 1280)]
+    [InlineData(400, 300, 180, 320)]
+    public void First_window_is_nine_by_sixteen_and_ninety_percent_of_the_screen_s_height_where_it_fits(int screenWidth, int screenHeight, int width, int height) =>
+        Assert.Equal((width, height), WindowSettings.FirstSize(screenWidth, screenHeight));
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 

@@ -22,22 +22,22 @@ public class AnimatorTests
         var scene = TestScene.Create();
         var (animator, head) = BuildSpinningHead(scene);
 
-        scene.Run(10);
-        Assert.Equal(0f, YawOf(head), 3);
+        RunDrawn(scene, animator, 10);
+        Assert.Equal(0f, DrawnYaw(head), 3);
 
         animator.SetBool("Drilling", true);
-        scene.Run(50);
-        var spun = YawOf(head);
+        RunDrawn(scene, animator, 50);
+        var spun = DrawnYaw(head);
         Assert.InRange(spun, 89f, 91f);
 
         animator.speed = 0.5f;
-        scene.Run(10);
-        Assert.InRange(YawOf(head) - spun, 8.9f, 9.1f);
+        RunDrawn(scene, animator, 10);
+        Assert.InRange(DrawnYaw(head) - spun, 8.9f, 9.1f);
 
         animator.Enabled = false;
-        var held = YawOf(head);
-        scene.Run(10);
-        Assert.Equal(held, YawOf(head), 3);
+        var held = DrawnYaw(head);
+        RunDrawn(scene, animator, 10);
+        Assert.Equal(held, DrawnYaw(head), 3);
     }
 
     [Theory]
@@ -53,20 +53,20 @@ public class AnimatorTests
         spin.blendSeconds = blendSeconds;
 
         animator.SetBool("Drilling", true);
-        scene.Run(23);
-        Assert.False(head.LocalRotation.IsIdentity);
+        RunDrawn(scene, animator, 23);
+        Assert.False(DrawnRotation(head).IsIdentity);
 
         animator.SetBool("Drilling", false);
-        scene.Run(6);
-        Assert.True(MathF.Abs(Quaternion.Dot(head.LocalRotation, Quaternion.Identity)) > 0.99999f);
+        RunDrawn(scene, animator, 6);
+        Assert.True(MathF.Abs(Quaternion.Dot(DrawnRotation(head), Quaternion.Identity)) > 0.99999f);
 
         animator.SetBool("Drilling", true);
-        scene.Run(1);
-        Assert.True(MathF.Abs(Quaternion.Dot(head.LocalRotation, Quaternion.Identity)) > 0.98f, "a new spin starts from rest");
+        RunDrawn(scene, animator, 1);
+        Assert.True(MathF.Abs(Quaternion.Dot(DrawnRotation(head), Quaternion.Identity)) > 0.98f, "a new spin starts from rest");
     }
 
     [Fact]
-    public void Pose_adds_to_movement_made_by_game_code()
+    public void Pose_moves_only_what_is_drawn_on_top_of_what_game_code_does()
     {
         var scene = TestScene.Create();
         var root = scene.CreateObject("enemy");
@@ -81,14 +81,43 @@ public class AnimatorTests
         root.SetActive(true);
 
         animator.SetBool("Climbing", true);
-        scene.Run(1);
+        RunDrawn(scene, animator, 1);
         body.LocalPosition += new Vec3(0f, 2f, 0f);
-        scene.Run(5);
-        Assert.Equal(1.5f, body.LocalPosition.Y, 4);
+        RunDrawn(scene, animator, 5);
+        Assert.Equal(2f, body.LocalPosition.Y, 4);
+        Assert.Equal(1.5f, DrawnPosition(body).Y, 4);
 
         animator.SetBool("Climbing", false);
-        scene.Run(1);
-        Assert.Equal(2f, body.LocalPosition.Y, 4);
+        RunDrawn(scene, animator, 1);
+        Assert.Equal(2f, DrawnPosition(body).Y, 4);
+    }
+
+    [Fact]
+    public void Figure_drawn_again_after_a_time_out_of_view_catches_up_to_where_it_would_stand()
+    {
+        var scene = TestScene.Create();
+        var (watched, watchedHead) = BuildSpinningHead(scene);
+        var (unseen, unseenHead) = BuildSpinningHead(scene);
+        watched.SetBool("Drilling", true);
+        unseen.SetBool("Drilling", true);
+        watched.Play();
+        unseen.Play();
+
+        RunDrawn(scene, watched, 40);
+        Assert.Equal(0f, DrawnYaw(unseenHead), 3);
+        unseen.Play();
+
+        Assert.Equal(DrawnYaw(watchedHead), DrawnYaw(unseenHead), 2);
+    }
+
+    /// <summary>Frames as the window runs them: each one drawn, so the animator plays before it.</summary>
+    private static void RunDrawn(Scene scene, Animator animator, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            scene.Run(1);
+            animator.Play();
+        }
     }
 
     private static (Animator Animator, SceneObject Head) BuildSpinningHead(Scene scene)
@@ -105,5 +134,17 @@ public class AnimatorTests
         return (animator, head);
     }
 
-    private static float YawOf(SceneObject o) => o.LocalEulerAngles.Y;
+    private static Vec3 DrawnPosition(SceneObject o)
+    {
+        ProceduralPose.Posed(o, out var position, out _, out _);
+        return position;
+    }
+
+    private static Quaternion DrawnRotation(SceneObject o)
+    {
+        ProceduralPose.Posed(o, out _, out var rotation, out _);
+        return rotation;
+    }
+
+    private static float DrawnYaw(SceneObject o) => EulerAngles.FromQuaternion(DrawnRotation(o)).Y;
 }

@@ -87,6 +87,45 @@ public class NavMeshTests
     }
 
     [Fact]
+    public void Paths_on_each_new_level_come_out_as_on_a_fresh_scene_whatever_levels_came_before()
+    {
+        var played = PhysicsFixture.NewScene();
+        SceneObject? level = null;
+        foreach (var size in new[] { 20f, 8f, 30f })
+        {
+            var template = WalledLevel(size);
+            level?.Destroy();
+            level = played.Clone(template);
+            played.Run(1);
+            var fresh = PhysicsFixture.NewScene();
+            fresh.Clone(template);
+            fresh.Run(1);
+
+            var from = new Vec3(-size * 0.3f, 0f, 0.5f);
+            var to = new Vec3(size * 0.3f, 0f, 0.5f);
+            var expected = new List<Vec3>();
+            var corners = new List<Vec3>();
+            Assert.True(fresh.Navigation.Mesh.FindPath(from, to, expected));
+            Assert.True(played.Navigation.Mesh.FindPath(from, to, corners));
+            Assert.True(expected.Count > 1, "the wall is in the way");
+            Assert.Equal(expected, corners);
+        }
+    }
+
+    /// <summary>A square of ground with a wall across its middle.</summary>
+    private static Template WalledLevel(float size)
+    {
+        var root = new SceneObject("level");
+        var ground = new SceneObject("ground") { Layer = TestLayers.Walkable, LocalPosition = new Vec3(0f, -0.5f, 0f) };
+        ground.SetParent(root);
+        ground.AddComponent<BoxCollider>().size = new Vec3(size, 1f, size);
+        var wall = new SceneObject("wall") { LocalPosition = new Vec3(0f, 1f, 0f) };
+        wall.SetParent(root);
+        wall.AddComponent<BoxCollider>().size = new Vec3(1f, 2f, size * 0.4f);
+        return new Template("level", root);
+    }
+
+    [Fact]
     public void A_path_over_open_ground_is_one_straight_line()
     {
         var level = new NavFixture();

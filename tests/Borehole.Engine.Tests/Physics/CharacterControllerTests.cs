@@ -65,6 +65,32 @@ public class CharacterControllerTests
         Assert.NotEqual(CollisionFlags.None, controller.CollisionFlags & CollisionFlags.Sides);
     }
 
+    // A wall across the way, its near end on the line the capsule walks (x = 0) or beside it; how long it is.
+    [Theory]
+    [InlineData(0f, 0.3f, true)]
+    [InlineData(0.2f, 0.3f, true)]
+    [InlineData(0f, 6f, true)]
+    [InlineData(-3f, 6f, false)]
+    public void Walked_head_on_at_the_end_of_a_wall_it_slides_round_the_end_and_a_long_wall_stops_it(float endX, float length, bool passes)
+    {
+        var scene = PhysicsFixture.NewScene();
+        scene.Floor();
+        scene.Box("wall", new Vec3(endX + (length / 2f), 1f, 2f), new Vec3(length, 2f, 0.3f));
+        var controller = Player(scene, new Vec3(0f, Height / 2f, 0f));
+
+        for (var i = 0; i < 60; i++)
+        {
+            controller.Move(new Vec3(0f, 0f, 0.1f));
+            scene.Run(1);
+        }
+
+        Assert.Equal(passes, controller.Owner.Position.Z > 3f);
+        if (!passes)
+        {
+            Assert.Equal(0f, controller.Owner.Position.X, 0.01f);
+        }
+    }
+
     [Fact]
     public void Walked_off_an_edge_it_falls()
     {

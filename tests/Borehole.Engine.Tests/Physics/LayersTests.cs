@@ -54,4 +54,46 @@ public class LayersTests
 
         Assert.True(limb.Position.Y < -1f, $"it should have fallen through, it is at {limb.Position}");
     }
+
+    [Fact]
+    public void A_falling_body_that_changes_to_a_layer_the_floor_meets_lands_on_it()
+    {
+        var scene = PhysicsFixture.NewScene();
+        scene.Physics.IgnoreLayerCollision(TestLayers.Lying, Layers.Default);
+        scene.Floor();
+        var crate = scene.Object("crate", new Vec3(0f, 4f, 0f), o =>
+        {
+            o.Layer = TestLayers.Lying;
+            o.AddComponent<BoxCollider>();
+            o.AddComponent<RigidBody>();
+        });
+
+        scene.Run(10);
+        Assert.True(crate.Position.Y > 1f, $"it should still be in the air, it is at {crate.Position}");
+        crate.Layer = Layers.Default;
+        scene.Run(100);
+
+        Assert.InRange(crate.Position.Y, 0.4f, 0.6f);
+    }
+
+    [Fact]
+    public void Colliders_resting_together_meet_once_the_matrix_lets_their_layers_meet()
+    {
+        var scene = PhysicsFixture.NewScene();
+        scene.Physics.IgnoreLayerCollision(TestLayers.Lying, Layers.Default);
+        var zone = scene.Ball("zone", Vec3.Zero, 1f, trigger: true);
+        scene.Object("limb", Vec3.Zero, o =>
+        {
+            o.Layer = TestLayers.Lying;
+            o.AddComponent<BoxCollider>();
+        });
+        var ears = zone.AddComponent<ContactRecorder>();
+        scene.Run(5);
+        Assert.Empty(ears.Heard);
+
+        scene.Physics.IgnoreLayerCollision(TestLayers.Lying, Layers.Default, ignore: false);
+        scene.Run(1);
+
+        Assert.Equal(["enter limb"], ears.Heard);
+    }
 }

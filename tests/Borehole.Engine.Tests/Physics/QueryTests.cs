@@ -27,6 +27,20 @@ public class QueryTests
         }
     }
 
+    [Theory]
+    [InlineData(true, "zone")]
+    [InlineData(false, "floor")]
+    public void A_ray_meets_a_trigger_volume_only_when_asked_to(bool hitTriggers, string expected)
+    {
+        var scene = PhysicsFixture.NewScene();
+        scene.Floor();
+        scene.Box("zone", new Vec3(0f, 1f, 0f), Vec3.One, trigger: true);
+        scene.Run(1);
+
+        Assert.True(scene.Physics.Raycast(new Vec3(0f, 3f, 0f), -Vec3.UnitY, out var hit, 10f, hitTriggers: hitTriggers));
+        Assert.Equal(expected, hit.Collider.Owner.Name);
+    }
+
     [Fact]
     public void A_ray_stops_at_its_length()
     {

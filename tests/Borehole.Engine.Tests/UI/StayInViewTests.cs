@@ -2,42 +2,54 @@ namespace Borehole.Engine.Tests.UI;
 
 public class StayInViewTests
 {
+    // Where the panel's object stands (x, y at 6 units ahead), and on which side it is pulled in from.
     [Theory]
-    [InlineData(0f, 0f)]
-    [InlineData(-1.5f, 1f)]
-    [InlineData(1.5f, -1f)]
-    [InlineData(-40f, 1f)]
-    public void A_panel_near_a_side_moves_in_by_at_most_its_width(float x, float towardsMiddle)
+    [InlineData(0f, 0f, 0, 0)]
+    [InlineData(-1.5f, 0f, 1, 0)]
+    [InlineData(1.5f, 0f, -1, 0)]
+    [InlineData(0f, 3.4f, 0, 1)]
+    [InlineData(0f, -3.4f, 0, -1)]
+    public void A_panel_near_an_edge_is_drawn_moved_in_until_it_is_whole(float x, float y, int right, int down)
+    {
+        var (scene, view, canvas) = Build(new Vec3(x, y, 6f));
+
+        scene.RunFrame(TestScene.Frame);
+
+        var at = view.WorldToScreenPoint(canvas.Owner.Position);
+        var half = canvas.referenceResolution * (view.PixelsPerUnitAt(at.Z, scene.Screen.Height) * canvas.worldScale * 0.5f);
+        var center = new Vector2(at.X, at.Y) + canvas.ScreenShift;
+        Assert.False(canvas.CutByView);
+        Assert.Equal((right, down), (Math.Sign(canvas.ScreenShift.X), Math.Sign(canvas.ScreenShift.Y)));
+        Assert.InRange(center.X - half.X, 4f - 0.01f, 536f);
+        Assert.InRange(center.X + half.X, 4f, 536f + 0.01f);
+        Assert.InRange(center.Y - half.Y, 4f - 0.01f, 956f);
+        Assert.InRange(center.Y + half.Y, 4f, 956f + 0.01f);
+        Assert.Equal(new Vec3(x, y, 6f), canvas.Owner.Position);
+    }
+
+    [Fact]
+    public void A_panel_that_would_have_to_move_more_than_its_width_is_not_drawn()
+    {
+        var (scene, _, canvas) = Build(new Vec3(-40f, 0f, 6f));
+
+        scene.RunFrame(TestScene.Frame);
+
+        Assert.True(canvas.CutByView);
+    }
+
+    private static (Scene Scene, Camera View, Canvas Canvas) Build(Vec3 at)
     {
         var scene = TestScene.Create();
         var camera = scene.CreateObject("camera");
         camera.Tag = Camera.MainCameraTag;
         var view = camera.AddComponent<Camera>();
         var label = scene.CreateObject("label");
-        label.LocalPosition = new Vec3(x, 0f, 6f);
+        label.LocalPosition = at;
         var canvas = label.AddComponent<Canvas>();
         canvas.mode = CanvasMode.WorldSpace;
         canvas.referenceResolution = new Vector2(100f, 20f);
         canvas.worldScale = 0.01f;
         label.AddComponent<StayInView>();
-
-        scene.RunFrame(TestScene.Frame);
-
-        var moved = label.Position.X - x;
-        Assert.Equal(0f, label.Position.Y, 4);
-        if (towardsMiddle == 0f)
-        {
-            Assert.Equal(0f, moved, 4);
-            return;
-        }
-
-        Assert.True(moved * towardsMiddle > 0f, $"moved {moved} from {x}");
-        Assert.InRange(MathF.Abs(moved), 0f, 1f + 1e-4f);
-        if (MathF.Abs(moved) < 1f - 1e-4f)
-        {
-            // Moved less than the cap: the panel's near side now sits at the margin.
-            var side = view.WorldToScreenPoint(label.Position - (Vec3.UnitX * 0.5f * towardsMiddle));
-            Assert.Equal(towardsMiddle > 0f ? 4f : 536f, side.X, 1);
-        }
+        return (scene, view, canvas);
     }
 }

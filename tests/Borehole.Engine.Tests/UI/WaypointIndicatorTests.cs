@@ -73,18 +73,17 @@ public class WaypointIndicatorTests
         var edge = waypoint.Indicator!.GetComponent<UIRect>()!;
         waypoint.Owner.Position = new Vec3(3f, 0f, 10f);
         scene.RunFrame(TestScene.Frame);
-        Assert.True(edge.CanvasRect.Center.X > 500f);
+        Assert.True(edge.CanvasRect.Center.X > 480f);
         Assert.False(waypoint.IsOffScreen);
     }
 
     [Theory]
-    [InlineData(3f, 540f - 8f - 60f)]
-    [InlineData(-3f, 8f + 60f)]
+    [InlineData(3f, 540f - 8f - 40f)]
+    [InlineData(-3f, 8f + 40f)]
     [InlineData(0f, 270f)]
     public void Parts_over_a_target_in_view_stay_inside_the_screen_sides(float x, float expectedCenterX)
     {
         var (scene, waypoint) = Build(new Vec3(0f, 0f, 10f));
-        waypoint.onScreenHalfWidth = 60f;
         var rect = waypoint.Indicator!.GetComponent<UIRect>()!;
         waypoint.Owner.Position = new Vec3(x, 0f, 10f);
         scene.RunFrame(TestScene.Frame);
@@ -151,7 +150,6 @@ public class WaypointIndicatorTests
         var waypoint = drill.AddComponent<CountingWaypoint>();
         waypoint.indicatorTemplate = new Template("indicator", root);
         waypoint.badgeName = "Badge";
-        waypoint.clearOfButtons = withButton;
         drill.SetActive(true);
         scene.RunFrame(TestScene.Frame);
         return (scene, waypoint);

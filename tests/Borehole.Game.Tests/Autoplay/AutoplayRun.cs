@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Borehole.Engine;
+using Borehole.Game.Autoplay;
 using Borehole.Game.Content;
 using Borehole.Game.Hosting;
 using Borehole.Game.Level;
@@ -50,12 +51,16 @@ public sealed class AutoplayRun : IDisposable
     /// <summary>What the game logged, without the first line, which names this run's folders.</summary>
     public string Play => Output[(Output.IndexOf('\n', StringComparison.Ordinal) + 1)..];
 
-    /// <summary>Runs the program with the bot on the shipped content, or on the content folder <paramref name="levels"/>.</summary>
-    public AutoplayRun Run(int frames, int seed, string? levels = null)
+    /// <summary>
+    /// Runs the program on the shipped content, or on the content folder <paramref name="levels"/>, with the
+    /// sharp bot (--autoplay alone) or with the bot named ("human").
+    /// </summary>
+    public AutoplayRun Run(int frames, int seed, string? levels = null, string bot = "")
     {
         ReplayPath = Path.Combine(AppContext.BaseDirectory, "replays", $"{_test}-seed{Text(seed)}.replay");
         string[] content = levels is null ? [] : ["--levels", levels];
-        (Status, Output, Errors) = ProgramRun.Run(["--headless", "--autoplay", "--frames", Text(frames), "--seed", Text(seed), "--data-dir", _data, "--record", ReplayPath, .. content]);
+        string[] autoplay = bot.Length == 0 ? ["--autoplay"] : ["--autoplay", bot];
+        (Status, Output, Errors) = ProgramRun.Run([.. autoplay, "--headless", "--frames", Text(frames), "--seed", Text(seed), "--data-dir", _data, "--record", ReplayPath, .. content]);
         return this;
     }
 
@@ -67,7 +72,7 @@ public sealed class AutoplayRun : IDisposable
         {
             Seed = seed,
             DataFolder = DataFolder.Open(GameProduct.Name, _data, UserEnvironment.Current()),
-            AutoPlay = true,
+            AutoPlay = AutoPilotKind.Sharp,
         });
     }
 

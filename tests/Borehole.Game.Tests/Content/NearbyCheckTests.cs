@@ -14,19 +14,19 @@ public class NearbyCheckTests
     public static TheoryData<string, string, string, string> Broken => new()
     {
         {
-            "templates/enemy.json", "drop Animator", "$.components[0]",
+            "templates/enemy.json", "drop Animator", "$.components[EnemyBehaviour]",
             "EnemyBehaviour needs an Animator on its own object: \"enemy\" has none"
         },
         {
-            "templates/enemy.json", "drop NavAgent", "$.components[0]",
+            "templates/enemy.json", "drop NavAgent", "$.components[EnemyBehaviour]",
             "EnemyBehaviour needs a NavAgent on its own object: \"enemy\" has none"
         },
         {
-            "templates/player.json", "drop RigidBody", "$.components[6]",
+            "templates/player.json", "drop RigidBody", "$.components[PlayerController]",
             "PlayerController needs a RigidBody on its own object: \"Player\" has none"
         },
         {
-            "templates/player.json", "body on the root", "$.components[7].body",
+            "templates/player.json", "body on the root", "$.components[PlayerController].body",
             "PlayerController needs an Animator on body: \"Player\" has none"
         },
         {
@@ -38,11 +38,11 @@ public class NearbyCheckTests
             "\"Attacking\" is a bool parameter: ProceduralPose.whenValue can wait for 0 or 1, not 2"
         },
         {
-            "templates/barrel.json", "drop children", "$.components[0]",
+            "templates/barrel.json", "drop children", "$.components[FuelBarrel]",
             "FuelBarrel needs child 0 of its own object: \"barrel\" has 0 children, and child 0 is needed"
         },
         {
-            "levels/level1.json", "drill list holds the chasm", "$.components[1].drills[0]",
+            "levels/level1.json", "drill list holds the chasm", "$.components[LevelReferences].drills[0]",
             "LevelReferences.drills cannot hold \"Chasm\": it has no DrillBehaviour"
         },
     };
@@ -56,7 +56,22 @@ public class NearbyCheckTests
 
         var failure = Assert.Throws<ContentException>(() => ContentFiles.Shipped().With(file, json.ToJsonString()).Load());
 
-        Assert.Contains((file, path, message), failure.Errors.Select(e => (e.File, e.JsonPath, e.Message)));
+        Assert.Contains((file, At(json, path), message), failure.Errors.Select(e => (e.File, e.JsonPath, e.Message)));
+    }
+
+    /// <summary>The path with a component named by its type ("$.components[EnemyBehaviour]") given by its index in the file.</summary>
+    private static string At(JsonObject file, string path)
+    {
+        const string Start = "$.components[";
+        if (!path.StartsWith(Start, StringComparison.Ordinal) || char.IsDigit(path[Start.Length]))
+        {
+            return path;
+        }
+
+        var end = path.IndexOf(']', StringComparison.Ordinal);
+        var type = path[Start.Length..end];
+        var index = file["components"]!.AsArray().Select(c => (string?)c!["type"]).ToList().IndexOf(type);
+        return $"{Start}{index}{path[end..]}";
     }
 
     private static void Change(JsonObject file, string change)

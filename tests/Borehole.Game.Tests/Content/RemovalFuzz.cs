@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Borehole.Engine;
+using Borehole.Game.Autoplay;
 using Borehole.Game.Content;
 using Borehole.Game.Hosting;
 
@@ -69,7 +70,7 @@ public static class RemovalFuzz
                 Seed = Seed,
                 DataFolder = DataFolder.Open(GameProduct.Name, data.Path, UserEnvironment.Current()),
                 Clock = new FixedFrameClock(GameHost.DefaultFrameSeconds),
-                AutoPlay = true,
+                AutoPlay = AutoPilotKind.Sharp,
             });
             host.Step((int)(seconds / GameHost.DefaultFrameSeconds));
             host.Quit();

@@ -172,18 +172,55 @@ public class EnemyHitTests
     }
 
     [Fact]
-    public void A_body_thrown_off_the_floor_does_not_stand_up_in_the_air_and_falls_out_of_the_level()
+    public void A_body_thrown_off_the_floor_does_not_stand_up_in_the_air_and_falls_out_of_the_level_without_its_bar()
     {
         using var rig = new EnemyRig(new EnemyLevel());
         var enemy = WalkingEnemy(rig, health: 3);
+        enemy.hpBar.Owner.SetActive(true);
 
         enemy.HitAction(Power, enemy.Owner.Position - new Vec3(0f, 0f, 1f));
+        rig.Run(2);
+        Assert.True(enemy.hpBar.Owner.ActiveSelf);
         rig.RunSeconds(3.6);
         Assert.True(enemy.onTheGround);
         Assert.False(enemy.agent.Enabled);
+        Assert.False(enemy.hpBar.Owner.ActiveSelf);
         rig.RunSeconds(3);
 
         Assert.False(enemy.IsPresent);
+    }
+
+    [Fact]
+    public void A_body_thrown_onto_a_crate_stands_up_there_at_2_s_is_hittable_at_2_5_and_walks_at_3_5()
+    {
+        using var rig = new EnemyRig(new EnemyLevel { Crate = true });
+        var enemy = WalkingEnemy(rig, health: 3);
+
+        // Hit straight up and carried over the crate in the air, it comes down on the crate's top.
+        enemy.HitAction(Power, enemy.Owner.Position);
+        enemy.Owner.GetChild(0).Position = EnemyRig.CrateAt + new Vec3(0f, 0.5f, 0f);
+        rig.RunSeconds(1.98);
+        var body = enemy.rbDoll[0].Owner.Position;
+        Assert.True(body.Y > EnemyRig.CrateAt.Y && Vector2.Distance(new(body.X, body.Z), new(EnemyRig.CrateAt.X, EnemyRig.CrateAt.Z)) < 1f, $"the body lies at {body}, not on the crate");
+        Assert.True(enemy.onTheGround && !enemy.anim.Enabled);
+
+        rig.Run(1);
+        Assert.True(enemy.anim.Enabled && enemy.anim.GetBool("Standup"), "no stand-up at 2 s");
+        Assert.True(Vector2.Distance(new(body.X, body.Z), new(enemy.Owner.Position.X, enemy.Owner.Position.Z)) < 0.1f, $"the enemy stands at {enemy.Owner.Position}, its body lies at {body}");
+
+        rig.RunSeconds(0.48);
+        Assert.True(enemy.onTheGround);
+        rig.Run(1);
+        Assert.False(enemy.onTheGround);
+
+        rig.RunSeconds(0.98);
+        Assert.False(enemy.agent.Enabled);
+        rig.Run(1);
+        Assert.True(enemy.agent.Enabled);
+        Assert.Equal(rig.Drill.Owner.Position, enemy.agent.Destination);
+        var from = Vec3.Distance(enemy.Owner.Position, rig.Drill.Owner.Position);
+        rig.RunSeconds(1);
+        Assert.True(Vec3.Distance(enemy.Owner.Position, rig.Drill.Owner.Position) < from - 0.5f, "it does not walk to its drill");
     }
 
     [Fact]

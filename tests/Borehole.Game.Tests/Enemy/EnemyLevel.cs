@@ -24,5 +24,8 @@ public sealed record EnemyLevel
     /// <summary>The slab over the floor that rising enemies stop under.</summary>
     public bool FloorLevel { get; init; } = true;
 
+    /// <summary>A solid crate 1.6 high, off the enemies' way, at <see cref="EnemyRig.CrateAt"/>.</summary>
+    public bool Crate { get; init; }
+
     public int Seed { get; init; } = 1;
 }

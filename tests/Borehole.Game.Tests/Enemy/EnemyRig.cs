@@ -22,6 +22,9 @@ public sealed class EnemyRig : IDisposable
     /// <summary>Where the player stands, clear of every enemy's way.</summary>
     public static readonly Vec3 PlayerStart = new(-9f, 0.45f, -9f);
 
+    /// <summary>The middle of the crate's top, when the level has one.</summary>
+    public static readonly Vec3 CrateAt = new(6f, 1.6f, 0f);
+
     private readonly HostedGame _game;
 
     public EnemyRig(EnemyLevel level)
@@ -100,6 +103,9 @@ public sealed class EnemyRig : IDisposable
             ? """, { "name": "Drill2", "template": "templates/drill", "position": [0, 0, -5], "set": [{"type": "DrillBehaviour", "enemySpawnsOfThisDrill": {"ref": "Floor/Pack1"}}] }"""
             : "";
         var drills = level.TwoDrills ? """[{"ref": "Drill"}, {"ref": "Drill2"}]""" : """[{"ref": "Drill"}]""";
+        var crate = level.Crate
+            ? Invariant($$""", { "name": "Crate", "tag": "Obstacle", "position": [{{CrateAt.X}}, {{CrateAt.Y / 2f}}, {{CrateAt.Z}}], "components": [{ "type": "BoxCollider", "size": [2, {{CrateAt.Y}}, 2] }] }""")
+            : "";
         var boss = level.Boss ? """ "enemyBossPrefab": {"template": "templates/enemy_boss"}, """ : "";
         var lip = level.FloorLevel
             ? """, "children": [{"name": "FloorLevel", "layer": "FloorLevel", "position": [0, 0.55, 0], "components": [{"type": "BoxCollider", "isTrigger": true, "size": [23, 0.1, 23]}]}"""
@@ -120,7 +126,7 @@ public sealed class EnemyRig : IDisposable
                   "components": [{ "type": "BoxCollider", "size": [20, 1, 20] }]
                   {{lip}}{{packs}}]
                 },
-                { "name": "Drill", "template": "templates/drill", "position": [0, 0, 3]{{(level.TwoDrills ? ", \"set\": [{\"type\": \"DrillBehaviour\", \"enemySpawnsOfThisDrill\": {\"ref\": \"Floor/Pack0\"}}]" : "")}} }{{secondDrill}},
+                { "name": "Drill", "template": "templates/drill", "position": [0, 0, 3]{{(level.TwoDrills ? ", \"set\": [{\"type\": \"DrillBehaviour\", \"enemySpawnsOfThisDrill\": {\"ref\": \"Floor/Pack0\"}}]" : "")}} }{{secondDrill}}{{crate}},
                 { "template": "templates/player", "name": "Player", "position": [{{PlayerStart.X}}, {{PlayerStart.Y}}, {{PlayerStart.Z}}] },
                 { "name": "Director", "components": [{ "type": "GameManager", "player": { "ref": "Player" }, "fuelSpawnRate": 1000,
                   "enemyPrefab": {"template": "templates/enemy"}, {{boss}}"spawnPacks": [{{packRefs}}], "enemiesFirstSpawn": {{level.FirstSpawn}},

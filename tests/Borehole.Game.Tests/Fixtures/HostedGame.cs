@@ -1,4 +1,5 @@
 using Borehole.Engine;
+using Borehole.Game.Autoplay;
 using Borehole.Game.Content;
 using Borehole.Game.Hosting;
 using Borehole.Game.Level;
@@ -22,7 +23,8 @@ public sealed class HostedGame : IDisposable
     private bool _touching;
 
     /// <param name="prepareData">Fills the data folder (by its path) before the game starts, as an earlier run would have left it.</param>
-    public HostedGame(ContentLibrary content, int seed = 1, double frameSeconds = FixedFrame.Seconds, Action<string>? prepareData = null)
+    /// <param name="autoPlay">The built-in bot that plays, if one does.</param>
+    public HostedGame(ContentLibrary content, int seed = 1, double frameSeconds = FixedFrame.Seconds, Action<string>? prepareData = null, AutoPilotKind? autoPlay = null)
     {
         prepareData?.Invoke(_data.Path);
         _frameSeconds = frameSeconds;
@@ -33,6 +35,7 @@ public sealed class HostedGame : IDisposable
             DataFolder = DataFolder.Open(GameProduct.Name, _data.Path, UserEnvironment.Current()),
             Log = Log,
             Clock = new FixedFrameClock(frameSeconds),
+            AutoPlay = autoPlay,
         });
     }
 

@@ -20,8 +20,9 @@ public static class RunObjects
         ui.victoryParticles = scene.CreateObject("VictoryParticles", canvas);
         ui.levelComplete = scene.CreateObject("LevelComplete", canvas);
         ui.levelFailed = scene.CreateObject("LevelFailed", canvas);
+        ui.campaignComplete = scene.CreateObject("CampaignComplete", canvas);
         ui.levelCountText = scene.CreateObject("LevelCount", canvas).AddComponent<TextLabel>();
-        foreach (var hidden in new[] { ui.restartButtons, ui.winButtons, ui.victoryParticles, ui.levelComplete, ui.levelFailed })
+        foreach (var hidden in new[] { ui.restartButtons, ui.winButtons, ui.victoryParticles, ui.levelComplete, ui.levelFailed, ui.campaignComplete })
         {
             hidden.SetActive(false);
         }

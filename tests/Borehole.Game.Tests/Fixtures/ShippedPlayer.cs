@@ -10,7 +10,7 @@ public static class ShippedPlayer
 
     /// <summary>Loads the template afresh, so the tree it returns belongs to nobody else.</summary>
     public static Template Load() =>
-        new ContentFiles().WithShipped(TemplateName + ".json").WithShipped("templates/tail_part.json").Load().Get(TemplateName);
+        new ContentFiles().WithShipped(TemplateName + ".json").WithShipped("templates/tail_part.json").WithShipped("templates/ui/drop_sign.json").Load().Get(TemplateName);
 
     /// <summary>Puts a fresh player into a stored tree, such as a level template built in code.</summary>
     public static PlayerController AddTo(SceneObject storedParent, Vec3 localPosition)

@@ -19,6 +19,7 @@ public class CommandLineTests
         { ["--record", ""], "borehole: --record needs a value, not an empty one" },
         { ["--replay", "r", "--record", "s"], "borehole: --replay plays a run that is written down already; leave out --record" },
         { ["--replay", "r", "--seed", "1"], "borehole: --replay takes the seed from the recording; leave out --seed" },
+        { ["--autoplay", "fast"], "borehole: --autoplay takes \"sharp\" or \"human\", not \"fast\"" },
         { ["--replay", "r", "--autoplay"], "borehole: --replay plays the recorded touches, the bot's too; leave out --autoplay" },
         { ["--replay", "r", "--data-dir", "d"], "borehole: --replay plays in a data folder of its own, so the saves in yours stay as they are; leave out --data-dir" },
         { ["--scene", "showcase", "--record", "r"], "borehole: --record and --replay are for the game, not for --scene" },
@@ -59,7 +60,8 @@ public class CommandLineTests
         var section = readme.SkipWhile(line => line != "## Command line").Skip(1).TakeWhile(line => !line.StartsWith("## ", StringComparison.Ordinal));
         var written = section
             .Where(line => line.StartsWith("| `", StringComparison.Ordinal))
-            .Select(line => line.Split('`')[1])
+            // A table cell writes a | inside code as \|.
+            .Select(line => line.Split('`')[1].Replace("\\|", "|", StringComparison.Ordinal))
             .ToArray();
 
         Assert.Equal(CommandLine.Options.Select(option => option.Synopsis), written);

@@ -134,26 +134,51 @@ public class LevelLoaderTests
         Assert.Equal(0, (int)rig.AppMetricaEvents.Last().Parameters["level"]);
     }
 
+    // Stored level and pass, the match's result, and the level and pass the disk holds right after it.
+    [Theory]
+    [InlineData(0, 0, true, 1, 0)]
+    [InlineData(2, 1, false, 2, 1)]
+    [InlineData(4, 0, true, 1, 1)]
+    [InlineData(4, 2, true, 1, 3)]
+    public void The_end_of_a_match_writes_the_progress_it_leaves_to_the_disk_before_any_button(int level, int pass, bool win, int storedLevel, int storedPass)
+    {
+        using var rig = new HostedLevelsRig();
+        rig.Prefs.SetInt("LevelID", level);
+        rig.Prefs.SetInt("TimesFinished", pass);
+        rig.Run(1);
+
+        rig.Director.GameOver(win);
+
+        Assert.Equal((storedLevel, storedPass), (rig.StoredOnDisk("LevelID"), rig.StoredOnDisk("TimesFinished")));
+
+        // The reports of the ended match still name its own level; a quit on the result screen keeps what was won.
+        Assert.Equal((level, pass), (rig.Loader.levelId, rig.Loader.timesGameFinished));
+        rig.RunSeconds(3);
+        rig.Host.Quit();
+        Assert.Equal((storedLevel, storedPass), (rig.StoredOnDisk("LevelID"), rig.StoredOnDisk("TimesFinished")));
+    }
+
     [Fact]
-    public void Progress_reaches_the_store_only_on_focus_loss_and_on_quit()
+    public void Progress_reaches_the_store_at_each_match_end_on_focus_loss_and_on_quit_and_nowhere_else()
     {
         using var rig = new HostedLevelsRig();
         rig.Run(1);
-        rig.Finish(win: true);
         rig.Host.Focus(true);
+        rig.RunSeconds(1);
         Assert.False(rig.Prefs.HasKey("LevelID"));
 
-        rig.Host.Focus(false);
         rig.Finish(win: true);
-        rig.Finish(win: true);
-
-        Assert.Equal(1, rig.Prefs.GetInt("LevelID"));
+        rig.Prefs.SetInt("LevelID", 7);
+        rig.RunSeconds(1);
         Assert.Equal(1, rig.StoredOnDisk("LevelID"));
 
+        rig.Host.Focus(false);
+        Assert.Equal(1, rig.StoredOnDisk("LevelID"));
+        rig.Finish(win: true);
+        rig.Finish(win: true);
         rig.Host.Quit();
 
-        Assert.Equal(3, rig.StoredOnDisk("LevelID"));
-        Assert.Equal(0, rig.StoredOnDisk("TimesFinished"));
+        Assert.Equal((3, 0), (rig.StoredOnDisk("LevelID"), rig.StoredOnDisk("TimesFinished")));
     }
 
     [Fact]

@@ -9,7 +9,7 @@ namespace Borehole.Game.Tests.Level;
 
 /// <summary>
 /// Every level of the run's list, played headless from its start: the bot wins it within three minutes,
-/// and a player who never touches the screen loses it.
+/// and a player who never touches the screen loses it, except in the tutorial, which waits for them.
 /// </summary>
 public sealed class LevelSweepTests
 {
@@ -19,18 +19,9 @@ public sealed class LevelSweepTests
     /// <summary>The bot wins every level on most seeds; one of these three is enough to show it can be won.</summary>
     private static readonly int[] Seeds = [1, 2, 3];
 
-    public static TheoryData<int> Levels()
-    {
-        using var game = HostedGame.Shipped();
-        game.Run(1);
-        var levels = new TheoryData<int>();
-        for (var i = 0; i < game.Find<LevelLoader>("LevelLoader").levels.Count; i++)
-        {
-            levels.Add(i);
-        }
+    public static TheoryData<int> Levels() => LevelsFrom(0);
 
-        return levels;
-    }
+    public static TheoryData<int> LevelsAfterTheTutorial() => LevelsFrom(1);
 
     [Fact]
     public void The_run_plays_six_levels_the_tutorial_first()
@@ -65,7 +56,7 @@ public sealed class LevelSweepTests
     }
 
     [Theory]
-    [MemberData(nameof(Levels))]
+    [MemberData(nameof(LevelsAfterTheTutorial))]
     public void Standing_still_loses_the_level_with_no_drill_finished(int level)
     {
         using var game = HostedGame.Shipped(data => File.WriteAllText(Path.Combine(data, PrefsStore.FileName), $"{{\"LevelID\": {level}}}"));
@@ -77,6 +68,19 @@ public sealed class LevelSweepTests
         var director = Director(game.Scene);
         Assert.Equal(director.drills.Count, director.drillsOnLevel);
         Assert.True(game.Find<UIManager>("Canvas").levelFailed.ActiveSelf);
+    }
+
+    private static TheoryData<int> LevelsFrom(int first)
+    {
+        using var game = HostedGame.Shipped();
+        game.Run(1);
+        var levels = new TheoryData<int>();
+        for (var i = first; i < game.Find<LevelLoader>("LevelLoader").levels.Count; i++)
+        {
+            levels.Add(i);
+        }
+
+        return levels;
     }
 
     /// <summary>Steps the level until its match ends or the play time runs out: whether it was won, and after how long.</summary>

@@ -53,12 +53,37 @@ public sealed class ShippedLevelsTests : IDisposable
         WinAndTapNext();
         Assert.Equal("Level1", Ui.levelBeg!.Owner.Name);
 
+        var level = Ui.levelBeg;
+        _game.Tap("Canvas/Reload");
+        _game.Run(2);
+        Assert.Same(level, Ui.levelBeg);
+        Assert.True(_game.Host.RunRoot.Find("Canvas/ReloadConfirm")!.ActiveSelf);
+
         _game.Tap("Canvas/Reload");
         _game.Run(2);
 
+        Assert.NotSame(level, Ui.levelBeg);
         Assert.Equal("Level1", Ui.levelBeg!.Owner.Name);
         Assert.Single(_game.Scene.Objects, o => o.Name.StartsWith("Level", StringComparison.Ordinal) && o.Parent is null && o.Name != "LevelLoader");
         Assert.Equal(1, new PrefsStore(_game.DataPath, new GameLog()).GetInt("LevelID"));
+    }
+
+    [Fact]
+    public void A_first_reload_press_only_asks_and_the_question_lapses_after_three_seconds()
+    {
+        _game.Run(1);
+        var level = Ui.levelBeg;
+        var notice = _game.Host.RunRoot.Find("Canvas/ReloadConfirm")!;
+        Assert.False(notice.ActiveSelf);
+
+        _game.Tap("Canvas/Reload");
+        _game.RunSeconds(3.1);
+        Assert.False(notice.ActiveSelf);
+        _game.Tap("Canvas/Reload");
+        _game.Run(2);
+
+        Assert.Same(level, Ui.levelBeg);
+        Assert.True(notice.ActiveSelf);
     }
 
     [Fact]

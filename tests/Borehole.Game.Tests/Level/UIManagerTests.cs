@@ -42,6 +42,27 @@ public class UIManagerTests
         Assert.False(rig.Ui.levelComplete.ActiveSelf || rig.Ui.levelFailed.ActiveSelf);
     }
 
+    // The level won, with five in the list, and whether the campaign's end shows.
+    [Theory]
+    [InlineData(3, true, false)]
+    [InlineData(4, false, false)]
+    [InlineData(4, true, true)]
+    public void Winning_the_last_level_shows_the_campaign_complete_until_the_next_level_starts(int level, bool win, bool shown)
+    {
+        using var rig = new HostedLevelsRig();
+        rig.Prefs.SetInt("LevelID", level);
+        rig.Run(1);
+
+        rig.Director.GameOver(win);
+        Assert.Equal(shown, rig.Ui.campaignComplete.ActiveSelf);
+
+        rig.RunSeconds(3);
+        rig.Tap(win ? "Canvas/WinButtons/NextLevel" : "Canvas/RestartButtons/Restart");
+        rig.RunSeconds(0.12);
+        Assert.False(rig.Ui.campaignComplete.ActiveSelf);
+        Assert.Equal(shown ? 1 : win ? level + 1 : level, rig.LevelIndex);
+    }
+
     [Fact]
     public void Hiding_the_win_buttons_leaves_the_victory_effect_on()
     {

@@ -120,26 +120,39 @@ public class PlayerMovementTests
     {
         using var rig = new PlayerRig();
         rig.Settle();
+        var animator = rig.Body.GetComponent<Animator>()!;
         var head = rig.Body.Find("Rig/Head")!;
         var leg = rig.Body.Find("Rig/LegL")!;
         var figureVisor = head.Find("Visor")!.GetComponent<MeshRenderer>()!;
         var ballVisor = rig.Body.Find("BallVisor")!.GetComponent<MeshRenderer>()!;
-        var standing = Vec3.Distance(head.Position, leg.Position);
+        var standing = DrawnApart(head, leg);
         Assert.True(figureVisor.shown && !ballVisor.shown);
 
         rig.Steer(1f, 0f);
-        rig.Run(20);
+        RunDrawn(rig, animator, 20);
         Assert.True(rig.FigureShown);
-        Assert.InRange(Vec3.Distance(head.Position, leg.Position), 0f, standing * 0.65f);
+        Assert.InRange(DrawnApart(head, leg), 0f, standing * 0.65f);
         Assert.True(figureVisor.shown && !ballVisor.shown);
 
-        rig.Run(10);
+        RunDrawn(rig, animator, 10);
         Assert.True(rig.BallShown);
         Assert.True(ballVisor.shown && !figureVisor.shown);
 
         rig.Steer(0f, 0f);
-        rig.Run(15);
+        RunDrawn(rig, animator, 15);
         Assert.True(rig.FigureShown && figureVisor.shown && !ballVisor.shown);
-        Assert.Equal(standing, Vec3.Distance(head.Position, leg.Position), 3);
+        Assert.Equal(standing, DrawnApart(head, leg), 3);
     }
+
+    /// <summary>Frames as the window runs them, the figure's poses played for each drawing.</summary>
+    private static void RunDrawn(PlayerRig rig, Animator animator, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            rig.Run(1);
+            animator.Play();
+        }
+    }
+
+    private static float DrawnApart(SceneObject a, SceneObject b) => Vec3.Distance(ProceduralPose.PosedPosition(a), ProceduralPose.PosedPosition(b));
 }

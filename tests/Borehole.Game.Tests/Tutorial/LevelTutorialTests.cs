@@ -79,6 +79,20 @@ public sealed class LevelTutorialTests : IDisposable
         Assert.Equal(1, director.RunningRoutineCount("BarrelsSpawnTimer"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Hint_and_hand_go_the_moment_the_match_ends(bool win)
+    {
+        var tutorial = Begin();
+        Touch();
+
+        _game.Scene.FindFirst<GameManager>()!.GameOver(win);
+
+        Assert.False(tutorial.text.Owner.ActiveInHierarchy);
+        Assert.False(tutorial.handAnim.Owner.ActiveInHierarchy);
+    }
+
     [Fact]
     public void Destroying_the_level_lets_go_of_all_three_events()
     {
