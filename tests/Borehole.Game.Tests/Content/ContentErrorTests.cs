@@ -106,6 +106,10 @@ public class ContentErrorTests
             "templates/probe.json(1,56): $.components[1]: ShownWith needs \"source\": expected a reference {\"ref\": ...} to a Renderer; it is missing (only a nullable field may be left out)"
         },
         {
+            Probe, """{"name": "A", "components": [{"type": "RigidBody", "mass": 1e-45}]}""",
+            "templates/probe.json(1,60): $.components[0].mass: expected a number 0.001 or more for RigidBody.mass, got the number 1e-45"
+        },
+        {
             Probe, """{"name": "A", "colour": "red"}""",
             "templates/probe.json(1,15): $.colour: unknown key \"colour\" for an object; expected one of name, tag, layer, active, position, rotation, scale, components, children"
         },
