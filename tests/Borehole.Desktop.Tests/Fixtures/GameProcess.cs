@@ -39,6 +39,9 @@ public sealed class GameProcess : IDisposable
 
     public bool HasExited => _process.HasExited;
 
+    /// <summary>The process id, to tell its window from others of the same name.</summary>
+    public int Id => _process.Id;
+
     /// <summary>Runs the game to its end.</summary>
     public static Task<(int Status, string Output, string Errors)> RunAsync(params string[] args) => new GameProcess(null, args).EndAsync();
 

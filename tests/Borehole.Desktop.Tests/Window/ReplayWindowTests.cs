@@ -44,7 +44,7 @@ public sealed class ReplayWindowTests(VirtualDisplay display) : IDisposable
         var game = new GameProcess(new Dictionary<string, string> { ["DISPLAY"] = display.Name }, "--data-dir", Path.Join(_folder, "data"), "--seed", "6", "--record", recording);
         await game.WaitForLineAsync("Level 0 started!");
         display.XDoTool(
-            "search", "--sync", "--name", "^Borehole$",
+            "search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Borehole$",
             "mousemove", "--window", "%1", "270", "700", "mousedown", "1", "sleep", "0.2",
             "mousemove", "--window", "%1", "330", "620", "sleep", "0.4",
             "mousemove", "--window", "%1", "220", "640", "sleep", "0.4",
