@@ -66,30 +66,33 @@ public static class DifficultyBench
 
     private static void PrintTable(List<string> levels, DifficultyOutcome[] outcomes, int seeds)
     {
+        // "20/20" fits the usual column; more seeds widen it.
+        var wins = Math.Max(5, (2 * seeds.ToString(CultureInfo.InvariantCulture).Length) + 1);
+        var column = wins + 25;
         Console.WriteLine();
-        Console.WriteLine($"  {"",-10} | {"sharp bot",-30} | {"human-like bot",-30} | standing still");
-        Console.WriteLine($"  {"level",-10} | {Header()} | {Header()} | lasts (median, shortest)");
+        Console.WriteLine($"  {"",-10} | {"sharp bot".PadRight(column)} | {"human-like bot".PadRight(column)} | standing still");
+        Console.WriteLine($"  {"level",-10} | {Header(wins)} | {Header(wins)} | lasts (median, shortest)");
         for (var level = 0; level < levels.Count; level++)
         {
             var still = Of(outcomes, level, DifficultyPlayer.Still, seeds);
-            Console.WriteLine($"  {levels[level],-10} | {Row(Of(outcomes, level, DifficultyPlayer.Sharp, seeds))} | {Row(Of(outcomes, level, DifficultyPlayer.Human, seeds))} | {Lasts(still)}");
+            Console.WriteLine($"  {levels[level],-10} | {Row(Of(outcomes, level, DifficultyPlayer.Sharp, seeds), wins)} | {Row(Of(outcomes, level, DifficultyPlayer.Human, seeds), wins)} | {Lasts(still)}");
         }
     }
 
-    private static string Header() => $"{"wins",5} {"median",7} {"p90",7} {"closest",8}";
+    private static string Header(int width) => $"{"wins".PadLeft(width)} {"median",7} {"p90",7} {"closest",8}";
 
-    private static string Row(DifficultyOutcome[] runs)
+    private static string Row(DifficultyOutcome[] runs, int width)
     {
         var won = runs.Where(r => r.Won).ToArray();
         var times = won.Select(r => r.Seconds).Order().ToArray();
-        var wins = $"{won.Length}/{runs.Length}";
+        var wins = $"{won.Length}/{runs.Length}".PadLeft(width);
         if (times.Length == 0)
         {
-            return $"{wins,5} {"-",7} {"-",7} {"-",8}";
+            return $"{wins} {"-",7} {"-",7} {"-",8}";
         }
 
         var closest = won.Min(r => r.FewestHp);
-        return $"{wins,5} {Seconds(Percentile(times, 0.5)),7} {Seconds(Percentile(times, 0.9)),7} {closest + " hp",8}";
+        return $"{wins} {Seconds(Percentile(times, 0.5)),7} {Seconds(Percentile(times, 0.9)),7} {closest + " hp",8}";
     }
 
     private static string Lasts(DifficultyOutcome[] runs)
