@@ -5,26 +5,32 @@ namespace Borehole.Engine;
 /// drawn moved towards the middle, at most its own size, so one end of it still sits over what it labels. A
 /// panel that would have to move further is not drawn at all, rather than drawn cut.
 /// </summary>
-public sealed class StayInView : Component
+public sealed class StayInView : Component, ISettingsCheck
 {
     /// <summary>How far from the edges the panel stays, in screen pixels.</summary>
     [Authored]
     public float margin = 4f;
 
-    private Canvas _canvas = null!;
+    [OnOwnObject]
+    internal Canvas canvas = null!;
+
     private Camera? _camera;
+
+    public string? SettingsProblem() =>
+        Owner.GetComponent<Canvas>() is { mode: CanvasMode.WorldSpace } ? null : "must sit on a world canvas";
 
     protected internal override void Awake()
     {
-        _canvas = Owner.GetComponent<Canvas>() is { mode: CanvasMode.WorldSpace } canvas
-            ? canvas
-            : throw new InvalidOperationException($"{this} must sit on a world canvas");
+        if (SettingsProblem() is { } problem)
+        {
+            throw new InvalidOperationException($"{this} {problem}");
+        }
     }
 
     protected internal override void LateUpdate()
     {
-        _canvas.ScreenShift = Vector2.Zero;
-        _canvas.CutByView = false;
+        canvas.ScreenShift = Vector2.Zero;
+        canvas.CutByView = false;
         if (!Present.Is(_camera))
         {
             _camera = Camera.FindMain(Scene);
@@ -40,14 +46,14 @@ public sealed class StayInView : Component
             return;
         }
 
-        var pixels = _camera.PixelsPerUnitAt(at.Z, Scene.Screen.Height) * _canvas.WorldScale * Owner.LossyScale.X;
-        var half = _canvas.referenceResolution * (pixels * 0.5f);
+        var pixels = _camera.PixelsPerUnitAt(at.Z, Scene.Screen.Height) * canvas.WorldScale * Owner.LossyScale.X;
+        var half = canvas.referenceResolution * (pixels * 0.5f);
         var visible = Scene.Screen.Visible;
         var shift = new Vector2(
             Push(at.X, half.X, visible.X + margin, visible.X + visible.Width - margin),
             Push(at.Y, half.Y, visible.Y + margin, visible.Y + visible.Height - margin));
-        _canvas.ScreenShift = shift;
-        _canvas.CutByView = MathF.Abs(shift.X) > 2f * half.X || MathF.Abs(shift.Y) > 2f * half.Y;
+        canvas.ScreenShift = shift;
+        canvas.CutByView = MathF.Abs(shift.X) > 2f * half.X || MathF.Abs(shift.Y) > 2f * half.Y;
     }
 
     // How far a panel centred at `at`, `half` wide either side, must move to lie between low and high.

@@ -22,7 +22,7 @@ public sealed class FloatingJoystick : JoystickControl
         }
 
         tutorialMovementCallBack.Raise(static handler => handler());
-        var ring = Ring;
+        var ring = background;
         ring.anchoredPosition = ScreenPointToAnchoredPosition(pointer.Position);
         ring.Owner.SetActive(true);
         base.OnPointerDown(pointer);
@@ -35,14 +35,14 @@ public sealed class FloatingJoystick : JoystickControl
             return;
         }
 
-        Ring.Owner.SetActive(false);
+        background.Owner.SetActive(false);
         base.OnPointerUp(pointer);
     }
 
     protected override void Start()
     {
         base.Start();
-        Ring.Owner.SetActive(false);
+        background.Owner.SetActive(false);
     }
 
     protected override void Update()
@@ -52,6 +52,4 @@ public sealed class FloatingJoystick : JoystickControl
             tutorialMovementCallBack.Raise(static handler => handler());
         }
     }
-
-    private UIRect Ring => background ?? throw new InvalidOperationException($"{this} needs a background");
 }
