@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Borehole.Engine;
+using Borehole.Game.Scene;
 using Defs = Borehole.Game.Content.Schemas.SchemaDefinitions;
 
 namespace Borehole.Game.Content.Schemas;
@@ -18,6 +19,11 @@ internal sealed class ValueSchemas(ComponentCatalog catalog)
         if (holds.Length + notes.Count > 0)
         {
             schema.Insert(0, "description", Sentence([.. holds, .. notes]));
+        }
+
+        if (field.NamesAnimatorParameter)
+        {
+            schema["enum"] = Strings(["", .. AnimatorParameters.All]);
         }
 
         if (field.IsWorldLength)

@@ -42,6 +42,7 @@ public class ContentSchemaTests
     [InlineData("templates/barrel.json", "\"amountOfFuelDrop\": 5", "\"amountOfFuelDrop\": 5.5", "/components/0/amountOfFuelDrop")]
     [InlineData("templates/barrel.json", "\"size\": [0.8, 1.0, 0.8]", "\"size\": [0.8, 1.0]", "/components/1/size")]
     [InlineData("templates/barrel.json", "{\"R\": 0.78, \"G\": 0.12, \"B\": 0.1}", "\"red\"", "/children/0/components/0/color")]
+    [InlineData("templates/enemy.json", "\"parameter\": \"Attacking\"", "\"parameter\": \"Atacking\"", "/children/0/children/0/children/0/components/1/parameter")]
     [InlineData("scene.json", "\"fieldOfView\": 54", "\"fieldOfVeiw\": 54", "/children/1/components/0/fieldOfVeiw")]
     [InlineData("scene.json", "\"cameraC\": { \"ref\": \"Main Camera\" }", "\"cameraC\": { \"reff\": \"Main Camera\" }", "/children/4/components/0/cameraC")]
     [InlineData("levels/level1.json", "\"set\": [{\"type\": \"DrillBehaviour\"", "\"sett\": [{\"type\": \"DrillBehaviour\"", "/children/12/sett")]
