@@ -301,20 +301,8 @@ public class WaypointIndicator : Component
         }
     }
 
-    private Canvas FindScreenCanvas()
-    {
-        var canvases = new List<Canvas>();
-        Scene.FindAll(canvases);
-        foreach (var c in canvases)
-        {
-            if (c.mode == CanvasMode.ScreenSpace)
-            {
-                return c;
-            }
-        }
-
-        throw new InvalidOperationException($"{this} found no screen canvas for its indicator");
-    }
+    private Canvas FindScreenCanvas() =>
+        Canvas.FirstOnScreen(Scene) ?? throw new InvalidOperationException($"{this} found no screen canvas for its indicator");
 
     private void CreateIndicator()
     {
