@@ -6,8 +6,8 @@ namespace Borehole.Engine;
 /// view while its point or one of its own world panels (world canvases under it) is on the screen. The child
 /// named arrowName, when there is one, turns towards the object and shows only while the object is out of
 /// view; so does the child named badgeName. The indicators of a canvas are placed together (see
-/// <see cref="MarkerBoard"/>): whole inside the screen, and pinned ones off each other, off the buttons and
-/// kept-clear widgets, and off the indicators and panels of objects in view.
+/// <see cref="MarkerBoard"/>): whole inside the screen, off the buttons and kept-clear widgets (or not shown
+/// where they cannot be), and pinned ones off each other and off the indicators and panels of objects in view.
 /// The indicator lives and dies with this component; it is made again if something destroys it.
 /// </summary>
 public class WaypointIndicator : Component
@@ -162,7 +162,14 @@ public class WaypointIndicator : Component
         if (showOnScreen)
         {
             _rect!.PlaceAt(_target);
-            _rect.PlaceAt(layout.PlaceInView(_target, WithMargin(ShownExtent())));
+            if (layout.PlaceInView(_target, WithMargin(ShownExtent())) is { } at)
+            {
+                _rect.PlaceAt(at);
+            }
+            else
+            {
+                Indicator!.SetActive(false);
+            }
         }
 
         for (var i = 0; i < _panels.Count; i++)
