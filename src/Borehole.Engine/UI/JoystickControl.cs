@@ -100,7 +100,7 @@ public class JoystickControl : Component, IPointerHandler
         _input = length > deadZone ? (length > 1f ? input / length : input) : Vector2.Zero;
         if (handle is not null)
         {
-            handle.anchoredPosition = new Vector2(_input.X * radius.X, -_input.Y * radius.Y) * handleRange;
+            handle.anchoredPosition = KnobInside(ring, new Vector2(_input.X * radius.X, -_input.Y * radius.Y) * handleRange);
         }
     }
 
@@ -144,6 +144,22 @@ public class JoystickControl : Component, IPointerHandler
     }
 
     protected internal override void OnDisable() => Release();
+
+    // The knob goes where the input says, but never past the edge of the control's rectangle: a ring moved in
+    // against the edge still shows its knob whole.
+    private Vector2 KnobInside(in RectF ring, Vector2 offset)
+    {
+        if (GetComponent<UIRect>() is not { } area || Canvas is null)
+        {
+            return offset;
+        }
+
+        var bounds = area.CanvasRect;
+        var half = handle!.Size(ring, Canvas.Rect) * 0.5f;
+        var low = bounds.Min + half - ring.Center;
+        var high = bounds.Max - half - ring.Center;
+        return new Vector2(Inside(offset.X, low.X, high.X), Inside(offset.Y, low.Y, high.Y));
+    }
 
     private static float Inside(float value, float low, float high) =>
         high < low ? (low + high) * 0.5f : Math.Clamp(value, low, high);

@@ -66,6 +66,13 @@ public class FloatingJoystickTests
         Assert.Equal(Vector2.Zero, still);
         Assert.Equal(0f, rig.Stick.Horizontal, 4);
         Assert.Equal(0.5f, rig.Stick.Vertical, 4);
+
+        // Pushed all the way towards the bottom left, the knob stops at the area's edge; the input does not.
+        rig.Touch(PointerPhase.Drag, finger + (new Vector2(-300f, 300f) * uiScale));
+        var knob = rig.Stick.handle!.CanvasRect;
+        Assert.True(knob.X >= area.X - 1e-3f && knob.Max.Y <= area.Max.Y + 1e-3f, $"the knob {knob} is not inside {area}");
+        Assert.Equal(-MathF.Sqrt(0.5f), rig.Stick.Horizontal, 4);
+        Assert.Equal(-MathF.Sqrt(0.5f), rig.Stick.Vertical, 4);
     }
 
     [Fact]
