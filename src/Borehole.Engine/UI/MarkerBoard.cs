@@ -2,8 +2,8 @@ namespace Borehole.Engine;
 
 /// <summary>
 /// The waypoint indicators of one screen canvas, placed together once a frame through a
-/// <see cref="MarkerLayout"/>: first the kept-clear rectangles (<see cref="KeptClear"/>), then the indicators
-/// over objects in view with their objects' own world panels, then the pinned ones, in the order they joined.
+/// <see cref="MarkerLayout"/>: first the kept-clear rectangles (<see cref="KeptClear"/>) and the world panels of
+/// the objects in view, then the indicators over objects in view, then the pinned ones, in the order they joined.
 /// </summary>
 public sealed class MarkerBoard(Canvas canvas)
 {
@@ -53,7 +53,12 @@ public sealed class MarkerBoard(Canvas canvas)
 
         for (var i = 0; i < _indicators.Count; i++)
         {
-            _indicators[i].PlaceInView(_layout, camera);
+            _indicators[i].KeepPanelsClear(_layout, camera);
+        }
+
+        for (var i = 0; i < _indicators.Count; i++)
+        {
+            _indicators[i].PlaceInView(_layout);
         }
 
         for (var i = 0; i < _indicators.Count; i++)

@@ -151,8 +151,25 @@ public class WaypointIndicator : Component
         _measured = true;
     }
 
-    /// <summary>An object in view: the indicator goes over it, whole on the screen, and its panels are kept clear.</summary>
-    internal void PlaceInView(MarkerLayout layout, Camera? camera)
+    /// <summary>An object in view: its panels are kept clear, of every indicator; the board calls this before placing any.</summary>
+    internal void KeepPanelsClear(MarkerLayout layout, Camera? camera)
+    {
+        if (!_measured || IsOffScreen)
+        {
+            return;
+        }
+
+        for (var i = 0; i < _panels.Count; i++)
+        {
+            if (_panels[i].Owner.ActiveInHierarchy && !_panels[i].CutByView && ScreenRectOf(_panels[i], camera!) is { } panel)
+            {
+                layout.KeepClear(panel);
+            }
+        }
+    }
+
+    /// <summary>An object in view: the indicator goes over it, whole on the screen and off what is kept clear.</summary>
+    internal void PlaceInView(MarkerLayout layout)
     {
         if (!_measured || IsOffScreen)
         {
@@ -169,14 +186,6 @@ public class WaypointIndicator : Component
             else
             {
                 Indicator!.SetActive(false);
-            }
-        }
-
-        for (var i = 0; i < _panels.Count; i++)
-        {
-            if (_panels[i].Owner.ActiveInHierarchy && !_panels[i].CutByView && ScreenRectOf(_panels[i], camera!) is { } panel)
-            {
-                layout.KeepClear(panel);
             }
         }
     }
