@@ -7,15 +7,16 @@ using Borehole.Game.Level;
 namespace Borehole.Bench;
 
 /// <summary>
-/// How hard each level of the campaign is: every level from its start on 20 seeds, played by the sharp bot,
-/// by the bot held to a person's limits and by nobody at all. Prints one table: for each bot the wins, the
+/// How hard each level of the campaign is: every level from its start on 20 seeds (or as many as asked),
+/// played by the sharp bot, by the bot held to a person's limits and by nobody at all. Prints one table: for each bot the wins, the
 /// median and 90th-percentile time to win and the closest call (the fewest hit points a drill had left on a
 /// won level), and how long a player who stands still lasts; then, for the human-like bot, how the enemies'
 /// hits spread over the drills. The matches are independent hosts, run side by side on every core.
 /// </summary>
 public static class DifficultyBench
 {
-    private const int Seeds = 20;
+    /// <summary>Seeds per level and player unless asked otherwise; tuning wants more to see past the noise.</summary>
+    public const int DefaultSeeds = 20;
 
     /// <summary>A bot's match still going after this long counts as not won.</summary>
     private const double BotSeconds = 300;
@@ -25,21 +26,21 @@ public static class DifficultyBench
 
     private static readonly DifficultyPlayer[] Players = [DifficultyPlayer.Sharp, DifficultyPlayer.Human, DifficultyPlayer.Still];
 
-    public static void Run()
+    public static void Run(int seeds)
     {
         var contentFolder = Path.Combine(AppContext.BaseDirectory, "content");
         var levels = LevelNames(contentFolder);
-        Console.WriteLine($"difficulty: each of the {levels.Count} levels from its start, seeds 1 to {Seeds}; sharp: the built-in bot, which sees everything and");
+        Console.WriteLine($"difficulty: each of the {levels.Count} levels from its start, seeds 1 to {seeds}; sharp: the built-in bot, which sees everything and");
         Console.WriteLine("            reacts at once; human: the bot with a person's limits (what the screen shows, 0.25 s late, a thumb);");
         Console.WriteLine($"            still: nobody touches anything. A bot's match counts as lost after {BotSeconds:0} s.");
         var folder = Directory.CreateTempSubdirectory("borehole-difficulty-bench-").FullName;
         try
         {
             var clock = Stopwatch.StartNew();
-            var outcomes = PlayAll(contentFolder, folder, levels.Count);
+            var outcomes = PlayAll(contentFolder, folder, levels.Count, seeds);
             var seconds = clock.Elapsed.TotalSeconds;
-            PrintTable(levels, outcomes);
-            PrintEnemies(levels, outcomes);
+            PrintTable(levels, outcomes, seeds);
+            PrintEnemies(levels, outcomes, seeds);
             Console.WriteLine($"  {outcomes.Length} matches in {seconds:0.0} s of wall time on {Environment.ProcessorCount} cores");
         }
         finally
@@ -49,46 +50,49 @@ public static class DifficultyBench
     }
 
     /// <summary>Every match, indexed by level, then player, then seed.</summary>
-    private static DifficultyOutcome[] PlayAll(string contentFolder, string folder, int levels)
+    private static DifficultyOutcome[] PlayAll(string contentFolder, string folder, int levels, int seeds)
     {
-        var outcomes = new DifficultyOutcome[levels * Players.Length * Seeds];
+        var outcomes = new DifficultyOutcome[levels * Players.Length * seeds];
         Parallel.For(0, outcomes.Length, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i =>
         {
-            var level = i / (Players.Length * Seeds);
-            var player = Players[i / Seeds % Players.Length];
-            var seed = (i % Seeds) + 1;
+            var level = i / (Players.Length * seeds);
+            var player = Players[i / seeds % Players.Length];
+            var seed = (i % seeds) + 1;
             var data = Path.Combine(folder, i.ToString(CultureInfo.InvariantCulture));
             outcomes[i] = DifficultyMatch.Play(contentFolder, data, level, seed, player, player == DifficultyPlayer.Still ? StillSeconds : BotSeconds);
         });
         return outcomes;
     }
 
-    private static void PrintTable(List<string> levels, DifficultyOutcome[] outcomes)
+    private static void PrintTable(List<string> levels, DifficultyOutcome[] outcomes, int seeds)
     {
+        // "20/20" fits the usual column; more seeds widen it.
+        var wins = Math.Max(5, (2 * seeds.ToString(CultureInfo.InvariantCulture).Length) + 1);
+        var column = wins + 25;
         Console.WriteLine();
-        Console.WriteLine($"  {"",-10} | {"sharp bot",-30} | {"human-like bot",-30} | standing still");
-        Console.WriteLine($"  {"level",-10} | {Header()} | {Header()} | lasts (median, shortest)");
+        Console.WriteLine($"  {"",-10} | {"sharp bot".PadRight(column)} | {"human-like bot".PadRight(column)} | standing still");
+        Console.WriteLine($"  {"level",-10} | {Header(wins)} | {Header(wins)} | lasts (median, shortest)");
         for (var level = 0; level < levels.Count; level++)
         {
-            var still = Of(outcomes, level, DifficultyPlayer.Still);
-            Console.WriteLine($"  {levels[level],-10} | {Row(Of(outcomes, level, DifficultyPlayer.Sharp))} | {Row(Of(outcomes, level, DifficultyPlayer.Human))} | {Lasts(still)}");
+            var still = Of(outcomes, level, DifficultyPlayer.Still, seeds);
+            Console.WriteLine($"  {levels[level],-10} | {Row(Of(outcomes, level, DifficultyPlayer.Sharp, seeds), wins)} | {Row(Of(outcomes, level, DifficultyPlayer.Human, seeds), wins)} | {Lasts(still)}");
         }
     }
 
-    private static string Header() => $"{"wins",5} {"median",7} {"p90",7} {"closest",8}";
+    private static string Header(int width) => $"{"wins".PadLeft(width)} {"median",7} {"p90",7} {"closest",8}";
 
-    private static string Row(DifficultyOutcome[] runs)
+    private static string Row(DifficultyOutcome[] runs, int width)
     {
         var won = runs.Where(r => r.Won).ToArray();
         var times = won.Select(r => r.Seconds).Order().ToArray();
-        var wins = $"{won.Length}/{runs.Length}";
+        var wins = $"{won.Length}/{runs.Length}".PadLeft(width);
         if (times.Length == 0)
         {
-            return $"{wins,5} {"-",7} {"-",7} {"-",8}";
+            return $"{wins} {"-",7} {"-",7} {"-",8}";
         }
 
         var closest = won.Min(r => r.FewestHp);
-        return $"{wins,5} {Seconds(Percentile(times, 0.5)),7} {Seconds(Percentile(times, 0.9)),7} {closest + " hp",8}";
+        return $"{wins} {Seconds(Percentile(times, 0.5)),7} {Seconds(Percentile(times, 0.9)),7} {closest + " hp",8}";
     }
 
     private static string Lasts(DifficultyOutcome[] runs)
@@ -102,13 +106,13 @@ public static class DifficultyBench
     /// The enemies' side, from the human-like bot's matches: how many the match spawned, how many hits reached
     /// the drills, and which share of them the busiest drill took (1.00 on a one-drill level).
     /// </summary>
-    private static void PrintEnemies(List<string> levels, DifficultyOutcome[] outcomes)
+    private static void PrintEnemies(List<string> levels, DifficultyOutcome[] outcomes, int seeds)
     {
         Console.WriteLine();
         Console.WriteLine($"  {"human-like",-10} | {"enemies",8} {"drill hits",11} {"busiest drill's share",22}");
         for (var level = 0; level < levels.Count; level++)
         {
-            var runs = Of(outcomes, level, DifficultyPlayer.Human);
+            var runs = Of(outcomes, level, DifficultyPlayer.Human, seeds);
             var hits = runs.Sum(r => r.HitsPerDrill.Sum());
             var busiest = runs.Sum(r => r.HitsPerDrill.Max());
             var share = hits == 0 ? "-" : (busiest / (double)hits).ToString("0.00", CultureInfo.InvariantCulture);
@@ -116,10 +120,10 @@ public static class DifficultyBench
         }
     }
 
-    private static DifficultyOutcome[] Of(DifficultyOutcome[] outcomes, int level, DifficultyPlayer player)
+    private static DifficultyOutcome[] Of(DifficultyOutcome[] outcomes, int level, DifficultyPlayer player, int seeds)
     {
-        var first = ((level * Players.Length) + Array.IndexOf(Players, player)) * Seeds;
-        return outcomes[first..(first + Seeds)];
+        var first = ((level * Players.Length) + Array.IndexOf(Players, player)) * seeds;
+        return outcomes[first..(first + seeds)];
     }
 
     /// <summary>The nearest-rank percentile of sorted values.</summary>

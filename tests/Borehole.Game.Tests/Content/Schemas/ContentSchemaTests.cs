@@ -29,7 +29,7 @@ public class ContentSchemaTests
     /// tag, layer or template, a value of the wrong kind or out of bounds, a required field left out.
     /// </summary>
     [Theory]
-    [InlineData("levels/level1.json", "\"spawnRate\": 10", "\"spawnRtae\": 10", "/children/21/components/0/spawnRtae")]
+    [InlineData("levels/level1.json", "\"spawnRate\": 12", "\"spawnRtae\": 12", "/children/21/components/0/spawnRtae")]
     [InlineData("levels/level1.json", "\"position\": [0, -7, 22]", "\"positon\": [0, -7, 22]", "/children/0/positon")]
     [InlineData("levels/level1.json", "\"type\": \"BoxCollider\", \"size\": [10, 1, 11]", "\"type\": \"BoxColider\", \"size\": [10, 1, 11]", "/children/1/components/1/type")]
     [InlineData("levels/level1.json", "\"health\": 1", "\"health\": \"1\"", "/components/0/health")]
