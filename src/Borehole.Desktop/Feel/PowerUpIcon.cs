@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Borehole.Desktop;
 
-/// <summary>The badge of a lasting power-up: its colour and a drawn sign (a bolt, a snowflake, an arrow, a flame).</summary>
+/// <summary>The badge of a lasting power-up: the colour and the drawn sign (a bolt, a snowflake, an arrow, a flame) of its sign in the power-up table.</summary>
 internal static class PowerUpIcon
 {
     private static readonly Color Speed = new(250, 196, 40, 255);
@@ -12,13 +12,13 @@ internal static class PowerUpIcon
     private static readonly Color Power = new(232, 84, 56, 255);
 
     /// <summary>The power-ups that last a while and so get a badge.</summary>
-    public static bool Knows(string cue) => cue is GameCues.SpeedBuff or GameCues.IceBuff or GameCues.GrowBuff or GameCues.PowerBuff;
+    public static bool Knows(string cue) => PowerUps.ForCue(cue) is { Lasting: true };
 
-    public static Color ColorOf(string cue) => cue switch
+    public static Color ColorOf(string cue) => SignOf(cue) switch
     {
-        GameCues.SpeedBuff => Speed,
-        GameCues.IceBuff => Ice,
-        GameCues.GrowBuff => Grow,
+        PowerUpSign.Bolt => Speed,
+        PowerUpSign.Snowflake => Ice,
+        PowerUpSign.Arrow => Grow,
         _ => Power,
     };
 
@@ -26,14 +26,14 @@ internal static class PowerUpIcon
     public static void DrawSign(string cue, Vector2 c, float r)
     {
         var ink = Color.White;
-        switch (cue)
+        switch (SignOf(cue))
         {
-            case GameCues.SpeedBuff:
+            case PowerUpSign.Bolt:
                 // A lightning bolt: two slanted wedges meeting in the middle.
                 Raylib.DrawTriangle(c + new Vector2(0.15f * r, -0.8f * r), c + new Vector2(-0.5f * r, 0.12f * r), c + new Vector2(0.1f * r, 0.12f * r), ink);
                 Raylib.DrawTriangle(c + new Vector2(-0.1f * r, -0.12f * r), c + new Vector2(-0.15f * r, 0.8f * r), c + new Vector2(0.5f * r, -0.12f * r), ink);
                 break;
-            case GameCues.IceBuff:
+            case PowerUpSign.Snowflake:
                 for (var i = 0; i < 3; i++)
                 {
                     var a = i * MathF.PI / 3f;
@@ -43,7 +43,7 @@ internal static class PowerUpIcon
 
                 Raylib.DrawCircleV(c, 0.16f * r, ink);
                 break;
-            case GameCues.GrowBuff:
+            case PowerUpSign.Arrow:
                 Raylib.DrawTriangle(c + new Vector2(0f, -0.8f * r), c + new Vector2(-0.6f * r, -0.05f * r), c + new Vector2(0.6f * r, -0.05f * r), ink);
                 Raylib.DrawRectangleV(c + new Vector2(-0.22f * r, -0.1f * r), new Vector2(0.44f * r, 0.8f * r), ink);
                 break;
@@ -54,4 +54,6 @@ internal static class PowerUpIcon
                 break;
         }
     }
+
+    private static PowerUpSign SignOf(string cue) => PowerUps.ForCue(cue)?.Sign ?? PowerUpSign.None;
 }

@@ -74,13 +74,14 @@ internal sealed class ScreenJuice
                 break;
             case GameCues.PickUp:
             case GameCues.CellLanded:
-            case GameCues.JumpBuff:
-            case GameCues.SpeedBuff:
-            case GameCues.BombBuff:
-            case GameCues.IceBuff:
-            case GameCues.GrowBuff:
-            case GameCues.PowerBuff:
                 Start(_pops, cue.Source, PopSeconds);
+                break;
+            default:
+                if (PowerUps.ForCue(cue.Name) is not null)
+                {
+                    Start(_pops, cue.Source, PopSeconds);
+                }
+
                 break;
         }
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Borehole.Engine;
+using Borehole.Game.Scene;
 
 namespace Borehole.Desktop;
 
@@ -63,8 +64,8 @@ public sealed class ShowcaseDirector : Component
 
     protected override void Start()
     {
-        drill?.SetBool("Drilling", true);
-        ball?.SetBool("roll", true);
+        drill?.SetBool(AnimatorParameters.Drilling, true);
+        ball?.SetBool(AnimatorParameters.Roll, true);
         sparks?.Play();
     }
 
@@ -77,8 +78,8 @@ public sealed class ShowcaseDirector : Component
 
         var now = Time.Now;
         var phase = now % 6.0;
-        figure?.SetBool("Attacking", phase < 3.0);
-        figure?.SetBool("Climbing", phase >= 3.0);
+        figure?.SetBool(AnimatorParameters.Attacking, phase < 3.0);
+        figure?.SetBool(AnimatorParameters.Climbing, phase >= 3.0);
         var grey = now % 8.0 >= 5.0;
         if (enemySkin is not null && liveMat is not null && greyMat is not null)
         {

@@ -1,3 +1,4 @@
+using System.Text;
 using Borehole.Engine;
 using Borehole.Game.Content;
 using Borehole.Game.Hosting;
@@ -20,7 +21,7 @@ internal static class ShowcaseScene
     {
         var sources = new List<ContentSource>
         {
-            new(ContentLibrary.RunSceneName + ".json", File.ReadAllText(Path.Join(contentFolder, FileName))),
+            new(ContentLibrary.RunSceneName + ".json", Read(Path.Join(contentFolder, FileName))),
         };
         var templates = Path.Join(contentFolder, "templates");
         if (Directory.Exists(templates))
@@ -30,7 +31,7 @@ internal static class ShowcaseScene
             foreach (var file in files)
             {
                 var relative = Path.GetRelativePath(contentFolder, file).Replace('\\', '/');
-                sources.Add(new ContentSource(relative, File.ReadAllText(file)));
+                sources.Add(new ContentSource(relative, Read(file)));
             }
         }
 
@@ -39,4 +40,6 @@ internal static class ShowcaseScene
         scene.Clone(library.RunScene);
         return scene;
     }
+
+    private static string Read(string path) => Encoding.UTF8.GetString(BoundedFile.Read(path, ContentLibrary.MaxFileBytes));
 }

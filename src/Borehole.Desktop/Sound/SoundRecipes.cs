@@ -11,7 +11,7 @@ internal static class SoundRecipes
     public const double MusicBeat = 60.0 / 112;
 
     /// <summary>The one-off sound of a cue.</summary>
-    public static short[] Effect(string cue) => cue switch
+    public static short[] Effect(string cue) => PowerUps.ForCue(cue) is { } powerUp ? PowerUpEffect(powerUp.Kind) : cue switch
     {
         GameCues.PickUp => new SampleBuffer(0.12).Tone(0, 0.12, 660, 1320, 0.5f, Waveform.Triangle, fade: 4).ToPcm(0.55f),
         GameCues.Unload => new SampleBuffer(0.35)
@@ -24,19 +24,6 @@ internal static class SoundRecipes
         GameCues.Blast => new SampleBuffer(0.9)
             .Noise(0, 0.9, 1f, smoothing: 0.85, fade: 6)
             .Tone(0, 0.5, 90, 35, 0.9f, Waveform.Sine, fade: 4).ToPcm(0.95f),
-        GameCues.JumpBuff => Arpeggio(0.06, [392, 523, 784], Waveform.Square, 0.5f),
-        GameCues.SpeedBuff => Arpeggio(0.045, [523, 659, 784, 1047, 1319], Waveform.Square, 0.5f),
-        GameCues.BombBuff => Arpeggio(0.08, [330, 262, 196], Waveform.Square, 0.5f),
-        GameCues.IceBuff => new SampleBuffer(0.7)
-            .Tone(0, 0.7, 1568, 1568, 0.3f, Waveform.Sine, fade: 4)
-            .Tone(0.05, 0.65, 2093, 2093, 0.25f, Waveform.Sine, fade: 4)
-            .Tone(0.1, 0.6, 2637, 2637, 0.2f, Waveform.Sine, fade: 4)
-            .Noise(0, 0.5, 0.1f, smoothing: 0.05).ToPcm(0.5f),
-        GameCues.GrowBuff => new SampleBuffer(0.6).Tone(0, 0.6, 110, 330, 0.7f, Waveform.Saw, attack: 0.05, fade: 2).ToPcm(0.6f),
-        GameCues.PowerBuff => new SampleBuffer(0.6)
-            .Tone(0, 0.6, 147, 147, 0.5f, Waveform.Saw, fade: 3)
-            .Tone(0, 0.6, 220, 220, 0.4f, Waveform.Saw, fade: 3)
-            .Tone(0, 0.6, 294, 294, 0.3f, Waveform.Square, fade: 3).ToPcm(0.65f),
         GameCues.EnemyHit => new SampleBuffer(0.15)
             .Tone(0, 0.15, 200, 80, 0.9f, Waveform.Sine, fade: 6)
             .Noise(0, 0.05, 0.5f, smoothing: 0.4).ToPcm(0.7f),
@@ -50,6 +37,25 @@ internal static class SoundRecipes
         GameCues.Loss => Arpeggio(0.22, [392, 370, 349, 262], Waveform.Triangle, 0.6f, ring: 0.7),
         GameCues.Button => new SampleBuffer(0.05).Tone(0, 0.05, 1200, 900, 0.5f, Waveform.Square, fade: 8).ToPcm(0.4f),
         _ => throw new ArgumentException($"no sound for the cue \"{cue}\"", nameof(cue)),
+    };
+
+    /// <summary>The chime of taking a power-up.</summary>
+    private static short[] PowerUpEffect(PowerUpKind kind) => kind switch
+    {
+        PowerUpKind.Jump => Arpeggio(0.06, [392, 523, 784], Waveform.Square, 0.5f),
+        PowerUpKind.Speed => Arpeggio(0.045, [523, 659, 784, 1047, 1319], Waveform.Square, 0.5f),
+        PowerUpKind.Bomb => Arpeggio(0.08, [330, 262, 196], Waveform.Square, 0.5f),
+        PowerUpKind.Ice => new SampleBuffer(0.7)
+            .Tone(0, 0.7, 1568, 1568, 0.3f, Waveform.Sine, fade: 4)
+            .Tone(0.05, 0.65, 2093, 2093, 0.25f, Waveform.Sine, fade: 4)
+            .Tone(0.1, 0.6, 2637, 2637, 0.2f, Waveform.Sine, fade: 4)
+            .Noise(0, 0.5, 0.1f, smoothing: 0.05).ToPcm(0.5f),
+        PowerUpKind.Grow => new SampleBuffer(0.6).Tone(0, 0.6, 110, 330, 0.7f, Waveform.Saw, attack: 0.05, fade: 2).ToPcm(0.6f),
+        PowerUpKind.Power => new SampleBuffer(0.6)
+            .Tone(0, 0.6, 147, 147, 0.5f, Waveform.Saw, fade: 3)
+            .Tone(0, 0.6, 220, 220, 0.4f, Waveform.Saw, fade: 3)
+            .Tone(0, 0.6, 294, 294, 0.3f, Waveform.Square, fade: 3).ToPcm(0.65f),
+        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "no sound for this power-up"),
     };
 
     /// <summary>A low grinding rumble of exactly one second, whose tones make whole cycles in it, so it loops without a seam.</summary>

@@ -12,7 +12,7 @@ namespace Borehole.Desktop;
 /// (F3) the author's view; focus changes reach the focus callbacks (and pause, when the player wants that);
 /// closing the window, Ctrl+C or SIGTERM ends the loop and runs the quit callbacks, and so does the window
 /// destroyed from outside or the display's connection lost. The settings are saved when the pause screen
-/// closes and when the game quits.
+/// closes and when the game quits, and when a frame throws.
 /// </summary>
 internal sealed class GameWindow
 {
@@ -76,6 +76,9 @@ internal sealed class GameWindow
     /// <summary>Where the last frame's world was seen from, the screen's shake included.</summary>
     public Vec3 ViewEye { get; private set; }
 
+    /// <summary>Key presses and mouse button changes the window has read so far: the input it has seen.</summary>
+    public (int KeyPresses, int ButtonChanges) InputSeen { get; private set; }
+
     /// <summary>Ends the loop after the frame under way, as closing the window does.</summary>
     public void Close() => _closeRequested = true;
 
@@ -134,10 +137,18 @@ internal sealed class GameWindow
 
             using var feel = new GameFeel(AudioPlayer.Open(_log));
             ApplyVolumes(feel.Audio);
-            Loop(host, scene3D, ui, input, feel, signals);
-            LogLetPassErrors();
-            host.Quit();
-            SaveSettings();
+            try
+            {
+                Loop(host, scene3D, ui, input, feel, signals);
+                LogLetPassErrors();
+                host.Quit();
+            }
+            finally
+            {
+                // Kept even when a frame throws: the crash is reported by whoever runs the window.
+                SaveSettings();
+            }
+
             return _screenshotFailed ? 1 : 0;
         }
         finally
@@ -165,132 +176,22 @@ internal sealed class GameWindow
 
     private void Loop(IFrameHost host, SceneRenderer scene3D, UIRenderer ui, InputPump input, GameFeel feel, QuitSignals signals)
     {
-        var scene = host.Scene;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
-        var shotFrame = _options.Frames ?? 60;
         while (!signals.Requested && !_closeRequested && !Raylib.WindowShouldClose())
         {
             var now = clock.Elapsed.TotalSeconds;
             var dt = now - last;
             last = now;
             ApplyLook(input, scene3D, ui, feel.Juice);
-            HandleWindowKeys(scene, input);
-            if (_replay is null)
+            ReadWindowInput(host.Scene, input);
+            var (viewport, world) = LayOut(host, feel);
+            if (!Step(host, input, feel, viewport, dt))
             {
-                NotifyFocusChange(scene, input);
+                break;
             }
 
-            var viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            var world = _settings.View == WindowView.FillWindow ? new Viewport(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : viewport;
-            scene.Screen.Resize(viewport.Width, viewport.Height);
-            scene.Screen.SetUiScale(_settings.UiScale);
-            scene.Screen.ShowWorldBeyond(new RectF(world.X - viewport.X, world.Y - viewport.Y, world.Width, world.Height));
-            scene.Screen.ClearCovered();
-            PowerUpDisplay.Cover(feel.PowerUps, scene.Screen);
-            if (_replay is not null)
-            {
-                ReplayControls.Cover(scene.Screen);
-            }
-
-            _contentErrors.Cover(host.ContentErrors, scene.Screen);
-            if (_paused)
-            {
-                var settings = _settings;
-                var choice = _overlay.Update(viewport, input, ref settings);
-                ApplySettings(settings);
-                ApplyVolumes(feel.Audio);
-                if (choice == PauseOverlay.Choice.Quit)
-                {
-                    break;
-                }
-
-                if (choice == PauseOverlay.Choice.Resume)
-                {
-                    _paused = false;
-                    SaveSettings();
-                }
-            }
-            else
-            {
-                var gameStart = Stopwatch.GetTimestamp();
-                if (_replay is { } replay)
-                {
-                    replay.Update(dt, input);
-                }
-                else
-                {
-                    input.Pump(scene.Input, viewport);
-                    host.RunFrame(feel.Juice.GameSeconds(dt));
-                }
-
-                _phases.Game += Stopwatch.GetElapsedTime(gameStart).TotalMilliseconds;
-                feel.TakeCues(scene);
-            }
-
-            feel.Advance(dt);
-
-            if (!Present.Is(_camera))
-            {
-                _camera = EngineCamera.FindMain(scene);
-            }
-
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Letterbox);
-            var drawStart = Stopwatch.GetTimestamp();
-            if (world == viewport)
-            {
-                FrameBars.Draw(viewport, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _camera?.backgroundColor);
-            }
-
-            scene3D.Draw(scene, _camera, world, viewport, Raylib.GetScreenHeight(), feel.Juice);
-            ViewEye = scene3D.LastEye;
-            _authorView.DrawWorld(scene, _camera, scene3D.LastEye, world, viewport.Height, Raylib.GetScreenHeight());
-            var uiStart = Stopwatch.GetTimestamp();
-            _phases.Scene3D += Stopwatch.GetElapsedTime(drawStart, uiStart).TotalMilliseconds;
-
-            // World labels near the view's edge must not spill onto the bars beside it; with no bars
-            // there is nothing to clip, and clipping costs the software renderer time.
-            var clip = world.Width < Raylib.GetScreenWidth() || world.Height < Raylib.GetScreenHeight();
-            if (clip)
-            {
-                Raylib.BeginScissorMode(world.X, world.Y, world.Width, world.Height);
-            }
-
-            ui.Draw(scene3D.Canvases, _camera, viewport, _paused ? null : input.Hover, feel.Juice.Shake);
-            if (clip)
-            {
-                Raylib.EndScissorMode();
-            }
-
-            PowerUpDisplay.Draw(feel.PowerUps, scene.Time.Now, viewport, _settings.UiScale, ui);
-            _authorView.Record(dt);
-            _authorView.DrawPanels(viewport, ui);
-            _contentErrors.Draw(host.ContentErrors, viewport, ui);
-            Rlgl.DrawRenderBatchActive();
-            _phases.UI += Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
-            _replay?.Draw(viewport, ui);
-            if (_paused)
-            {
-                _overlay.Draw(viewport, ui, _settings);
-            }
-
-            FrameCount++;
-            LastFrameCost = (scene3D.DrawCalls, scene3D.Vertices);
-            if (_options.ScreenshotPath is { } shot && FrameCount == shotFrame)
-            {
-                SaveScreenshot(shot);
-            }
-
-            if (_shotRequested is { } requested)
-            {
-                SaveScreenshot(requested);
-                _shotRequested = null;
-            }
-
-            var presentStart = Stopwatch.GetTimestamp();
-            Raylib.EndDrawing();
-            _phases.Present += Stopwatch.GetElapsedTime(presentStart).TotalMilliseconds;
+            Draw(host, scene3D, ui, input, feel, viewport, world, dt);
             RememberWindowedSize();
             _options.AfterFrame?.Invoke(FrameCount);
             if (_options.Frames is { } frames && FrameCount >= frames)
@@ -298,6 +199,152 @@ internal sealed class GameWindow
                 break;
             }
         }
+    }
+
+    /// <summary>The window's own keys (pause, the author's view, fullscreen) and focus changes, before the game's input.</summary>
+    private void ReadWindowInput(Scene scene, InputPump input)
+    {
+        HandleWindowKeys(scene, input);
+        InputSeen = (input.PressesRead, input.ButtonChangesRead);
+        if (_replay is null)
+        {
+            NotifyFocusChange(scene, input);
+        }
+    }
+
+    /// <summary>
+    /// Where the phone frame (the viewport) and the world sit in the window this frame, told to the scene's screen
+    /// with the UI scale and what covers it.
+    /// </summary>
+    private (Viewport Viewport, Viewport World) LayOut(IFrameHost host, GameFeel feel)
+    {
+        var scene = host.Scene;
+        var viewport = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var world = _settings.View == WindowView.FillWindow ? new Viewport(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : viewport;
+        scene.Screen.Resize(viewport.Width, viewport.Height);
+        scene.Screen.SetUiScale(_settings.UiScale);
+        scene.Screen.ShowWorldBeyond(new RectF(world.X - viewport.X, world.Y - viewport.Y, world.Width, world.Height));
+        scene.Screen.ClearCovered();
+        PowerUpDisplay.Cover(feel.PowerUps, scene.Screen);
+        if (_replay is not null)
+        {
+            ReplayControls.Cover(scene.Screen);
+        }
+
+        _contentErrors.Cover(host.ContentErrors, scene.Screen);
+        return (viewport, world);
+    }
+
+    /// <summary>
+    /// One frame of the game: the pause screen while paused, else the frame's input and a step of the game (or
+    /// of the replay), then the effects move on. False when the player chose to quit.
+    /// </summary>
+    private bool Step(IFrameHost host, InputPump input, GameFeel feel, Viewport viewport, double dt)
+    {
+        var scene = host.Scene;
+        if (_paused)
+        {
+            var settings = _settings;
+            var choice = _overlay.Update(viewport, input, ref settings);
+            ApplySettings(settings);
+            ApplyVolumes(feel.Audio);
+            if (choice == PauseOverlay.Choice.Quit)
+            {
+                return false;
+            }
+
+            if (choice == PauseOverlay.Choice.Resume)
+            {
+                _paused = false;
+                SaveSettings();
+            }
+        }
+        else
+        {
+            var gameStart = Stopwatch.GetTimestamp();
+            if (_replay is { } replay)
+            {
+                replay.Update(dt, input);
+            }
+            else
+            {
+                input.Pump(scene.Input, viewport);
+                host.RunFrame(feel.Juice.GameSeconds(dt));
+            }
+
+            _phases.Game += Stopwatch.GetElapsedTime(gameStart).TotalMilliseconds;
+            feel.TakeCues(scene);
+        }
+
+        feel.Advance(dt);
+        return true;
+    }
+
+    /// <summary>Draws the frame: the world, the author's view, the canvases, the badges and panels, the pause screen; saves a screenshot when one is due.</summary>
+    private void Draw(IFrameHost host, SceneRenderer scene3D, UIRenderer ui, InputPump input, GameFeel feel, Viewport viewport, Viewport world, double dt)
+    {
+        var scene = host.Scene;
+        if (!Present.Is(_camera))
+        {
+            _camera = EngineCamera.FindMain(scene);
+        }
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Letterbox);
+        var drawStart = Stopwatch.GetTimestamp();
+        if (world == viewport)
+        {
+            FrameBars.Draw(viewport, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _camera?.backgroundColor);
+        }
+
+        scene3D.Draw(scene, _camera, world, viewport, Raylib.GetScreenHeight(), feel.Juice);
+        ViewEye = scene3D.LastEye;
+        _authorView.DrawWorld(scene, _camera, scene3D.LastEye, world, viewport.Height, Raylib.GetScreenHeight());
+        var uiStart = Stopwatch.GetTimestamp();
+        _phases.Scene3D += Stopwatch.GetElapsedTime(drawStart, uiStart).TotalMilliseconds;
+
+        // World labels near the view's edge must not spill onto the bars beside it; with no bars
+        // there is nothing to clip, and clipping costs the software renderer time.
+        var clip = world.Width < Raylib.GetScreenWidth() || world.Height < Raylib.GetScreenHeight();
+        if (clip)
+        {
+            Raylib.BeginScissorMode(world.X, world.Y, world.Width, world.Height);
+        }
+
+        ui.Draw(scene3D.Canvases, _camera, viewport, _paused ? null : input.Hover, feel.Juice.Shake);
+        if (clip)
+        {
+            Raylib.EndScissorMode();
+        }
+
+        PowerUpDisplay.Draw(feel.PowerUps, scene.Time.Now, viewport, _settings.UiScale, ui);
+        _authorView.Record(dt);
+        _authorView.DrawPanels(viewport, ui);
+        _contentErrors.Draw(host.ContentErrors, viewport, ui);
+        Rlgl.DrawRenderBatchActive();
+        _phases.UI += Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
+        _replay?.Draw(viewport, ui);
+        if (_paused)
+        {
+            _overlay.Draw(viewport, ui, _settings);
+        }
+
+        FrameCount++;
+        LastFrameCost = (scene3D.DrawCalls, scene3D.Vertices);
+        if (_options.ScreenshotPath is { } shot && FrameCount == (_options.Frames ?? 60))
+        {
+            SaveScreenshot(shot);
+        }
+
+        if (_shotRequested is { } requested)
+        {
+            SaveScreenshot(requested);
+            _shotRequested = null;
+        }
+
+        var presentStart = Stopwatch.GetTimestamp();
+        Raylib.EndDrawing();
+        _phases.Present += Stopwatch.GetElapsedTime(presentStart).TotalMilliseconds;
     }
 
     // A shot that cannot be written (the disk filled up since the start) is no reason to lose the quit's save.
@@ -398,6 +445,7 @@ internal sealed class GameWindow
         audio.EffectsVolume = _settings.EffectsVolume;
     }
 
+    /// <summary>The first window on this screen: 9:16 and 90 % of its height, in the middle.</summary>
     /// <summary>The icon the window list and the task bar show; raylib copies the pixels.</summary>
     private static unsafe void ShowIcon()
     {
@@ -408,7 +456,6 @@ internal sealed class GameWindow
         }
     }
 
-    /// <summary>The first window on this screen: 9:16 and 90 % of its height, in the middle.</summary>
     private void FitFirstWindow()
     {
         var monitor = Raylib.GetCurrentMonitor();

@@ -42,6 +42,12 @@ internal sealed class InputPump : IDisposable
     /// <summary>What the player's keys and buttons do.</summary>
     public KeyBindings Bindings { get; set; } = KeyBindings.Default;
 
+    /// <summary>Key presses read so far, in all frames: what a test waits for after it types.</summary>
+    public int PressesRead { get; private set; }
+
+    /// <summary>Mouse button changes the X server reported so far, in all frames.</summary>
+    public int ButtonChangesRead { get; private set; }
+
     /// <summary>Where the mouse is in the game's view, for hover feedback; null while fingers are down.</summary>
     public Vector2? Hover { get; private set; }
 
@@ -66,6 +72,8 @@ internal sealed class InputPump : IDisposable
         _buttonChanges.Clear();
         _buttonEvents?.Drain(_buttonChanges);
         CountButtonChanges();
+        PressesRead += _pressed.Count;
+        ButtonChangesRead += _buttonChanges.Count;
     }
 
     /// <summary>How often the key went down in this frame.</summary>

@@ -13,6 +13,7 @@ public sealed class ProceduralPose : Component
 
     /// <summary>The animator parameter that switches the pose on; empty: always on while the animator runs.</summary>
     [Authored]
+    [AnimatorParameter(nameof(whenValue))]
     public string parameter = "";
 
     /// <summary>The value that switches it on: 1 for a bool that is true, 0 for one that is false, or an integer.</summary>

@@ -14,14 +14,17 @@ public sealed class NavAgent : Component
 
     /// <summary>Units per second.</summary>
     [Authored]
+    [Minimum(0)]
     public float speed = 3.5f;
 
     /// <summary>Degrees per second it turns at.</summary>
     [Authored]
+    [Minimum(0)]
     public float angularSpeed = 120f;
 
     /// <summary>How far it keeps from other agents' centres, with their radius.</summary>
     [Authored]
+    [WorldLength]
     public float radius = 0.5f;
 
     private readonly List<Vec3> _corners = [];
@@ -78,8 +81,9 @@ public sealed class NavAgent : Component
         var cell = mesh.NearestCell(at, 0, float.PositiveInfinity);
         if (cell < 0)
         {
-            var why = navigation.WalkableLayer == NavigationWorld.NoLayer ? "the scene's navigation was given no walkable layer" : $"no solid collider is on the walkable layer {navigation.WalkableLayer}";
-            throw new InvalidOperationException($"the nav agent on '{Owner.Name}' has no walkable ground to stand on: {why}");
+            // Ground too small for an agent, or none on the walkable layer: it stands where it is.
+            navigation.SayNoGround(this);
+            return;
         }
 
         _region = mesh.Region(cell);

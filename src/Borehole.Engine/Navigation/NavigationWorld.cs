@@ -21,6 +21,7 @@ public sealed class NavigationWorld(Scene scene)
     private int _builtAtChange;
     private int _walkableLayer = NoLayer;
     private int _nextOrder;
+    private bool _saidNoGround;
 
     /// <summary>The layer whose solid colliders are the ground agents walk on.</summary>
     public int WalkableLayer
@@ -32,6 +33,19 @@ public sealed class NavigationWorld(Scene scene)
             _walkableLayer = value;
             _stale = true;
         }
+    }
+
+    /// <summary>Logs once per scene that an agent found no walkable ground and stays where it is.</summary>
+    internal void SayNoGround(NavAgent agent)
+    {
+        if (_saidNoGround)
+        {
+            return;
+        }
+
+        _saidNoGround = true;
+        var why = WalkableLayer == NoLayer ? "the scene's navigation was given no walkable layer" : $"no walkable cell is on layer {WalkableLayer} (no solid collider there, or none wide enough)";
+        scene.Log.Line($"The nav agent on '{agent.Owner.Name}' has no walkable ground to stand on and stays where it is: {why}");
     }
 
     /// <summary>The nav mesh as the scene's ground now stands.</summary>

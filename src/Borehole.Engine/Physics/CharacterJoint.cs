@@ -40,12 +40,17 @@ public sealed class CharacterJoint : Component, ISettingsCheck
 
     internal bool IsAttached => _socket is not null;
 
-    /// <summary>The physics takes a swing of 0 to 180 degrees and twists of -180 to 180.</summary>
+    /// <summary>
+    /// The physics takes a swing above 0 and below 180 degrees (a cone of none or all is no cone), twists from
+    /// -180 to 180 with the low one first, a twist axis of some length, and a body other than the joint's own.
+    /// </summary>
     public string? SettingsProblem() =>
-        !(swingLimit is >= 0f and <= 180f) ? $"swingLimit must lie from 0 to 180 degrees, not {swingLimit}"
-        : !(lowTwistLimit is >= -180f and <= 180f) || !(highTwistLimit is >= -180f and <= 180f)
-            ? $"the twist limits must lie from -180 to 180 degrees, not {lowTwistLimit} and {highTwistLimit}"
-            : null;
+        !(swingLimit is > 0f and < 180f) ? $"swingLimit must lie above 0 and below 180 degrees, not {swingLimit}"
+        : !(lowTwistLimit is >= -180f and <= 180f) || !(highTwistLimit is >= -180f and <= 180f) || lowTwistLimit > highTwistLimit
+            ? $"the twist limits must lie from -180 to 180 degrees, the low one first, not {lowTwistLimit} and {highTwistLimit}"
+        : !(axis.LengthSquared() > 1e-12f) ? $"axis {axis} gives no direction to twist about"
+        : connectedBody is not null && connectedBody.Owner == Owner ? "connectedBody is the joint's own body"
+        : null;
 
     /// <summary>Forms the joint once both bodies are in the world.</summary>
     internal bool TryAttach(PhysicsWorld physics)

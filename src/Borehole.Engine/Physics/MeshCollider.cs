@@ -8,7 +8,7 @@ namespace Borehole.Engine;
 /// a box (<see cref="size"/>) or triangles (<see cref="vertices"/>, <see cref="indices"/>). Fields a shape
 /// does not use are ignored.
 /// </summary>
-public sealed class MeshCollider : Collider
+public sealed class MeshCollider : Collider, ISettingsCheck
 {
     [Authored]
     public MeshColliderShape shape = MeshColliderShape.Cylinder;
@@ -36,6 +36,33 @@ public sealed class MeshCollider : Collider
 
     private IndexedMesh? _mesh;
     private (MeshColliderShape Shape, float Radius, float Height, int Segments, Vec3 Size, List<Vec3> Vertices, int VertexCount, List<int> Indices, int IndexCount) _built;
+
+    /// <summary>What the mesh builder cannot take: a cylinder or box without size, triangles that are no triangles.</summary>
+    public string? SettingsProblem()
+    {
+        switch (shape)
+        {
+            case MeshColliderShape.Cylinder:
+                return radius > 0f && height > 0f ? null : $"a cylinder needs a positive radius and height, not {radius} and {height}";
+            case MeshColliderShape.Box:
+                return size.X > 0f && size.Y > 0f && size.Z > 0f ? null : $"a box needs a positive size, not {size}";
+            default:
+                if (indices.Count == 0 || indices.Count % 3 != 0)
+                {
+                    return $"indices needs three vertex indices per triangle, got {indices.Count}";
+                }
+
+                foreach (var index in indices)
+                {
+                    if (index < 0 || index >= vertices.Count)
+                    {
+                        return $"triangle index {index} is outside the {vertices.Count} vertices";
+                    }
+                }
+
+                return null;
+        }
+    }
 
     /// <summary>The mesh as described; built on first use and again when the description changes.</summary>
     public IndexedMesh Mesh

@@ -10,9 +10,9 @@ namespace Borehole.Engine;
 /// </summary>
 public sealed class RigidBody : Component
 {
-    /// <summary>Kilograms.</summary>
+    /// <summary>Kilograms; a gram at the least, since a body lighter than that has an inertia the physics cannot invert.</summary>
     [Authored]
-    [Minimum(0, exclusive: true)]
+    [Minimum(0.001)]
     public float mass = 1f;
 
     [Authored]

@@ -4,7 +4,7 @@ namespace Borehole.Engine;
 /// Something the window draws: a lit shape in the object's space, with a colour, a shown flag and an
 /// optional material. Hidden when not shown, disabled or on an inactive object.
 /// </summary>
-public abstract class Renderer : Component
+public abstract class Renderer : Component, ISettingsCheck
 {
     /// <summary>How many sides a cylinder is drawn with unless content says otherwise.</summary>
     public const int DefaultSegments = 12;
@@ -67,16 +67,22 @@ public abstract class Renderer : Component
     public Matrix4x4 ShapeToWorld(Matrix4x4 objectToWorld) =>
         Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(center) * objectToWorld;
 
-    protected internal override void Awake()
+    /// <summary>What the window cannot draw: a round shape of fewer than 3 sides, a mesh whose numbers do not make vertices and triangles.</summary>
+    public string? SettingsProblem()
     {
         if (segments < 3)
         {
-            throw new InvalidOperationException($"{this}: a round shape needs at least 3 segments, got {segments}");
+            return $"a round shape needs at least 3 segments, got {segments}";
         }
 
-        if (shape == Shape.Mesh)
+        return shape == Shape.Mesh ? MeshProblem() : null;
+    }
+
+    protected internal override void Awake()
+    {
+        if (SettingsProblem() is { } problem)
         {
-            ValidateMesh();
+            throw new InvalidOperationException($"{this}: {problem}");
         }
 
         if (material is not null)
@@ -85,16 +91,16 @@ public abstract class Renderer : Component
         }
     }
 
-    private void ValidateMesh()
+    private string? MeshProblem()
     {
         if (meshVertices.Length == 0 || meshVertices.Length % 3 != 0)
         {
-            throw new InvalidOperationException($"{this}: meshVertices needs x, y, z for each vertex, got {meshVertices.Length} numbers");
+            return $"meshVertices needs x, y, z for each vertex, got {meshVertices.Length} numbers";
         }
 
         if (meshTriangles.Length == 0 || meshTriangles.Length % 3 != 0)
         {
-            throw new InvalidOperationException($"{this}: meshTriangles needs three indices per triangle, got {meshTriangles.Length}");
+            return $"meshTriangles needs three indices per triangle, got {meshTriangles.Length}";
         }
 
         var vertexCount = meshVertices.Length / 3;
@@ -102,8 +108,10 @@ public abstract class Renderer : Component
         {
             if (index < 0 || index >= vertexCount)
             {
-                throw new InvalidOperationException($"{this}: triangle index {index} is outside the {vertexCount} vertices");
+                return $"triangle index {index} is outside the {vertexCount} vertices";
             }
         }
+
+        return null;
     }
 }

@@ -7,17 +7,12 @@ namespace Borehole.Engine;
 public sealed class ShownWith : Component
 {
     [Authored]
-    public Renderer? source;
+    public Renderer source = null!;
 
     private readonly List<Renderer> _renderers = [];
 
     protected internal override void Awake()
     {
-        if (!Present.Is(source))
-        {
-            throw new InvalidOperationException($"{this}: needs the renderer whose shown flag it follows (source)");
-        }
-
         var components = Owner.Components;
         for (var i = 0; i < components.Count; i++)
         {

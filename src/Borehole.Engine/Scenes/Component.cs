@@ -134,6 +134,19 @@ public abstract class Component : IPresence
 
     public override string ToString() => $"{GetType().Name} on '{Owner?.Name}'";
 
+    /// <summary>Fills the fields marked as parts of the named template field from a clone of it the component has just made.</summary>
+    protected void FillParts(string templateField, SceneObject clone)
+    {
+        var nearby = TypeInfo.NearbyFields;
+        for (var i = 0; i < nearby.Count; i++)
+        {
+            if (nearby[i].OfTemplate && nearby[i].Anchor!.Name == templateField)
+            {
+                nearby[i].FillFrom(this, clone);
+            }
+        }
+    }
+
     protected internal virtual void Awake()
     {
     }

@@ -84,6 +84,12 @@ internal sealed class ComponentList(GameTime time)
                 resolved[i].Fill(component);
             }
 
+            var nearby = component.TypeInfo.NearbyFields;
+            for (var i = 0; i < nearby.Count; i++)
+            {
+                nearby[i].Fill(component);
+            }
+
             if (component.TypeInfo.Has(Callback.Awake))
             {
                 component.Awake();

@@ -37,6 +37,7 @@ public sealed class ComponentTypeInfo
         var fields = DeclaredFieldsBaseFirst(type);
         AuthoredFields = FindAuthoredFields(type, fields);
         ResolvedFields = FindResolvedFields(type, fields);
+        NearbyFields = FindNearbyFields(type, fields, AuthoredFields);
     }
 
     [DynamicallyAccessedMembers(Members)]
@@ -49,6 +50,9 @@ public sealed class ComponentTypeInfo
 
     /// <summary>Fields marked [Resolved], which the scene fills before Awake.</summary>
     public IReadOnlyList<ResolvedField> ResolvedFields { get; }
+
+    /// <summary>Fields marked with a <see cref="NearbyAttribute"/>, which the scene fills from around the component before Awake.</summary>
+    public IReadOnlyList<NearbyField> NearbyFields { get; }
 
     public static ComponentTypeInfo For([DynamicallyAccessedMembers(Members)] Type type) =>
         Cache.TryGetValue(type, out var known) ? known : Cache.GetOrAdd(type, new ComponentTypeInfo(type));
@@ -134,6 +138,54 @@ public sealed class ComponentTypeInfo
         }
 
         return resolved;
+    }
+
+    private static List<NearbyField> FindNearbyFields(Type type, List<FieldInfo> fields, IReadOnlyList<FieldInfo> authored)
+    {
+        var nullability = new NullabilityInfoContext();
+        var nearby = new List<NearbyField>();
+        foreach (var field in fields)
+        {
+            if (field.GetCustomAttribute<NearbyAttribute>(inherit: false) is not { } place)
+            {
+                continue;
+            }
+
+            var wantsObject = field.FieldType == typeof(SceneObject);
+            if (field.IsInitOnly || !(wantsObject || typeof(Component).IsAssignableFrom(field.FieldType)))
+            {
+                throw new ArgumentException($"{type.Name}.{field.Name} is taken from around the component and must be a writable field of a component type or SceneObject", nameof(type));
+            }
+
+            if (wantsObject && place.ChildIndices.Count == 0 && place is not PartAttribute)
+            {
+                throw new ArgumentException($"{type.Name}.{field.Name} is an object taken from its own object or parent; give the child indices it lies at", nameof(type));
+            }
+
+            var anchor = place is PartAttribute part ? PartAnchor(type, field, part, authored) : null;
+            nearby.Add(new NearbyField(field, place, anchor, nullability.Create(field).ReadState == NullabilityState.Nullable));
+        }
+
+        return nearby;
+    }
+
+    private static FieldInfo PartAnchor(Type type, FieldInfo field, PartAttribute part, IReadOnlyList<FieldInfo> authored)
+    {
+        foreach (var candidate in authored)
+        {
+            if (candidate.Name == part.Field)
+            {
+                var held = candidate.FieldType;
+                if (held == typeof(SceneObject) || held == typeof(Template) || typeof(Component).IsAssignableFrom(held))
+                {
+                    return candidate;
+                }
+
+                break;
+            }
+        }
+
+        throw new ArgumentException($"{type.Name}.{field.Name} is a part of {part.Field}, which is not an authored object, component or template field of {type.Name}", nameof(type));
     }
 
     private static List<FieldInfo> FindAuthoredFields(Type type, List<FieldInfo> fields)

@@ -17,8 +17,15 @@ public sealed class Button : Component, IPointerHandler
     [Authored]
     public bool interactable = true;
 
+    /// <summary>Where a touch presses the button.</summary>
+    [OnOwnObject]
+    internal UIRect rect = null!;
+
     private Action? _click;
     private int _pointer = -1;
+
+    /// <summary>Where a touch presses the button.</summary>
+    public UIRect Rect => rect;
 
     /// <summary>A touch went down on the button and has not lifted.</summary>
     public bool IsPressed => _pointer >= 0;
@@ -52,8 +59,7 @@ public sealed class Button : Component, IPointerHandler
         }
 
         _pointer = -1;
-        var rect = GetComponent<UIRect>();
-        if (rect is not null && rect.ContainsScreenPoint(pointer.Position))
+        if (rect.ContainsScreenPoint(pointer.Position))
         {
             Click();
         }

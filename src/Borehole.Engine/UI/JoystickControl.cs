@@ -8,7 +8,7 @@ namespace Borehole.Engine;
 /// Vertical is positive towards the top of the screen. The stick follows the finger that took it: other
 /// fingers neither move it nor end its drag.
 /// </summary>
-public class JoystickControl : Component, IPointerHandler
+public class JoystickControl : Component, IPointerHandler, ISettingsCheck
 {
     [Authored]
     public float handleRange = 1f;
@@ -33,8 +33,21 @@ public class JoystickControl : Component, IPointerHandler
     [Authored]
     public UIRect? handle;
 
+    /// <summary>The control's rectangle, where a touch takes the stick.</summary>
+    [OnOwnObject]
+    internal UIRect area = null!;
+
     private Vector2 _input;
     private int _pointer = -1;
+
+    /// <summary>The control's rectangle, where a touch takes the stick.</summary>
+    public UIRect Area => area;
+
+    /// <summary>A stick whose area has no size could never be touched; checked at the canvas's reference size.</summary>
+    public string? SettingsProblem() =>
+        Owner.GetComponent<UIRect>() is { } rect && rect.SizeAtReference() is { X: <= 0f } or { Y: <= 0f }
+            ? $"its area has no size ({rect.SizeAtReference()} at the canvas's reference size), so no touch could take the stick"
+            : null;
 
     public float Horizontal => Direction.X;
 
@@ -118,10 +131,9 @@ public class JoystickControl : Component, IPointerHandler
     /// </summary>
     protected Vector2 ScreenPointToAnchoredPosition(Vector2 screenPoint)
     {
-        var area = GetComponent<UIRect>() ?? throw new InvalidOperationException($"{this} needs a UIRect");
-        if (Canvas is null || background is null)
+        if (Canvas is null)
         {
-            throw new InvalidOperationException($"{this} needs a canvas above it and a background");
+            throw new InvalidOperationException($"{this} needs a canvas above it");
         }
 
         var areaRect = area.CanvasRect;

@@ -7,29 +7,35 @@ namespace Borehole.Engine;
 /// moved up or down, whichever is nearer, by at most twice its height. A panel that would have to move
 /// further is not drawn at all, rather than drawn cut or under a button.
 /// </summary>
-public sealed class StayInView : Component
+public sealed class StayInView : Component, ISettingsCheck
 {
     /// <summary>How far from the edges the panel stays, in screen pixels.</summary>
     [Authored]
     public float margin = 4f;
 
-    private Canvas _canvas = null!;
+    [OnOwnObject]
+    internal Canvas canvas = null!;
+
     private Camera? _camera;
     private KeepClearSet? _kept;
 
+    public string? SettingsProblem() =>
+        Owner.GetComponent<Canvas>() is { mode: CanvasMode.WorldSpace } ? null : "must sit on a world canvas";
+
     protected internal override void Awake()
     {
-        _canvas = Owner.GetComponent<Canvas>() is { mode: CanvasMode.WorldSpace } canvas
-            ? canvas
-            : throw new InvalidOperationException($"{this} must sit on a world canvas");
+        if (SettingsProblem() is { } problem)
+        {
+            throw new InvalidOperationException($"{this} {problem}");
+        }
     }
 
     protected internal override void Start() => _kept = Canvas.FirstOnScreen(Scene)?.Markers.KeptClear;
 
     protected internal override void LateUpdate()
     {
-        _canvas.ScreenShift = Vector2.Zero;
-        _canvas.CutByView = false;
+        canvas.ScreenShift = Vector2.Zero;
+        canvas.CutByView = false;
         if (!Present.Is(_camera))
         {
             _camera = Camera.FindMain(Scene);
@@ -45,8 +51,8 @@ public sealed class StayInView : Component
             return;
         }
 
-        var pixels = _camera.PixelsPerUnitAt(at.Z, Scene.Screen.Height) * _canvas.WorldScale * Owner.LossyScale.X;
-        var half = _canvas.referenceResolution * (pixels * 0.5f);
+        var pixels = _camera.PixelsPerUnitAt(at.Z, Scene.Screen.Height) * canvas.WorldScale * Owner.LossyScale.X;
+        var half = canvas.referenceResolution * (pixels * 0.5f);
         var visible = Scene.Screen.Visible;
         var shift = new Vector2(
             Push(at.X, half.X, visible.X + margin, visible.X + visible.Width - margin),
@@ -60,8 +66,8 @@ public sealed class StayInView : Component
             shift.Y += off ?? 0f;
         }
 
-        _canvas.ScreenShift = shift;
-        _canvas.CutByView = cut;
+        canvas.ScreenShift = shift;
+        canvas.CutByView = cut;
     }
 
     // How far up or down a panel centred at `center` must move to be off every kept-clear rectangle and still in

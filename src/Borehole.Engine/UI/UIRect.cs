@@ -10,7 +10,7 @@ namespace Borehole.Engine;
 /// or under a larger UI scale, and still holds what was laid out in it. Under a <see cref="UIStack"/> the stack
 /// decides the rectangle's top and height.
 /// </summary>
-public sealed class UIRect : Component
+public sealed class UIRect : Component, ISettingsCheck
 {
     [Authored]
     public Vector2 anchorMin = new(0.5f, 0.5f);
@@ -33,6 +33,57 @@ public sealed class UIRect : Component
 
     /// <summary>Set by a slider whose fill this is: the fill then spans only the slider's fraction.</summary>
     internal Slider? FilledBy { get; set; }
+
+    /// <summary>
+    /// A rectangle's anchors run from min to max, and it lies in a canvas, on its own object or above it. A tree
+    /// of widgets whose top is a rectangle without a canvas is a template that code puts on a canvas, so only a
+    /// tree with some other top is refused.
+    /// </summary>
+    public string? SettingsProblem()
+    {
+        if (anchorMax.X < anchorMin.X || anchorMax.Y < anchorMin.Y)
+        {
+            return $"anchorMax {anchorMax} lies below anchorMin {anchorMin}: the rectangle would be turned inside out";
+        }
+
+        var top = Owner;
+        for (var o = Owner; o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<Canvas>() is not null)
+            {
+                return null;
+            }
+
+            top = o;
+        }
+
+        return top.GetComponent<UIRect>() is null ? "lies under no canvas, so it is never shown nor touched" : null;
+    }
+
+    /// <summary>
+    /// The rectangle's size on a screen of its canvas's reference size, worked out through its parents without a
+    /// scene: what content can be checked against when it loads.
+    /// </summary>
+    public Vector2 SizeAtReference()
+    {
+        Vector2 parent;
+        if (Owner.GetComponent<Canvas>() is { } own)
+        {
+            return own.referenceResolution;
+        }
+
+        if (Owner.Parent?.GetComponent<UIRect>() is { } parentRect)
+        {
+            parent = parentRect.SizeAtReference();
+        }
+        else
+        {
+            parent = Owner.GetComponentInParent<Canvas>()?.referenceResolution ?? new Vector2(Screen.DefaultWidth, Screen.DefaultHeight);
+        }
+
+        var size = (parent * (anchorMax - anchorMin)) + sizeDelta;
+        return new Vector2(size.X * Owner.LocalScale.X, size.Y * Owner.LocalScale.Y);
+    }
 
     /// <summary>This rectangle inside a parent rectangle, on a canvas whose own rectangle is <paramref name="canvas"/>.</summary>
     public RectF Resolve(in RectF parent, in RectF canvas)

@@ -13,7 +13,6 @@ namespace Borehole.Engine;
 public class WaypointIndicator : Component
 {
     [Authored]
-    [RootHas(typeof(UIRect))]
     public Template indicatorTemplate = null!;
 
     /// <summary>The screen canvas to put the indicator on; the first screen canvas in the scene when unset.</summary>
@@ -47,7 +46,8 @@ public class WaypointIndicator : Component
 
     private readonly List<Canvas> _panels = [];
 
-    private UIRect? _rect;
+    [Part(nameof(indicatorTemplate))]
+    internal UIRect rect = null!;
     private UIRect? _arrow;
     private SceneObject? _badge;
     private MarkerBoard? _board;
@@ -121,7 +121,7 @@ public class WaypointIndicator : Component
     internal void Measure(Camera? camera)
     {
         _measured = false;
-        if (!IsActiveAndEnabled || !Present.Is(Indicator) || _rect is null || !Present.Is(canvas))
+        if (!IsActiveAndEnabled || !Present.Is(Indicator) || !Present.Is(canvas))
         {
             return;
         }
@@ -178,10 +178,10 @@ public class WaypointIndicator : Component
 
         if (showOnScreen)
         {
-            _rect!.PlaceAt(_target);
+            rect.PlaceAt(_target);
             if (layout.PlaceInView(_target, WithMargin(ShownExtent())) is { } at)
             {
-                _rect.PlaceAt(at);
+                rect.PlaceAt(at);
             }
             else
             {
@@ -198,7 +198,7 @@ public class WaypointIndicator : Component
             return;
         }
 
-        _rect!.PlaceAt(_target);
+        rect.PlaceAt(_target);
         if (_arrow is not null)
         {
             PointArrow(_target - layout.Area.Center);
@@ -206,7 +206,7 @@ public class WaypointIndicator : Component
 
         if (layout.PlacePinned(_target, WithMargin(ShownExtent()), _behind) is { } at)
         {
-            _rect.PlaceAt(at);
+            rect.PlaceAt(at);
         }
         else
         {
@@ -279,8 +279,8 @@ public class WaypointIndicator : Component
     /// <summary>The rectangle around the indicator's shown parts, from its pivot, in canvas units.</summary>
     private RectF ShownExtent()
     {
-        var own = _rect!.CanvasRect;
-        var pivot = own.PointAt(_rect.pivot);
+        var own = rect.CanvasRect;
+        var pivot = own.PointAt(rect.pivot);
         var min = new Vector2(float.MaxValue, float.MaxValue);
         var max = new Vector2(float.MinValue, float.MinValue);
         GrowByShown(Indicator!, ref min, ref max);
@@ -328,8 +328,7 @@ public class WaypointIndicator : Component
         }
 
         Indicator = Scene.Clone(indicatorTemplate, canvas.Owner);
-        _rect = Indicator.GetComponent<UIRect>()
-            ?? throw new InvalidOperationException($"{this}: the indicator template's root needs a UIRect");
+        FillParts(nameof(indicatorTemplate), Indicator);
         _arrow = arrowName.Length > 0 ? Indicator.Find(arrowName)?.GetComponent<UIRect>() : null;
         _badge = badgeName.Length > 0 ? Indicator.Find(badgeName) : null;
         OnIndicatorCreated(Indicator);

@@ -53,13 +53,8 @@ internal sealed class AutoPilotResultPress(AutoPilotFinger finger, GameTime time
         }
 
         var button = ButtonIn(group, method);
-        var rect = button.GetComponent<UIRect>() ?? throw new InvalidOperationException($"button '{button.Owner.Name}' has no UIRect");
-        var canvas = rect.Canvas ?? throw new InvalidOperationException($"button '{button.Owner.Name}' is not on a canvas");
-        var point = canvas.CanvasToScreen(rect.CanvasRect.Center);
-        if (canvas.HandlerAt(point) != button)
-        {
-            throw new InvalidOperationException($"a touch on the middle of button '{button.Owner.Name}' does not reach it: something covers it");
-        }
+        var point = AutoPilotReach.PointOn(button.Rect, button, [new Vector2(0.5f, 0.5f)])
+            ?? throw new InvalidOperationException($"no touch on button '{button.Owner.Name}' reaches it: something covers all of it");
 
         // A press that a level start does not follow is tried again after the same pause.
         finger.Press(point);

@@ -20,7 +20,7 @@ internal sealed class AutoPilotThumb(AutoPilotFinger finger) : IAutoPilotThumb
         // The stick lets go of a finger when it is switched off; then the finger goes down on it anew.
         if (!finger.IsDown || !joystick.IsHeld)
         {
-            finger.Press(JoystickSpot(joystick, canvas));
+            finger.Press(JoystickSpot(joystick));
         }
 
         finger.DragTo(Offset(joystick, canvas, heading));
@@ -32,30 +32,19 @@ internal sealed class AutoPilotThumb(AutoPilotFinger finger) : IAutoPilotThumb
     /// <summary>Where the finger goes from where it went down, in screen pixels, to hold the stick at a deflection (1: the ring's edge).</summary>
     public static Vector2 Offset(FloatingJoystick joystick, Canvas canvas, Vector2 heading)
     {
-        var ring = joystick.background ?? throw new InvalidOperationException($"{joystick} has no background");
-        var radius = ring.CanvasRect.Size * (0.5f * canvas.Scale);
+        var radius = joystick.background.CanvasRect.Size * (0.5f * canvas.Scale);
         return new Vector2(heading.X * radius.X, -heading.Y * radius.Y);
     }
 
     /// <summary>The screen point at a fraction of the joystick's area, when a touch there reaches the joystick and nothing drawn over it.</summary>
     public static bool TrySpot(FloatingJoystick joystick, Canvas canvas, Vector2 fraction, out Vector2 point)
     {
-        var area = joystick.GetComponent<UIRect>() ?? throw new InvalidOperationException($"{joystick} has no UIRect");
-        point = canvas.CanvasToScreen(area.CanvasRect.PointAt(fraction));
+        point = canvas.CanvasToScreen(joystick.Area.CanvasRect.PointAt(fraction));
         return canvas.HandlerAt(point) == joystick;
     }
 
-    /// <summary>A point of the joystick's area where a touch reaches the joystick and nothing drawn over it.</summary>
-    public static Vector2 JoystickSpot(FloatingJoystick joystick, Canvas canvas)
-    {
-        foreach (var spot in JoystickSpots)
-        {
-            if (TrySpot(joystick, canvas, spot, out var point))
-            {
-                return point;
-            }
-        }
-
-        throw new InvalidOperationException($"no touch reaches {joystick}: other widgets cover its area");
-    }
+    /// <summary>A point of the joystick's area where a touch reaches the joystick and nothing drawn over it: a spot it prefers, else any.</summary>
+    public static Vector2 JoystickSpot(FloatingJoystick joystick) =>
+        AutoPilotReach.PointOn(joystick.Area, joystick, JoystickSpots)
+        ?? throw new InvalidOperationException($"no touch reaches {joystick}: other widgets cover all of its area");
 }

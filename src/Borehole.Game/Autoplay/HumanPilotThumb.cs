@@ -116,6 +116,6 @@ internal sealed class HumanPilotThumb(AutoPilotFinger finger, RandomSource rando
     private Vector2 Spot(FloatingJoystick joystick, Canvas canvas)
     {
         var stray = new Vector2(random.Range(-SpotStray, SpotStray), random.Range(-SpotStray, SpotStray));
-        return AutoPilotThumb.TrySpot(joystick, canvas, RestSpot + stray, out var point) ? point : AutoPilotThumb.JoystickSpot(joystick, canvas);
+        return AutoPilotThumb.TrySpot(joystick, canvas, RestSpot + stray, out var point) ? point : AutoPilotThumb.JoystickSpot(joystick);
     }
 }

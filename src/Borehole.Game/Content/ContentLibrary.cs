@@ -13,15 +13,22 @@ public sealed class ContentLibrary
 {
     public const string RunSceneName = "scene";
 
+    /// <summary>The most a content file may hold: far beyond any level, and a bound on what a link to an endless device can cost.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
     internal static readonly string[] TemplateFolders = ["templates", "levels"];
 
     private readonly Dictionary<string, Template> _templates;
 
-    internal ContentLibrary(Dictionary<string, Template> templates, AnalyticsSettings? analytics)
+    internal ContentLibrary(Dictionary<string, Template> templates, AnalyticsSettings? analytics, ComponentCatalog catalog)
     {
         _templates = templates;
         Analytics = analytics;
+        Catalog = catalog;
     }
+
+    /// <summary>The component types the content was read with; content read again from the same folder uses them too.</summary>
+    public ComponentCatalog Catalog { get; }
 
     /// <summary>The analytics settings (analytics.json), when the content folder has them; the run then reports to both services.</summary>
     public AnalyticsSettings? Analytics { get; }

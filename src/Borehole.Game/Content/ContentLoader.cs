@@ -86,7 +86,7 @@ internal sealed class ContentLoader(ComponentCatalog catalog)
     {
         try
         {
-            var bytes = File.ReadAllBytes(path);
+            var bytes = BoundedFile.Read(path, ContentLibrary.MaxFileBytes);
             var text = bytes.AsSpan().StartsWith(Utf8Bom) ? bytes[Utf8Bom.Length..] : bytes;
             _ = StrictUtf8.GetCharCount(text);
             return text;
@@ -176,6 +176,14 @@ internal sealed class ContentLoader(ComponentCatalog catalog)
         }
 
         checks.Run();
+        foreach (var declared in builder.RootsNeedingParent)
+        {
+            if (checks.ClonedByCode(declared.Scope.File.Name))
+            {
+                new ComponentChecks(_errors).ParentUnknown(declared);
+            }
+        }
+
         var runScene = _files.TryGetValue(ContentLibrary.RunSceneName, out var scene) && scene.Root is not null ? scene.Template.Root : null;
         resolved.Run(runScene, checks.ReachableFrom(ContentLibrary.RunSceneName), ContentServices.Given(_analyticsGiven));
 
@@ -186,6 +194,6 @@ internal sealed class ContentLoader(ComponentCatalog catalog)
             templates.Add(name, file.Template);
         }
 
-        return new ContentLibrary(templates, _analytics);
+        return new ContentLibrary(templates, _analytics, catalog);
     }
 }

@@ -42,6 +42,9 @@ internal sealed class ObjectBuilder
         _components = new ComponentChecks(errors);
     }
 
+    /// <summary>Components on a file's root that take from its parent, which only the file's placings show.</summary>
+    public List<PendingComponent> RootsNeedingParent { get; } = [];
+
     public void Build(ContentFile file)
     {
         if (file.Root is null)
@@ -62,12 +65,14 @@ internal sealed class ObjectBuilder
             }
 
             _values.ReadFields(pending, given);
+            _components.HeldObjects(pending);
         }
 
         foreach (var declared in _declared)
         {
             _components.Required(declared, _given[declared.Component]);
-            _components.Parts(declared);
+            _components.Nearby(declared, RootsNeedingParent);
+            _components.AnimatorParameterNames(declared);
             _components.Settings(declared);
             _resolved.Add(declared, file);
         }

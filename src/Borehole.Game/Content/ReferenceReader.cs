@@ -12,7 +12,7 @@ namespace Borehole.Game.Content;
 internal sealed class ReferenceReader(IReadOnlyDictionary<string, ContentFile> files, ComponentCatalog catalog, ContentErrors errors, TemplateChecks checks)
 {
     /// <summary>The component field being read, so a template named in it can be checked against what the field needs.</summary>
-    public (Type Owner, FieldInfo Field)? Holder { get; set; }
+    public (ComponentTypeInfo Owner, FieldInfo Field)? Holder { get; set; }
 
     public static bool IsReference(Type type) => type == typeof(SceneObject) || typeof(Component).IsAssignableFrom(type);
 

@@ -66,7 +66,7 @@ internal sealed class ValueReader
             }
 
             given.Add(field);
-            _references.Holder = (component.GetType(), field);
+            _references.Holder = (info, field);
             if (TryRead(field.FieldType, property.Value, fieldPath, scope, out var value) && InRange(field, value, property.Value, fieldPath, scope))
             {
                 field.SetValue(component, value);
@@ -191,12 +191,17 @@ internal sealed class ValueReader
                 continue;
             }
 
+            var target = targetField.GetValue(owner);
             if (field.GetValue(owner) is not string { Length: > 0 } method)
             {
+                if (target is not null)
+                {
+                    ok = _errors.At(scope, wherePath, where.Position, $"\"{methodOf.TargetField}\" is set, so \"{field.Name}\" must name the method to call on it");
+                }
+
                 continue;
             }
 
-            var target = targetField.GetValue(owner);
             if (target is null)
             {
                 ok = _errors.At(scope, wherePath, where.Position, $"method \"{method}\" is named, but \"{methodOf.TargetField}\" is not set to what it is called on");

@@ -13,13 +13,7 @@ namespace Borehole.Game.Drill;
 /// the shield icon, an empty store blinks the fuel icon.
 /// Set-up runs in Start; drilling in Update; fuel hand-over in the physics step's trigger stay.
 /// </summary>
-[Part(nameof(topSlider), typeof(Image), 0)]
-[Part(nameof(topSlider), typeof(Slider), 3)]
-[Part(nameof(topSlider), typeof(Image), 3, 1, 1)]
-[Part(nameof(topSlider), typeof(Slider), 4)]
-[Part(nameof(topSlider), typeof(Image), 4, 1, 1)]
-[Part(nameof(drillMover), typeof(MeshRenderer), 0)]
-public sealed class DrillBehaviour : Component
+public sealed class DrillBehaviour : Component, ISettingsCheck
 {
     /// <summary>Progress above this counts as finished.</summary>
     public const float FinishedProgress = 99.6f;
@@ -65,7 +59,9 @@ public sealed class DrillBehaviour : Component
     [Authored]
     public SceneObject? enemySpawnsOfThisDrill;
 
-    private Animator _anim = null!;
+    [OnOwnObject]
+    internal Animator anim = null!;
+
     private float _progressBar;
 
     /// <summary>Drilling rate, progress points per second; the match director writes it at match start.</summary>
@@ -96,14 +92,43 @@ public sealed class DrillBehaviour : Component
     [Authored]
     public Slider topSlider = null!;
 
-    private Image? _shieldTopIcon;
-    private Image? _fuelTopIcon;
+    /// <summary>The badge beside the progress bar above the drill, whose colour is the drill's.</summary>
+    [Part(nameof(topSlider), 0)]
+    internal Image badge = null!;
+
+    [Part(nameof(topSlider), 3)]
+    internal Slider topHp = null!;
+
+    [Part(nameof(topSlider), 3, 1, 1)]
+    internal Image topHpIcon = null!;
+
+    [Part(nameof(topSlider), 4)]
+    internal Slider topFuel = null!;
+
+    [Part(nameof(topSlider), 4, 1, 1)]
+    internal Image topFuelIcon = null!;
+
+    /// <summary>The drill head, drawn in the drill's colour.</summary>
+    [Part(nameof(drillMover), 0)]
+    internal MeshRenderer head = null!;
+
+    private Image _shieldIcon = null!;
+    private Image _fuelIcon = null!;
     private bool _damageCanBlink = true;
     private bool _fuelBlinking;
     private Rgba _mainColor;
 
     /// <summary>Raised in the first frame the drill drills, then emptied.</summary>
     public OneShotEvent<TutorialRefuelDelegat> refuelCallBack { get; } = new();
+
+    /// <summary>
+    /// A drill without its own match director takes its level's: placed anywhere but in a level, it would have
+    /// none. The root of a file is placed elsewhere, so only a drill with objects above it is asked.
+    /// </summary>
+    public string? SettingsProblem() =>
+        gm is null && Owner.Parent is not null && Owner.GetComponentInParent<LevelBegginer>() is null
+            ? "has no match director: set gm, or place the drill in a level, whose starter names one"
+            : null;
 
     /// <summary>Adds fuel (negative burns it) and shows the new amount.</summary>
     public void ChangerFuelValue(float value)
@@ -130,7 +155,7 @@ public sealed class DrillBehaviour : Component
 
         if (hp <= 0f)
         {
-            _anim.Enabled = false;
+            anim.Enabled = false;
             DrillFinish(false);
         }
     }
@@ -139,27 +164,27 @@ public sealed class DrillBehaviour : Component
     /// Shows hit points, fuel and progress on these widgets from now on; the waypoint indicator calls it
     /// with its own widgets whenever it builds its indicator object.
     /// </summary>
-    public void AssignWaypointData(Slider hp, Slider fuel, Slider? bottomProgress, Image? image)
+    public void AssignWaypointData(DrillGauge hp, DrillGauge fuel, DrillGauge? bottomProgress, Image? image)
     {
-        if (Present.Is(bottomProgress))
+        if (bottomProgress is { } bottom)
         {
-            _bottomSlider = bottomProgress;
-            ImageAt(bottomProgress.Owner).color = _mainColor.WithAlpha(IndicatorAlpha);
-            bottomProgress.value = _progressBar;
+            _bottomSlider = bottom.Bar;
+            bottom.Icon.color = _mainColor.WithAlpha(IndicatorAlpha);
+            bottom.Bar.value = _progressBar;
         }
 
-        hpSlider = hp;
-        fuelSlider = fuel;
+        hpSlider = hp.Bar;
+        fuelSlider = fuel.Bar;
         if (Present.Is(image))
         {
             image.color = _mainColor;
         }
 
-        hp.maxValue = _maxHpvalue;
-        hp.value = this.hp;
-        fuel.value = this.fuel;
-        _shieldTopIcon = ImageAt(hp.Owner);
-        _fuelTopIcon = ImageAt(fuel.Owner);
+        hp.Bar.maxValue = _maxHpvalue;
+        hp.Bar.value = this.hp;
+        fuel.Bar.value = this.fuel;
+        _shieldIcon = hp.Icon;
+        _fuelIcon = fuel.Icon;
         if (!_fuelBlinking)
         {
             _fuelBlinking = true;
@@ -171,17 +196,12 @@ public sealed class DrillBehaviour : Component
     {
         gm ??= Owner.GetComponentInParent<LevelBegginer>()?.gm
             ?? throw new InvalidOperationException($"{this} has no match director: set gm or place the drill in a level");
-        _mainColor = RequireComponent<Image>(topSlider.Owner.GetChild(0)).color;
-        RequireComponent<MeshRenderer>(drillMover.GetChild(0)).color = _mainColor;
+        _mainColor = badge.color;
+        head.color = _mainColor;
         topSlider.Owner.SetActive(true);
-        _anim = RequireComponent<Animator>(Owner);
         UpdateScore(_progressBar);
         _maxHpvalue = hp;
-        AssignWaypointData(
-            RequireComponent<Slider>(topSlider.Owner.GetChild(3)),
-            RequireComponent<Slider>(topSlider.Owner.GetChild(4)),
-            null,
-            null);
+        AssignWaypointData(new DrillGauge(topHp, topHpIcon), new DrillGauge(topFuel, topFuelIcon), null, null);
     }
 
     protected override void Update()
@@ -232,7 +252,7 @@ public sealed class DrillBehaviour : Component
                 smokeDrill.Play();
             }
 
-            _anim.SetBool("Drilling", true);
+            anim.SetBool(AnimatorParameters.Drilling, true);
             Scene.Cues.Raise(GameCues.Drilling, Owner);
             _progressBar += tickRate * dt;
             ChangerFuelValue(-tickRate * dt);
@@ -251,12 +271,12 @@ public sealed class DrillBehaviour : Component
             smokeDrill.Stop();
         }
 
-        if (_anim.GetBool("Drilling"))
+        if (anim.GetBool(AnimatorParameters.Drilling))
         {
-            _anim.SetBool("Drilling", false);
+            anim.SetBool(AnimatorParameters.Drilling, false);
         }
 
-        if (!_fuelBlinking && Present.Is(_fuelTopIcon))
+        if (!_fuelBlinking && Present.Is(_fuelIcon))
         {
             _fuelBlinking = true;
             StartRoutine("FuelIconBlink", FuelIconBlink());
@@ -279,7 +299,7 @@ public sealed class DrillBehaviour : Component
             Scene.Cues.Raise(GameCues.DrillFinished, Owner);
             Director.DrillFinished(this);
             gameOver = true;
-            _anim.SetBool("Final", true);
+            anim.SetBool(AnimatorParameters.Final, true);
         }
         else
         {
@@ -298,9 +318,9 @@ public sealed class DrillBehaviour : Component
         _damageCanBlink = false;
         for (var i = 0; i < ShieldBlinks; i++)
         {
-            ShieldIcon.shown = false;
+            _shieldIcon.shown = false;
             yield return Wait.Seconds(BlinkHalfPeriod);
-            ShieldIcon.shown = true;
+            _shieldIcon.shown = true;
             yield return Wait.Seconds(BlinkHalfPeriod);
         }
 
@@ -316,21 +336,10 @@ public sealed class DrillBehaviour : Component
 
         while (_fuelBlinking)
         {
-            FuelIcon.shown = false;
+            _fuelIcon.shown = false;
             yield return Wait.Seconds(BlinkHalfPeriod);
-            FuelIcon.shown = true;
+            _fuelIcon.shown = true;
             yield return Wait.Seconds(BlinkHalfPeriod);
         }
     }
-
-    private Image ShieldIcon => _shieldTopIcon ?? throw new InvalidOperationException($"{this} has no shield icon");
-
-    private Image FuelIcon => _fuelTopIcon ?? throw new InvalidOperationException($"{this} has no fuel icon");
-
-    /// <summary>The image on child 1 of child 1: where the indicator layouts keep their icon.</summary>
-    private static Image ImageAt(SceneObject widget) => RequireComponent<Image>(widget.GetChild(1).GetChild(1));
-
-    private static T RequireComponent<T>(SceneObject owner)
-        where T : class =>
-        owner.GetComponent<T>() ?? throw new InvalidOperationException($"'{owner.Name}' needs a {typeof(T).Name} for the drill's indicators");
 }

@@ -8,45 +8,59 @@ namespace Borehole.Game.Drill;
 /// child 1) takes the drill's colour. List it after the drill on the drill's object, so the drill has
 /// set itself up before the indicator hands its widgets over.
 /// </summary>
-[Part(nameof(indicatorTemplate), typeof(Slider), 1)]
-[Part(nameof(indicatorTemplate), typeof(Image), 1, 0)]
-[Part(nameof(indicatorTemplate), typeof(Image), 1, 1, 1)]
-[Part(nameof(indicatorTemplate), typeof(Slider), 2)]
-[Part(nameof(indicatorTemplate), typeof(Image), 2, 1, 1)]
-[Part(nameof(indicatorTemplate), typeof(Slider), 3)]
-[Part(nameof(indicatorTemplate), typeof(Image), 3, 1, 1)]
-public sealed class DrillWaypointIndicator : WaypointIndicator
+public sealed class DrillWaypointIndicator : WaypointIndicator, ISettingsCheck
 {
-    private DrillBehaviour _drill = null!;
+    [OnOwnObject]
+    internal DrillBehaviour drill = null!;
+
+    [Part(nameof(indicatorTemplate), 1)]
+    internal Slider progress = null!;
+
+    [Part(nameof(indicatorTemplate), 1, 1, 1)]
+    internal Image progressIcon = null!;
+
+    [Part(nameof(indicatorTemplate), 1, 0)]
+    internal Image badge = null!;
+
+    [Part(nameof(indicatorTemplate), 2)]
+    internal Slider hpBar = null!;
+
+    [Part(nameof(indicatorTemplate), 2, 1, 1)]
+    internal Image hpIcon = null!;
+
+    [Part(nameof(indicatorTemplate), 3)]
+    internal Slider fuelBar = null!;
+
+    [Part(nameof(indicatorTemplate), 3, 1, 1)]
+    internal Image fuelIcon = null!;
+
+    public string? SettingsProblem()
+    {
+        var components = Owner.Components;
+        var own = -1;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] == this)
+            {
+                own = i;
+            }
+            else if (components[i] is DrillBehaviour && own >= 0)
+            {
+                return $"must come after the DrillBehaviour on \"{Owner.Name}\"";
+            }
+        }
+
+        return null;
+    }
 
     protected override void Awake()
     {
-        _drill = Owner.GetComponent<DrillBehaviour>()
-            ?? throw new InvalidOperationException($"{this} must sit on a drill's object");
-        foreach (var component in Owner.Components)
+        if (SettingsProblem() is { } problem)
         {
-            if (component == this)
-            {
-                throw new InvalidOperationException($"{this} must come after the DrillBehaviour on '{Owner.Name}'");
-            }
-
-            if (component == _drill)
-            {
-                break;
-            }
+            throw new InvalidOperationException($"{this} {problem}");
         }
     }
 
-    protected override void OnIndicatorCreated(SceneObject indicator)
-    {
-        _drill.AssignWaypointData(
-            SliderOn(indicator.GetChild(2)),
-            SliderOn(indicator.GetChild(3)),
-            SliderOn(indicator.GetChild(1)),
-            indicator.GetChild(1).GetChild(0).GetComponent<Image>()
-                ?? throw new InvalidOperationException($"{this}: the indicator's progress badge needs an Image"));
-    }
-
-    private Slider SliderOn(SceneObject widget) =>
-        widget.GetComponent<Slider>() ?? throw new InvalidOperationException($"{this}: indicator part '{widget.Name}' needs a Slider");
+    protected override void OnIndicatorCreated(SceneObject indicator) =>
+        drill.AssignWaypointData(new DrillGauge(hpBar, hpIcon), new DrillGauge(fuelBar, fuelIcon), new DrillGauge(progress, progressIcon), badge);
 }

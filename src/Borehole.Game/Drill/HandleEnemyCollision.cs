@@ -8,11 +8,6 @@ namespace Borehole.Game.Drill;
 /// </summary>
 public sealed class HandleEnemyCollision : Component
 {
+    [OnParent]
     public DrillBehaviour drillB = null!;
-
-    protected override void Start()
-    {
-        drillB = Owner.Parent?.GetComponent<DrillBehaviour>()
-            ?? throw new InvalidOperationException($"'{Owner.Name}' must be a child of a drill");
-    }
 }

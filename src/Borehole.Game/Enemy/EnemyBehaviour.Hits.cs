@@ -278,14 +278,14 @@ public sealed partial class EnemyBehaviour
             enemy.hpBar.Owner.LocalPosition = enemy.hpBarStartPos;
             enemy.StandWhereTheBodyLies();
             enemy.hpBar.Owner.SetActive(true);
-            enemy.anim.SetBool("Standup", true);
-            enemy.anim.SetBool("Climbing", false);
+            enemy.anim.SetBool(AnimatorParameters.Standup, true);
+            enemy.anim.SetBool(AnimatorParameters.Climbing, false);
             enemy.anim.Enabled = true;
         }
 
         private void WalkOn()
         {
-            enemy.anim.SetBool("Standup", false);
+            enemy.anim.SetBool(AnimatorParameters.Standup, false);
             enemy.agent.Enabled = true;
             if (Present.Is(enemy.drill))
             {

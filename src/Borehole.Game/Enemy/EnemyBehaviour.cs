@@ -43,8 +43,10 @@ public sealed partial class EnemyBehaviour : Component
     [Authored]
     public Outline outline = null!;
 
+    [OnOwnObject]
     internal Animator anim = null!;
 
+    [OnOwnObject]
     internal NavAgent agent = null!;
 
     /// <summary>Gives the level's drills; set by the spawner before <see cref="EnemyStart"/>.</summary>
@@ -118,7 +120,6 @@ public sealed partial class EnemyBehaviour : Component
     /// <summary>Called by the spawner right after the clone, once <see cref="references"/> and <see cref="floorIsland"/> are set.</summary>
     public void EnemyStart(int health)
     {
-        FindAgentAndAnimator();
         drill = CalculateClosestDrill();
         if (Present.Is(drill))
         {
@@ -141,9 +142,6 @@ public sealed partial class EnemyBehaviour : Component
         hpBarStartPos = hpBar.Owner.LocalPosition;
         RememberStandingPose();
     }
-
-    // An enemy placed without a spawner (in an editor, or by content) still steps without its start.
-    protected override void Awake() => FindAgentAndAnimator();
 
     protected override void FixedUpdate()
     {
@@ -175,12 +173,6 @@ public sealed partial class EnemyBehaviour : Component
         FollowBody();
     }
 
-    private void FindAgentAndAnimator()
-    {
-        agent = Owner.GetComponent<NavAgent>() ?? throw new InvalidOperationException($"enemy '{Owner.Name}' has no NavAgent");
-        anim = Owner.GetComponent<Animator>() ?? throw new InvalidOperationException($"enemy '{Owner.Name}' has no Animator");
-    }
-
     private void FollowBody()
     {
         if (moveHP)
@@ -197,7 +189,7 @@ public sealed partial class EnemyBehaviour : Component
         if (MathF.Abs(y - finalPos.Y) < RiseTolerance)
         {
             floorReached = true;
-            anim.SetBool("Climbing", true);
+            anim.SetBool(AnimatorParameters.Climbing, true);
             if (Present.Is(drill))
             {
                 var from = Owner.LocalPosition;
@@ -212,7 +204,7 @@ public sealed partial class EnemyBehaviour : Component
         Owner.LocalPosition = to;
         if (Vec3Math.Same(to, positionToClimb))
         {
-            anim.SetBool("Climbing", false);
+            anim.SetBool(AnimatorParameters.Climbing, false);
             climbing = false;
             agent.Enabled = true;
             if (Present.Is(drill))
@@ -253,7 +245,7 @@ public sealed partial class EnemyBehaviour : Component
     {
         agent.Enabled = false;
         attacking = true;
-        anim.SetBool("Attacking", true);
+        anim.SetBool(AnimatorParameters.Attacking, true);
         StartRoutine("AttackingCounter", _attackingCounter);
     }
 

@@ -18,15 +18,17 @@ public sealed class ContentWatch
 
     private readonly string _folder;
     private readonly GameLog _log;
+    private readonly ComponentCatalog _catalog;
     private List<FileStamp>? _checked;
     private List<FileStamp>? _seen;
     private double _untilLook = LookSeconds;
     private bool _lookFailed;
 
-    public ContentWatch(string folder, GameLog log)
+    public ContentWatch(string folder, GameLog log, ComponentCatalog catalog)
     {
         _folder = folder;
         _log = log;
+        _catalog = catalog;
         _checked = Stamps();
         _seen = _checked;
     }
@@ -65,11 +67,20 @@ public sealed class ContentWatch
         return Load();
     }
 
+    /// <summary>Edited content passed the check but failed while the scene was built from it or in its first frames: the game goes back to what it had.</summary>
+    public void BuildFailed(Exception e)
+    {
+        var error = $"Content changed and passed the check, but the level failed to start with it: {e.GetType().Name}: {e.Message}";
+        Errors = [error];
+        _log.Line(error);
+        _log.Line("The game goes on with the content it had.");
+    }
+
     private ContentLibrary? Load()
     {
         try
         {
-            var content = ContentLibrary.Load(_folder);
+            var content = ContentLibrary.Load(_folder, _catalog);
             Errors = [];
             _log.Line("Content changed: the level starts again with it");
             return content;

@@ -14,16 +14,27 @@ namespace Borehole.Game.Hosting;
 /// (the prefs store; analytics when configured), and steps frames on request with scripted pointer and key
 /// input, or with the built-in bot's. Loading the scene anew destroys every run object and builds them again
 /// from the same content. With a content watch, good edits of the content folder replace the content between
-/// frames and start the current level again with it. With a recorder, every input that reaches the scene is
+/// frames and start the current level again with it; an edit that fails while it is built or in its first second
+/// gives way to the content before it. With a recorder, every input that reaches the scene is
 /// written down, to be played again by a <see cref="ReplayPlayer"/>.
 /// </summary>
 public sealed class GameHost
 {
     public const double DefaultFrameSeconds = 1.0 / 60.0;
 
+    /// <summary>
+    /// Real seconds a watched edit is on trial once its run objects are built: its level is cloned and started in
+    /// the frames that follow, and a failure there is the edit's too.
+    /// </summary>
+    private const double TrialSeconds = 1.0;
+
     private readonly IFrameClock _clock;
     private readonly AutoPilot? _autoPilot;
     private readonly ReplayRecorder? _recorder;
+
+    /// <summary>What ran before a watched edit, while the edit is on trial; null otherwise.</summary>
+    private ContentLibrary? _contentBefore;
+    private double _trialLeft;
 
     public GameHost(ContentLibrary content, GameHostSettings settings)
     {
@@ -31,7 +42,7 @@ public sealed class GameHost
         Seed = settings.Seed;
         DataFolder = settings.DataFolder;
         _clock = settings.Clock;
-        Watch = settings.WatchFolder is { } watched ? new ContentWatch(watched, settings.Log) : null;
+        Watch = settings.WatchFolder is { } watched ? new ContentWatch(watched, settings.Log, content.Catalog) : null;
         Scene = new Engine.Scene(new RandomSource(settings.Seed), settings.Log);
         GameLayers.Apply(Scene);
         Prefs = PrefsStore.Open(settings.DataFolder, settings.Log);
@@ -107,7 +118,15 @@ public sealed class GameHost
         }
 
         _autoPilot?.BeforeFrame();
-        Scene.RunFrame(realSeconds);
+        if (_contentBefore is { } before)
+        {
+            RunOnTrial(realSeconds, before);
+        }
+        else
+        {
+            Scene.RunFrame(realSeconds);
+        }
+
         if (Watch?.AfterFrame(realSeconds) is { } edited)
         {
             Reload(edited);
@@ -141,21 +160,69 @@ public sealed class GameHost
         _recorder?.End();
     }
 
-    private void BuildRunObjects() => RunRoot = Scene.Clone(Content.RunScene);
-
     /// <summary>
-    /// Builds the run objects again from edited content. The loader writes its progress first, as before the
-    /// Reload button, so the new loader starts the level the player was on.
+    /// After a crash inside a frame: writes the progress as the quit would, without the quit's other callbacks,
+    /// which could meet the broken state again.
     /// </summary>
-    private void Reload(ContentLibrary edited)
+    public void WriteProgress()
     {
         var loader = Scene.FindFirst<LevelLoader>();
         if (Present.Is(loader))
         {
             loader.WriteProgress();
         }
+    }
 
+    private void BuildRunObjects() => RunRoot = Scene.Clone(Content.RunScene);
+
+    /// <summary>
+    /// Builds the run objects again from edited content. The loader writes its progress first, as before the
+    /// Reload button, so the new loader starts the level the player was on. Content that passed the check but
+    /// fails while it is built is dropped, and the run objects are built again from what ran before.
+    /// </summary>
+    private void Reload(ContentLibrary edited)
+    {
+        WriteProgress();
+        var before = Content;
         Content = edited;
+        Scene.DestroyAll();
+        try
+        {
+            BuildRunObjects();
+            _contentBefore = before;
+            _trialLeft = TrialSeconds;
+        }
+        catch (Exception e)
+        {
+            FallBack(before, e);
+        }
+    }
+
+    private void RunOnTrial(double realSeconds, ContentLibrary before)
+    {
+        try
+        {
+            Scene.RunFrame(realSeconds);
+        }
+        catch (Exception e)
+        {
+            FallBack(before, e);
+            return;
+        }
+
+        _trialLeft -= realSeconds;
+        if (_trialLeft <= 0)
+        {
+            _contentBefore = null;
+        }
+    }
+
+    /// <summary>The edited content passed the check but failed to build or start: the run objects are built again from what ran before.</summary>
+    private void FallBack(ContentLibrary before, Exception e)
+    {
+        _contentBefore = null;
+        Watch?.BuildFailed(e);
+        Content = before;
         Scene.DestroyAll();
         BuildRunObjects();
     }

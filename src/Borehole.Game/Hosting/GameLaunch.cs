@@ -13,18 +13,14 @@ namespace Borehole.Game.Hosting;
 /// </summary>
 public sealed class GameLaunch : IDisposable
 {
-    private readonly FolderLock? _lock;
-    private readonly StreamWriter? _logFile;
+    private readonly LaunchHold _hold;
     private readonly GameLog _faults;
-    private readonly ReplayRecorder? _recorder;
 
-    private GameLaunch(GameHost host, FolderLock? folderLock, StreamWriter? logFile, GameLog faults, ReplayRecorder? recorder)
+    private GameLaunch(GameHost host, LaunchHold hold, GameLog faults)
     {
         Host = host;
-        _lock = folderLock;
-        _logFile = logFile;
+        _hold = hold;
         _faults = faults;
-        _recorder = recorder;
     }
 
     public GameHost Host { get; }
@@ -37,96 +33,136 @@ public sealed class GameLaunch : IDisposable
 
     /// <summary>
     /// Starts the game. On failure <paramref name="game"/> is null, the reasons went to the error stream (and
-    /// to the log file once it is open), and the exit status to end with is returned.
+    /// to the log file once it is open), what the start had taken is given back, and the exit status to end
+    /// with is returned.
     /// </summary>
     public static int Start(CommandLine options, UserEnvironment environment, IFrameClock clock, TextWriter output, TextWriter errors, out GameLaunch? game)
     {
         game = null;
-        ReplayFile? replay = null;
-        DataFolder folder;
+        var hold = new LaunchHold();
         try
         {
-            if (options.ReplayPath is { } replayPath)
+            game = Open(options, environment, clock, output, errors, hold);
+            return ExitCode.Ok;
+        }
+        catch (LaunchFailure e)
+        {
+            foreach (var line in e.Lines)
             {
-                replay = ReplayFile.Read(replayPath);
-                if (replay.Header.GameVersion != GameVersion.Current)
+                if (hold.Faults is { } faults)
                 {
-                    throw new ReplayException($"{replayPath} was recorded by Borehole {replay.Header.GameVersion}, and this is {GameVersion.Current}; play it with the version that recorded it");
+                    faults.Line(line);
                 }
-
-                folder = DataFolder.Memory(replay.Header.Prefs);
-                folder = replay.Header.SavesOff ? folder.Unusable("the recorded run could not save its progress either") : folder;
+                else
+                {
+                    errors.WriteLine(line);
+                }
             }
-            else
+
+            return e.ExitCode;
+        }
+        finally
+        {
+            if (game is null)
             {
-                folder = DataFolder.Open(GameProduct.Name, options.DataDir, environment);
+                hold.Dispose();
             }
         }
-        catch (ReplayException e)
-        {
-            errors.WriteLine($"borehole: {e.Message}");
-            return ExitCode.BadReplay;
-        }
-        catch (InvalidOperationException e)
-        {
-            errors.WriteLine($"borehole: {e.Message}");
-            return ExitCode.Failure;
-        }
+    }
 
-        var folderLock = folder.InMemory ? null : Claim(ref folder);
-        if (folderLock is { InUse: true })
+    private static GameLaunch Open(CommandLine options, UserEnvironment environment, IFrameClock clock, TextWriter output, TextWriter errors, LaunchHold hold)
+    {
+        var (replay, folder) = OpenFolder(options, environment);
+        if (!folder.InMemory)
         {
-            errors.WriteLine($"borehole: the data folder {folder.Path} is in use by another copy of the game; close that one first, or give this one another --data-dir");
-            return ExitCode.Failure;
+            Claim(hold, ref folder);
         }
 
         var log = new GameLog();
         log.AttachWriter(output);
-        var faults = new GameLog();
-        faults.AttachWriter(errors);
-        var logFile = OpenLogFile(folder, out var logProblem);
-        if (logFile is not null)
-        {
-            log.AttachWriter(logFile);
-            faults.AttachWriter(logFile);
-        }
+        hold.Faults = new GameLog();
+        hold.Faults.AttachWriter(errors);
+        var logProblem = OpenLogFile(folder, hold, log);
 
         var contentFolder = ContentFolder(options);
-        if (!TryLoad(contentFolder, out var content, out var problems))
-        {
-            foreach (var problem in problems)
-            {
-                faults.Line(problem);
-            }
-
-            Close(folderLock, logFile, null);
-            return ExitCode.ContentErrors;
-        }
-
+        var content = Load(contentFolder);
         var contentHash = replay is null && options.RecordPath is null ? [] : ContentFingerprint.Of(contentFolder);
         if (replay is not null && !replay.Header.ContentHash.AsSpan().SequenceEqual(contentHash))
         {
-            faults.Line($"borehole: {options.ReplayPath} was recorded with other content (content {ContentFingerprint.Short(replay.Header.ContentHash)}, this is {ContentFingerprint.Short(contentHash)}); play it with the content it was recorded with (--levels DIR)");
-            Close(folderLock, logFile, null);
-            return ExitCode.BadReplay;
+            throw new LaunchFailure(ExitCode.BadReplay, $"borehole: {options.ReplayPath} was recorded with other content (content {ContentFingerprint.Short(replay.Header.ContentHash)}, this is {ContentFingerprint.Short(contentHash)}); play it with the content it was recorded with (--levels DIR)");
         }
 
-        ReplayRecorder? recorder = null;
-        if (options.RecordPath is { } recordPath)
-        {
-            try
-            {
-                recorder = ReplayRecorder.Create(recordPath, contentHash);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                faults.Line($"borehole: the run cannot be recorded to {recordPath}: {e.Message}");
-                Close(folderLock, logFile, null);
-                return ExitCode.Failure;
-            }
-        }
-
+        hold.Recorder = StartRecording(options, contentHash);
         var seed = replay?.Header.Seed ?? options.Seed ?? Random.Shared.Next();
+        LogStart(log, options, replay, seed, contentFolder, folder, logProblem);
+        try
+        {
+            var host = new GameHost(content, new GameHostSettings
+            {
+                Seed = seed,
+                DataFolder = folder,
+                Log = log,
+                Clock = clock,
+                AutoPlay = options.AutoPlay,
+                Recorder = hold.Recorder,
+                WatchFolder = options.Watch ? contentFolder : null,
+            });
+            return new GameLaunch(host, hold, hold.Faults) { Replay = replay is null ? null : new ReplayPlayer(replay, host) };
+        }
+        catch (Exception e)
+        {
+            throw new LaunchFailure(ExitCode.Failure, $"Crash: {e}");
+        }
+    }
+
+    /// <summary>The data folder to play in: --data-dir or the usual one, or for a replay one in memory holding the progress it started from.</summary>
+    private static (ReplayFile? Replay, DataFolder Folder) OpenFolder(CommandLine options, UserEnvironment environment)
+    {
+        try
+        {
+            if (options.ReplayPath is not { } replayPath)
+            {
+                return (null, DataFolder.Open(GameProduct.Name, options.DataDir, environment));
+            }
+
+            var replay = ReplayFile.Read(replayPath);
+            if (replay.Header.GameVersion != GameVersion.Current)
+            {
+                throw new ReplayException($"{replayPath} was recorded by Borehole {replay.Header.GameVersion}, and this is {GameVersion.Current}; play it with the version that recorded it");
+            }
+
+            var folder = DataFolder.Memory(replay.Header.Prefs);
+            return (replay, replay.Header.SavesOff ? folder.Unusable("the recorded run could not save its progress either") : folder);
+        }
+        catch (ReplayException e)
+        {
+            throw new LaunchFailure(ExitCode.BadReplay, $"borehole: {e.Message}");
+        }
+        catch (InvalidOperationException e)
+        {
+            throw new LaunchFailure(ExitCode.Failure, $"borehole: {e.Message}");
+        }
+    }
+
+    private static ReplayRecorder? StartRecording(CommandLine options, byte[] contentHash)
+    {
+        if (options.RecordPath is not { } recordPath)
+        {
+            return null;
+        }
+
+        try
+        {
+            return ReplayRecorder.Create(recordPath, contentHash);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LaunchFailure(ExitCode.Failure, $"borehole: the run cannot be recorded to {recordPath}: {e.Message}");
+        }
+    }
+
+    private static void LogStart(GameLog log, CommandLine options, ReplayFile? replay, int seed, string contentFolder, DataFolder folder, string? logProblem)
+    {
         log.Line($"Borehole {GameVersion.Shown}: seed {seed}, content {Path.GetFullPath(contentFolder)}, data {folder.Path}");
         if (logProblem is not null)
         {
@@ -146,34 +182,6 @@ public sealed class GameLaunch : IDisposable
                 var leftOut = replay.LeftOutBytes > 0 ? $"; its last {replay.LeftOutBytes} bytes, the start of a block it was writing, are left out" : "";
                 log.Line($"The recording has no end mark: the game was stopped hard while recording, and its last second or so is not in the file{leftOut}.");
             }
-        }
-
-        try
-        {
-            var settings = new GameHostSettings
-            {
-                Seed = seed,
-                DataFolder = folder,
-                Log = log,
-                Clock = clock,
-                AutoPlay = options.AutoPlay,
-                Recorder = recorder,
-                WatchFolder = options.Watch ? contentFolder : null,
-            };
-            var host = new GameHost(content, settings);
-            game = new GameLaunch(host, folderLock, logFile, faults, recorder);
-            if (replay is not null)
-            {
-                game.Replay = new ReplayPlayer(replay, host);
-            }
-
-            return ExitCode.Ok;
-        }
-        catch (Exception e)
-        {
-            faults.Line($"Crash: {e}");
-            Close(folderLock, logFile, recorder);
-            return ExitCode.Failure;
         }
     }
 
@@ -205,7 +213,7 @@ public sealed class GameLaunch : IDisposable
     /// </summary>
     public int WithRecording(int status)
     {
-        if (_recorder?.Problem is not { } problem)
+        if (_hold.Recorder?.Problem is not { } problem)
         {
             return status;
         }
@@ -236,9 +244,24 @@ public sealed class GameLaunch : IDisposable
     /// <summary>The content folder to load: --levels, or the one shipped beside the executable.</summary>
     public static string ContentFolder(CommandLine options) => options.ContentDir ?? Path.Combine(AppContext.BaseDirectory, "content");
 
-    /// <summary>The game failed while running: the error goes to the error stream and, so a player's report carries it, to the log file.</summary>
+    /// <summary>
+    /// The game failed while running: the progress is written as the quit would have (a replay's throwaway
+    /// folder excepted), then the error goes to the error stream and, so a player's report carries it, to the log file.
+    /// </summary>
     public int Crashed(Exception e)
     {
+        if (Replay is null)
+        {
+            try
+            {
+                Host.WriteProgress();
+            }
+            catch (Exception writing)
+            {
+                _faults.Line($"The progress could not be written after the crash: {writing.Message}");
+            }
+        }
+
         _faults.Line($"Crash: {e}");
         if (Replay is { } replay)
         {
@@ -249,30 +272,29 @@ public sealed class GameLaunch : IDisposable
         return ExitCode.Failure;
     }
 
-    public void Dispose() => Close(_lock, _logFile, _recorder);
+    public void Dispose() => _hold.Dispose();
 
-    private static void Close(FolderLock? folderLock, StreamWriter? logFile, ReplayRecorder? recorder)
+    /// <summary>
+    /// Claims the folder for this run; a folder that cannot be claimed (it cannot be written) is used without
+    /// saving, and one that another copy holds stops the start.
+    /// </summary>
+    private static void Claim(LaunchHold hold, ref DataFolder folder)
     {
-        recorder?.Dispose();
-        logFile?.Dispose();
-        folderLock?.Dispose();
-    }
+        hold.Lock = FolderLock.Take(folder.Path);
+        if (hold.Lock.InUse)
+        {
+            throw new LaunchFailure(ExitCode.Failure, $"borehole: the data folder {folder.Path} is in use by another copy of the game; close that one first, or give this one another --data-dir");
+        }
 
-    /// <summary>Claims the folder for this run; a folder that cannot be claimed (it cannot be written) is used without saving.</summary>
-    private static FolderLock Claim(ref DataFolder folder)
-    {
-        var folderLock = FolderLock.Take(folder.Path);
-        if (folder.Problem is null && folderLock.Problem is { } problem)
+        if (folder.Problem is null && hold.Lock.Problem is { } problem)
         {
             folder = folder.Unusable(problem);
         }
-
-        return folderLock;
     }
 
-    private static StreamWriter? OpenLogFile(DataFolder folder, out string? problem)
+    /// <summary>Opens the log file beside the saves and sends the log and the faults there too; what went wrong, to be logged, else null.</summary>
+    private static string? OpenLogFile(DataFolder folder, LaunchHold hold, GameLog log)
     {
-        problem = null;
         if (folder.Problem is not null || folder.InMemory)
         {
             return null;
@@ -280,14 +302,20 @@ public sealed class GameLaunch : IDisposable
 
         try
         {
-            return LogFile.Open(folder);
+            hold.LogFile = LogFile.Open(folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = $"The log file cannot be opened ({e.Message}); the log goes to standard output only.";
-            return null;
+            return $"The log file cannot be opened ({e.Message}); the log goes to standard output only.";
         }
+
+        log.AttachWriter(hold.LogFile);
+        hold.Faults!.AttachWriter(hold.LogFile);
+        return null;
     }
+
+    private static ContentLibrary Load(string folder) =>
+        TryLoad(folder, out var content, out var faults) ? content : throw new LaunchFailure(ExitCode.ContentErrors, faults);
 
     /// <summary>Loads every content file and the analytics settings beside them, collecting every fault.</summary>
     internal static bool TryLoad(string folder, out ContentLibrary content, out List<string> faults)

@@ -23,7 +23,7 @@ public sealed class FloatingJoystick : JoystickControl
         }
 
         tutorialMovementCallBack.Raise(static handler => handler());
-        var ring = Ring;
+        var ring = background;
         ring.anchoredPosition = ScreenPointToAnchoredPosition(pointer.Position);
         ring.Owner.SetActive(true);
         DragOrigin = Canvas?.ScreenToCanvas(pointer.Position);
@@ -37,14 +37,14 @@ public sealed class FloatingJoystick : JoystickControl
             return;
         }
 
-        Ring.Owner.SetActive(false);
+        background.Owner.SetActive(false);
         base.OnPointerUp(pointer);
     }
 
     protected override void Start()
     {
         base.Start();
-        Ring.Owner.SetActive(false);
+        background.Owner.SetActive(false);
     }
 
     protected override void Update()
@@ -54,6 +54,4 @@ public sealed class FloatingJoystick : JoystickControl
             tutorialMovementCallBack.Raise(static handler => handler());
         }
     }
-
-    private UIRect Ring => background ?? throw new InvalidOperationException($"{this} needs a background");
 }

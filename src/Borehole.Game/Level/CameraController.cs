@@ -7,7 +7,7 @@ namespace Borehole.Game.Level;
 /// slowly, toward its starting height plus an offset; snaps back to its start at the end of every level.
 /// It never rotates the camera.
 /// </summary>
-public sealed class CameraController : Component
+public sealed class CameraController : Component, ISettingsCheck
 {
     private const float ZDistanceBehindPlayer = 4f;
     private const float HeightRateDivisor = 5f;
@@ -32,6 +32,12 @@ public sealed class CameraController : Component
 
     [Authored]
     public SceneObject victoryParticles = null!;
+
+    /// <summary>It moves the main camera, which whatever follows the view (the window, the launch pads) finds by its tag.</summary>
+    public string? SettingsProblem() =>
+        Owner.Tag == Camera.MainCameraTag && Owner.GetComponent<Camera>() is not null
+            ? null
+            : $"must sit on the main camera: an object tagged {Camera.MainCameraTag} with a Camera";
 
     /// <summary>Puts the camera back where it started, without easing, and clears the level's follow settings.</summary>
     public void ReturnCamera()

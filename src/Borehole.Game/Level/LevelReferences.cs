@@ -1,4 +1,5 @@
 using Borehole.Engine;
+using Borehole.Game.Drill;
 
 namespace Borehole.Game.Level;
 
@@ -6,5 +7,6 @@ namespace Borehole.Game.Level;
 public sealed class LevelReferences : Component
 {
     [Authored]
+    [RootHas(typeof(DrillBehaviour))]
     public List<SceneObject> drills = [];
 }

@@ -10,7 +10,7 @@ namespace Borehole.Game.Level;
 /// last level also shows that the whole campaign is done, before play goes round again. Enter (a key the
 /// window's bindings may put elsewhere) presses whichever of next level and restart is showing.
 /// </summary>
-public sealed class UIManager : Component
+public sealed class UIManager : Component, ISettingsCheck
 {
     private const double LevelCountSeconds = 3;
 
@@ -38,6 +38,10 @@ public sealed class UIManager : Component
     /// <summary>Shown beside the level-complete text when the level won was the last of the list.</summary>
     [Authored]
     public SceneObject campaignComplete = null!;
+
+    /// <summary>Each group of result buttons holds one that leaves the level, or a match once over could never be left.</summary>
+    public string? SettingsProblem() =>
+        LeavingProblem(winButtons, nameof(PressWinButton)) ?? LeavingProblem(restartButtons, nameof(PressRestartButton));
 
     /// <summary>Shows or hides the buttons offered after a loss; showing them reports the loss.</summary>
     public void ShowRestartButtonUI(bool onOFF)
@@ -124,6 +128,26 @@ public sealed class UIManager : Component
     {
         Scene.Cues.Raise(GameCues.Button);
         Scene.Log.Line("Reward button pressed!");
+    }
+
+    private string? LeavingProblem(SceneObject? group, string method)
+    {
+        if (group is null)
+        {
+            return null;
+        }
+
+        var buttons = new List<Button>();
+        group.GetComponentsInChildren(buttons, includeInactive: true);
+        foreach (var button in buttons)
+        {
+            if (button.target == this && button.method == method)
+            {
+                return null;
+            }
+        }
+
+        return $"\"{group.Name}\" needs a button that calls {method} on this UIManager, or the level could not be left";
     }
 
     private LevelBegginer CurrentLevel =>

@@ -13,7 +13,7 @@ namespace Borehole.Game.Match;
 /// counts finished drills and ends the match once, as a win or a loss, with its 2 s and 3 s end sequence.
 /// The timers live in GameManager.Timers.cs; the power-ups and barrels their rounds place, in GameManager.Spawning.cs.
 /// </summary>
-public sealed partial class GameManager : Component
+public sealed partial class GameManager : Component, ISettingsCheck
 {
     private const double PlayerToldAfterSeconds = 2;
     private const double ButtonsAfterPlayerSeconds = 1;
@@ -81,6 +81,20 @@ public sealed partial class GameManager : Component
 
     /// <summary>Raised once, the moment the match ends, with its result.</summary>
     public OneShotEvent<MatchEndDelegat> matchEnded { get; } = new();
+
+    /// <summary>Barrels, power-ups and enemies need ground: a level without a walkable floor block could never be won.</summary>
+    public string? SettingsProblem()
+    {
+        var level = Owner;
+        while (level.Parent is not null)
+        {
+            level = level.Parent;
+        }
+
+        return HasWalkableFloor(level)
+            ? null
+            : $"the level has no floor block on the walkable layer: no object tagged {Tags.FloorBlock}, on layer {GameLayers.Names.LayerToName(GameLayers.NavMeshWalkable)}, with a solid collider, where barrels, power-ups and enemies could stand";
+    }
 
     /// <summary>Starts the match; called once, by the level's starter, with the level's settings.</summary>
     public void StartGame(int hp, float rate, float tick)
@@ -186,4 +200,22 @@ public sealed partial class GameManager : Component
 
     private static EnemyBehaviour EnemyOf(SceneObject enemy) =>
         enemy.GetComponent<EnemyBehaviour>() ?? throw new InvalidOperationException($"enemy '{enemy.Name}' has no EnemyBehaviour");
+
+    private static bool HasWalkableFloor(SceneObject o)
+    {
+        if (o.Tag == Tags.FloorBlock && o.Layer == GameLayers.NavMeshWalkable && o.GetComponent<Collider>() is { isTrigger: false })
+        {
+            return true;
+        }
+
+        foreach (var child in o.Children)
+        {
+            if (HasWalkableFloor(child))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 }

@@ -64,43 +64,46 @@ public sealed partial class PlayerController
     /// </summary>
     private void TryPowerUp(SceneObject touched)
     {
-        if (touched.IsDestroying)
+        if (touched.IsDestroying || PowerUps.ForTag(touched.Tag) is not { } powerUp)
         {
             return;
         }
 
-        switch (touched.Tag)
+        Scene.Cues.Raise(powerUp.Cue, Owner, powerUp.Lasting ? LengthOf(powerUp.Kind) : 0f);
+        switch (powerUp.Kind)
         {
-            case Tags.JumpBuff:
-                Scene.Cues.Raise(GameCues.JumpBuff, Owner);
+            case PowerUpKind.Jump:
                 StartRoutine("JumpAction", JumpAction());
                 break;
-            case Tags.SpeedBuff:
-                Scene.Cues.Raise(GameCues.SpeedBuff, Owner, speedDuration);
+            case PowerUpKind.Speed:
                 StartRoutine("SpeedBuff", SpeedBuff());
                 break;
-            case Tags.BombBuff:
-                Scene.Cues.Raise(GameCues.BombBuff, Owner);
+            case PowerUpKind.Bomb:
                 BombBuff();
                 break;
-            case Tags.IceBuff:
-                Scene.Cues.Raise(GameCues.IceBuff, Owner, froozeDuration);
+            case PowerUpKind.Ice:
                 IceBuff();
                 break;
-            case Tags.GrowBuff:
-                Scene.Cues.Raise(GameCues.GrowBuff, Owner, grownDuration);
+            case PowerUpKind.Grow:
                 StartRoutine("GrowBuff", GrowBuff());
                 break;
-            case Tags.PowerBuff:
-                Scene.Cues.Raise(GameCues.PowerBuff, Owner, powerDuration);
+            case PowerUpKind.Power:
                 StartRoutine("PowerBuff", PowerBuff());
                 break;
-            default:
-                return;
         }
 
         touched.Destroy();
     }
+
+    /// <summary>How long a lasting power-up acts, as the character is tuned.</summary>
+    private float LengthOf(PowerUpKind kind) => kind switch
+    {
+        PowerUpKind.Speed => speedDuration,
+        PowerUpKind.Ice => froozeDuration,
+        PowerUpKind.Grow => grownDuration,
+        PowerUpKind.Power => powerDuration,
+        _ => 0f,
+    };
 
     private void BombBuff()
     {

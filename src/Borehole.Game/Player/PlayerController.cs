@@ -1,6 +1,7 @@
 using Borehole.Engine;
 using Borehole.Game.Input;
 using Borehole.Game.Level;
+using Borehole.Game.Scene;
 using Borehole.Game.Tutorial;
 
 namespace Borehole.Game.Player;
@@ -10,12 +11,8 @@ namespace Borehole.Game.Player;
 /// while it walks and stands as a figure while it rests; its scripted jumps, end of match, contacts and
 /// power-ups live in the other parts of this class.
 /// </summary>
-[Part(nameof(body), typeof(Animator))]
-[Part(nameof(body), typeof(SkinnedRenderer), 1)]
 public sealed partial class PlayerController : Component
 {
-    private const string RollParameter = "roll";
-
     /// <summary>Strength of the power-up jump: an upward velocity change of jumpForce x dt, then twice that downward.</summary>
     [Authored]
     public float jumpForce;
@@ -44,6 +41,7 @@ public sealed partial class PlayerController : Component
     public float bombPower;
 
     [Authored]
+    [WorldLength]
     public float bombRadius;
 
     /// <summary>Hit power the character deals; doubled while the power power-up lasts.</summary>
@@ -65,6 +63,7 @@ public sealed partial class PlayerController : Component
     public SceneObject groundCheck = null!;
 
     [Authored]
+    [WorldLength]
     public float groundDistance;
 
     /// <summary>Layers that count as ground.</summary>
@@ -128,12 +127,17 @@ public sealed partial class PlayerController : Component
     /// <summary>A scripted jump (straight flight or arc) is in progress.</summary>
     public bool jump;
 
-    internal Renderer circleRenderer = null!;
+    /// <summary>The ball the character shows while it walks.</summary>
+    [OnOwnObject]
+    internal MeshRenderer circleRenderer = null!;
 
+    [Part(nameof(body), 1)]
     internal SkinnedRenderer bodyRenderer = null!;
 
+    [Part(nameof(body))]
     internal Animator bodyAnimator = null!;
 
+    [OnOwnObject]
     internal TailBehaviour tailB = null!;
 
     [Resolved]
@@ -142,31 +146,18 @@ public sealed partial class PlayerController : Component
     [Resolved]
     internal CameraController cameraC = null!;
 
+    [OnOwnObject]
     internal RigidBody rb = null!;
 
+    [OnOwnObject]
     internal CharacterController cc = null!;
 
     public OneShotEvent<TutorialDestroyBarrelDelegat> destroyBarrelCallBack { get; } = new();
 
     protected override void Start()
     {
-        tailB = Require(GetComponent<TailBehaviour>(), "a TailBehaviour on the character");
         tailB.playerC = this;
         cameraC.playerTransform = Owner;
-        cc = Require(GetComponent<CharacterController>(), "a CharacterController on the character");
-        rb = Require(GetComponent<RigidBody>(), "a RigidBody on the character");
-        circleRenderer = Require(GetComponent<MeshRenderer>(), "a MeshRenderer (the ball) on the character");
-        RequireAuthored(groundCheck, nameof(groundCheck));
-        RequireAuthored(body, nameof(body));
-        RequireAuthored(lightningTrail, nameof(lightningTrail));
-        RequireAuthored(fireTrail, nameof(fireTrail));
-        RequireAuthored(jumpBlow, nameof(jumpBlow));
-        RequireAuthored(frostBlow, nameof(frostBlow));
-        RequireAuthored(growBlow, nameof(growBlow));
-        RequireAuthored(fireBlow, nameof(fireBlow));
-        var figure = body.ChildCount > 1 ? body.GetChild(1).GetComponent<SkinnedRenderer>() : null;
-        bodyRenderer = Require(figure, "a SkinnedRenderer on child 1 of body");
-        bodyAnimator = Require(body.GetComponent<Animator>(), "an Animator on body");
     }
 
     protected override void Update()
@@ -201,7 +192,7 @@ public sealed partial class PlayerController : Component
         }
         else if (!inJump && !gameOver && !jump)
         {
-            bodyAnimator.SetBool(RollParameter, false);
+            bodyAnimator.SetBool(AnimatorParameters.Roll, false);
             animationDelay = false;
             ShowFigure();
         }
@@ -226,7 +217,7 @@ public sealed partial class PlayerController : Component
     /// <summary>The roll lead-in: the figure rolls for half a second before the ball shows.</summary>
     private IEnumerator<Wait> AnimationDelay()
     {
-        bodyAnimator.SetBool(RollParameter, true);
+        bodyAnimator.SetBool(AnimatorParameters.Roll, true);
         animationDelay = true;
         yield return Wait.Seconds(0.5);
         canChange = true;
@@ -242,17 +233,5 @@ public sealed partial class PlayerController : Component
     {
         bodyRenderer.shown = true;
         circleRenderer.shown = false;
-    }
-
-    private T Require<T>(T? found, string what)
-        where T : class =>
-        found ?? throw new InvalidOperationException($"{this} needs {what}");
-
-    private void RequireAuthored(object? reference, string field)
-    {
-        if (reference is null)
-        {
-            throw new InvalidOperationException($"{this} needs its {field} set");
-        }
     }
 }

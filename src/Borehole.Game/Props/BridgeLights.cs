@@ -24,20 +24,21 @@ public sealed class BridgeLights : Component
     [Authored]
     public Animator arrows = null!;
 
-    private JumpBridge _bridge = null!;
+    [OnOwnObject]
+    internal JumpBridge bridge = null!;
+
     private bool _shownOpen;
 
     protected override void Start()
     {
-        _bridge = GetComponent<JumpBridge>() ?? throw new InvalidOperationException($"{this} needs a JumpBridge on its own object");
-        Show(_bridge.canJump);
+        Show(bridge.canJump);
     }
 
     protected override void Update()
     {
-        if (_bridge.canJump != _shownOpen)
+        if (bridge.canJump != _shownOpen)
         {
-            Show(_bridge.canJump);
+            Show(bridge.canJump);
         }
     }
 

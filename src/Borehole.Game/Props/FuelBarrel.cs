@@ -23,7 +23,18 @@ public sealed class FuelBarrel : Component
     /// <summary>The floor block the barrel stands on; every released cell lands on it.</summary>
     [Authored]
     [SetWhenPlaced]
+    [RootHas(typeof(Collider))]
     public SceneObject? floorIsland;
+
+    [OnChild(0)]
+    internal SceneObject intactModel = null!;
+
+    [OnChild(1)]
+    internal SceneObject brokenModel = null!;
+
+    /// <summary>Switched off when the barrel breaks.</summary>
+    [OnOwnObject]
+    internal Collider body = null!;
 
     private bool _destoyed;
 
@@ -35,17 +46,10 @@ public sealed class FuelBarrel : Component
             return;
         }
 
-        if (Owner.ChildCount < 2)
-        {
-            throw new InvalidOperationException($"{this} needs its intact model as child 0 and its broken model as child 1");
-        }
-
         Scene.Cues.Raise(GameCues.BarrelBreak, Owner);
-        Owner.GetChild(0).SetActive(false);
-        Owner.GetChild(1).SetActive(true);
-        var collider = GetComponent<Collider>()
-            ?? throw new InvalidOperationException($"{this} has no collider to switch off");
-        collider.Enabled = false;
+        intactModel.SetActive(false);
+        brokenModel.SetActive(true);
+        body.Enabled = false;
         FuelDrop();
         _destoyed = true;
         StartRoutine("DestroyTimer", DestroyTimer());

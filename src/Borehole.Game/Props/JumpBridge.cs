@@ -25,19 +25,12 @@ public sealed class JumpBridge : Component
 
     public bool canJump = true;
 
-    private CameraController _camera = null!;
+    /// <summary>The run's camera follower, whose height offset every launch changes.</summary>
+    [Resolved]
+    internal CameraController cameraC = null!;
 
     /// <summary>Closes the bridge for 5 s; a second start while closed runs beside the first, and the first to end opens it.</summary>
     public void StartTimeoff() => StartRoutine("Timer", Timer());
-
-    // The camera is a run object, there before any level; a contact may come before this bridge's Start.
-    protected override void Awake()
-    {
-        var camera = Scene.FindWithTag(Camera.MainCameraTag)
-            ?? throw new InvalidOperationException($"{this} needs an object tagged {Camera.MainCameraTag} in the scene");
-        _camera = camera.GetComponent<CameraController>()
-            ?? throw new InvalidOperationException($"the main camera '{camera.Name}' has no CameraController for {this}");
-    }
 
     protected override void OnTriggerEnter(Collider other) => Launch(other.Owner);
 
@@ -57,7 +50,7 @@ public sealed class JumpBridge : Component
             return;
         }
 
-        _camera.offsetY += cameraOffsetChange;
+        cameraC.offsetY += cameraOffsetChange;
         player.JumpStart(false, bridgePointToMove.Position);
         FarBridge()?.StartTimeoff();
         StartTimeoff();

@@ -1,5 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
+using Borehole.Engine;
+using Borehole.Game.Content;
 
 namespace Borehole.Game.Replay;
 
@@ -25,7 +27,7 @@ public static class ContentFingerprint
         Span<byte> length = stackalloc byte[8];
         foreach (var name in names)
         {
-            var bytes = File.ReadAllBytes(Path.Combine(root, name));
+            var bytes = BoundedFile.Read(Path.Combine(root, name), ContentLibrary.MaxFileBytes);
             hash.AppendData(Encoding.UTF8.GetBytes(name));
             System.Buffers.Binary.BinaryPrimitives.WriteInt64LittleEndian(length, bytes.Length);
             hash.AppendData([0]);

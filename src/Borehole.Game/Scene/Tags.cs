@@ -47,15 +47,13 @@ public static class Tags
 
     public const string Dirt = "Dirt";
 
-    private static readonly string[] PowerUpTags = [JumpBuff, SpeedBuff, BombBuff, IceBuff, GrowBuff, PowerBuff];
-
     private static readonly string[] AllTags =
-        [Untagged, MainCamera, Player, Fuel, FuelBarrel, .. PowerUpTags, Enemy, EnemyPart, Drill, Obstacle, FloorBlock, Dirt];
+        [Untagged, MainCamera, Player, Fuel, FuelBarrel, JumpBuff, SpeedBuff, BombBuff, IceBuff, GrowBuff, PowerBuff, Enemy, EnemyPart, Drill, Obstacle, FloorBlock, Dirt];
 
     public static IReadOnlyList<string> All => AllTags;
 
     public static bool IsKnown(string tag) => Array.IndexOf(AllTags, tag) >= 0;
 
-    /// <summary>The six power-up objects are told apart by their tag alone.</summary>
-    public static bool IsPowerUp(string tag) => Array.IndexOf(PowerUpTags, tag) >= 0;
+    /// <summary>The six power-up objects are told apart by their tag alone (<see cref="PowerUps"/>).</summary>
+    public static bool IsPowerUp(string tag) => PowerUps.ForTag(tag) is not null;
 }

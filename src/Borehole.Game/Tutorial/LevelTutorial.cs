@@ -3,6 +3,7 @@ using Borehole.Game.Drill;
 using Borehole.Game.Input;
 using Borehole.Game.Match;
 using Borehole.Game.Player;
+using Borehole.Game.Scene;
 
 namespace Borehole.Game.Tutorial;
 
@@ -15,7 +16,6 @@ namespace Borehole.Game.Tutorial;
 /// </summary>
 public sealed class LevelTutorial : Component
 {
-    private const string StepParameter = "TutorialStep";
     private const float FinalEnemySeconds = 2f;
     private const float FinalBarrelSeconds = 2f;
 
@@ -100,7 +100,7 @@ public sealed class LevelTutorial : Component
     private void ShowStep(int step)
     {
         ShowText(step);
-        handAnim.SetInteger(StepParameter, step);
+        handAnim.SetInteger(AnimatorParameters.TutorialStep, step);
     }
 
     private void ShowText(int step)

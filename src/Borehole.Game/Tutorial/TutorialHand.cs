@@ -1,5 +1,6 @@
 using Borehole.Engine;
 using Borehole.Game.Player;
+using Borehole.Game.Scene;
 
 namespace Borehole.Game.Tutorial;
 
@@ -10,8 +11,6 @@ namespace Borehole.Game.Tutorial;
 /// </summary>
 public sealed class TutorialHand : Component
 {
-    private const string StepParameter = "TutorialStep";
-
     /// <summary>Where the drag gesture plays, on the floor beside the character.</summary>
     [Authored]
     public SceneObject dragSpot = null!;
@@ -26,7 +25,9 @@ public sealed class TutorialHand : Component
     [Authored]
     public float hover = 0.6f;
 
-    private Animator _animator = null!;
+    [OnOwnObject]
+    internal Animator animator = null!;
+
     private SceneObject _character = null!;
 
     [Resolved]
@@ -34,13 +35,12 @@ public sealed class TutorialHand : Component
 
     protected override void Start()
     {
-        _animator = GetComponent<Animator>() ?? throw new InvalidOperationException($"{this} needs an Animator on its own object");
         _character = player.Owner;
     }
 
     protected override void LateUpdate()
     {
-        switch (_animator.GetInteger(StepParameter))
+        switch (animator.GetInteger(AnimatorParameters.TutorialStep))
         {
             case 0:
                 Owner.Position = dragSpot.Position + new Vec3(0f, hover, 0f);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Borehole.Engine;
 using Raylib_cs;
 
@@ -13,7 +12,9 @@ public sealed class ShowcaseWindowTests(VirtualDisplay display) : IDisposable
     public void Window_draws_the_showcase_and_saves_a_screenshot_full_of_colour()
     {
         var shot = Path.Join(_folder, "showcase.png");
-        var window = WindowScript.RunScripted(Showcase(), Options(40) with { ScreenshotPath = shot }, []);
+        var scene = Showcase();
+        var window = new GameWindow(Options() with { Frames = 40, ScreenshotPath = shot }, scene.Log);
+        Assert.Equal(0, window.Run(new SceneHost(scene)));
 
         Assert.Equal(40, window.FrameCount);
         Assert.True(File.Exists(shot));
@@ -42,17 +43,16 @@ public sealed class ShowcaseWindowTests(VirtualDisplay display) : IDisposable
     {
         var scene = Showcase();
         var director = scene.FindFirst<ShowcaseDirector>()!;
-        var button = FindButton(scene, "Restart");
-        var script = new Dictionary<int, Action>
-        {
-            [10] = () => Move(button),
-            [12] = () => display.XDoTool("mousedown", "1"),
-            [16] = () => display.XDoTool("mouseup", "1"),
-            [24] = () => display.XDoTool("keydown", "space"),
-            [28] = () => display.XDoTool("keyup", "space"),
-        };
+        var at = Vector2.Zero;
+        var steps = new WindowSteps();
+        steps
+            .When("the first frame", () => true, () => Pointer.MoveTo(display, at = Centre(FindButton(scene, "Restart"))))
+            .When("the pointer on the button", () => Pointer.Arrived(at), () => display.XDoTool("mousedown", "1"))
+            .When("the press", () => Seen(steps).ButtonChanges == 1, () => display.XDoTool("mouseup", "1"))
+            .When("the lift", () => Seen(steps).ButtonChanges == 2, () => display.XDoTool("keydown", "space"))
+            .When("the space", () => Seen(steps).KeyPresses == 1, () => display.XDoTool("keyup", "space"));
 
-        WindowScript.RunScripted(scene, Options(60), script);
+        steps.Run(new SceneHost(scene), Options(), scene.Log);
 
         Assert.Equal((1, 1), (director.Presses, director.SpacePresses));
     }
@@ -62,18 +62,21 @@ public sealed class ShowcaseWindowTests(VirtualDisplay display) : IDisposable
     {
         var scene = Showcase();
         var stick = scene.FindFirst<JoystickControl>()!;
-        var ring = stick.background!;
+        var at = Vector2.Zero;
         Vector2 duringDrag = default;
-        var script = new Dictionary<int, Action>
-        {
-            [10] = () => Move(ring),
-            [12] = () => display.XDoTool("mousedown", "1"),
-            [16] = () => display.XDoTool("mousemove_relative", "--sync", "--", "51", "-68"),
-            [24] = () => duringDrag = stick.Direction,
-            [26] = () => display.XDoTool("mouseup", "1"),
-        };
+        var steps = new WindowSteps();
+        steps
+            .When("the first frame", () => true, () => Pointer.MoveTo(display, at = Centre(stick.background!)))
+            .When("the pointer on the ring", () => Pointer.Arrived(at), () => display.XDoTool("mousedown", "1"))
+            .When("the press", () => Seen(steps).ButtonChanges == 1, () => Pointer.MoveTo(display, at + new Vector2(51, -68)))
+            .When("the stick to follow", () => stick.Direction != Vector2.Zero, () =>
+            {
+                duringDrag = stick.Direction;
+                display.XDoTool("mouseup", "1");
+            })
+            .When("the lift", () => Seen(steps).ButtonChanges == 2);
 
-        WindowScript.RunScripted(scene, Options(50), script);
+        steps.Run(new SceneHost(scene), Options(), scene.Log);
 
         // 85 canvas units of radius: (51, -68) px is (0.6, 0.8) with the screen's y turned up.
         Assert.Equal(0.6f, duringDrag.X, 2);
@@ -85,24 +88,28 @@ public sealed class ShowcaseWindowTests(VirtualDisplay display) : IDisposable
     public void Escape_pauses_the_game_instead_of_closing_and_a_second_escape_resumes_it()
     {
         var scene = Showcase();
+        var at = Vector2.Zero;
         long pausedAt = 0;
         long pausedLater = 0;
-        var script = new Dictionary<int, Action>
-        {
-            [8] = () => Move(scene.FindFirst<JoystickControl>()!),
-            [10] = () => display.XDoTool("keydown", "Escape"),
-            [12] = () => display.XDoTool("keyup", "Escape"),
-            [20] = () => pausedAt = scene.Time.FrameCount,
-            [30] = () => pausedLater = scene.Time.FrameCount,
-            [32] = () => display.XDoTool("keydown", "Escape"),
-            [34] = () => display.XDoTool("keyup", "Escape"),
-        };
+        var pausedFrames = 0;
+        var resumedAt = 0L;
+        var steps = new WindowSteps();
+        steps
+            .When("the first frame", () => true, () => Pointer.MoveTo(display, at = Centre(scene.FindFirst<JoystickControl>()!)))
+            .When("the pointer over the window", () => Pointer.Arrived(at), () => display.XDoTool("keydown", "Escape", "keyup", "Escape"))
+            .When("the pause", () => steps.Window.Paused, () => (pausedAt, pausedFrames) = (scene.Time.FrameCount, steps.Window.FrameCount))
+            .When("ten frames under the pause screen", () => steps.Window.FrameCount >= pausedFrames + 10, () =>
+            {
+                pausedLater = scene.Time.FrameCount;
+                display.XDoTool("keydown", "Escape", "keyup", "Escape");
+            })
+            .When("the game to go on", () => !steps.Window.Paused, () => resumedAt = scene.Time.FrameCount)
+            .When("ten frames of play", () => scene.Time.FrameCount > resumedAt + 10);
 
-        var window = WindowScript.RunScripted(scene, Options(50), script);
+        steps.Run(new SceneHost(scene), Options(), scene.Log);
 
-        Assert.Equal(50, window.FrameCount);
         Assert.Equal(pausedAt, pausedLater);
-        Assert.True(scene.Time.FrameCount > pausedLater + 10);
+        Assert.Equal(2, Seen(steps).KeyPresses);
     }
 
     [Fact]
@@ -111,17 +118,17 @@ public sealed class ShowcaseWindowTests(VirtualDisplay display) : IDisposable
         // xdotool's click sends both at once; "mouseup mousedown" lets go and presses again at once.
         var scene = Showcase();
         var director = scene.FindFirst<ShowcaseDirector>()!;
-        var button = FindButton(scene, "Restart");
-        var script = new Dictionary<int, Action>
-        {
-            [10] = () => Move(button),
-            [12] = () => display.XDoTool("click", "1"),
-            [16] = () => display.XDoTool("mousedown", "1"),
-            [20] = () => display.XDoTool("mouseup", "1", "mousedown", "1"),
-            [24] = () => display.XDoTool("mouseup", "1"),
-        };
+        var at = Vector2.Zero;
+        var steps = new WindowSteps();
+        steps
+            .When("the first frame", () => true, () => Pointer.MoveTo(display, at = Centre(FindButton(scene, "Restart"))))
+            .When("the pointer on the button", () => Pointer.Arrived(at), () => display.XDoTool("click", "1"))
+            .When("the click", () => Seen(steps).ButtonChanges == 2, () => display.XDoTool("mousedown", "1"))
+            .When("the press", () => Seen(steps).ButtonChanges == 3, () => display.XDoTool("mouseup", "1", "mousedown", "1"))
+            .When("the lift and press", () => Seen(steps).ButtonChanges == 5, () => display.XDoTool("mouseup", "1"))
+            .When("the last lift", () => Seen(steps).ButtonChanges == 6);
 
-        WindowScript.RunScripted(scene, Options(30), script);
+        steps.Run(new SceneHost(scene), Options(), scene.Log);
 
         Assert.Equal(3, director.Presses);
     }
@@ -132,42 +139,44 @@ public sealed class ShowcaseWindowTests(VirtualDisplay display) : IDisposable
         // xdotool's key sends the press and the release at once, so both land in one frame.
         var scene = Showcase();
         var director = scene.FindFirst<ShowcaseDirector>()!;
+        var at = Vector2.Zero;
         long pausedAt = 0;
-        long pausedLater = 0;
-        var script = new Dictionary<int, Action>
-        {
-            [8] = () => Move(scene.FindFirst<JoystickControl>()!),
-            [10] = () => display.XDoTool("key", "Escape"),
-            [14] = () => pausedAt = scene.Time.FrameCount,
-            [20] = () => pausedLater = scene.Time.FrameCount,
-            [22] = () => display.XDoTool("key", "Escape"),
-            [26] = () => display.XDoTool("key", "space"),
-        };
+        var steps = new WindowSteps();
+        steps
+            .When("the first frame", () => true, () => Pointer.MoveTo(display, at = Centre(scene.FindFirst<JoystickControl>()!)))
+            .When("the pointer over the window", () => Pointer.Arrived(at), () => display.XDoTool("key", "Escape"))
+            .When("the pause", () => steps.Window.Paused, () =>
+            {
+                pausedAt = scene.Time.FrameCount;
+                display.XDoTool("key", "Escape");
+            })
+            .When("the game to go on", () => !steps.Window.Paused, () => display.XDoTool("key", "space"))
+            .When("the space", () => director.SpacePresses > 0);
 
-        WindowScript.RunScripted(scene, Options(34), script);
+        steps.Run(new SceneHost(scene), Options(), scene.Log);
 
-        Assert.Equal(pausedAt, pausedLater);
-        Assert.True(scene.Time.FrameCount > pausedLater + 5);
         Assert.Equal(1, director.SpacePresses);
+        Assert.True(scene.Time.FrameCount > pausedAt);
     }
 
     [Fact]
     public void F3_shows_the_author_s_view_and_a_second_F3_hides_it()
     {
         var scene = Showcase();
-        GameWindow? window = null;
+        var at = Vector2.Zero;
         var shown = new List<bool>();
-        var script = new Dictionary<int, Action>
-        {
-            [8] = () => Move(scene.FindFirst<JoystickControl>()!),
-            [10] = () => display.XDoTool("key", "F3"),
-            [16] = () => shown.Add(window!.AuthorViewShown),
-            [22] = () => display.XDoTool("key", "F3"),
-            [28] = () => shown.Add(window!.AuthorViewShown),
-        };
+        var steps = new WindowSteps();
+        steps
+            .When("the first frame", () => true, () => Pointer.MoveTo(display, at = Centre(scene.FindFirst<JoystickControl>()!)))
+            .When("the pointer over the window", () => Pointer.Arrived(at), () => display.XDoTool("key", "F3"))
+            .When("the key", () => Seen(steps).KeyPresses == 1, () =>
+            {
+                shown.Add(steps.Window.AuthorViewShown);
+                display.XDoTool("key", "F3");
+            })
+            .When("the second key", () => Seen(steps).KeyPresses == 2, () => shown.Add(steps.Window.AuthorViewShown));
 
-        window = new GameWindow(Options(32) with { AfterFrame = frame => script.GetValueOrDefault(frame)?.Invoke() }, scene.Log);
-        Assert.Equal(0, window.Run(new SceneHost(scene)));
+        steps.Run(new SceneHost(scene), Options(), scene.Log);
 
         Assert.Equal([true, false], shown);
     }
@@ -177,7 +186,9 @@ public sealed class ShowcaseWindowTests(VirtualDisplay display) : IDisposable
     private static Scene Showcase() =>
         ShowcaseScene.Build(Path.Join(AppContext.BaseDirectory, "content"), new RandomSource(3), new GameLog());
 
-    private static WindowOptions Options(int frames) => new() { Frames = frames, TargetFps = 30, Size = (540, 960) };
+    private static WindowOptions Options() => new() { TargetFps = 30, Size = (540, 960) };
+
+    private static (int KeyPresses, int ButtonChanges) Seen(WindowSteps steps) => steps.Window.InputSeen;
 
     private static Button FindButton(Scene scene, string name)
     {
@@ -186,15 +197,13 @@ public sealed class ShowcaseWindowTests(VirtualDisplay display) : IDisposable
         return buttons.Single(b => b.Owner.Name == name);
     }
 
-    private void Move(Component widget)
+    /// <summary>The middle of a widget in the window, whole pixels, as a finger would aim at it.</summary>
+    private static Vector2 Centre(Component widget)
     {
         var rect = widget.Owner.GetComponent<UIRect>()!;
-        var canvas = rect.Canvas!;
-        var center = canvas.CanvasToScreen(rect.CanvasRect.Center) + Raylib.GetWindowPosition();
-        display.XDoTool("mousemove", "--sync", Format(center.X), Format(center.Y));
+        var centre = rect.Canvas!.CanvasToScreen(rect.CanvasRect.Center);
+        return new Vector2(MathF.Round(centre.X), MathF.Round(centre.Y));
     }
-
-    private static string Format(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture);
 
     private static unsafe int DistinctColours(Raylib_cs.Image image, int x, int y, int width, int height)
     {

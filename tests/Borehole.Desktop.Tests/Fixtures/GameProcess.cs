@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text;
 
 namespace Borehole.Desktop.Tests;
@@ -6,11 +7,14 @@ namespace Borehole.Desktop.Tests;
 /// <summary>The game's executable in a process of its own, as a player starts it, with what it writes kept.</summary>
 public sealed class GameProcess : IDisposable
 {
+    /// <summary>How long a wait may take before the test counts the game as stuck: far beyond a start on a busy machine.</summary>
+    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(3);
+
     private readonly Process _process;
     private readonly StringBuilder _output = new();
     private readonly Task<string> _errors;
     private readonly TaskCompletionSource _outputEnded = new(TaskCreationOptions.RunContinuationsAsynchronously);
-    private (string Start, TaskCompletionSource Seen)? _awaited;
+    private TaskCompletionSource _lineHeard = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     /// <param name="environment">Variables set for the game on top of the test's own.</param>
     public GameProcess(IReadOnlyDictionary<string, string>? environment, params string[] args)
@@ -35,27 +39,34 @@ public sealed class GameProcess : IDisposable
 
     public bool HasExited => _process.HasExited;
 
+    /// <summary>The process id, to tell its window from others of the same name.</summary>
+    public int Id => _process.Id;
+
     /// <summary>Runs the game to its end.</summary>
     public static Task<(int Status, string Output, string Errors)> RunAsync(params string[] args) => new GameProcess(null, args).EndAsync();
 
     /// <summary>Waits until the game writes a line that starts so; fails if it ends without one.</summary>
     public async Task WaitForLineAsync(string start)
     {
-        Task seen;
-        lock (_output)
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed < Patience)
         {
-            if (_output.ToString().Split('\n').Any(line => line.StartsWith(start, StringComparison.Ordinal)))
+            Task heard;
+            lock (_output)
             {
-                return;
+                if (_output.ToString().Split('\n').Any(line => line.StartsWith(start, StringComparison.Ordinal)))
+                {
+                    return;
+                }
+
+                Assert.False(_outputEnded.Task.IsCompleted, $"the game ended without a line starting \"{start}\": {_output}");
+                heard = _lineHeard.Task;
             }
 
-            var awaited = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-            _awaited = (start, awaited);
-            seen = awaited.Task;
+            await Task.WhenAny(heard, Task.Delay(Patience - clock.Elapsed));
         }
 
-        await Task.WhenAny(seen, _outputEnded.Task).WaitAsync(TimeSpan.FromMinutes(3));
-        Assert.True(seen.IsCompleted, $"the game ended without a line starting \"{start}\": {_output}{await _errors}");
+        Assert.Fail($"the game wrote no line starting \"{start}\" within {Patience.TotalMinutes} minutes: {_output}");
     }
 
     /// <summary>Waits for the game to end by itself; its exit status and what it wrote.</summary>
@@ -71,6 +82,17 @@ public sealed class GameProcess : IDisposable
                 return (_process.ExitCode, _output.ToString(), errors);
             }
         }
+    }
+
+    /// <summary>Asks the game to stop, as a service manager does with SIGTERM, and waits for its end.</summary>
+    public async Task<(int Status, string Output, string Errors)> TerminateAsync()
+    {
+        using (var kill = Process.Start("kill", ["-TERM", _process.Id.ToString(CultureInfo.InvariantCulture)]))
+        {
+            await kill.WaitForExitAsync();
+        }
+
+        return await EndAsync();
     }
 
     /// <summary>Stops the game at once, as kill -9 does: nothing of it runs after this.</summary>
@@ -97,15 +119,14 @@ public sealed class GameProcess : IDisposable
             if (line is null)
             {
                 _outputEnded.TrySetResult();
+                _lineHeard.TrySetResult();
                 return;
             }
 
             _output.Append(line).Append('\n');
-            if (_awaited is { } awaited && line.StartsWith(awaited.Start, StringComparison.Ordinal))
-            {
-                _awaited = null;
-                awaited.Seen.TrySetResult();
-            }
+            var heard = _lineHeard;
+            _lineHeard = new(TaskCreationOptions.RunContinuationsAsynchronously);
+            heard.TrySetResult();
         }
     }
 }

@@ -16,7 +16,7 @@ public sealed class OutsideEndTests(VirtualDisplay display) : IDisposable
     {
         using var game = Start("--data-dir", _folder, "--seed", "2");
         var errors = game.StandardError.ReadToEndAsync();
-        var window = display.XDoToolOutput("search", "--sync", "--name", "^Borehole$").Trim();
+        var window = display.XDoToolOutput("search", "--sync", "--pid", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "^Borehole$").Trim();
 
         // The first level has started, so there is progress read and to be written.
         while (await game.StandardOutput.ReadLineAsync() is { } line && !line.StartsWith("Level 0 started", StringComparison.Ordinal))

@@ -8,10 +8,13 @@ public sealed class WindowIconTests(VirtualDisplay display) : IDisposable
     private readonly string _folder = Directory.CreateTempSubdirectory("borehole-icon-").FullName;
 
     [Fact]
-    public void The_window_carries_the_game_icon()
+    public async Task The_window_carries_the_game_icon()
     {
         using var game = new GameProcess(new Dictionary<string, string> { ["DISPLAY"] = display.Name }, "--data-dir", _folder, "--seed", "2");
-        var window = display.Tool("xdotool", "search", "--sync", "--name", "^Borehole$").Split('\n')[0];
+
+        // The icon is set before the first frame: once the first level is up, it is there.
+        await game.WaitForLineAsync("Level 0 started!");
+        var window = display.Tool("xdotool", "search", "--sync", "--pid", game.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Borehole$").Split('\n')[0];
 
         // The icon property is width, height, then that many ARGB pixels.
         var icon = display.Tool("xprop", "-id", window, "-f", "_NET_WM_ICON", "32c", " = $0+", "_NET_WM_ICON");

@@ -159,16 +159,25 @@ public class NavAgentTests
     }
 
     [Theory]
-    [InlineData(true, "no solid collider is on the walkable layer 8")]
+    [InlineData(true, "no walkable cell is on layer 8")]
     [InlineData(false, "the scene's navigation was given no walkable layer")]
-    public void An_agent_with_no_walkable_ground_is_a_clear_error(bool layerGiven, string reason)
+    public void Agents_with_no_walkable_ground_stay_where_they_are_and_the_log_says_why_once(bool layerGiven, string reason)
     {
-        var scene = layerGiven ? PhysicsFixture.NewScene() : new Scene(new RandomSource(7), new GameLog());
-        var o = scene.CreateObject("lost");
-        o.SetActive(false);
-        o.AddComponent<NavAgent>();
+        var log = new GameLog { KeepLines = true };
+        var scene = layerGiven ? PhysicsFixture.NewScene(log) : new Scene(new RandomSource(7), log);
+        var agents = new List<NavAgent>();
+        for (var i = 0; i < 2; i++)
+        {
+            var o = scene.CreateObject("lost");
+            o.Position = new Vec3(i, 1f, 0f);
+            agents.Add(o.AddComponent<NavAgent>());
+        }
 
-        var error = Assert.Throws<InvalidOperationException>(() => o.SetActive(true));
-        Assert.Contains(reason, error.Message);
+        agents[0].Destination = new Vec3(5f, 0f, 5f);
+        scene.Run(10);
+
+        Assert.Equal([new Vec3(0f, 1f, 0f), new Vec3(1f, 1f, 0f)], agents.Select(a => a.Owner.Position));
+        Assert.False(agents[0].HasPath);
+        Assert.Single(log.Lines, line => line.Contains(reason, StringComparison.Ordinal));
     }
 }

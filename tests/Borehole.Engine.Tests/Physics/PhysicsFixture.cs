@@ -7,9 +7,9 @@ internal static class PhysicsFixture
 {
     public const double Step = 0.02;
 
-    public static Scene NewScene()
+    public static Scene NewScene(GameLog? log = null)
     {
-        var scene = new Scene(new RandomSource(7), new GameLog());
+        var scene = new Scene(new RandomSource(7), log ?? new GameLog());
         scene.Navigation.WalkableLayer = TestLayers.Walkable;
         return scene;
     }

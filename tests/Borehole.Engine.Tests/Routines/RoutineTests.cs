@@ -2,113 +2,126 @@ namespace Borehole.Engine.Tests.Routines;
 
 public class RoutineTests
 {
-    public static TheoryData<string> Cases =>
-    [
-        "runs inside the start call",
-        "waits in scaled time",
-        "time scale 0 freezes seconds-waits",
-        "one-frame wait resumes next frame",
-        "wait-until resumes in the first frame it holds",
-        "stop all ends every instance",
-        "destruction ends them",
-        "deactivation ends them",
-        "instances are independent",
-        "a routine can start itself as its last step",
-    ];
+    [Fact]
+    public void A_routine_runs_its_first_step_inside_the_start_call()
+    {
+        var (_, host) = Started();
+
+        host.StartRoutine("steps", Steps(host.Log, "a", Wait.Seconds(1)));
+
+        Assert.Equal(["a0"], host.Log);
+    }
+
+    [Fact]
+    public void A_seconds_wait_counts_scaled_time()
+    {
+        var (scene, host) = Started();
+        host.StartRoutine("steps", Steps(host.Log, "a", Wait.Seconds(0.1)));
+        scene.Time.TimeScale = 0.5f;
+
+        scene.Run(9);
+        Assert.Equal(["a0"], host.Log);
+        scene.RunFrame(0.02);
+        Assert.Equal(["a0", "a1"], host.Log);
+    }
+
+    [Fact]
+    public void Time_scale_0_holds_a_seconds_wait_until_time_runs_again()
+    {
+        var (scene, host) = Started();
+        host.StartRoutine("steps", Steps(host.Log, "a", Wait.Seconds(0.04)));
+        scene.Time.TimeScale = 0f;
+
+        scene.Run(50);
+        Assert.Equal(["a0"], host.Log);
+        scene.Time.TimeScale = 1f;
+        scene.Run(2);
+        Assert.Equal(["a0", "a1"], host.Log);
+    }
+
+    [Fact]
+    public void A_one_frame_wait_resumes_in_the_next_frame()
+    {
+        var (scene, host) = Started();
+        host.StartRoutine("steps", Steps(host.Log, "a", Wait.NextFrame));
+
+        scene.RunFrame(0.02);
+
+        Assert.Equal(["a0", "a1"], host.Log);
+    }
+
+    [Fact]
+    public void A_wait_until_resumes_in_the_first_frame_its_condition_holds()
+    {
+        var (scene, host) = Started();
+        var open = false;
+        host.StartRoutine("steps", Steps(host.Log, "a", Wait.Until(() => open)));
+
+        scene.Run(3);
+        Assert.Equal(["a0"], host.Log);
+        open = true;
+        scene.RunFrame(0.02);
+        Assert.Equal(["a0", "a1"], host.Log);
+    }
+
+    [Fact]
+    public void Stopping_all_routines_ends_every_instance_at_its_wait()
+    {
+        var (scene, host) = Started();
+        host.StartRoutine("one", Steps(host.Log, "a", Wait.NextFrame));
+        host.StartRoutine("two", Steps(host.Log, "b", Wait.Seconds(0.02)));
+
+        host.StopAllRoutines();
+        scene.Run(3);
+
+        Assert.Equal(["a0", "b0"], host.Log);
+    }
 
     [Theory]
-    [MemberData(nameof(Cases))]
-    public void Routine_semantics(string name)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Destroying_or_switching_off_the_object_ends_its_routines(bool destroy)
     {
-        var scene = TestScene.Create();
-        var host = scene.CreateObject("host").AddComponent<Host>();
-        scene.RunFrame(0.02);
-        var log = host.Log;
+        var (scene, host) = Started();
+        host.StartRoutine("steps", Steps(host.Log, "a", Wait.Seconds(0.04)));
 
-        switch (name)
+        if (destroy)
         {
-            case "runs inside the start call":
-                host.StartRoutine("steps", Steps(log, "a", Wait.Seconds(1)));
-                Assert.Equal(["a0"], log);
-                break;
-
-            case "waits in scaled time":
-                host.StartRoutine("steps", Steps(log, "a", Wait.Seconds(0.1)));
-                scene.Time.TimeScale = 0.5f;
-                scene.Run(9);
-                Assert.Equal(["a0"], log);
-                scene.RunFrame(0.02);
-                Assert.Equal(["a0", "a1"], log);
-                break;
-
-            case "time scale 0 freezes seconds-waits":
-                host.StartRoutine("steps", Steps(log, "a", Wait.Seconds(0.04)));
-                scene.Time.TimeScale = 0f;
-                scene.Run(50);
-                Assert.Equal(["a0"], log);
-                scene.Time.TimeScale = 1f;
-                scene.Run(2);
-                Assert.Equal(["a0", "a1"], log);
-                break;
-
-            case "one-frame wait resumes next frame":
-                host.StartRoutine("steps", Steps(log, "a", Wait.NextFrame));
-                scene.RunFrame(0.02);
-                Assert.Equal(["a0", "a1"], log);
-                break;
-
-            case "wait-until resumes in the first frame it holds":
-                var open = false;
-                host.StartRoutine("steps", Steps(log, "a", Wait.Until(() => open)));
-                scene.Run(3);
-                Assert.Equal(["a0"], log);
-                open = true;
-                scene.RunFrame(0.02);
-                Assert.Equal(["a0", "a1"], log);
-                break;
-
-            case "stop all ends every instance":
-                host.StartRoutine("one", Steps(log, "a", Wait.NextFrame));
-                host.StartRoutine("two", Steps(log, "b", Wait.Seconds(0.02)));
-                host.StopAllRoutines();
-                scene.Run(3);
-                Assert.Equal(["a0", "b0"], log);
-                break;
-
-            case "destruction ends them":
-                host.StartRoutine("steps", Steps(log, "a", Wait.Seconds(0.04)));
-                host.Owner.Destroy();
-                scene.Run(5);
-                Assert.Equal(["a0"], log);
-                break;
-
-            case "deactivation ends them":
-                host.StartRoutine("steps", Steps(log, "a", Wait.NextFrame));
-                host.Owner.SetActive(false);
-                host.Owner.SetActive(true);
-                scene.Run(3);
-                Assert.Equal(["a0"], log);
-                break;
-
-            case "instances are independent":
-                host.StartRoutine("steps", Steps(log, "a", Wait.Seconds(0.04)));
-                scene.RunFrame(0.02);
-                host.StartRoutine("steps", Steps(log, "b", Wait.Seconds(0.04)));
-                scene.RunFrame(0.02);
-                Assert.Equal(["a0", "b0", "a1"], log);
-                scene.RunFrame(0.02);
-                Assert.Equal(["a0", "b0", "a1", "b1"], log);
-                break;
-
-            case "a routine can start itself as its last step":
-                host.StartRoutine("tick", host.Tick(3));
-                scene.Run(5);
-                Assert.Equal(["tick3", "tick2", "tick1", "tick0"], log);
-                break;
-
-            default:
-                throw new ArgumentOutOfRangeException(nameof(name), name, "unknown case");
+            host.Owner.Destroy();
         }
+        else
+        {
+            host.Owner.SetActive(false);
+            host.Owner.SetActive(true);
+        }
+
+        scene.Run(3);
+        Assert.Equal(["a0"], host.Log);
+    }
+
+    [Fact]
+    public void Each_start_is_an_instance_of_its_own()
+    {
+        var (scene, host) = Started();
+        host.StartRoutine("steps", Steps(host.Log, "a", Wait.Seconds(0.04)));
+        scene.RunFrame(0.02);
+        host.StartRoutine("steps", Steps(host.Log, "b", Wait.Seconds(0.04)));
+
+        scene.RunFrame(0.02);
+        Assert.Equal(["a0", "b0", "a1"], host.Log);
+        scene.RunFrame(0.02);
+        Assert.Equal(["a0", "b0", "a1", "b1"], host.Log);
+    }
+
+    [Fact]
+    public void A_routine_can_start_itself_anew_as_its_last_step()
+    {
+        var (scene, host) = Started();
+        host.StartRoutine("tick", host.Tick(3));
+
+        scene.Run(5);
+
+        Assert.Equal(["tick3", "tick2", "tick1", "tick0"], host.Log);
     }
 
     [Fact]
@@ -136,6 +149,15 @@ public class RoutineTests
         host.StartRoutine("early", Steps(host.Log, "next", Wait.NextFrame));
         scene.RunFrame(0.02);
         Assert.Equal(["long0", "next0", "long1", "next1"], host.Log);
+    }
+
+    /// <summary>A scene whose host component has had its first frame.</summary>
+    private static (Scene Scene, Host Host) Started()
+    {
+        var scene = TestScene.Create();
+        var host = scene.CreateObject("host").AddComponent<Host>();
+        scene.RunFrame(0.02);
+        return (scene, host);
     }
 
     private static IEnumerator<Wait> Steps(List<string> log, string label, Wait wait)

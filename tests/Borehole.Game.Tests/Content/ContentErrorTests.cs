@@ -43,11 +43,11 @@ public class ContentErrorTests
         },
         {
             Probe, """{"name": "A", "components": [{"type": "PartProbe", "panel": {"ref": "P"}}], "children": [{"name": "P", "children": [{"name": "Q"}]}]}""",
-            "templates/probe.json(1,61): $.components[0].panel: PartProbe.panel cannot hold \"P\": \"P\" has 1 children, and child 1 is needed"
+            "templates/probe.json(1,61): $.components[0].panel: PartProbe needs a ProbeMarker on child 1 of panel: \"P\" has 1 child, and child 1 is needed"
         },
         {
             Probe, """{"name": "A", "components": [{"type": "PartProbe", "panel": {"ref": "P"}}], "children": [{"name": "P", "children": [{"name": "Q"}, {"name": "R"}]}]}""",
-            "templates/probe.json(1,61): $.components[0].panel: PartProbe.panel cannot hold \"P\": child 1 (\"R\") has no ProbeMarker"
+            "templates/probe.json(1,61): $.components[0].panel: PartProbe needs a ProbeMarker on child 1 of panel: child 1 (\"R\") has none"
         },
         {
             Probe, """{"name": "A", "scale": [1, 2147483648, 1]}""",
@@ -67,7 +67,47 @@ public class ContentErrorTests
         },
         {
             Probe, """{"name": "A", "components": [{"type": "CharacterJoint", "swingLimit": 99999}]}""",
-            "templates/probe.json(1,30): $.components[0]: CharacterJoint: swingLimit must lie from 0 to 180 degrees, not 99999"
+            "templates/probe.json(1,30): $.components[0]: CharacterJoint: swingLimit must lie above 0 and below 180 degrees, not 99999"
+        },
+        {
+            Probe, """{"name": "A", "components": [{"type": "CharacterJoint", "swingLimit": -0}]}""",
+            "templates/probe.json(1,30): $.components[0]: CharacterJoint: swingLimit must lie above 0 and below 180 degrees, not -0"
+        },
+        {
+            Probe, """{"name": "A", "components": [{"type": "CharacterJoint", "axis": [0, 0, 0]}]}""",
+            "templates/probe.json(1,30): $.components[0]: CharacterJoint: axis <0, 0, 0> gives no direction to twist about"
+        },
+        {
+            Probe, """{"name": "A", "components": [{"type": "MeshCollider", "radius": 1e-400}]}""",
+            "templates/probe.json(1,30): $.components[0]: MeshCollider: a cylinder needs a positive radius and height, not 0 and 1"
+        },
+        {
+            Probe, """{"name": "A", "components": [{"type": "MeshRenderer", "shape": "Mesh", "meshVertices": [0, 0, 0, 1, 0, 0, 0, 1, 0], "meshTriangles": [0, 1]}]}""",
+            "templates/probe.json(1,30): $.components[0]: MeshRenderer: meshTriangles needs three indices per triangle, got 2"
+        },
+        {
+            Probe, """{"name": "A", "components": [{"type": "NavAgent", "angularSpeed": -1}]}""",
+            "templates/probe.json(1,67): $.components[0].angularSpeed: expected a number 0 or more for NavAgent.angularSpeed, got the number -1"
+        },
+        {
+            Probe, """{"name": "A", "components": [{"type": "Canvas"}, {"type": "UIRect", "anchorMin": [0, 0.5], "anchorMax": [1, 0.2]}]}""",
+            "templates/probe.json(1,50): $.components[1]: UIRect: anchorMax <1, 0.2> lies below anchorMin <0, 0.5>: the rectangle would be turned inside out"
+        },
+        {
+            Probe, """{"name": "A", "components": [{"type": "Canvas"}], "children": [{"name": "J", "components": [{"type": "UIRect", "sizeDelta": [0, 0]}, {"type": "JoystickControl", "background": {"ref": "J"}}]}]}""",
+            "templates/probe.json(1,134): $.children[0].components[1]: JoystickControl: its area has no size (<0, 0> at the canvas's reference size), so no touch could take the stick"
+        },
+        {
+            Probe, """{"name": "A", "components": [{"type": "Canvas"}, {"type": "UIRect"}, {"type": "Button", "target": {"ref": "", "component": "Canvas"}}]}""",
+            "templates/probe.json(1,70): $.components[2]: \"target\" is set, so \"method\" must name the method to call on it"
+        },
+        {
+            Probe, """{"name": "A", "components": [{"type": "MeshRenderer"}, {"type": "ShownWith"}]}""",
+            "templates/probe.json(1,56): $.components[1]: ShownWith needs \"source\": expected a reference {\"ref\": ...} to a Renderer; it is missing (only a nullable field may be left out)"
+        },
+        {
+            Probe, """{"name": "A", "components": [{"type": "RigidBody", "mass": 1e-45}]}""",
+            "templates/probe.json(1,60): $.components[0].mass: expected a number 0.001 or more for RigidBody.mass, got the number 1e-45"
         },
         {
             Probe, """{"name": "A", "colour": "red"}""",

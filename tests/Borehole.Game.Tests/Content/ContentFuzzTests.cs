@@ -6,11 +6,12 @@ namespace Borehole.Game.Tests.Content;
 
 /// <summary>
 /// Mutants of the shipped content, made from a fixed seed: each either loads and plays a second, or fails
-/// to load with content errors that each name a file and a JSON path. Nothing else may come out.
+/// to load with content errors that each name a file and a JSON path. Nothing else may come out. The mutants
+/// come in four parts of their own seeds, classes of their own, so the parts run side by side.
 /// </summary>
-public class ContentFuzzTests
+public abstract class ContentFuzzTests(int part)
 {
-    private const int Mutants = 300;
+    private const int Mutants = 75;
     private const int PlayedFrames = 120;
 
     [Fact]
@@ -19,16 +20,16 @@ public class ContentFuzzTests
         var files = ShippedContent.Files().ToDictionary(path => path, ShippedContent.Read);
         var paths = files.Keys.ToArray();
         var templateNames = paths.Where(p => p != "analytics.json").Select(p => p[..^".json".Length]).ToArray();
-        var mutator = new ContentMutator(new Random(20261224), templateNames);
+        var mutator = new ContentMutator(new Random(20261224 + part), templateNames);
         var faults = new List<string>();
         var loaded = 0;
 
         for (var i = 0; i < Mutants; i++)
         {
-            var path = paths[i % paths.Length];
+            var path = paths[((part * Mutants) + i) % paths.Length];
             var (text, change) = mutator.Mutate(files[path]);
             var content = ContentFiles.Shipped().With(path, text);
-            var what = $"mutant {i}: {path}: {change}";
+            var what = $"mutant {part}.{i}: {path}: {change}";
             try
             {
                 using var game = new HostedGame(content.Load());
@@ -55,6 +56,14 @@ public class ContentFuzzTests
         Assert.True(faults.Count == 0, string.Join(Environment.NewLine, faults));
         Assert.InRange(loaded, 1, Mutants - 1);
     }
+
+    public sealed class Part0() : ContentFuzzTests(0);
+
+    public sealed class Part1() : ContentFuzzTests(1);
+
+    public sealed class Part2() : ContentFuzzTests(2);
+
+    public sealed class Part3() : ContentFuzzTests(3);
 
     /// <summary>A mutated level is the one played, so the mutation is met; a run scene may have lost its loader.</summary>
     private static void StartOn(HostedGame game, string path)

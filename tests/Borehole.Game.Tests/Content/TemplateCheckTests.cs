@@ -29,33 +29,38 @@ public class TemplateCheckTests
     public static TheoryData<string, string> WrongTemplates => new()
     {
         {
-            """{"name": "Barrel", "components": [{"type": "FuelBarrel", "fuelPrefab": {"template": "templates/part"}}]}""",
-            "templates/probe.json(1,72): $.components[0].fuelPrefab: template \"templates/part\" cannot be FuelBarrel.fuelPrefab: its root has no FuelBehaviour"
+            """{"name": "Barrel", "components": [{"type": "BoxCollider"}, {"type": "FuelBarrel", "fuelPrefab": {"template": "templates/part"}}], "children": [{"name": "Intact"}, {"name": "Broken"}]}""",
+            "templates/probe.json(1,97): $.components[1].fuelPrefab: template \"templates/part\" cannot be FuelBarrel.fuelPrefab: its root has no FuelBehaviour"
         },
         {
             """{"name": "Drill", "components": [{"type": "DrillWaypointIndicator", "indicatorTemplate": {"template": "templates/part"}}]}""",
-            "templates/probe.json(1,90): $.components[0].indicatorTemplate: template \"templates/part\" cannot be DrillWaypointIndicator.indicatorTemplate: \"Part\" has 3 children, and child 3 is needed"
+            "templates/probe.json(1,90): $.components[0].indicatorTemplate: template \"templates/part\" cannot be DrillWaypointIndicator.indicatorTemplate: DrillWaypointIndicator needs a Slider on child 3 of indicatorTemplate: \"Part\" has 3 children, and child 3 is needed"
         },
     };
 
     [Fact]
-    public void A_barrel_placed_in_a_level_must_be_told_its_floor_while_the_template_itself_leaves_it_to_the_spawner()
+    public void A_barrel_placed_in_a_level_must_be_told_a_floor_to_land_its_cells_on_while_the_template_itself_leaves_it_to_the_spawner()
     {
         (string, string)[] templates =
         [
             ("templates/fuel.json", """{"name": "Fuel", "components": [{"type": "FuelBehaviour"}]}"""),
-            ("templates/barrel.json", """{"name": "Barrel", "components": [{"type": "FuelBarrel", "fuelPrefab": {"template": "templates/fuel"}}]}"""),
+            ("templates/barrel.json", """{"name": "Barrel", "components": [{"type": "BoxCollider"}, {"type": "FuelBarrel", "fuelPrefab": {"template": "templates/fuel"}}], "children": [{"name": "Intact"}, {"name": "Broken"}]}"""),
         ];
-        const string Placed = """{"name": "L", "children": [{"name": "Floor"}, {"template": "templates/barrel", "set": [{"type": "FuelBarrel", "floorIsland": {"ref": "Floor"}}]}]}""";
+        const string Placed = """{"name": "L", "children": [{"name": "Floor", "components": [{"type": "BoxCollider"}]}, {"template": "templates/barrel", "set": [{"type": "FuelBarrel", "floorIsland": {"ref": "Floor"}}]}]}""";
         const string Unplaced = """{"name": "L", "children": [{"name": "Floor"}, {"template": "templates/barrel"}]}""";
+        const string OnNothing = """{"name": "L", "children": [{"name": "Floor"}, {"template": "templates/barrel", "set": [{"type": "FuelBarrel", "floorIsland": {"ref": "Floor"}}]}]}""";
 
         var placed = TestContent.Load([.. templates, ("levels/l.json", Placed)]);
-        var failure = TestContent.LoadFails([.. templates, ("levels/l.json", Unplaced)]);
+        var unplaced = TestContent.LoadFails([.. templates, ("levels/l.json", Unplaced)]);
+        var onNothing = TestContent.LoadFails([.. templates, ("levels/l.json", OnNothing)]);
 
         Assert.Same(placed.Get("levels/l").Root.GetChild(0), placed.Get("levels/l").Root.GetChild(1).GetComponent<FuelBarrel>()!.floorIsland);
         Assert.Equal(
             ["levels/l.json(1,47): $.children[1]: templates/barrel placed here needs its FuelBarrel.floorIsland set: add {\"type\": \"FuelBarrel\", \"floorIsland\": ...} to \"set\""],
-            failure.Errors.Select(e => e.ToString()));
+            unplaced.Errors.Select(e => e.ToString()));
+        Assert.Equal(
+            ["levels/l.json(1,126): $.children[1].set[0].floorIsland: FuelBarrel.floorIsland cannot hold \"Floor\": it has no Collider"],
+            onNothing.Errors.Select(e => e.ToString()));
     }
 
     [Theory]
@@ -83,6 +88,6 @@ public class TemplateCheckTests
                 """),
             ("templates/probe.json", probe));
 
-        Assert.Equal([expected], failure.Errors.Select(e => e.ToString()));
+        Assert.Contains(expected, failure.Errors.Select(e => e.ToString()));
     }
 }

@@ -12,7 +12,7 @@ namespace Borehole.Game.Tests.Drill;
 /// </summary>
 internal sealed class DrillRig
 {
-    public static readonly Rgba DrillColor = new(0.9f, 0.4f, 0.1f);
+    public static readonly Rgba DrillColor = DrillParts.DrillColor;
 
     public DrillRig()
     {

@@ -6,7 +6,8 @@ namespace Borehole.Game.Tests.Fixtures;
 
 /// <summary>
 /// A character with a tail of bare parts in a scene built in code. The character's own controller is
-/// switched off: only its fuel count takes part. The scene gets a joystick and camera if it has none.
+/// switched off, with its body, ball and physics: only its fuel count takes part. The scene gets a joystick
+/// and camera if it has none.
 /// </summary>
 public sealed class TailedCharacter
 {
@@ -23,13 +24,24 @@ public sealed class TailedCharacter
             RunObjects.AddJoystickAndCamera(scene);
         }
 
-        Player = Character.AddComponent<PlayerController>();
-        Player.Enabled = false;
+        // Asleep while it is put together, so the controller wakes with what it takes from around it.
+        Character.SetActive(false);
+        Character.AddComponent<MeshRenderer>();
+        Character.AddComponent<RigidBody>().Enabled = false;
+        Character.AddComponent<CharacterController>().Enabled = false;
+        var body = scene.CreateObject("body", Character);
+        body.AddComponent<Animator>();
+        scene.CreateObject("ball", body);
+        scene.CreateObject("figure", body).AddComponent<SkinnedRenderer>();
         Tail = Character.AddComponent<TailBehaviour>();
         Tail.tailParts.Add(Anchor);
         Tail.tailPartMax = tailPartMax;
         Tail.tailPartPrefab = new Template("tail_part", new SceneObject("tail_part"));
+        Player = Character.AddComponent<PlayerController>();
+        Player.Enabled = false;
+        Player.body = body;
         Tail.playerC = Player;
+        Character.SetActive(true);
     }
 
     public SceneObject Character { get; }

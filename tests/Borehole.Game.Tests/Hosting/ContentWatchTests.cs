@@ -1,7 +1,9 @@
 using Borehole.Engine;
+using Borehole.Game.Content;
 using Borehole.Game.Hosting;
 using Borehole.Game.Level;
 using Borehole.Game.Match;
+using Borehole.Game.Tests.Content;
 using Borehole.Game.Tests.Fixtures;
 
 namespace Borehole.Game.Tests.Hosting;
@@ -53,6 +55,36 @@ public class ContentWatchTests
             Assert.Equal(1, loader.levelId);
             Assert.Equal(7, host.Scene.FindFirst<GameManager>()!.enemiesHp);
         }
+    }
+
+    [Fact]
+    public void An_edit_the_check_accepts_that_fails_when_its_level_starts_gives_way_to_the_content_before()
+    {
+        using var content = CopyOfShippedContent();
+        using var data = new TempFolder();
+        var log = new GameLog { KeepLines = true };
+        var host = new GameHost(ContentLibrary.Load(content.Path, TestContent.Catalog), new GameHostSettings
+        {
+            Seed = 1,
+            DataFolder = DataFolder.Open(GameProduct.Name, data.Path, UserEnvironment.Current()),
+            Log = log,
+            Clock = new FixedFrameClock(FixedFrame.Seconds),
+            WatchFolder = content.Path,
+        });
+        host.Step(30);
+        host.Scene.FindFirst<LevelBegginer>()!.FinishLevel(win: true);
+        host.Step(30);
+
+        content.Write(Level, ShippedLevel().Replace("\"children\": [", "\"children\": [{\"name\": \"Bug\", \"components\": [{\"type\": \"WakeFailureProbe\"}]}, ", StringComparison.Ordinal));
+        host.Step(SettleFrames);
+
+        var error = Assert.Single(host.Watch!.Errors);
+        Assert.Contains("the probe fails when it wakes", error, StringComparison.Ordinal);
+        Assert.Contains(error, log.Lines);
+        host.Step(30);
+        Assert.Equal(1, host.Scene.FindFirst<LevelLoader>()!.levelId);
+        Assert.Null(host.Scene.FindFirst<WakeFailureProbe>());
+        Assert.True(Present.Is(host.Scene.FindFirst<GameManager>()));
     }
 
     [Fact]

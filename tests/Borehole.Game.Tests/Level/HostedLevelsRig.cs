@@ -91,7 +91,7 @@ public sealed class HostedLevelsRig : IDisposable
             { "type": "LevelReferences", "drills": [{ "ref": "Drill" }] }
           ],
           "children": [
-            { "name": "Floor", "tag": "FloorBlock", "position": [0, -0.5, 0], "components": [{ "type": "BoxCollider" }] },
+            { "name": "Floor", "tag": "FloorBlock", "layer": "NavMeshWalkable", "position": [0, -0.5, 0], "components": [{ "type": "BoxCollider" }] },
             {
               "template": "templates/drill", "name": "Drill", "position": [0, 0, 3],
               "set": [{ "type": "DrillBehaviour", "enabled": false }, { "type": "DrillWaypointIndicator", "enabled": false }]

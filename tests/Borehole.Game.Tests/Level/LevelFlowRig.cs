@@ -90,7 +90,7 @@ public sealed class LevelFlowRig : IDisposable
         floor.Tag = "FloorBlock";
         floor.AddComponent<BoxCollider>();
         var drill = StoredTree.Child(root, "Drill");
-        Idle(drill.AddComponent<DrillBehaviour>());
+        Idle(new DrillParts(drill).Behaviour);
         var director = StoredTree.Child(root, "Director").AddComponent<GameManager>();
         director.player = ShippedPlayer.AddTo(root, new Vec3(0f, 0.45f, -3f));
         director.fuelSpawnRate = 4;

@@ -15,7 +15,7 @@ public class GameManagerTests
     {
         using var rig = new LevelFlowRig(dressLevel: (root, _) =>
         {
-            LevelFlowRig.Idle(StoredTree.Child(root, "Drill2").AddComponent<DrillBehaviour>());
+            LevelFlowRig.Idle(new DrillParts(StoredTree.Child(root, "Drill2")).Behaviour);
             var floor2 = StoredTree.Child(root, "Floor2");
             floor2.Tag = "FloorBlock";
             floor2.AddComponent<BoxCollider>();
@@ -234,7 +234,7 @@ public class GameManagerTests
 
     private static void TwoDrillsWithPacks(SceneObject root, GameManager director)
     {
-        var drill2 = LevelFlowRig.Idle(StoredTree.Child(root, "Drill2").AddComponent<DrillBehaviour>());
+        var drill2 = LevelFlowRig.Idle(new DrillParts(StoredTree.Child(root, "Drill2")).Behaviour);
         var pack1 = StoredTree.Child(root, "Pack1");
         var pack2 = StoredTree.Child(root, "Pack2");
         director.spawnPacks.AddRange([pack1, pack2, StoredTree.Child(root, "PackFree")]);

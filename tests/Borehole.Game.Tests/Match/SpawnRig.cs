@@ -88,6 +88,8 @@ internal sealed class SpawnRig
     {
         var root = new SceneObject("barrel") { Tag = "FuelBarrel" };
         root.AddComponent<BoxCollider>().size = new Vec3(0.8f, 0.8f, 0.8f);
+        StoredTree.Child(root, "intact");
+        StoredTree.Child(root, "broken");
         root.AddComponent<FuelBarrel>().Enabled = false;
         return new Template("barrel", root);
     }

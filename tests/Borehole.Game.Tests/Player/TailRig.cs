@@ -38,7 +38,7 @@ internal sealed class TailRig
     {
         var drill = Scene.CreateObject("drill", Level);
         drill.Position = position;
-        var behaviour = drill.AddComponent<DrillBehaviour>();
+        var behaviour = new DrillParts(drill).Behaviour;
         behaviour.Enabled = false;
         behaviour.fuelSlider = Scene.CreateObject("fuel slider", drill).AddComponent<Slider>();
         return behaviour;

@@ -70,16 +70,15 @@ public class FuelBarrelTests
     }
 
     [Fact]
-    public void A_barrel_without_its_two_models_says_so_when_touched()
+    public void A_barrel_without_its_broken_model_is_refused_when_it_wakes()
     {
         var rig = new PropsRig();
-        var floor = rig.AddBoxFloor(Vec3.Zero, new Vec3(20f, 1f, 20f));
-        var barrel = rig.AddBarrel(Vec3.Zero, floor, 3);
-        barrel.Owner.GetChild(1).Destroy();
-        rig.Run(1);
+        var barrel = rig.Scene.CreateObject("barrel", rig.Level);
+        rig.Scene.CreateObject("intact", barrel);
+        barrel.AddComponent<CapsuleCollider>();
 
-        var error = Assert.Throws<InvalidOperationException>(barrel.DestroyBarrel);
-        Assert.Contains("child 1", error.Message, StringComparison.Ordinal);
-        Assert.Equal(0, rig.CellsInScene());
+        var error = Assert.Throws<InvalidOperationException>(() => barrel.AddComponent<FuelBarrel>());
+
+        Assert.Equal("FuelBarrel on 'barrel' needs child 1 of its own object: \"barrel\" has 1 child, and child 1 is needed", error.Message);
     }
 }

@@ -2,6 +2,7 @@ using System.Reflection;
 using Borehole.Engine;
 using Borehole.Game.Content;
 using Borehole.Game.Content.Json;
+using Borehole.Game.Scene;
 
 namespace Borehole.Game.Content.Checks;
 
@@ -31,6 +32,78 @@ internal sealed class ComponentChecks(ContentErrors errors)
         }
     }
 
+    /// <summary>A named animator parameter must be one the game's code sets, and a bool one can be waited for only as 0 or 1.</summary>
+    public void AnimatorParameterNames(PendingComponent declared)
+    {
+        var component = declared.Component;
+        var type = component.GetType();
+        foreach (var field in ComponentTypeInfo.For(type).AuthoredFields)
+        {
+            if (MemberMarks<AnimatorParameterAttribute>.One(field) is not { } marked || field.GetValue(component) is not string { Length: > 0 } name)
+            {
+                continue;
+            }
+
+            if (!AnimatorParameters.IsKnown(name))
+            {
+                ErrorAtField(declared, field.Name, $"unknown animator parameter \"{name}\"; the game sets only {string.Join(", ", AnimatorParameters.All)}");
+            }
+            else if (marked.ValueField.Length > 0 && AnimatorParameters.IsBool(name)
+                && ComponentTypeInfo.For(type).FindAuthoredField(marked.ValueField)?.GetValue(component) is int value && value is not (0 or 1))
+            {
+                ErrorAtField(declared, marked.ValueField, $"\"{name}\" is a bool parameter: {type.Name}.{marked.ValueField} can wait for 0 or 1, not {value}");
+            }
+        }
+    }
+
+    /// <summary>
+    /// An object a field holds (alone or in a list) must carry what the field's owner takes from it; said where the
+    /// field is written, in the component's own file or in the "set" of a placed copy.
+    /// </summary>
+    public void HeldObjects(PendingComponent declared)
+    {
+        var component = declared.Component;
+        foreach (var field in ComponentTypeInfo.For(component.GetType()).AuthoredFields)
+        {
+            var needs = MemberMarks<RootHasAttribute>.All(field);
+            if (needs.Count == 0 || declared.Node.Find(field.Name) is null)
+            {
+                continue;
+            }
+
+            switch (field.GetValue(component))
+            {
+                case SceneObject held:
+                    CheckHeld(declared, field.Name, -1, held, needs);
+                    break;
+                case IReadOnlyList<SceneObject> list:
+                    for (var i = 0; i < list.Count; i++)
+                    {
+                        CheckHeld(declared, field.Name, i, list[i], needs);
+                    }
+
+                    break;
+            }
+        }
+    }
+
+    private void CheckHeld(PendingComponent declared, string field, int index, SceneObject held, IReadOnlyList<RootHasAttribute> needs)
+    {
+        foreach (var need in needs)
+        {
+            if (ObjectComponents.Has(held, need.Component))
+            {
+                continue;
+            }
+
+            var written = declared.Node.Find(field);
+            var element = written is not null && index >= 0 && index < written.Value.Items.Count ? written.Value.Items[index] : written?.Value;
+            var path = written is null ? declared.Path : index >= 0 ? JsonPaths.Index(JsonPaths.Key(declared.Path, field), index) : JsonPaths.Key(declared.Path, field);
+            errors.At(declared.Scope, path, element?.Position ?? declared.Node.Position,
+                $"{declared.Component.GetType().Name}.{field} cannot hold \"{held.Name}\": it has no {need.Component.Name}");
+        }
+    }
+
     /// <summary>Settings that must agree with one another, as the component itself says.</summary>
     public void Settings(PendingComponent declared)
     {
@@ -40,27 +113,68 @@ internal sealed class ComponentChecks(ContentErrors errors)
         }
     }
 
-    /// <summary>What the component reaches for below the objects its references hold must be there.</summary>
-    public void Parts(PendingComponent declared)
+    /// <summary>
+    /// What the component takes from its own object, its parent, its children and the objects its references hold
+    /// must be there. The parent of a file's root is known only where the file is placed; such needs are handed back
+    /// to be checked once it is known how the file is cloned.
+    /// </summary>
+    public void Nearby(PendingComponent declared, List<PendingComponent> rootsNeedingParent)
     {
-        var type = declared.Component.GetType();
-        foreach (var part in MemberMarks<PartAttribute>.All(type))
+        var component = declared.Component;
+        var said = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var nearby in ComponentTypeInfo.For(component.GetType()).NearbyFields)
         {
-            var field = type.GetField(part.Field, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance);
-            var top = field?.GetValue(declared.Component) switch
-            {
-                SceneObject o => o,
-                Component c => c.Owner,
-                _ => null,
-            };
-            if (top is null || part.Find(top, out var problem) is not null)
+            if (nearby.OfTemplate || nearby.Optional)
             {
                 continue;
             }
 
-            var written = declared.Node.Find(part.Field);
-            errors.At(declared.Scope, written is null ? declared.Path : JsonPaths.Key(declared.Path, part.Field), written?.Value.Position ?? declared.Node.Position,
-                $"{type.Name}.{part.Field} cannot hold \"{top.Name}\": {problem}");
+            if (nearby.Place is OnParentAttribute && component.Owner.Parent is null)
+            {
+                rootsNeedingParent.Add(declared);
+                continue;
+            }
+
+            var start = nearby.Start(component, out var problem);
+            if (start is null && nearby.Anchor is { } required && RequiredFields.Of(component.GetType()).Contains(required))
+            {
+                // A required field left out is reported as such.
+                continue;
+            }
+
+            if (start is not null && nearby.Below(start, out problem) is not null || !said.Add(problem))
+            {
+                continue;
+            }
+
+            var message = $"{component.GetType().Name} needs {nearby.What}: {problem}";
+            if (nearby.Place is PartAttribute part)
+            {
+                ErrorAtField(declared, part.Field, message);
+            }
+            else
+            {
+                errors.At(declared.Scope, declared.Path, declared.Node.Position, message);
+            }
+        }
+    }
+
+    private void ErrorAtField(PendingComponent declared, string field, string message)
+    {
+        var written = declared.Node.Find(field);
+        errors.At(declared.Scope, written is null ? declared.Path : JsonPaths.Key(declared.Path, field), written?.Value.Position ?? declared.Node.Position, message);
+    }
+
+    /// <summary>A component on a file's root that takes from its parent, in a file that code clones under a parent content does not name.</summary>
+    public void ParentUnknown(PendingComponent declared)
+    {
+        foreach (var nearby in ComponentTypeInfo.For(declared.Component.GetType()).NearbyFields)
+        {
+            if (nearby.Place is OnParentAttribute && !nearby.Optional)
+            {
+                errors.At(declared.Scope, declared.Path, declared.Node.Position,
+                    $"{declared.Component.GetType().Name} needs {nearby.What}, and on the root of a file that code clones it has no parent content can name; put it on a child");
+            }
         }
     }
 

@@ -26,7 +26,7 @@ internal sealed class TemplateChecks(IReadOnlyDictionary<string, ContentFile> fi
 
     private void CheckNeeds(TemplateUse use)
     {
-        if (use.Field is null || use.OwnerType is null || !IsBuilt(use.Target))
+        if (use.Field is null || use.Owner is null || use.OwnerType is null || !IsBuilt(use.Target))
         {
             return;
         }
@@ -41,21 +41,34 @@ internal sealed class TemplateChecks(IReadOnlyDictionary<string, ContentFile> fi
             }
         }
 
-        foreach (var part in MemberMarks<PartAttribute>.All(use.OwnerType))
+        // Parts deeper down a missing child are missing for the same reason: said once.
+        var said = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var nearby in use.Owner.NearbyFields)
         {
-            if (part.Field == use.Field.Name)
+            if (nearby.OfTemplate && !nearby.Optional && nearby.Anchor == use.Field && nearby.Below(root, out var problem) is null && said.Add(problem))
             {
-                CheckPart(use, part, root);
+                errors.At(use.Scope, use.Path, use.Position, $"template \"{use.Target.Name}\" cannot be {use.OwnerType.Name}.{use.Field.Name}: {use.OwnerType.Name} needs {nearby.What}: {problem}");
             }
         }
     }
 
-    private void CheckPart(TemplateUse use, PartAttribute part, SceneObject root)
+    /// <summary>Whether code clones the file itself, under a parent of its choosing: some component field names it, or it is the run scene.</summary>
+    public bool ClonedByCode(string name)
     {
-        if (part.Find(root, out var problem) is null)
+        if (name == ContentLibrary.RunSceneName)
         {
-            errors.At(use.Scope, use.Path, use.Position, $"template \"{use.Target.Name}\" cannot be {use.OwnerType!.Name}.{use.Field!.Name}: {problem}");
+            return true;
         }
+
+        foreach (var use in _uses)
+        {
+            if (use.Field is not null && use.Target.Name == name)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The files a clone of this one can lead to, through the templates named in its tree, itself included.</summary>

@@ -7,8 +7,9 @@ namespace Borehole.Game.Content.Schemas;
 /// <summary>What content may write in one authored field, and what it must: the same rules the loader applies.</summary>
 internal sealed class AuthoredFieldFacts
 {
-    private AuthoredFieldFacts(FieldInfo field, object? defaultValue, bool required)
+    private AuthoredFieldFacts(FieldInfo field, object? defaultValue, bool required, IReadOnlyList<string> parts)
     {
+        Parts = parts;
         Field = field;
         Default = defaultValue;
         Required = required;
@@ -17,6 +18,7 @@ internal sealed class AuthoredFieldFacts
         SetWhenPlaced = field.IsDefined(typeof(SetWhenPlacedAttribute), inherit: true);
         RootHas = [.. field.GetCustomAttributes<RootHasAttribute>(inherit: true).Select(a => a.Component)];
         MethodOf = field.GetCustomAttribute<MethodOfAttribute>()?.TargetField;
+        NamesAnimatorParameter = field.IsDefined(typeof(AnimatorParameterAttribute), inherit: true);
     }
 
     public FieldInfo Field { get; }
@@ -44,6 +46,12 @@ internal sealed class AuthoredFieldFacts
     /// <summary>The field whose object's method this string names; null when it names none.</summary>
     public string? MethodOf { get; }
 
+    /// <summary>What the component takes from what this field holds, said as "a Slider on child 3 of indicatorTemplate".</summary>
+    public IReadOnlyList<string> Parts { get; }
+
+    /// <summary>The string names one of the game's animator parameters.</summary>
+    public bool NamesAnimatorParameter { get; }
+
     /// <summary>The authored fields of a component type, in the order the type declares them.</summary>
     public static IReadOnlyList<AuthoredFieldFacts> Of(ComponentTypeInfo info)
     {
@@ -54,7 +62,16 @@ internal sealed class AuthoredFieldFacts
         {
             var isReference = field.FieldType == typeof(Template) || ReferenceReader.IsReference(field.FieldType);
             var isRequired = required.Contains(field);
-            facts.Add(new AuthoredFieldFacts(field, isReference || isRequired ? null : field.GetValue(fresh), isRequired));
+            var parts = new List<string>();
+            foreach (var nearby in info.NearbyFields)
+            {
+                if (nearby.Anchor == field && !nearby.Optional)
+                {
+                    parts.Add(nearby.What);
+                }
+            }
+
+            facts.Add(new AuthoredFieldFacts(field, isReference || isRequired ? null : field.GetValue(fresh), isRequired, parts));
         }
 
         return facts;

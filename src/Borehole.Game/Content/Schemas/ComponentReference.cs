@@ -53,6 +53,19 @@ public static class ComponentReference
     private static void Component(StringBuilder text, ComponentTypeInfo info)
     {
         text.Append("\n### ").Append(info.Type.Name).Append("\n\n").Append(ComponentSummaries.For(info.Type) ?? "(not described yet)").Append('\n');
+        var around = new List<string>();
+        foreach (var nearby in info.NearbyFields)
+        {
+            if (nearby.Place is not PartAttribute && !nearby.Optional)
+            {
+                around.Add(nearby.What);
+            }
+        }
+
+        if (around.Count > 0)
+        {
+            text.Append("\nNeeds ").AppendJoin(", ", around).Append(".\n");
+        }
         var fields = AuthoredFieldFacts.Of(info);
         if (fields.Count == 0)
         {

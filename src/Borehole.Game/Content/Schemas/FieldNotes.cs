@@ -1,4 +1,6 @@
 using System.Globalization;
+using Borehole.Engine;
+using Borehole.Game.Scene;
 
 namespace Borehole.Game.Content.Schemas;
 
@@ -28,9 +30,21 @@ internal static class FieldNotes
             notes.Add("a template leaves it out; each placed copy gives it in its \"set\"");
         }
 
+        var holder = ElementType(field.Type) == typeof(Template) ? "the template's root"
+            : AuthoredTypes.ElementType(field.Type) is null ? "the object" : "each object";
         foreach (var component in field.RootHas)
         {
-            notes.Add($"the template's root carries {WithArticle(component.Name)}");
+            notes.Add($"{holder} carries {WithArticle(component.Name)}");
+        }
+
+        foreach (var part in field.Parts)
+        {
+            notes.Add($"with {part}");
+        }
+
+        if (field.NamesAnimatorParameter)
+        {
+            notes.Add($"empty, or one of the animator parameters the game sets: {string.Join(", ", AnimatorParameters.All)}");
         }
 
         if (field.MethodOf is { } target)
@@ -40,6 +54,8 @@ internal static class FieldNotes
 
         return notes;
     }
+
+    private static Type ElementType(Type type) => AuthoredTypes.ElementType(type) ?? type;
 
     /// <summary>"a Slider", "an EnemyBehaviour", "a UIRect" (said you-eye).</summary>
     public static string WithArticle(string name) => ("AEIO".Contains(name[0], StringComparison.Ordinal) ? "an " : "a ") + name;
