@@ -17,6 +17,9 @@ internal sealed unsafe class UIRenderer : IDisposable
     /// <summary>How round a rounded rectangle's corners are: 0 square, 1 a half circle across its short side.</summary>
     private const float Roundness = 0.45f;
 
+    /// <summary>A line's height as a share of the letters' height.</summary>
+    private const float LineSpacing = 1.15f;
+
     private readonly TextCache _texts = new();
     private readonly List<(Canvas Canvas, float Depth)> _world = [];
     private readonly List<Canvas> _screen = [];
@@ -299,12 +302,19 @@ internal sealed unsafe class UIRenderer : IDisposable
             size *= room / widest;
         }
 
+        // A box shrunk to fit a larger UI on the screen keeps its shape, so its lines may have to shrink to its height too.
+        var tallest = r.Height / (entry.Lines.Length * LineSpacing);
+        if (size > tallest)
+        {
+            size = tallest;
+        }
+
         if (size < 1f)
         {
             return;
         }
 
-        var lineHeight = size * 1.15f;
+        var lineHeight = size * LineSpacing;
         var y = r.Center.Y - (lineHeight * entry.Lines.Length * 0.5f) + ((lineHeight - size) * 0.5f);
         var scale = size / Font.BaseSize;
         var shade = new Color(0, 0, 0, (int)(colour.A * 0.45f));

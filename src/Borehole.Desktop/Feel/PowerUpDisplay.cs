@@ -5,13 +5,17 @@ using Raylib_cs;
 namespace Borehole.Desktop;
 
 /// <summary>
-/// A row of badges in the top left of the game area, one per power-up in effect: its sign, a ring that
-/// empties as its time runs out, and the whole seconds left. They grow with the UI scale, and badges that no
-/// longer fit across the view go on to a row below. Pinned drill badges keep clear of them.
+/// A row of badges in the top left of the game area, under the top bar and the level counter, one per
+/// power-up in effect: its sign, a ring that empties as its time runs out, and the whole seconds left. They
+/// grow with the UI scale, and badges that no longer fit across the view go on to a row below. Pinned drill
+/// badges keep clear of them.
 /// </summary>
 internal static class PowerUpDisplay
 {
     private const int MaxSeconds = 99;
+
+    /// <summary>Where the first row's rings begin, in units of the 960-tall view: below the level counter's bottom at 140.</summary>
+    private const float Top = 152f;
 
     private static readonly Color Shade = new(20, 26, 36, 150);
     private static readonly string[] Seconds = BuildSeconds();
@@ -69,7 +73,7 @@ internal static class PowerUpDisplay
     private static Vector2 Origin(Viewport viewport) => new(viewport.X, viewport.Y);
 
     private static Vector2 Center(int index, Vector2 origin, float scale, float r, int perRow) =>
-        origin + new Vector2((24f * scale) + r + (index % perRow * Pitch(scale, r)), (110f * scale) + r + (index / perRow * ((2f * r) + (52f * scale))));
+        origin + new Vector2((24f * scale) + r + (index % perRow * Pitch(scale, r)), ((Top + 6f) * scale) + r + (index / perRow * ((2f * r) + (52f * scale))));
 
     /// <summary>How many badges fit across a view this wide, keeping the left margin on the right too.</summary>
     private static int PerRow(float width, float scale, float r) =>

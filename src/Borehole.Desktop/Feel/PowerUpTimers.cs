@@ -1,11 +1,13 @@
 using Borehole.Engine;
+using Borehole.Game.Scene;
 
 namespace Borehole.Desktop;
 
 /// <summary>
 /// The power-ups now in effect and when each runs out, from the cues that carry a length. Taking one again
 /// restarts its time. Times are the scene's game time, so a pause or a hit-stop holds them; one whose
-/// character is gone (the level ended) is over.
+/// character is gone (the level ended) is over, and so is every one once the match is won or lost: what is
+/// left of them no longer counts, and the result screen has the view to itself.
 /// </summary>
 internal sealed class PowerUpTimers
 {
@@ -17,6 +19,12 @@ internal sealed class PowerUpTimers
 
     public void Take(in Cue cue, double now)
     {
+        if (cue.Name is GameCues.Win or GameCues.Loss)
+        {
+            _active.Clear();
+            return;
+        }
+
         if (cue.Seconds <= 0f || !PowerUpIcon.Knows(cue.Name))
         {
             return;

@@ -286,7 +286,7 @@ internal sealed class PauseOverlay
         if (onSlider && (_dragging || (hovered == _selected && input.ButtonPresses > 0)))
         {
             _dragging = Raylib.IsMouseButtonDown(MouseButton.Left) && input.ButtonReleases == 0;
-            var volume = SettingsPage.VolumeAt(RowRect(_selected), mouse.X);
+            var volume = SettingsPage.VolumeAt(RowRect(_selected), _layout.Scale, mouse.X);
             settings = _selected == SettingsPage.Music ? settings with { MusicVolume = volume } : settings with { EffectsVolume = volume };
             return Choice.None;
         }

@@ -5,7 +5,8 @@ namespace Borehole.Desktop;
 /// <summary>
 /// The settings page's rows and what each does: the volumes (sliders), fullscreen, the view, pausing on
 /// focus loss, the UI scale, reduced motion, the palette, the way to the controls page, and back. Left and
-/// right (or a click, or Enter) change a row's value.
+/// right (or a click, or Enter) change a row's value. A row too narrow for its label and value side by side
+/// (a large UI scale) puts the label above and the value, or the slider, below.
 /// </summary>
 internal static class SettingsPage
 {
@@ -15,6 +16,12 @@ internal static class SettingsPage
     public const int Back = 9;
 
     private const float VolumeStep = 0.1f;
+
+    /// <summary>Rows narrower than this, in units of the 960-tall layout, stack their label over their value.</summary>
+    private const float SideBySideWidth = 400f;
+
+    /// <summary>The focus row's label where it has the row's width to itself.</summary>
+    private const string FocusOnOneLine = "Pause when the window loses focus";
 
     private static readonly string[] Labels =
     [
@@ -41,9 +48,9 @@ internal static class SettingsPage
     };
 
     /// <summary>The volume a press on a slider's track at this point sets.</summary>
-    public static float VolumeAt(Rectangle row, float x)
+    public static float VolumeAt(Rectangle row, float scale, float x)
     {
-        var track = SliderTrack(row);
+        var track = SliderTrack(row, scale);
         return Math.Clamp((x - track.X) / track.Width, 0f, 1f);
     }
 
@@ -64,9 +71,14 @@ internal static class SettingsPage
                 Raylib.DrawRectangleRounded(row, 0.35f, 8, MenuStyle.Chosen);
             }
 
-            var label = new Engine.RectF(row.X + (16f * scale), row.Y, (row.Width * 0.5f) - (16f * scale), row.Height);
-            ui.DrawAligned(Labels[i], label, (i == 4 ? 20f : 26f) * scale, Engine.TextAlign.Left, MenuStyle.Ink);
-            var value = new Engine.RectF(row.X + (row.Width * 0.5f), row.Y, (row.Width * 0.5f) - (16f * scale), row.Height);
+            var stacked = Stacked(row, scale);
+            var label = stacked
+                ? new Engine.RectF(row.X + (16f * scale), row.Y + (2f * scale), row.Width - (32f * scale), row.Height * 0.46f)
+                : new Engine.RectF(row.X + (16f * scale), row.Y, (row.Width * 0.5f) - (16f * scale), row.Height);
+            ui.DrawAligned(stacked && i == 4 ? FocusOnOneLine : Labels[i], label, (i == 4 && !stacked ? 20f : 26f) * scale, Engine.TextAlign.Left, MenuStyle.Ink);
+            var value = stacked
+                ? new Engine.RectF(row.X + (16f * scale), row.Y + (row.Height * 0.48f), row.Width - (32f * scale), row.Height * 0.48f)
+                : new Engine.RectF(row.X + (row.Width * 0.5f), row.Y, (row.Width * 0.5f) - (16f * scale), row.Height);
             switch (i)
             {
                 case Music:
@@ -120,19 +132,30 @@ internal static class SettingsPage
 
     private static void DrawVolume(UIRenderer ui, Rectangle row, float volume, float scale)
     {
-        var track = SliderTrack(row);
+        var track = SliderTrack(row, scale);
         var knob = new Vector2(track.X + (track.Width * volume), track.Y + (track.Height / 2f));
         Raylib.DrawRectangleRounded(track, 1f, 8, MenuStyle.Track);
         Raylib.DrawRectangleRounded(track with { Width = MathF.Max(track.Height, track.Width * volume) }, 1f, 8, MenuStyle.Calm);
         Raylib.DrawCircleV(knob, track.Height * 1.1f, Color.White);
         Raylib.DrawRingLines(knob, track.Height * 1.1f, track.Height * 1.1f, 0f, 360f, 24, MenuStyle.Calm);
-        var percent = new Engine.RectF(track.X + track.Width + (8f * scale), row.Y, row.X + row.Width - (track.X + track.Width + (12f * scale)), row.Height);
-        ui.DrawAligned(Percentages[(int)MathF.Round(volume * 10f)], percent, 20f * scale, Engine.TextAlign.Right, MenuStyle.Ink);
+        var percent = Stacked(row, scale)
+            ? new Engine.RectF(row.X + (16f * scale), row.Y + (2f * scale), row.Width - (32f * scale), row.Height * 0.46f)
+            : new Engine.RectF(track.X + track.Width + (8f * scale), row.Y, row.X + row.Width - (track.X + track.Width + (12f * scale)), row.Height);
+        ui.DrawAligned(Percentages[(int)MathF.Round(volume * 10f)], percent, (Stacked(row, scale) ? 24f : 20f) * scale, Engine.TextAlign.Right, MenuStyle.Ink);
     }
 
-    private static Rectangle SliderTrack(Rectangle row)
+    // Stacked, the track runs under the label across the row, clear of the knob's reach at both ends.
+    private static Rectangle SliderTrack(Rectangle row, float scale)
     {
         var height = row.Height * 0.16f;
+        if (Stacked(row, scale))
+        {
+            var inset = (16f * scale) + (height * 1.1f);
+            return new Rectangle(row.X + inset, row.Y + (row.Height * 0.72f) - (height / 2f), row.Width - (2f * inset), height);
+        }
+
         return new Rectangle(row.X + (row.Width * 0.4f), row.Y + ((row.Height - height) / 2f), row.Width * 0.42f, height);
     }
+
+    private static bool Stacked(Rectangle row, float scale) => row.Width / scale < SideBySideWidth;
 }

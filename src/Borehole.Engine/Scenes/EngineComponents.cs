@@ -35,6 +35,7 @@ public static class EngineComponents
         ComponentTypeInfo.Of<StayInView>(),
         ComponentTypeInfo.Of<TextLabel>(),
         ComponentTypeInfo.Of<UIRect>(),
+        ComponentTypeInfo.Of<UIStack>(),
         ComponentTypeInfo.Of<WaypointIndicator>(),
     ];
 }

@@ -64,6 +64,22 @@ public sealed class Canvas : Component, IPointerListener
         }
     }
 
+    /// <summary>The scene's first screen canvas, or null; a search, for start-up.</summary>
+    public static Canvas? FirstOnScreen(Scene scene)
+    {
+        var canvases = new List<Canvas>();
+        scene.FindAll(canvases);
+        foreach (var canvas in canvases)
+        {
+            if (canvas.mode == CanvasMode.ScreenSpace)
+            {
+                return canvas;
+            }
+        }
+
+        return null;
+    }
+
     public Vector2 ScreenToCanvas(Vector2 screenPoint) => screenPoint / Scale;
 
     public Vector2 CanvasToScreen(Vector2 canvasPoint) => canvasPoint * Scale;

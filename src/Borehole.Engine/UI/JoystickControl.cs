@@ -2,7 +2,8 @@ namespace Borehole.Engine;
 
 /// <summary>
 /// An on-screen stick: a touch on the control's rectangle drives two axes in [-1, 1] from the finger's
-/// offset to the background's centre over the background's radius; the handle follows the finger.
+/// offset to the background's centre (or to the drag's origin, where a subclass sets one) over the
+/// background's radius; the handle follows the finger.
 /// While no finger is down the axes come from the keyboard and gamepad (<see cref="InputState.MoveAxes"/>).
 /// Vertical is positive towards the top of the screen. The stick follows the finger that took it: other
 /// fingers neither move it nor end its drag.
@@ -80,6 +81,9 @@ public class JoystickControl : Component, IPointerHandler, ISettingsCheck
 
     protected Canvas? Canvas { get; private set; }
 
+    /// <summary>Where the held finger's offset is measured from, in canvas units; the ring's centre while unset.</summary>
+    protected Vector2? DragOrigin { get; set; }
+
     public virtual void OnPointerDown(in PointerEvent pointer)
     {
         if (IsHeld)
@@ -101,7 +105,7 @@ public class JoystickControl : Component, IPointerHandler, ISettingsCheck
         var ring = background.CanvasRect;
         var radius = ring.Size * 0.5f;
         var finger = Canvas.ScreenToCanvas(pointer.Position);
-        var offset = (finger - ring.Center) / new Vector2(MathF.Max(radius.X, 1e-4f), MathF.Max(radius.Y, 1e-4f));
+        var offset = (finger - (DragOrigin ?? ring.Center)) / new Vector2(MathF.Max(radius.X, 1e-4f), MathF.Max(radius.Y, 1e-4f));
         var input = new Vector2(
             axisOptions == AxisOptions.Vertical ? 0f : offset.X,
             axisOptions == AxisOptions.Horizontal ? 0f : -offset.Y);
@@ -109,7 +113,7 @@ public class JoystickControl : Component, IPointerHandler, ISettingsCheck
         _input = length > deadZone ? (length > 1f ? input / length : input) : Vector2.Zero;
         if (handle is not null)
         {
-            handle.anchoredPosition = new Vector2(_input.X * radius.X, -_input.Y * radius.Y) * handleRange;
+            handle.anchoredPosition = KnobInside(ring, new Vector2(_input.X * radius.X, -_input.Y * radius.Y) * handleRange);
         }
     }
 
@@ -121,7 +125,10 @@ public class JoystickControl : Component, IPointerHandler, ISettingsCheck
         }
     }
 
-    /// <summary>The anchoredPosition that puts the background's pivot under a screen point, inside this control's rectangle.</summary>
+    /// <summary>
+    /// The anchoredPosition that puts the background's pivot under a screen point, moved only as far as it
+    /// takes for the whole background to lie inside this control's rectangle (centred where it cannot).
+    /// </summary>
     protected Vector2 ScreenPointToAnchoredPosition(Vector2 screenPoint)
     {
         if (Canvas is null)
@@ -130,9 +137,12 @@ public class JoystickControl : Component, IPointerHandler, ISettingsCheck
         }
 
         var areaRect = area.CanvasRect;
+        var size = background.Size(areaRect, Canvas.Rect);
+        var low = areaRect.Min + (size * background.pivot);
+        var high = areaRect.Max - (size * (Vector2.One - background.pivot));
         var point = Canvas.ScreenToCanvas(screenPoint);
-        var anchorLow = areaRect.PointAt(background.anchorMin);
-        var anchorHigh = areaRect.PointAt(background.anchorMax);
+        point = new Vector2(Inside(point.X, low.X, high.X), Inside(point.Y, low.Y, high.Y));
+        var (anchorLow, anchorHigh) = background.AnchorPoints(areaRect);
         return point - (anchorLow + ((anchorHigh - anchorLow) * background.pivot));
     }
 
@@ -147,12 +157,32 @@ public class JoystickControl : Component, IPointerHandler, ISettingsCheck
 
     protected internal override void OnDisable() => Release();
 
+    // The knob goes where the input says, but never past the edge of the control's rectangle: a ring moved in
+    // against the edge still shows its knob whole.
+    private Vector2 KnobInside(in RectF ring, Vector2 offset)
+    {
+        if (GetComponent<UIRect>() is not { } area || Canvas is null)
+        {
+            return offset;
+        }
+
+        var bounds = area.CanvasRect;
+        var half = handle!.Size(ring, Canvas.Rect) * 0.5f;
+        var low = bounds.Min + half - ring.Center;
+        var high = bounds.Max - half - ring.Center;
+        return new Vector2(Inside(offset.X, low.X, high.X), Inside(offset.Y, low.Y, high.Y));
+    }
+
+    private static float Inside(float value, float low, float high) =>
+        high < low ? (low + high) * 0.5f : Math.Clamp(value, low, high);
+
     private static float Snap(float value) => value > 0.5f ? 1f : value < -0.5f ? -1f : 0f;
 
     private void Release()
     {
         _pointer = -1;
         _input = Vector2.Zero;
+        DragOrigin = null;
         if (handle is not null)
         {
             handle.anchoredPosition = Vector2.Zero;

@@ -37,9 +37,10 @@ public sealed class MarkerLayout
     /// <summary>
     /// Places a marker over something in view at <paramref name="point"/>, moved just enough to keep its
     /// rectangle (<paramref name="extent"/>, around the point) whole inside the area and, up or down, off the
-    /// rectangles kept clear so far; pinned markers keep off it.
+    /// rectangles kept clear so far; pinned markers keep off it. Null when no such place is found (squeezed
+    /// between a banner and the edge, say): the marker then is not shown, and takes nothing.
     /// </summary>
-    public Vector2 PlaceInView(Vector2 point, RectF extent)
+    public Vector2? PlaceInView(Vector2 point, RectF extent)
     {
         var inner = Inner(extent);
         var at = new Vector2(Clamp(point.X, inner.X, inner.Width), Clamp(point.Y, inner.Y, inner.Height));
@@ -59,10 +60,15 @@ public sealed class MarkerLayout
             var aboveFits = above >= inner.Y;
             if (!belowFits && !aboveFits)
             {
-                break;
+                return null;
             }
 
             at.Y = belowFits && (!aboveFits || below - at.Y <= at.Y - above) ? below : above;
+        }
+
+        if (FirstCovered(Around(at, extent), kept) >= 0)
+        {
+            return null;
         }
 
         _taken.Add(Around(at, extent));

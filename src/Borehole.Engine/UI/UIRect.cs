@@ -6,7 +6,9 @@ namespace Borehole.Engine;
 /// sizeDelta is the size beyond the anchored span; anchoredPosition moves the pivot from the anchors.
 /// The object's local scale (x, y) scales the rectangle about its pivot. A rectangle of fixed size along an
 /// axis (equal anchors there) is never larger than its canvas along it: it shrinks about its pivot to fit,
-/// so a panel laid out for a wide screen stays on a narrow one, or under a larger UI scale.
+/// keeping its shape when it is fixed along both, so a panel laid out for a wide screen stays on a narrow one,
+/// or under a larger UI scale, and still holds what was laid out in it. Under a <see cref="UIStack"/> the stack
+/// decides the rectangle's top and height.
 /// </summary>
 public sealed class UIRect : Component, ISettingsCheck
 {
@@ -86,26 +88,51 @@ public sealed class UIRect : Component, ISettingsCheck
     /// <summary>This rectangle inside a parent rectangle, on a canvas whose own rectangle is <paramref name="canvas"/>.</summary>
     public RectF Resolve(in RectF parent, in RectF canvas)
     {
+        if (Owner.Parent?.GetComponent<UIStack>() is { Enabled: true } stack)
+        {
+            return stack.Place(this, parent, canvas);
+        }
+
+        var size = Size(parent, canvas);
+        var (low, high) = AnchorPoints(parent);
+        var pivotPoint = low + ((high - low) * pivot) + anchoredPosition;
+        var min = pivotPoint - (size * pivot);
+        return new RectF(min.X, min.Y, size.X, size.Y);
+    }
+
+    /// <summary>The rectangle's size in a parent rectangle: the anchored span plus sizeDelta, scaled, and fitted to the canvas.</summary>
+    internal Vector2 Size(in RectF parent, in RectF canvas)
+    {
+        var (low, high) = AnchorPoints(parent);
+        var scale = Owner.LocalScale;
+        var size = (high - low + sizeDelta) * new Vector2(scale.X, scale.Y);
+        var fixedX = anchorMin.X == anchorMax.X;
+        var fixedY = anchorMin.Y == anchorMax.Y;
+        var fitX = fixedX ? Fit(size.X, canvas.Width) : 1f;
+        var fitY = fixedY ? Fit(size.Y, canvas.Height) : 1f;
+        if (fixedX && fixedY)
+        {
+            fitX = fitY = MathF.Min(fitX, fitY);
+        }
+
+        return new Vector2(size.X * fitX, size.Y * fitY);
+    }
+
+    /// <summary>Where the anchors fall in a parent rectangle; a slider's fill ends at the slider's fraction.</summary>
+    internal (Vector2 Low, Vector2 High) AnchorPoints(in RectF parent)
+    {
         var max = anchorMax;
         if (FilledBy is { } slider && slider.IsPresent)
         {
             max.X = anchorMin.X + ((anchorMax.X - anchorMin.X) * slider.Fraction);
         }
 
-        var anchorLow = parent.PointAt(anchorMin);
-        var anchorHigh = parent.PointAt(max);
-        var size = anchorHigh - anchorLow + sizeDelta;
-        var scale = Owner.LocalScale;
-        var pivotPoint = anchorLow + ((anchorHigh - anchorLow) * pivot) + anchoredPosition;
-        var scaled = new Vector2(
-            Fit(size.X * scale.X, anchorMin.X == anchorMax.X, canvas.Width),
-            Fit(size.Y * scale.Y, anchorMin.Y == anchorMax.Y, canvas.Height));
-        var min = pivotPoint - (scaled * pivot);
-        return new RectF(min.X, min.Y, scaled.X, scaled.Y);
+        return (parent.PointAt(anchorMin), parent.PointAt(max));
     }
 
-    private static float Fit(float size, bool fixedSize, float room) =>
-        fixedSize && size > room ? MathF.Max(room, 0f) : size;
+    // The share of its size a fixed side keeps on a canvas with this much room: all of it when it fits.
+    private static float Fit(float size, float room) =>
+        size > room && size > 0f ? MathF.Max(room, 0f) / size : 1f;
 
     /// <summary>The canvas this rectangle lies in, or null when it is not under one.</summary>
     public Canvas? Canvas => Owner.GetComponentInParent<Canvas>();

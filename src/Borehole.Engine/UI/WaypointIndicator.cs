@@ -6,8 +6,8 @@ namespace Borehole.Engine;
 /// view while its point or one of its own world panels (world canvases under it) is on the screen. The child
 /// named arrowName, when there is one, turns towards the object and shows only while the object is out of
 /// view; so does the child named badgeName. The indicators of a canvas are placed together (see
-/// <see cref="MarkerBoard"/>): whole inside the screen, and pinned ones off each other, off the buttons and
-/// kept-clear widgets, and off the indicators and panels of objects in view.
+/// <see cref="MarkerBoard"/>): whole inside the screen, off the buttons and kept-clear widgets (or not shown
+/// where they cannot be), and pinned ones off each other and off the indicators and panels of objects in view.
 /// The indicator lives and dies with this component; it is made again if something destroys it.
 /// </summary>
 public class WaypointIndicator : Component
@@ -151,8 +151,25 @@ public class WaypointIndicator : Component
         _measured = true;
     }
 
-    /// <summary>An object in view: the indicator goes over it, whole on the screen, and its panels are kept clear.</summary>
-    internal void PlaceInView(MarkerLayout layout, Camera? camera)
+    /// <summary>An object in view: its panels are kept clear, of every indicator; the board calls this before placing any.</summary>
+    internal void KeepPanelsClear(MarkerLayout layout, Camera? camera)
+    {
+        if (!_measured || IsOffScreen)
+        {
+            return;
+        }
+
+        for (var i = 0; i < _panels.Count; i++)
+        {
+            if (_panels[i].Owner.ActiveInHierarchy && !_panels[i].CutByView && ScreenRectOf(_panels[i], camera!) is { } panel)
+            {
+                layout.KeepClear(panel);
+            }
+        }
+    }
+
+    /// <summary>An object in view: the indicator goes over it, whole on the screen and off what is kept clear.</summary>
+    internal void PlaceInView(MarkerLayout layout)
     {
         if (!_measured || IsOffScreen)
         {
@@ -162,14 +179,13 @@ public class WaypointIndicator : Component
         if (showOnScreen)
         {
             rect.PlaceAt(_target);
-            rect.PlaceAt(layout.PlaceInView(_target, WithMargin(ShownExtent())));
-        }
-
-        for (var i = 0; i < _panels.Count; i++)
-        {
-            if (_panels[i].Owner.ActiveInHierarchy && !_panels[i].CutByView && ScreenRectOf(_panels[i], camera!) is { } panel)
+            if (layout.PlaceInView(_target, WithMargin(ShownExtent())) is { } at)
             {
-                layout.KeepClear(panel);
+                rect.PlaceAt(at);
+            }
+            else
+            {
+                Indicator!.SetActive(false);
             }
         }
     }
@@ -301,20 +317,8 @@ public class WaypointIndicator : Component
         }
     }
 
-    private Canvas FindScreenCanvas()
-    {
-        var canvases = new List<Canvas>();
-        Scene.FindAll(canvases);
-        foreach (var c in canvases)
-        {
-            if (c.mode == CanvasMode.ScreenSpace)
-            {
-                return c;
-            }
-        }
-
-        throw new InvalidOperationException($"{this} found no screen canvas for its indicator");
-    }
+    private Canvas FindScreenCanvas() =>
+        Canvas.FirstOnScreen(Scene) ?? throw new InvalidOperationException($"{this} found no screen canvas for its indicator");
 
     private void CreateIndicator()
     {

@@ -5,7 +5,8 @@ namespace Borehole.Game.Input;
 
 /// <summary>
 /// The on-screen joystick that stays hidden until a finger goes down on its area, then shows up centred
-/// under the finger and steers like a plain stick until the finger lifts. The first touch after the
+/// under the finger (moved in just far enough to be whole on its area, near an edge or under a large UI
+/// scale) and steers by the finger's way from where it went down until it lifts. The first touch after the
 /// tutorial subscribes raises <see cref="tutorialMovementCallBack"/> once; so does the first steer by
 /// keys or gamepad, which move the character as a finger would. A second finger while one holds it is
 /// ignored, so only the first finger's lift hides the ring.
@@ -25,6 +26,7 @@ public sealed class FloatingJoystick : JoystickControl
         var ring = background;
         ring.anchoredPosition = ScreenPointToAnchoredPosition(pointer.Position);
         ring.Owner.SetActive(true);
+        DragOrigin = Canvas?.ScreenToCanvas(pointer.Position);
         base.OnPointerDown(pointer);
     }
 

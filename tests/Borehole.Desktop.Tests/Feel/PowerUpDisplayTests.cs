@@ -6,7 +6,7 @@ namespace Borehole.Desktop.Tests;
 public class PowerUpDisplayTests
 {
     [Fact]
-    public void The_row_covers_its_badges_under_the_reload_button_and_nothing_when_none_is_active()
+    public void The_row_covers_its_badges_under_the_level_counter_and_nothing_when_none_is_active()
     {
         var timers = new PowerUpTimers();
         var screen = new Screen();
@@ -26,7 +26,7 @@ public class PowerUpDisplayTests
         var two = Assert.Single(screen.Covered);
 
         // In pixels of a screen twice the canvas: the badges, their rings and the seconds under them.
-        Assert.Equal(new RectF(36f, 208f, 144f, 200f), one);
+        Assert.Equal(new RectF(36f, 304f, 144f, 200f), one);
         Assert.Equal(one.X, two.X);
         Assert.Equal(one.Y, two.Y);
         Assert.Equal(one.Width + 148f, two.Width, 3);

@@ -51,6 +51,21 @@ public class PowerUpTimersTests
         Assert.Equal(0, timers.Count);
     }
 
+    [Theory]
+    [InlineData(GameCues.Win)]
+    [InlineData(GameCues.Loss)]
+    public void The_display_empties_when_the_match_ends_and_the_result_screen_shows(string end)
+    {
+        var character = _scene.CreateObject("character");
+        var timers = new PowerUpTimers();
+        timers.Take(new Cue(GameCues.SpeedBuff, character, 20f), now: 0);
+        timers.Take(new Cue(GameCues.PowerBuff, character, 20f), now: 1);
+
+        timers.Take(new Cue(end, null, 0f), now: 2);
+
+        Assert.Equal(0, timers.Count);
+    }
+
     private static List<(string, double)> Shown(PowerUpTimers timers, double now)
     {
         var shown = new List<(string, double)>();

@@ -60,7 +60,23 @@ public class MarkerLayoutTests
 
         Assert.Equal(new Vector2(280f, 72f + 62f), inView);
         Assert.NotNull(pinned);
-        Assert.False(Overlap(Around(pinned.Value), Around(inView)));
+        Assert.False(Overlap(Around(pinned.Value), Around(inView!.Value)));
+    }
+
+    [Fact]
+    public void A_marker_in_view_with_no_room_off_the_banners_is_not_placed_and_takes_nothing()
+    {
+        var layout = new MarkerLayout();
+        layout.Begin(Screen);
+        layout.KeepClear(new RectF(16f, 16f, 120f, 56f));
+        layout.KeepClear(new RectF(0f, 180f, 540f, 680f));
+
+        // Under the banner: too little room below it, and above it the badge would cover the top bar's button.
+        Assert.Null(layout.PlaceInView(new Vector2(100f, 400f), Badge));
+        Assert.Equal(2, layout.Taken.Count);
+
+        // Clear of the button across, it fits above the banner.
+        Assert.Equal(new Vector2(400f, 118f), layout.PlaceInView(new Vector2(400f, 400f), Badge));
     }
 
     [Fact]

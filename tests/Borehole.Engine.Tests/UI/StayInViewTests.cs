@@ -37,6 +37,32 @@ public class StayInViewTests
         Assert.True(canvas.CutByView);
     }
 
+    // A banner across the middle of the screen, as tall as given; the panel stands in the middle too.
+    [Theory]
+    [InlineData(30f, false)]
+    [InlineData(400f, true)]
+    public void A_panel_under_a_banner_moves_off_it_up_or_down_and_one_that_would_go_far_from_its_object_is_not_drawn(float bannerHeight, bool cut)
+    {
+        var (scene, view, canvas) = Build(new Vec3(0f, 0.05f, 6f));
+        var ui = new UITree(scene);
+        var banner = ui.Add("banner", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, bannerHeight));
+        banner.Owner.AddComponent<KeepClear>();
+
+        scene.RunFrame(TestScene.Frame);
+
+        var at = view.WorldToScreenPoint(canvas.Owner.Position);
+        var half = canvas.referenceResolution * (view.PixelsPerUnitAt(at.Z, scene.Screen.Height) * canvas.worldScale * 0.5f);
+        var center = new Vector2(at.X, at.Y) + canvas.ScreenShift;
+        Assert.Equal(cut, canvas.CutByView);
+        if (!cut)
+        {
+            var kept = banner.CanvasRect;
+            Assert.True(center.Y - half.Y >= kept.Max.Y || center.Y + half.Y <= kept.Y, $"the panel at {center} is on the banner {kept}");
+            Assert.Equal(0f, canvas.ScreenShift.X);
+            Assert.NotEqual(0f, canvas.ScreenShift.Y);
+        }
+    }
+
     private static (Scene Scene, Camera View, Canvas Canvas) Build(Vec3 at)
     {
         var scene = TestScene.Create();

@@ -41,9 +41,9 @@ public class WidgetTests
         Assert.Equal(new RectF(160f, 15f, 100f, 50f), pinned.CanvasRect);
         Assert.True(pinned.ContainsScreenPoint(new Vector2(2f * 210f, 2f * 40f)));
 
-        // 400 units no longer fit on a canvas 270 wide: the widget shrinks about its pivot, its height kept.
+        // 400 units no longer fit on a canvas 270 wide: the widget shrinks about its pivot, keeping its shape.
         // A bar wider than the badge it hangs from but not than the canvas keeps its size.
-        Assert.Equal(new RectF(0f, 210f, 270f, 60f), wide.CanvasRect);
+        Assert.Equal(new RectF(0f, 219.75f, 270f, 40.5f), wide.CanvasRect);
         Assert.Equal(104f, bar.CanvasRect.Width);
         Assert.Throws<ArgumentOutOfRangeException>(() => scene.Screen.SetUiScale(float.NaN));
     }

@@ -43,6 +43,38 @@ public class FloatingJoystickTests
         Assert.Equal(Finger, rig.Ring.CanvasRect.Center);
     }
 
+    [Theory]
+    [InlineData(1f, 20f, 900f, 100f, 860f)]
+    [InlineData(1f, 530f, 490f, 440f, 580f)]
+    [InlineData(2f, 100f, 900f, 100f, 380f)]
+    [InlineData(2f, 270f, 700f, 135f, 350f)]
+    public void Near_an_edge_or_at_a_large_ui_scale_the_ring_moves_in_whole_and_the_stick_reads_from_the_finger(
+        float uiScale, float x, float y, float ringX, float ringY)
+    {
+        var rig = new Rig();
+        rig.Scene.Screen.SetUiScale(uiScale);
+        var finger = new Vector2(x, y);
+
+        rig.Touch(PointerPhase.Down, finger);
+        var still = new Vector2(rig.Stick.Horizontal, rig.Stick.Vertical);
+        rig.Touch(PointerPhase.Drag, finger + new Vector2(0f, -50f * uiScale));
+
+        var ring = rig.Ring.CanvasRect;
+        var area = rig.Stick.GetComponent<UIRect>()!.CanvasRect;
+        Assert.Equal(new Vector2(ringX, ringY), ring.Center);
+        Assert.True(ring.X >= area.X && ring.Y >= area.Y && ring.Max.X <= area.Max.X && ring.Max.Y <= area.Max.Y, $"{ring} is not inside {area}");
+        Assert.Equal(Vector2.Zero, still);
+        Assert.Equal(0f, rig.Stick.Horizontal, 4);
+        Assert.Equal(0.5f, rig.Stick.Vertical, 4);
+
+        // Pushed all the way towards the bottom left, the knob stops at the area's edge; the input does not.
+        rig.Touch(PointerPhase.Drag, finger + (new Vector2(-300f, 300f) * uiScale));
+        var knob = rig.Stick.handle!.CanvasRect;
+        Assert.True(knob.X >= area.X - 1e-3f && knob.Max.Y <= area.Max.Y + 1e-3f, $"the knob {knob} is not inside {area}");
+        Assert.Equal(-MathF.Sqrt(0.5f), rig.Stick.Horizontal, 4);
+        Assert.Equal(-MathF.Sqrt(0.5f), rig.Stick.Vertical, 4);
+    }
+
     [Fact]
     public void Lifting_hides_the_ring_and_zeroes_the_axes()
     {

@@ -74,7 +74,7 @@ public sealed class HostedLevelsRig : IDisposable
     {
         Director.GameOver(win);
         RunSeconds(3);
-        Tap(win ? "Canvas/WinButtons/NextLevel" : "Canvas/RestartButtons/Restart");
+        Tap(win ? "Canvas/Results/WinButtons/NextLevel" : "Canvas/Results/RestartButtons/Restart");
         RunSeconds(0.12);
     }
 

@@ -17,7 +17,7 @@ public class LevelCurtainTests
         rig.Director.GameOver(win);
         rig.RunSeconds(3);
         var before = rig.Level;
-        rig.Tap(win ? "Canvas/WinButtons/NextLevel" : "Canvas/RestartButtons/Restart");
+        rig.Tap(win ? "Canvas/Results/WinButtons/NextLevel" : "Canvas/Results/RestartButtons/Restart");
         var covered = 0;
         for (var frame = 0; frame < 30 && rig.Level == before; frame++)
         {

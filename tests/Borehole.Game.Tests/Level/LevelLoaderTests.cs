@@ -71,7 +71,7 @@ public class LevelLoaderTests
         rig.Director.GameOver(false);
         rig.RunSeconds(3);
 
-        rig.Tap("Canvas/RestartButtons/Restart");
+        rig.Tap("Canvas/Results/RestartButtons/Restart");
         rig.RunSeconds(0.1);
         Assert.False(first.IsPresent);
         Assert.Equal(first, rig.Ui.levelBeg);
@@ -214,10 +214,10 @@ public class LevelLoaderTests
         rig.Director.GameOver(true);
         rig.RunSeconds(3);
 
-        rig.Tap("Canvas/WinButtons/NextLevel");
-        rig.Tap("Canvas/WinButtons/NextLevel");
+        rig.Tap("Canvas/Results/WinButtons/NextLevel");
+        rig.Tap("Canvas/Results/WinButtons/NextLevel");
         rig.RunSeconds(0.04);
-        rig.Tap("Canvas/WinButtons/NextLevel");
+        rig.Tap("Canvas/Results/WinButtons/NextLevel");
         rig.Ui.PressRestartButton();
         rig.RunSeconds(0.5);
 

@@ -31,14 +31,14 @@ public class ProgressStoreTests
     {
         using var game = HostedGame.Shipped(data => File.WriteAllText(Path.Combine(data, PrefsStore.FileName), Stored));
         var prefsFile = Path.Combine(game.DataPath, PrefsStore.FileName);
-        var notice = game.Host.RunRoot.Find("Canvas/SaveNotice/Text")!;
+        var notice = game.Host.RunRoot.Find("Canvas/Notices/SaveProblem")!;
         game.Run(1);
         var ui = game.Find<UIManager>("Canvas");
         Directory.CreateDirectory(prefsFile + ".tmp");
 
         ui.levelBeg!.gm.GameOver(true);
         game.Run(150);
-        game.Tap("Canvas/WinButtons/NextLevel");
+        game.Tap("Canvas/Results/WinButtons/NextLevel");
         game.Run(6);
         game.Host.Focus(false);
         game.Run(1);

@@ -57,7 +57,7 @@ public sealed class ShippedLevelsTests : IDisposable
         _game.Tap("Canvas/Reload");
         _game.Run(2);
         Assert.Same(level, Ui.levelBeg);
-        Assert.True(_game.Host.RunRoot.Find("Canvas/ReloadConfirm")!.ActiveSelf);
+        Assert.True(_game.Host.RunRoot.Find("Canvas/Notices/ReloadConfirm")!.ActiveSelf);
 
         _game.Tap("Canvas/Reload");
         _game.Run(2);
@@ -73,7 +73,7 @@ public sealed class ShippedLevelsTests : IDisposable
     {
         _game.Run(1);
         var level = Ui.levelBeg;
-        var notice = _game.Host.RunRoot.Find("Canvas/ReloadConfirm")!;
+        var notice = _game.Host.RunRoot.Find("Canvas/Notices/ReloadConfirm")!;
         Assert.False(notice.ActiveSelf);
 
         _game.Tap("Canvas/Reload");
@@ -103,7 +103,7 @@ public sealed class ShippedLevelsTests : IDisposable
         Ui.levelBeg!.gm.GameOver(true);
         _game.Run(150);
         Assert.True(Ui.winButtons.ActiveSelf);
-        _game.Tap("Canvas/WinButtons/NextLevel");
+        _game.Tap("Canvas/Results/WinButtons/NextLevel");
         _game.Run(6);
     }
 }

@@ -57,7 +57,7 @@ public class UIManagerTests
         Assert.Equal(shown, rig.Ui.campaignComplete.ActiveSelf);
 
         rig.RunSeconds(3);
-        rig.Tap(win ? "Canvas/WinButtons/NextLevel" : "Canvas/RestartButtons/Restart");
+        rig.Tap(win ? "Canvas/Results/WinButtons/NextLevel" : "Canvas/Results/RestartButtons/Restart");
         rig.RunSeconds(0.12);
         Assert.False(rig.Ui.campaignComplete.ActiveSelf);
         Assert.Equal(shown ? 1 : win ? level + 1 : level, rig.LevelIndex);
@@ -86,7 +86,7 @@ public class UIManagerTests
         var level = rig.Level;
         var events = rig.AppMetricaEvents.Count + rig.FacebookEvents.Count;
 
-        rig.Tap("Canvas/WinButtons/Reward");
+        rig.Tap("Canvas/Results/WinButtons/Reward");
         rig.RunSeconds(1);
 
         Assert.Equal("Reward button pressed!", rig.Log.Lines[^1]);

@@ -66,6 +66,7 @@ internal static class ComponentSummaries
         ["TutorialHand"] = "Carries the tutorial's pointing hand to the spot its TutorialStep parameter shows.",
         ["UIManager"] = "The screen around a level: the level counter, the result text, the win or restart buttons and the campaign's end.",
         ["UIRect"] = "The rectangle of a UI object inside its parent's, by anchors, pivot, position and size in canvas units.",
+        ["UIStack"] = "Lays its shown children out top to bottom, a gap apart, shrinking them all alike when they do not fit.",
         ["WaypointIndicator"] = "Keeps an indicator over its object on the screen, or pinned to the screen's edge, clear of the others, while it is out of view.",
         ["newClass"] = "A check that a level's components start: logs 16 before its first frame.",
     };
