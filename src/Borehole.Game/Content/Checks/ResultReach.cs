@@ -45,9 +45,9 @@ internal sealed class ResultReach(ContentErrors errors, SceneChecks declared)
         try
         {
             // The campaign-complete panel pushes the buttons down, so a win is checked with it and without.
-            _ = Screen(ui, "the win screen", win: true, campaign: false)
-                && Screen(ui, "the campaign-complete screen", win: true, campaign: true);
-            Screen(ui, "the loss screen", win: false, campaign: false);
+            _ = ResultScreen(ui, "the win screen", win: true, campaign: false)
+                && ResultScreen(ui, "the campaign-complete screen", win: true, campaign: true);
+            ResultScreen(ui, "the loss screen", win: false, campaign: false);
         }
         finally
         {
@@ -64,7 +64,7 @@ internal sealed class ResultReach(ContentErrors errors, SceneChecks declared)
     }
 
     // Shows one result screen as the game does and checks it at every scale; false once a fault is reported.
-    private bool Screen(UIManager ui, string screen, bool win, bool campaign)
+    private bool ResultScreen(UIManager ui, string screen, bool win, bool campaign)
     {
         ui.winButtons.SetActive(win);
         ui.levelComplete.SetActive(win);
@@ -103,7 +103,7 @@ internal sealed class ResultReach(ContentErrors errors, SceneChecks declared)
     {
         foreach (var button in _leaving)
         {
-            if (button.interactable && button.IsActiveAndEnabled && RectOf(button) is { } rect && HasRoom(rect) && PointReaching(button, rect) is not null)
+            if (button.interactable && button.IsActiveAndEnabled && RectOf(button) is { } rect && HasRoom(rect) && Reached(button, rect))
             {
                 return true;
             }
@@ -112,18 +112,18 @@ internal sealed class ResultReach(ContentErrors errors, SceneChecks declared)
         return false;
     }
 
-    /// <summary>A point of the bot's grid over the button, inside the view, where a touch goes to it first; null when there is none.</summary>
-    private Vector2? PointReaching(Button button, UIRect rect)
+    /// <summary>Whether a touch at some point of the bot's grid over the button, inside the view, goes to it first.</summary>
+    private bool Reached(Button button, UIRect rect)
     {
         foreach (var point in GridInView(rect))
         {
             if (TakerAt(rect.Canvas!.CanvasToScreen(point)) == button)
             {
-                return point;
+                return true;
             }
         }
 
-        return null;
+        return false;
     }
 
     // The grid the bot tries over a widget, as canvas points, without those off the view that no finger can touch.
