@@ -10,12 +10,14 @@ namespace Borehole.Bench;
 /// The sharp bot playing the campaign from the first start, headless at 1/60 s frames: one minute to warm up,
 /// then ten minutes (36,000 frames) in which the collections of each generation are counted. Prints them, the
 /// bytes per frame and per steady frame (no object cloned or destroyed), and what each level start allocated:
-/// the frame in which the loader cloned the next level, the old one's end included.
+/// the frame in which the loader cloned the next level, the old one's end included, and the two after it, in
+/// which its nav mesh is built and its objects start.
 /// </summary>
 public static class CollectionsBench
 {
     private const int WarmupFrames = 60 * 60;
     private const int Frames = 10 * 60 * 60;
+    private const int FramesAfterStart = 2;
 
     public static void Run()
     {
@@ -37,6 +39,7 @@ public static class CollectionsBench
             long steadyBytes = 0;
             var steady = 0;
             (int, int, int) collections = default;
+            var afterStart = 0;
             for (var i = 0; i < WarmupFrames + Frames; i++)
             {
                 if (i == WarmupFrames)
@@ -61,6 +64,12 @@ public static class CollectionsBench
                 if (started)
                 {
                     starts.Add(allocated);
+                    afterStart = FramesAfterStart;
+                }
+                else if (afterStart > 0 && starts.Count > 0)
+                {
+                    starts[^1] += allocated;
+                    afterStart--;
                 }
                 else if (scene.Objects.Count == objects && scene.Objects[^1] == last)
                 {
