@@ -7,7 +7,8 @@ namespace Borehole.Desktop;
 
 /// <summary>
 /// The native window and its main loop: real frame time into the game, real input into the scene, then
-/// drawing, with the player's UI scale, palette and motion. The pause key (ESC unless rebound) pauses, with
+/// drawing, with the player's UI scale, palette and motion. The window opens before the game's content is loaded
+/// and shows a loading frame until the host is there. The pause key (ESC unless rebound) pauses, with
 /// the settings one page in; the fullscreen key (F11) toggles a borderless fullscreen, the author's view key
 /// (F3) the author's view; focus changes reach the focus callbacks (and pause, when the player wants that);
 /// closing the window, Ctrl+C or SIGTERM ends the loop and runs the quit callbacks, and so does the window
@@ -25,11 +26,12 @@ internal sealed class GameWindow
     private readonly WindowOptions _options;
     private readonly GameLog _log;
     private readonly PauseOverlay _overlay = new();
-    private readonly ReplayControls? _replay;
     private readonly AuthorView _authorView = new();
     private readonly ContentErrorsPanel _contentErrors = new();
     private WindowSettings _settings = WindowSettings.Default;
     private WindowSettingsFile? _settingsFile;
+    private IFrameHost? _host;
+    private ReplayControls? _replay;
     private EngineCamera? _camera;
     private bool _paused;
     private bool? _focused;
@@ -43,10 +45,6 @@ internal sealed class GameWindow
     {
         _options = options;
         _log = log;
-        if (options.Replay is { } replay)
-        {
-            _replay = new ReplayControls(replay);
-        }
     }
 
     /// <summary>Frames drawn so far.</summary>
@@ -89,7 +87,13 @@ internal sealed class GameWindow
     public (int DrawCalls, int Vertices) LastFrameCost { get; private set; }
 
     /// <summary>Opens the window, runs until it is closed or the frame count is reached, and returns the exit status.</summary>
-    public int Run(IFrameHost host)
+    public int Run(IFrameHost host) => Run(new ReadyHost(host));
+
+    /// <summary>
+    /// Opens the window, shows the loading frame and takes the host, then runs the game until the window is closed
+    /// or the frame count is reached, and returns the exit status: the start's own when it failed.
+    /// </summary>
+    public int Run(IFrameHostStart start)
     {
         if (_options.SettingsFolder is { } folder)
         {
@@ -99,7 +103,7 @@ internal sealed class GameWindow
 
         // Listen before the window shows, so a stop request never finds the default handler.
         using var signals = new QuitSignals();
-        X11Faults.Install(what => EndWithoutWindow(host, what));
+        X11Faults.Install(EndWithoutWindow);
         var (width, height) = _options.Size ?? (_settings.HasSize ? (_settings.Width, _settings.Height) : (Screen.DefaultWidth, Screen.DefaultHeight));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -122,21 +126,30 @@ internal sealed class GameWindow
             using var input = new InputPump(X11ButtonEvents.Open());
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
-            Raylib.SetTargetFPS(_options.TargetFps);
             if (_settings.Fullscreen && _options.Size is null)
             {
                 EnterFullscreen();
             }
 
-            using var scene3D = new SceneRenderer();
+            // The font first, so that the loading frame shows while the rest gets ready and the host loads.
             using var ui = new UIRenderer(Path.Join(AppContext.BaseDirectory, FontFile));
             if (!ui.HasOwnFont)
             {
                 _log.Line($"The font {FontFile} is missing; texts use the built-in font");
             }
 
+            DrawLoading(ui);
+            using var scene3D = new SceneRenderer();
             using var feel = new GameFeel(AudioPlayer.Open(_log));
             ApplyVolumes(feel.Audio);
+            if (start.Take(out var status) is not { } host)
+            {
+                return status;
+            }
+
+            _host = host;
+            _replay = host.Replay is { } replay ? new ReplayControls(replay) : null;
+            Raylib.SetTargetFPS(_options.TargetFps);
             try
             {
                 Loop(host, scene3D, ui, input, feel, signals);
@@ -158,12 +171,34 @@ internal sealed class GameWindow
     }
 
     /// <summary>The window or the display is gone and the process ends at once: what a close would write is written.</summary>
-    private void EndWithoutWindow(IFrameHost host, string what)
+    private void EndWithoutWindow(string what)
     {
         _log.Line(what);
         LogLetPassErrors();
-        host.Quit();
+        _host?.Quit();
         SaveSettings();
+    }
+
+    /// <summary>
+    /// The frame that stays on the screen while the host loads. The window reads no events meanwhile: loading on
+    /// another thread while this one made GL calls crashed the next window opened in the same process (Mesa's
+    /// software GL under Xvfb); a close clicked during the load ends the run after the game's first frame.
+    /// </summary>
+    private void DrawLoading(UIRenderer ui)
+    {
+        var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var viewport = Viewport.Fit(width, height);
+        var world = _settings.View == WindowView.FillWindow ? new Viewport(0, 0, width, height) : viewport;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Letterbox);
+        LoadingFrame.Draw(ui, viewport, world, width, height, _settings.UiScale);
+        if (_shotRequested is { } requested)
+        {
+            SaveScreenshot(requested);
+            _shotRequested = null;
+        }
+
+        Raylib.EndDrawing();
     }
 
     private void LogLetPassErrors()

@@ -27,7 +27,10 @@ internal sealed class WindowSteps
 
     public WindowSteps When(string what, Func<bool> when) => When(what, when, static () => { });
 
-    public GameWindow Run(IFrameHost host, WindowOptions options, GameLog log)
+    public GameWindow Run(IFrameHost host, WindowOptions options, GameLog log) => Run(new ReadyHost(host), options, log);
+
+    /// <param name="ready">Called with the window before it opens, to ask for what its first frames should do.</param>
+    public GameWindow Run(IFrameHostStart start, WindowOptions options, GameLog log, Action<GameWindow>? ready = null)
     {
         var next = 0;
         _window = new GameWindow(
@@ -48,7 +51,8 @@ internal sealed class WindowSteps
                 },
             },
             log);
-        Assert.Equal(0, _window.Run(host));
+        ready?.Invoke(_window);
+        Assert.Equal(0, _window.Run(start));
         Assert.True(next == _steps.Count, next < _steps.Count ? $"the window ran {GiveUpAfter} frames waiting for {_steps[next].What}" : "");
         return _window;
     }
