@@ -186,6 +186,8 @@ internal sealed class GameWindow
     /// </summary>
     private void DrawLoading(UIRenderer ui)
     {
+        // The window was just fitted to the screen: take its new size first, or the frame is drawn for the old one.
+        Raylib.PollInputEvents();
         var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var viewport = Viewport.Fit(width, height);
         var world = _settings.View == WindowView.FillWindow ? new Viewport(0, 0, width, height) : viewport;
