@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Borehole.Game.Autoplay;
 using Jitter2;
 
 namespace Borehole.Bench;
@@ -9,7 +10,8 @@ namespace Borehole.Bench;
 /// bodies: like for like (standing ragdolls out of the world until they fall, as the engine keeps them, and
 /// the deterministic solve the engine uses), and with Jitter2's default solve. Prints the frame's median and
 /// p99, the cost per enemy, the bytes allocated per steady frame (one in which no object was cloned or
-/// destroyed), the ratios, and how the cost per enemy grows from 50 to 200.
+/// destroyed), the ratios, and how the cost per enemy grows from 50 to 200; then the bytes per steady frame with
+/// the bot playing among 100 enemies.
 /// </summary>
 public static class EnemiesBench
 {
@@ -28,6 +30,38 @@ public static class EnemiesBench
         }
 
         Console.WriteLine($"  cost per enemy at 200 / at 50: frame {perEnemy[200].Frame / perEnemy[50].Frame:F2}, bare Jitter2 step like for like {perEnemy[200].Bare / perEnemy[50].Bare:F2}");
+        RunWithBot();
+    }
+
+    /// <summary>
+    /// The sharp bot playing the carrier among 100 enemies, each one that goes replaced by a new one, as the
+    /// waves keep coming: the bytes a steady frame (no object cloned or destroyed in it) allocates, bot included.
+    /// </summary>
+    private static void RunWithBot()
+    {
+        const int count = 100;
+        using var crowd = new MatchCrowd(count, AutoPilotKind.Sharp, keepFull: true);
+        var scene = crowd.Host.Scene;
+        long steadyBytes = 0;
+        var steady = 0;
+        var allocating = 0;
+        for (var i = 0; i < WarmupFrames + (2 * Frames); i++)
+        {
+            var objects = scene.Objects.Count;
+            var last = scene.Objects[^1];
+            var replaced = crowd.Replaced;
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            crowd.Frame();
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            if (i >= WarmupFrames && scene.Objects.Count == objects && scene.Objects[^1] == last && crowd.Replaced == replaced)
+            {
+                steady++;
+                steadyBytes += allocated;
+                allocating += allocated > 0 ? 1 : 0;
+            }
+        }
+
+        Console.WriteLine($"  {count} enemies with the bot playing, each gone enemy replaced ({crowd.Replaced} in all): {(double)steadyBytes / Math.Max(1, steady):F1} B/steady frame, bot included ({allocating} of {steady} allocated)");
     }
 
     /// <summary>Runs one crowd and gives the frame's and the like-for-like bare step's median cost per enemy.</summary>

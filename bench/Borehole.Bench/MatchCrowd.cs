@@ -1,4 +1,5 @@
 using Borehole.Engine;
+using Borehole.Game.Autoplay;
 using Borehole.Game.Content;
 using Borehole.Game.Drill;
 using Borehole.Game.Enemy;
@@ -27,29 +28,43 @@ internal sealed class MatchCrowd : IDisposable
     private readonly Random _random = new(3);
     private readonly List<EnemyBehaviour> _enemies = [];
     private readonly List<SceneObject> _enemyObjects = [];
+    private readonly List<SceneObject> _points = [];
     private readonly StepCounter _steps;
+    private readonly Template _template;
+    private readonly GameManager _director;
+    private readonly LevelReferences? _references;
+    private readonly bool _keepFull;
     private double _hitsDue;
 
-    public MatchCrowd(int count)
+    /// <param name="bot">Who plays the carrier: nobody (it stands still) unless a bot is named.</param>
+    /// <param name="keepFull">Whether an enemy that goes (killed, thrown off the floor) is replaced by a new one.</param>
+    public MatchCrowd(int count, AutoPilotKind? bot = null, bool keepFull = false)
     {
+        _keepFull = keepFull;
         _data = Path.Combine(Path.GetTempPath(), "borehole-enemies-bench-" + Guid.NewGuid().ToString("N"));
         var content = ContentLibrary.Load(Path.Combine(AppContext.BaseDirectory, "content"));
-        (Host, var director) = QuarryMatch.Start(content, _data);
-        director.StopAllRoutines();
+        (Host, _director) = QuarryMatch.Start(content, _data, bot);
+        _director.StopAllRoutines();
         var drills = new List<DrillBehaviour>();
         Host.Scene.FindAll(drills);
         foreach (var drill in drills)
         {
             drill.hp = 1e9f;
+            drill.tickRate = 0f;
         }
 
-        _steps = director.Owner.AddComponent<StepCounter>();
-        Spawn(content.Get("templates/enemy"), director, count);
+        _steps = _director.Owner.AddComponent<StepCounter>();
+        _template = content.Get("templates/enemy");
+        _references = Host.Scene.FindFirst<LevelReferences>();
+        Spawn(count);
     }
 
     public GameHost Host { get; }
 
     public int Steps => _steps.Count;
+
+    /// <summary>Enemies cloned to replace ones that had gone.</summary>
+    public int Replaced { get; private set; }
 
     public IReadOnlyList<SceneObject> Enemies => _enemyObjects;
 
@@ -83,9 +98,14 @@ internal sealed class MatchCrowd : IDisposable
 
     public void Dispose() => Directory.Delete(_data, recursive: true);
 
-    /// <summary>One 1/60 s frame, with the hits that fall due in it dealt first.</summary>
+    /// <summary>One 1/60 s frame, with the hits that fall due in it dealt first (and a gone enemy replaced, when asked).</summary>
     public void Frame()
     {
+        if (_keepFull)
+        {
+            ReplaceOneGone();
+        }
+
         _hitsDue += _enemies.Count * GameHost.DefaultFrameSeconds / SecondsBetweenHits;
         while (_hitsDue >= 1.0)
         {
@@ -102,30 +122,49 @@ internal sealed class MatchCrowd : IDisposable
     }
 
     /// <summary>Clones the crowd as the director's clusters do, one a frame, spread over every spawn point of every pack.</summary>
-    private void Spawn(Template template, GameManager director, int count)
+    private void Spawn(int count)
     {
-        var points = new List<SceneObject>();
-        foreach (var pack in director.spawnPacks)
+        foreach (var pack in _director.spawnPacks)
         {
             for (var i = 0; i < pack.ChildCount; i++)
             {
-                points.Add(pack.GetChild(i));
+                _points.Add(pack.GetChild(i));
             }
         }
 
-        var references = Host.Scene.FindFirst<LevelReferences>();
         for (var i = 0; i < count; i++)
         {
-            var point = points[i % points.Count];
-            var spread = new Vec3((float)_random.NextDouble() - 0.5f, 0f, (float)_random.NextDouble() - 0.5f);
-            var enemy = Host.Scene.Clone(template, point.Position + spread, point.Rotation, director.Owner.Parent);
-            var behaviour = enemy.GetComponent<EnemyBehaviour>()!;
-            behaviour.references = references;
-            behaviour.floorIsland = point.Parent?.Parent;
-            behaviour.EnemyStart(100_000);
+            var (behaviour, enemy) = CloneEnemy(i);
             _enemies.Add(behaviour);
             _enemyObjects.Add(enemy);
             Host.Step();
+        }
+    }
+
+    /// <summary>A new enemy at the spawn point of the given number, risen and on its way.</summary>
+    private (EnemyBehaviour Behaviour, SceneObject Enemy) CloneEnemy(int number)
+    {
+        var point = _points[number % _points.Count];
+        var spread = new Vec3((float)_random.NextDouble() - 0.5f, 0f, (float)_random.NextDouble() - 0.5f);
+        var enemy = Host.Scene.Clone(_template, point.Position + spread, point.Rotation, _director.Owner.Parent);
+        var behaviour = enemy.GetComponent<EnemyBehaviour>()!;
+        behaviour.references = _references;
+        behaviour.floorIsland = point.Parent?.Parent;
+        behaviour.EnemyStart(100_000);
+        return (behaviour, enemy);
+    }
+
+    /// <summary>Puts a new enemy in the place of the first one that has gone, so the crowd keeps its size.</summary>
+    private void ReplaceOneGone()
+    {
+        for (var i = 0; i < _enemies.Count; i++)
+        {
+            if (!_enemies[i].IsPresent)
+            {
+                (_enemies[i], _enemyObjects[i]) = CloneEnemy(i);
+                Replaced++;
+                return;
+            }
         }
     }
 

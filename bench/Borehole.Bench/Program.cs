@@ -39,6 +39,7 @@ public static class Program
             ["match"] = MatchBench.Run,
             ["enemies"] = EnemiesBench.Run,
             ["replay"] = ReplayBench.Run,
+            ["collections"] = CollectionsBench.Run,
             ["difficulty"] = () => DifficultyBench.Run(seeds),
         };
 

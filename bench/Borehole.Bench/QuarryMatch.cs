@@ -1,4 +1,5 @@
 using Borehole.Engine;
+using Borehole.Game.Autoplay;
 using Borehole.Game.Content;
 using Borehole.Game.Hosting;
 using Borehole.Game.Level;
@@ -9,9 +10,9 @@ namespace Borehole.Bench;
 /// <summary>A headless match on the shipped quarry, its data kept in the given folder, two frames in.</summary>
 internal static class QuarryMatch
 {
-    public static (GameHost Host, GameManager Director) Start(ContentLibrary content, string data)
+    public static (GameHost Host, GameManager Director) Start(ContentLibrary content, string data, AutoPilotKind? bot = null)
     {
-        var host = new GameHost(content, new GameHostSettings { Seed = 1, DataFolder = DataFolder.Open(GameProduct.Name, data, UserEnvironment.Current()) });
+        var host = new GameHost(content, new GameHostSettings { Seed = 1, AutoPlay = bot, DataFolder = DataFolder.Open(GameProduct.Name, data, UserEnvironment.Current()) });
         var levels = content.RunScene.Root.GetComponentInChildren<LevelLoader>(includeInactive: true)!.levels;
         host.Prefs.SetInt("LevelID", levels.FindIndex(t => t.Name == "levels/quarry"));
         host.Step(2);

@@ -12,8 +12,11 @@ public sealed class Animator : Component
     [Authored]
     public float speed = 1f;
 
+    /// <summary>Room for the handful of parameters a figure has, so setting the first ones in the middle of play grows nothing.</summary>
+    private const int ParameterRoom = 8;
+
     // Bools are kept as 0 and 1 beside the integers, so a pose can wait for either kind.
-    private readonly Dictionary<string, int> _parameters = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> _parameters = new(ParameterRoom, StringComparer.Ordinal);
     private readonly List<ProceduralPose> _poses = [];
     private double _playedTo = double.NaN;
 

@@ -10,6 +10,8 @@ public sealed class NavAgent : Component
     /// <summary>What <see cref="Destination"/> reads while none is set: a point farther than anything in a level.</summary>
     public static readonly Vec3 NoDestination = new(1e9f);
 
+    private const int PathCapacity = 32;
+
     private const float RecheckSeconds = 0.5f;
 
     /// <summary>Units per second.</summary>
@@ -27,7 +29,8 @@ public sealed class NavAgent : Component
     [WorldLength]
     public float radius = 0.5f;
 
-    private readonly List<Vec3> _corners = [];
+    // Room for a long path from the start, so an agent's first ways, in the middle of play, grow nothing.
+    private readonly List<Vec3> _corners = new(PathCapacity);
     private int _next;
     private Vec3 _destination = NoDestination;
     private bool _hasDestination;

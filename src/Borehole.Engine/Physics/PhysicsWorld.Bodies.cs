@@ -12,6 +12,8 @@ public sealed partial class PhysicsWorld
     private readonly List<CharacterController> _controllers = [];
     private readonly List<CharacterJoint> _pendingJoints = [];
     private readonly int[] _solidChanges = new int[Layers.Count];
+    private readonly Stack<Jitter2.Dynamics.RigidBody> _parkedBodies = new();
+    private readonly FreshBodyMass _freshBody = new();
     private int _nextColliderId = 1;
 
     internal IReadOnlyList<PhysicsBody> Bodies => _bodies;
@@ -181,7 +183,7 @@ public sealed partial class PhysicsWorld
 
     private PhysicsBody CreateBody(SceneObject owner, BodyKind kind, RigidBody? rigid = null, CharacterController? controller = null)
     {
-        var jitter = _world.CreateRigidBody();
+        var jitter = TakeJitterBody();
         var body = new PhysicsBody(jitter, owner, kind) { Rigid = rigid, Controller = controller };
         jitter.Tag = body;
         jitter.MotionType = kind switch
@@ -192,8 +194,35 @@ public sealed partial class PhysicsWorld
         };
         jitter.Friction = 0.6f;
         jitter.Damping = (0f, 0f);
+        if (kind != BodyKind.Static)
+        {
+            jitter.SetActivationState(true);
+        }
 
-        // Both bodies of a contact hear of it; the first one reports it.
+        body.Index = _bodies.Count;
+        _bodies.Add(body);
+        return body;
+    }
+
+    /// <summary>
+    /// A Jitter2 body for a new one of ours: one parked by a body that left, else a new one. Jitter2 grows a
+    /// body's contact and connection sets as it meets others; a parked body keeps what it grew, so the
+    /// bodies of the next wave's enemies meet the floor and each other without allocating.
+    /// </summary>
+    private Jitter2.Dynamics.RigidBody TakeJitterBody()
+    {
+        if (_parkedBodies.TryPop(out var parked))
+        {
+            parked.AffectedByGravity = true;
+            parked.SetMassInertia(_freshBody.InverseInertia, _freshBody.InverseMass, setAsInverse: true);
+            return parked;
+        }
+
+        var jitter = _world.CreateRigidBody();
+        _freshBody.Take(jitter);
+
+        // Both bodies of a contact hear of it; the first one reports it. The handlers stay with the Jitter2
+        // body through every body of ours that uses it.
         jitter.BeginCollide += arbiter =>
         {
             if (ReferenceEquals(arbiter.Body1, jitter))
@@ -208,9 +237,7 @@ public sealed partial class PhysicsWorld
                 ContactChanged(arbiter, began: false);
             }
         };
-        body.Index = _bodies.Count;
-        _bodies.Add(body);
-        return body;
+        return jitter;
     }
 
     private void DestroyBody(PhysicsBody body)
@@ -227,11 +254,27 @@ public sealed partial class PhysicsWorld
 
         Leave(body);
         Contacts.Forget(body);
-        _world.Remove(body.Jitter);
+        Park(body.Jitter);
         var last = _bodies[^1];
         _bodies[body.Index] = last;
         last.Index = body.Index;
         _bodies.RemoveAt(_bodies.Count - 1);
+    }
+
+    /// <summary>Keeps a Jitter2 body that has left for the next new body: without shapes, static and asleep, it meets nothing.</summary>
+    private void Park(Jitter2.Dynamics.RigidBody jitter)
+    {
+        jitter.ClearShapes(MassInertiaUpdateMode.Preserve);
+        jitter.ClearContactCache();
+        if (jitter.MotionType != MotionType.Static)
+        {
+            jitter.Velocity = JVector.Zero;
+            jitter.AngularVelocity = JVector.Zero;
+            jitter.MotionType = MotionType.Static;
+        }
+
+        jitter.Tag = null;
+        _parkedBodies.Push(jitter);
     }
 
     private void ContactChanged(Arbiter arbiter, bool began)

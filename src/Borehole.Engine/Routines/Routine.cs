@@ -23,7 +23,7 @@ public sealed class Routine
 
     public string Name { get; private set; }
 
-    public Component Owner { get; }
+    public Component Owner { get; private set; }
 
     public bool IsRunning { get; private set; } = true;
 
@@ -44,9 +44,10 @@ public sealed class Routine
     private bool Stepping { get; set; }
 
     /// <summary>Makes this finished instance a new one of the given steps, before its first step.</summary>
-    internal void Reuse(string name, RoutineSteps steps)
+    internal void Reuse(string name, Component owner, RoutineSteps steps)
     {
         Name = name;
+        Owner = owner;
         _body = steps;
         _step = 0;
         IsRunning = true;

@@ -16,6 +16,8 @@ public sealed class RoutineScheduler
     private readonly List<(Routine Routine, long Sequence)> _until = [];
     private readonly List<(Routine Routine, long Sequence)> _due = [];
     private readonly Comparison<(Routine Routine, long Sequence)> _order = static (x, y) => x.Sequence.CompareTo(y.Sequence);
+    private readonly Stack<Routine> _spare = new();
+    private readonly Stack<List<Routine>> _spareLists = new();
     private long _sequence;
 
     internal RoutineScheduler(GameTime time)
@@ -32,6 +34,28 @@ public sealed class RoutineScheduler
         Begin(routine);
         return routine;
     }
+
+    /// <summary>
+    /// A finished steps instance given back by a destroyed component, or a new one: the enemies of one wave
+    /// run their routines on the instances the last wave left.
+    /// </summary>
+    internal Routine TakeSpare(string name, Component owner, RoutineSteps steps)
+    {
+        if (!_spare.TryPop(out var routine))
+        {
+            return new Routine(name, owner, steps);
+        }
+
+        routine.Reuse(name, owner, steps);
+        return routine;
+    }
+
+    internal void GiveBack(Routine routine) => _spare.Push(routine);
+
+    /// <summary>An empty list for a component's routines, one a destroyed component gave back if there is one.</summary>
+    internal List<Routine> TakeList() => _spareLists.TryPop(out var list) ? list : [];
+
+    internal void GiveBackList(List<Routine> list) => _spareLists.Push(list);
 
     /// <summary>Runs the first step of a new or reused instance and has it wait.</summary>
     internal void Begin(Routine routine)

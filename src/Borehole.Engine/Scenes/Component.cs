@@ -11,10 +11,12 @@ namespace Borehole.Engine;
 [DynamicallyAccessedMembers(ComponentTypeInfo.Members)]
 public abstract class Component : IPresence
 {
-    private readonly List<Routine> _routines = [];
+    // Both lists come from the scene's routines when the first routine starts and go back when the
+    // component is destroyed, so a new wave's enemies start theirs without growing lists of their own.
+    private List<Routine>? _routines;
 
     // Finished instances of steps routines, kept to run later starts without allocating.
-    private readonly List<Routine> _spareRoutines = [];
+    private List<Routine>? _spareRoutines;
     private bool _enabled = true;
 
     /// <summary>The object this component is attached to.</summary>
@@ -74,7 +76,7 @@ public abstract class Component : IPresence
         var routine = Scene.Routines.Start(name, this, body);
         if (routine.IsRunning)
         {
-            _routines.Add(routine);
+            Running.Add(routine);
         }
 
         return routine;
@@ -97,11 +99,11 @@ public abstract class Component : IPresence
         Scene.Routines.Begin(routine);
         if (routine.IsRunning)
         {
-            _routines.Add(routine);
+            Running.Add(routine);
         }
         else
         {
-            _spareRoutines.Add(routine);
+            Spares.Add(routine);
         }
     }
 
@@ -109,6 +111,11 @@ public abstract class Component : IPresence
     public int RunningRoutineCount(string name)
     {
         var count = 0;
+        if (_routines is null)
+        {
+            return count;
+        }
+
         for (var i = 0; i < _routines.Count; i++)
         {
             if (_routines[i].IsRunning && _routines[i].Name == name)
@@ -123,6 +130,11 @@ public abstract class Component : IPresence
     /// <summary>Ends every routine this component started, each at its current wait.</summary>
     public void StopAllRoutines()
     {
+        if (_routines is null)
+        {
+            return;
+        }
+
         for (var i = 0; i < _routines.Count; i++)
         {
             _routines[i].Stop();
@@ -130,6 +142,30 @@ public abstract class Component : IPresence
         }
 
         _routines.Clear();
+    }
+
+    /// <summary>A destroyed component's finished instances go to the scene, for the components created after it.</summary>
+    internal void GiveBackSpareRoutines()
+    {
+        var routines = Scene.Routines;
+        if (_spareRoutines is { } spares)
+        {
+            for (var i = 0; i < spares.Count; i++)
+            {
+                routines.GiveBack(spares[i]);
+            }
+
+            spares.Clear();
+            routines.GiveBackList(spares);
+            _spareRoutines = null;
+        }
+
+        if (_routines is { } running)
+        {
+            running.Clear();
+            routines.GiveBackList(running);
+            _routines = null;
+        }
     }
 
     public override string ToString() => $"{GetType().Name} on '{Owner?.Name}'";
@@ -203,8 +239,17 @@ public abstract class Component : IPresence
     {
     }
 
+    private List<Routine> Running => _routines ??= Scene.Routines.TakeList();
+
+    private List<Routine> Spares => _spareRoutines ??= Scene.Routines.TakeList();
+
     private void PruneFinishedRoutines()
     {
+        if (_routines is null)
+        {
+            return;
+        }
+
         var kept = 0;
         for (var i = 0; i < _routines.Count; i++)
         {
@@ -225,20 +270,20 @@ public abstract class Component : IPresence
     {
         if (routine.Reusable)
         {
-            _spareRoutines.Add(routine);
+            Spares.Add(routine);
         }
     }
 
     private Routine TakeSpareRoutine(string name, RoutineSteps steps)
     {
-        if (_spareRoutines.Count == 0)
+        if (_spareRoutines is not { Count: > 0 } spares)
         {
-            return new Routine(name, this, steps);
+            return Scene.Routines.TakeSpare(name, this, steps);
         }
 
-        var routine = _spareRoutines[^1];
-        _spareRoutines.RemoveAt(_spareRoutines.Count - 1);
-        routine.Reuse(name, steps);
+        var routine = spares[^1];
+        spares.RemoveAt(spares.Count - 1);
+        routine.Reuse(name, this, steps);
         return routine;
     }
 }

@@ -120,6 +120,7 @@ internal sealed class DestroyQueue
 
             c.StopAllRoutines();
             c.Live = false;
+            c.GiveBackSpareRoutines();
         }
 
         for (var i = 0; i < root.Children.Count; i++)

@@ -26,6 +26,7 @@ public sealed class Canvas : Component, IPointerListener
 
     private readonly Dictionary<int, IPointerHandler> _held = [];
     private MarkerBoard? _markers;
+    private Screen? _outsideScene;
 
     /// <summary>The waypoint indicators this canvas shows, placed together.</summary>
     public MarkerBoard Markers => _markers ??= new MarkerBoard(this);
@@ -41,13 +42,13 @@ public sealed class Canvas : Component, IPointerListener
     {
         get
         {
-            var screen = Scene.Screen;
+            var screen = View;
             return MathF.Min(screen.Width / referenceResolution.X, screen.Height / referenceResolution.Y) * screen.UiScale;
         }
     }
 
     /// <summary>World units per canvas unit as drawn (world canvases): the authored worldScale times the UI scale.</summary>
-    public float WorldScale => worldScale * Scene.Screen.UiScale;
+    public float WorldScale => worldScale * View.UiScale;
 
     /// <summary>The canvas's own rectangle in canvas units.</summary>
     public RectF Rect
@@ -60,9 +61,20 @@ public sealed class Canvas : Component, IPointerListener
             }
 
             var scale = Scale;
-            return new RectF(0f, 0f, Scene.Screen.Width / scale, Scene.Screen.Height / scale);
+            var view = View;
+            return new RectF(0f, 0f, view.Width / scale, view.Height / scale);
         }
     }
+
+    // The screen laid out on: the scene's, or for a canvas of a template the one it was given.
+    private Screen View =>
+        Owner.Scene?.Screen ?? _outsideScene ?? throw new InvalidOperationException($"{this} is in no scene and was given no screen to lay out on");
+
+    /// <summary>
+    /// Lays a canvas that is in no scene (a template's) out on a screen, null to stop, so content can be laid out
+    /// and touched through before it runs. A canvas in a scene always uses the scene's screen.
+    /// </summary>
+    public void LayOutOn(Screen? screen) => _outsideScene = screen;
 
     /// <summary>The scene's first screen canvas, or null; a search, for start-up.</summary>
     public static Canvas? FirstOnScreen(Scene scene)

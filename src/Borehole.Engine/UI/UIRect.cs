@@ -35,15 +35,20 @@ public sealed class UIRect : Component, ISettingsCheck
     internal Slider? FilledBy { get; set; }
 
     /// <summary>
-    /// A rectangle's anchors run from min to max, and it lies in a canvas, on its own object or above it. A tree
-    /// of widgets whose top is a rectangle without a canvas is a template that code puts on a canvas, so only a
-    /// tree with some other top is refused.
+    /// A rectangle's anchors run from min to max, its parent is a rectangle or a canvas, and it lies in a canvas,
+    /// on its own object or above it. A tree of widgets whose top is a rectangle without a canvas is a template
+    /// that code puts on a canvas, so only a tree with some other top is refused.
     /// </summary>
     public string? SettingsProblem()
     {
         if (anchorMax.X < anchorMin.X || anchorMax.Y < anchorMin.Y)
         {
             return $"anchorMax {anchorMax} lies below anchorMin {anchorMin}: the rectangle would be turned inside out";
+        }
+
+        if (Owner.Parent is { } parent && parent.GetComponent<UIRect>() is null && parent.GetComponent<Canvas>() is null)
+        {
+            return $"its parent \"{parent.Name}\" has neither a UIRect nor a Canvas: a rectangle is laid out in its parent's, so give \"{parent.Name}\" a UIRect";
         }
 
         var top = Owner;
@@ -164,10 +169,18 @@ public sealed class UIRect : Component, ISettingsCheck
         anchoredPosition = canvasPoint - (anchorLow + ((anchorHigh - anchorLow) * pivot));
     }
 
+    // An object without a rectangle passes the one above it on, as drawing and the canvas's hit test do.
     internal RectF ParentRect(Canvas canvas)
     {
-        var parentRect = Owner.Parent?.GetComponent<UIRect>();
-        return parentRect is null ? canvas.Rect : parentRect.ResolveUpTo(canvas);
+        for (var o = Owner.Parent; o is not null && o != canvas.Owner; o = o.Parent)
+        {
+            if (o.GetComponent<UIRect>() is { } above)
+            {
+                return above.ResolveUpTo(canvas);
+            }
+        }
+
+        return canvas.Rect;
     }
 
     private RectF ResolveUpTo(Canvas canvas) => Owner == canvas.Owner ? canvas.Rect : Resolve(ParentRect(canvas), canvas.Rect);

@@ -5,8 +5,8 @@ namespace Borehole.Game.Autoplay;
 /// <summary>Where the bot's finger reaches a widget: a spot it prefers, or else any point of it that nothing covers.</summary>
 internal static class AutoPilotReach
 {
-    /// <summary>Points a side of the grid the bot tries over a widget whose preferred spots are covered.</summary>
-    private const int GridSteps = 8;
+    /// <summary>Points a side of the grid the bot tries over a widget whose preferred spots are covered; the load check tries the same.</summary>
+    internal const int GridSteps = 8;
 
     /// <summary>
     /// The first of the spots (fractions of the widget's rectangle) where a touch reaches the handler, else the

@@ -186,6 +186,10 @@ internal sealed class ContentLoader(ComponentCatalog catalog)
 
         var runScene = _files.TryGetValue(ContentLibrary.RunSceneName, out var scene) && scene.Root is not null ? scene.Template.Root : null;
         resolved.Run(runScene, checks.ReachableFrom(ContentLibrary.RunSceneName), ContentServices.Given(_analyticsGiven));
+        if (runScene is not null)
+        {
+            new ResultReach(_errors, resolved).Run(runScene);
+        }
 
         _errors.ThrowIfAny();
         var templates = new Dictionary<string, Template>(StringComparer.Ordinal);

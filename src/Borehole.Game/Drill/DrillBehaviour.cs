@@ -116,6 +116,8 @@ public sealed class DrillBehaviour : Component, ISettingsCheck
     private Image _fuelIcon = null!;
     private bool _damageCanBlink = true;
     private bool _fuelBlinking;
+    private ShieldBlink? _shieldBlink;
+    private FuelBlink? _fuelBlink;
     private Rgba _mainColor;
 
     /// <summary>Raised in the first frame the drill drills, then emptied.</summary>
@@ -145,7 +147,7 @@ public sealed class DrillBehaviour : Component, ISettingsCheck
         Scene.Cues.Raise(GameCues.DrillHit, Owner);
         if (_damageCanBlink)
         {
-            StartRoutine("AttackIconBlink", AttackIconBlink());
+            StartRoutine("AttackIconBlink", _shieldBlink ??= new ShieldBlink(this));
         }
 
         if (hp == Rounding.ToInt(hp))
@@ -188,7 +190,7 @@ public sealed class DrillBehaviour : Component, ISettingsCheck
         if (!_fuelBlinking)
         {
             _fuelBlinking = true;
-            StartRoutine("FuelIconBlink", FuelIconBlink());
+            StartRoutine("FuelIconBlink", _fuelBlink ??= new FuelBlink(this));
         }
     }
 
@@ -279,7 +281,7 @@ public sealed class DrillBehaviour : Component, ISettingsCheck
         if (!_fuelBlinking && Present.Is(_fuelIcon))
         {
             _fuelBlinking = true;
-            StartRoutine("FuelIconBlink", FuelIconBlink());
+            StartRoutine("FuelIconBlink", _fuelBlink ??= new FuelBlink(this));
         }
     }
 
@@ -308,38 +310,46 @@ public sealed class DrillBehaviour : Component, ISettingsCheck
         }
     }
 
-    private IEnumerator<Wait> AttackIconBlink()
+    /// <summary>The shield icon blinks five times after a hit; steps, so the hits of a long match cost no garbage.</summary>
+    private sealed class ShieldBlink(DrillBehaviour drill) : RoutineSteps
     {
-        if (gameOver)
+        protected override bool Run(int step, out Wait wait)
         {
-            yield break;
-        }
+            wait = Wait.Seconds(BlinkHalfPeriod);
+            if (step == 0)
+            {
+                if (drill.gameOver)
+                {
+                    return false;
+                }
 
-        _damageCanBlink = false;
-        for (var i = 0; i < ShieldBlinks; i++)
-        {
-            _shieldIcon.shown = false;
-            yield return Wait.Seconds(BlinkHalfPeriod);
-            _shieldIcon.shown = true;
-            yield return Wait.Seconds(BlinkHalfPeriod);
-        }
+                drill._damageCanBlink = false;
+            }
 
-        _damageCanBlink = true;
+            if (step < 2 * ShieldBlinks)
+            {
+                drill._shieldIcon.shown = step % 2 == 1;
+                return true;
+            }
+
+            drill._damageCanBlink = true;
+            return false;
+        }
     }
 
-    private IEnumerator<Wait> FuelIconBlink()
+    /// <summary>The fuel icon blinks while the store is empty; steps, as the blink starts anew every time the fuel runs out.</summary>
+    private sealed class FuelBlink(DrillBehaviour drill) : RoutineSteps
     {
-        if (gameOver)
+        protected override bool Run(int step, out Wait wait)
         {
-            yield break;
-        }
+            wait = Wait.Seconds(BlinkHalfPeriod);
+            if ((step == 0 && drill.gameOver) || (step % 2 == 0 && !drill._fuelBlinking))
+            {
+                return false;
+            }
 
-        while (_fuelBlinking)
-        {
-            _fuelIcon.shown = false;
-            yield return Wait.Seconds(BlinkHalfPeriod);
-            _fuelIcon.shown = true;
-            yield return Wait.Seconds(BlinkHalfPeriod);
+            drill._fuelIcon.shown = step % 2 == 1;
+            return true;
         }
     }
 }

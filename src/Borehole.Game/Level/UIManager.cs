@@ -130,6 +130,20 @@ public sealed class UIManager : Component, ISettingsCheck
         Scene.Log.Line("Reward button pressed!");
     }
 
+    /// <summary>The buttons of a result group, hidden ones too, that call the method leaving the level from it.</summary>
+    internal void LeavingButtons(SceneObject group, string method, List<Button> into)
+    {
+        var buttons = new List<Button>();
+        group.GetComponentsInChildren(buttons, includeInactive: true);
+        foreach (var button in buttons)
+        {
+            if (button.target == this && button.method == method)
+            {
+                into.Add(button);
+            }
+        }
+    }
+
     private string? LeavingProblem(SceneObject? group, string method)
     {
         if (group is null)
@@ -137,17 +151,9 @@ public sealed class UIManager : Component, ISettingsCheck
             return null;
         }
 
-        var buttons = new List<Button>();
-        group.GetComponentsInChildren(buttons, includeInactive: true);
-        foreach (var button in buttons)
-        {
-            if (button.target == this && button.method == method)
-            {
-                return null;
-            }
-        }
-
-        return $"\"{group.Name}\" needs a button that calls {method} on this UIManager, or the level could not be left";
+        var leaving = new List<Button>();
+        LeavingButtons(group, method, leaving);
+        return leaving.Count > 0 ? null : $"\"{group.Name}\" needs a button that calls {method} on this UIManager, or the level could not be left";
     }
 
     private LevelBegginer CurrentLevel =>

@@ -13,6 +13,9 @@ namespace Borehole.Game.Player;
 /// </summary>
 public sealed partial class PlayerController : Component
 {
+    /// <summary>Seconds the figure rolls before it turns into the ball.</summary>
+    private const double RollDelaySeconds = 0.5;
+
     /// <summary>Strength of the power-up jump: an upward velocity change of jumpForce x dt, then twice that downward.</summary>
     [Authored]
     public float jumpForce;
@@ -113,6 +116,8 @@ public sealed partial class PlayerController : Component
     /// <summary>Armed: the next walking frame shows the ball.</summary>
     internal bool canChange;
 
+    private RollDelay? _rollDelay;
+
     /// <summary>The roll lead-in has started and the figure has not been shown since.</summary>
     internal bool animationDelay;
 
@@ -179,7 +184,7 @@ public sealed partial class PlayerController : Component
             }
             else if (!animationDelay)
             {
-                StartRoutine("AnimationDelay", AnimationDelay());
+                StartRoutine("AnimationDelay", _rollDelay ??= new RollDelay(this));
             }
 
             var direction = (Vec3.UnitZ * v) + (Vec3.UnitX * h);
@@ -215,12 +220,22 @@ public sealed partial class PlayerController : Component
     }
 
     /// <summary>The roll lead-in: the figure rolls for half a second before the ball shows.</summary>
-    private IEnumerator<Wait> AnimationDelay()
+    /// <summary>Rolls half a second before the figure may turn into the ball; steps, so the many starts of a match cost no garbage.</summary>
+    private sealed class RollDelay(PlayerController player) : RoutineSteps
     {
-        bodyAnimator.SetBool(AnimatorParameters.Roll, true);
-        animationDelay = true;
-        yield return Wait.Seconds(0.5);
-        canChange = true;
+        protected override bool Run(int step, out Wait wait)
+        {
+            wait = Wait.Seconds(RollDelaySeconds);
+            if (step == 0)
+            {
+                player.bodyAnimator.SetBool(AnimatorParameters.Roll, true);
+                player.animationDelay = true;
+                return true;
+            }
+
+            player.canChange = true;
+            return false;
+        }
     }
 
     private void ShowBall()

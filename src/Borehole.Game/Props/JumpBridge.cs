@@ -25,12 +25,14 @@ public sealed class JumpBridge : Component
 
     public bool canJump = true;
 
+    private Closing? _closing;
+
     /// <summary>The run's camera follower, whose height offset every launch changes.</summary>
     [Resolved]
     internal CameraController cameraC = null!;
 
     /// <summary>Closes the bridge for 5 s; a second start while closed runs beside the first, and the first to end opens it.</summary>
-    public void StartTimeoff() => StartRoutine("Timer", Timer());
+    public void StartTimeoff() => StartRoutine("Timer", _closing ??= new Closing(this));
 
     protected override void OnTriggerEnter(Collider other) => Launch(other.Owner);
 
@@ -68,10 +70,14 @@ public sealed class JumpBridge : Component
         return Present.Is(parent) ? parent.GetComponent<JumpBridge>() : null;
     }
 
-    private IEnumerator<Wait> Timer()
+    /// <summary>Closed for 5 s, then open; written as steps, so the launches of a long match cost no garbage.</summary>
+    private sealed class Closing(JumpBridge bridge) : RoutineSteps
     {
-        canJump = false;
-        yield return Wait.Seconds(ClosedSeconds);
-        canJump = true;
+        protected override bool Run(int step, out Wait wait)
+        {
+            wait = Wait.Seconds(ClosedSeconds);
+            bridge.canJump = step != 0;
+            return step == 0;
+        }
     }
 }

@@ -17,7 +17,7 @@ public sealed class SoundWindowTests : IDisposable
 
         var status = Program.Run(["--frames", "90", "--autoplay", "--seed", "2", "--data-dir", _folder], UserEnvironment.Current(), output, errors);
 
-        Assert.Equal(0, status);
+        Assert.True(status == 0, $"exit {status}: {output}{errors}");
         var said = output.ToString().Split('\n').Count(line => line.Trim() == AudioPlayer.SilentLine);
         Assert.Equal(silent ? 1 : 0, said);
     }

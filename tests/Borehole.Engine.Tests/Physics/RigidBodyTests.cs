@@ -169,6 +169,44 @@ public class RigidBodyTests
         Assert.InRange(Vec3.Distance(clone.Position, cloneUpper.Position), 0.5f, 0.7f);
     }
 
+    [Fact]
+    public void A_body_made_after_another_has_left_moves_as_one_in_a_fresh_world()
+    {
+        // A body that leaves hands its physics body on to the next one made: nothing of the first may show.
+        var fresh = PhysicsFixture.NewScene();
+        var expected = Dropped(fresh);
+
+        var reused = PhysicsFixture.NewScene();
+        var first = Floating(reused, 7f);
+        first.Velocity = new Vec3(0f, 0f, 3f);
+        first.AngularVelocity = new Vec3(1f, 0f, 0f);
+        reused.Run(2);
+        first.Owner.Destroy();
+        reused.Run(1);
+        var actual = Dropped(reused);
+
+        Assert.Equal(expected.Position, actual.Position);
+        Assert.Equal(expected.Rotation, actual.Rotation);
+    }
+
+    /// <summary>A box dropped onto a floor, tilted so it tumbles; where it lies a second later.</summary>
+    private static (Vec3 Position, Quaternion Rotation) Dropped(Scene scene)
+    {
+        var floor = scene.Floor();
+        var box = scene.Object("box", new Vec3(0f, 2f, 0f), o =>
+        {
+            o.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0.5f, 0.2f);
+            o.AddComponent<BoxCollider>();
+            o.AddComponent<RigidBody>().mass = 2f;
+        });
+        scene.Run(50);
+        var pose = (box.Position, box.Rotation);
+        box.Destroy();
+        floor.Destroy();
+        scene.Run(1);
+        return pose;
+    }
+
     private static RigidBody Floating(Scene scene, float mass)
     {
         var o = scene.Object("body", Vec3.Zero, o =>

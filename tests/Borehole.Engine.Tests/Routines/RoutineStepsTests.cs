@@ -63,6 +63,26 @@ public class RoutineStepsTests
         Assert.Equal(["tick0@1", "tick0@1", "tick1@2", "tick2@3"], host.Log);
     }
 
+    [Fact]
+    public void A_destroyed_components_finished_instance_serves_a_new_component_and_its_old_wait_wakes_nothing()
+    {
+        var (scene, first) = Create();
+        var steps = new Ticker(first, Wait.Seconds(0.06), steps: 2);
+        first.StartRoutine("a", steps);
+        first.StopAllRoutines();
+        first.Owner.Destroy();
+        scene.RunFrame(0.02);
+
+        var second = scene.CreateObject("second").AddComponent<Host>();
+        var own = new Ticker(second, Wait.Seconds(0.1), steps: 2);
+        second.StartRoutine("b", own);
+        Assert.Equal(1, second.RunningRoutineCount("b"));
+        scene.Run(6);
+
+        Assert.Equal(["tick0@1"], first.Log);
+        Assert.Equal(["tick0@2", "tick1@7"], second.Log);
+    }
+
     private static (Scene Scene, Host Host) Create()
     {
         var scene = TestScene.Create();

@@ -170,6 +170,46 @@ public class WidgetTests
         Assert.Equal(1f, stick.Horizontal, 4);
     }
 
+    [Fact]
+    public void A_widget_under_an_object_without_a_rectangle_is_laid_out_where_touches_find_it_and_is_refused_at_load()
+    {
+        var scene = TestScene.Create();
+        var ui = new UITree(scene);
+        var panel = ui.Add("panel", null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 200f));
+        var group = scene.CreateObject("group", panel.Owner);
+        var counter = scene.CreateObject("manager").AddComponent<PressCounter>();
+        var button = AddButton(ui.Add("button", group, new Vector2(0f, 0f), new Vector2(20f, 20f), new Vector2(40f, 40f)), counter, nameof(PressCounter.Press));
+
+        // The group passes the panel's rectangle on, as the canvas's hit test and drawing take it.
+        Assert.Equal(new RectF(170f, 380f, 40f, 40f), button.Rect.CanvasRect);
+        Assert.Same(button, ui.Canvas.HandlerAt(new Vector2(190f, 400f)));
+        Assert.Equal("its parent \"group\" has neither a UIRect nor a Canvas: a rectangle is laid out in its parent's, so give \"group\" a UIRect", button.Rect.SettingsProblem());
+        Assert.Null(panel.SettingsProblem());
+    }
+
+    [Fact]
+    public void A_template_s_canvas_is_laid_out_and_touched_on_a_screen_it_is_given()
+    {
+        var root = new SceneObject("Canvas");
+        var canvas = root.AddComponent<Canvas>();
+        var rect = new SceneObject("button");
+        rect.SetParent(root);
+        var layout = rect.AddComponent<UIRect>();
+        layout.sizeDelta = new Vector2(200f, 80f);
+        var button = rect.AddComponent<Button>();
+        Assert.Throws<InvalidOperationException>(() => layout.CanvasRect);
+
+        var screen = new Screen();
+        screen.SetUiScale(2f);
+        canvas.LayOutOn(screen);
+        Assert.Equal(new RectF(35f, 200f, 200f, 80f), layout.CanvasRect);
+        Assert.Same(button, canvas.HandlerAt(new Vector2(270f, 480f)));
+        Assert.Null(canvas.HandlerAt(new Vector2(50f, 480f)));
+
+        canvas.LayOutOn(null);
+        Assert.Throws<InvalidOperationException>(() => canvas.Rect);
+    }
+
     private static Button AddButton(UIRect rect, Component target, string method)
     {
         // Authored fields are set before Awake, as the loader does: build inactive, then activate.

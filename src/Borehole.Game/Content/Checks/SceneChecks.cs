@@ -16,6 +16,20 @@ internal sealed class SceneChecks(ContentErrors errors)
 
     public void Add(PendingComponent declared, ContentFile built) => _components.Add((declared, built));
 
+    /// <summary>Where a component of a built tree is declared; null for one content did not declare.</summary>
+    public PendingComponent? Of(Component component)
+    {
+        foreach (var (declared, _) in _components)
+        {
+            if (declared.Component == component)
+            {
+                return declared;
+            }
+        }
+
+        return null;
+    }
+
     public void Run(SceneObject? runScene, HashSet<string> cloned, IReadOnlyList<Type> services)
     {
         Resolved(runScene, cloned, services);
