@@ -139,6 +139,7 @@ public class ContactTests
     [Theory]
     [InlineData("placed")]
     [InlineData("grown")]
+    [InlineData("switched on")]
     [InlineData("put on the layer")]
     public void A_pair_of_resting_colliders_enters_in_the_step_it_begins_whatever_the_process(string how)
     {
@@ -162,6 +163,9 @@ public class ContactTests
                 case "grown":
                     crate.LocalScale = new Vec3(meets ? 2.5f : 1f);
                     break;
+                case "switched on":
+                    crate.SetActive(meets);
+                    break;
                 default:
                     zone.Layer = meets ? Layers.Default : TestLayers.Character;
                     break;
@@ -172,7 +176,7 @@ public class ContactTests
         Arrange(false);
         scene.Run(100);
         Assert.False(zone.GetComponent<Collider>()!.Body!.Jitter.IsActive);
-        Assert.False(crate.GetComponent<Collider>()!.Body!.Jitter.IsActive);
+        Assert.False(crate.GetComponent<Collider>()!.Body is { Jitter.IsActive: true });
 
         for (var step = 0; step < Steps; step++)
         {
