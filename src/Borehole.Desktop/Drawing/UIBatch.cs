@@ -20,8 +20,8 @@ internal sealed unsafe class UIBatch : IDisposable
     private readonly RlMaterial _material;
     private readonly Vector2 _white;
     private int _quads;
-    private float _left;
-    private float _top;
+    private float _left = float.MinValue;
+    private float _top = float.MinValue;
     private float _right = float.MaxValue;
     private float _bottom = float.MaxValue;
 
@@ -120,6 +120,17 @@ internal sealed unsafe class UIBatch : IDisposable
         if (radius <= 0f || Outside(r.X, r.Y, r.X + r.Width, r.Y + r.Height))
         {
             return;
+        }
+
+        // As raylib does, fewer than four pieces a corner means as many as keep the curve within half a pixel.
+        if (segments < 4)
+        {
+            var most = MathF.Acos((2f * MathF.Pow(1f - (0.5f / radius), 2f)) - 1f);
+            segments = (int)(MathF.Ceiling(2f * MathF.PI / most) / 4f);
+            if (segments <= 0)
+            {
+                segments = 4;
+            }
         }
 
         var c = Pack(colour);
