@@ -188,22 +188,55 @@ internal sealed unsafe class UIBatch : IDisposable
         }
     }
 
-    /// <summary>A whole ring between two radii, of <paramref name="segments"/> pieces.</summary>
-    public void Ring(Vector2 center, float inner, float outer, int segments, Color colour)
+    /// <summary>A ring between two radii from one angle to another (degrees, clockwise on screen from the right), of <paramref name="segments"/> pieces.</summary>
+    public void Ring(Vector2 center, float inner, float outer, float startDegrees, float endDegrees, int segments, Color colour)
     {
-        if (outer <= 0f || Outside(center.X - outer, center.Y - outer, center.X + outer, center.Y + outer))
+        if (startDegrees == endDegrees || outer <= 0f || Outside(center.X - outer, center.Y - outer, center.X + outer, center.Y + outer))
         {
             return;
         }
 
+        if (endDegrees < startDegrees)
+        {
+            (startDegrees, endDegrees) = (endDegrees, startDegrees);
+        }
+
         var c = Pack(colour);
-        var step = 360f / segments;
-        var angle = 0f;
+        var step = (endDegrees - startDegrees) / segments;
+        var angle = startDegrees;
         for (var i = 0; i < segments; i++)
         {
             Shape(OnCircle(center, angle, outer), OnCircle(center, angle, inner), OnCircle(center, angle + step, inner), OnCircle(center, angle + step, outer), c);
             angle += step;
         }
+    }
+
+    /// <summary>A straight stroke <paramref name="thick"/> wide with square ends.</summary>
+    public void Line(Vector2 start, Vector2 end, float thick, Color colour)
+    {
+        var delta = end - start;
+        var length = delta.Length();
+        if (length <= 0f || thick <= 0f)
+        {
+            return;
+        }
+
+        var half = new Vector2(-delta.Y, delta.X) * (thick / (2f * length));
+        var min = Vector2.Min(start, end) - new Vector2(thick);
+        var max = Vector2.Max(start, end) + new Vector2(thick);
+        if (Outside(min.X, min.Y, max.X, max.Y))
+        {
+            return;
+        }
+
+        // The two triangles raylib's strip of four corners makes.
+        var c = Pack(colour);
+        var a = start - half;
+        var b = start + half;
+        var d = end - half;
+        var e = end + half;
+        Shape(d, a, b, b, c);
+        Shape(e, d, b, b, c);
     }
 
     public void Triangle(Vector2 a, Vector2 b, Vector2 c, Color colour)

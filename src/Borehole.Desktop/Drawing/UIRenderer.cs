@@ -112,11 +112,30 @@ internal sealed unsafe class UIRenderer : IDisposable
     /// <summary>Draws a text centred on a point, in pixels, at most <paramref name="maxWidth"/> wide; for the window's own overlays.</summary>
     public void DrawCentered(string text, Vector2 center, float size, Color colour, float maxWidth = 4000f)
     {
-        var entry = _texts.Get(Font, text);
         ShowWindow();
-        DrawLines(entry, new RectF(center.X - (maxWidth / 2f), center.Y - (size * entry.Lines.Length * 0.6f), maxWidth, size * entry.Lines.Length * 1.2f), size, TextAlign.Center, colour, true);
+        AddCentered(text, center, size, colour, maxWidth);
         _batch.Submit();
     }
+
+    /// <summary>
+    /// Starts an overlay drawn wholly through the batch: its shapes go into what this returns and its texts
+    /// through <see cref="AddCentered"/>, all shown in the whole window, in order, with one draw at <see cref="Submit"/>.
+    /// </summary>
+    public UIBatch BeginOverlay()
+    {
+        ShowWindow();
+        return _batch;
+    }
+
+    /// <summary>As <see cref="DrawCentered"/>, but sent with the overlay's other shapes at <see cref="Submit"/>.</summary>
+    public void AddCentered(string text, Vector2 center, float size, Color colour, float maxWidth = 4000f)
+    {
+        var entry = _texts.Get(Font, text);
+        DrawLines(entry, new RectF(center.X - (maxWidth / 2f), center.Y - (size * entry.Lines.Length * 0.6f), maxWidth, size * entry.Lines.Length * 1.2f), size, TextAlign.Center, colour, true);
+    }
+
+    /// <summary>Draws what an overlay has added since it began.</summary>
+    public void Submit() => _batch.Submit();
 
     /// <summary>Draws a text in a rectangle in pixels, aligned left, centred or right; for the window's own overlays.</summary>
     public void DrawAligned(string text, RectF r, float size, TextAlign align, Color colour)
@@ -238,7 +257,7 @@ internal sealed unsafe class UIRenderer : IDisposable
                 _batch.Circle(center, radius, c);
                 break;
             case ImageShape.Ring:
-                _batch.Ring(center, radius * 0.8f, radius, 40, c);
+                _batch.Ring(center, radius * 0.8f, radius, 0f, 360f, 40, c);
                 break;
             case ImageShape.Arrow:
                 DrawArrow(center, r.Size * 0.5f, rotation, c);

@@ -23,7 +23,9 @@ public sealed class UIBatchWindowTests(VirtualDisplay display)
         ("rounded, four pieces", b => b.RoundedRectangle(new RectF(20.1f, 10.7f, 90f, 120.2f), 0.45f, 4, Ink), () => Raylib.DrawRectangleRounded(new Rectangle(20.1f, 10.7f, 90f, 120.2f), 0.45f, 4, Ink)),
         ("rounded, seven pieces", b => b.RoundedRectangle(new RectF(5.3f, 5.8f, 148f, 140.1f), 0.9f, 7, Ink), () => Raylib.DrawRectangleRounded(new Rectangle(5.3f, 5.8f, 148f, 140.1f), 0.9f, 7, Ink)),
         ("circle", b => b.Circle(new Vector2(79.3f, 81.6f), 57.2f, Ink), () => Raylib.DrawCircleV(new Vector2(79.3f, 81.6f), 57.2f, Ink)),
-        ("ring", b => b.Ring(new Vector2(80.5f, 78.2f), 48f, 60f, 40, Ink), () => Raylib.DrawRing(new Vector2(80.5f, 78.2f), 48f, 60f, 0f, 360f, 40, Ink)),
+        ("ring", b => b.Ring(new Vector2(80.5f, 78.2f), 48f, 60f, 0f, 360f, 40, Ink), () => Raylib.DrawRing(new Vector2(80.5f, 78.2f), 48f, 60f, 0f, 360f, 40, Ink)),
+        ("part of a ring", b => b.Ring(new Vector2(80.5f, 78.2f), 52.4f, 63f, -90f, 151.3f, 36, Ink), () => Raylib.DrawRing(new Vector2(80.5f, 78.2f), 52.4f, 63f, -90f, 151.3f, 36, Ink)),
+        ("line", b => b.Line(new Vector2(20.3f, 130.6f), new Vector2(141.2f, 17.9f), 9.3f, Ink), () => Raylib.DrawLineEx(new Vector2(20.3f, 130.6f), new Vector2(141.2f, 17.9f), 9.3f, Ink)),
         ("triangle", b => b.Triangle(new Vector2(80.2f, 10.4f), new Vector2(12.6f, 140.1f), new Vector2(150.3f, 120.7f), Ink), () => Raylib.DrawTriangle(new Vector2(80.2f, 10.4f), new Vector2(12.6f, 140.1f), new Vector2(150.3f, 120.7f), Ink)),
         ("fan", b => b.Fan(Pentagon(), Ink), () => DrawFan(Pentagon())),
     ];
