@@ -19,7 +19,7 @@ internal sealed unsafe class UIRenderer : IDisposable
     private const float LineSpacing = 1.15f;
 
     private readonly TextCache _texts = new();
-    private readonly List<(Canvas Canvas, float Depth)> _world = [];
+    private readonly List<(Canvas Canvas, Vec3 At)> _world = [];
     private readonly List<Canvas> _screen = [];
     private readonly FontAtlas _atlas;
     private readonly UIBatch _batch;
@@ -64,18 +64,17 @@ internal sealed unsafe class UIRenderer : IDisposable
                 var at = camera.WorldToScreenPoint(canvas.Owner.Position);
                 if (at.Z > camera.nearClipPlane)
                 {
-                    _world.Add((canvas, at.Z));
+                    _world.Add((canvas, at));
                 }
             }
         }
 
-        _world.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+        _world.Sort(static (a, b) => b.At.Z.CompareTo(a.At.Z));
         _screen.Sort(static (a, b) => a.sortOrder.CompareTo(b.sortOrder));
         _hovered = FindHovered(pointer);
-        foreach (var (canvas, depth) in _world)
+        foreach (var (canvas, center) in _world)
         {
-            var center = camera!.WorldToScreenPoint(canvas.Owner.Position);
-            var pixelsPerUnit = camera.PixelsPerUnitAt(depth, viewport.Height);
+            var pixelsPerUnit = camera!.PixelsPerUnitAt(center.Z, viewport.Height);
             var scale = pixelsPerUnit * canvas.WorldScale * canvas.Owner.LossyScale.X;
             var rect = canvas.Rect;
             var shaken = new Vector2(-shake.X, shake.Y) * pixelsPerUnit;
