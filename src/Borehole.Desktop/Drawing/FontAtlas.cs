@@ -3,8 +3,8 @@ using Raylib_cs;
 namespace Borehole.Desktop;
 
 /// <summary>
-/// The UI's font with a small white block added below its letters, so that shapes and text sample one
-/// texture and a whole frame of UI goes to the GPU in one draw. Each letter's place in the atlas is kept
+/// The UI's font with a small white block added below its letters (the built-in font has a white letter
+/// already), so that shapes and text sample one texture and a whole frame of UI goes to the GPU in one draw. Each letter's place in the atlas is kept
 /// as raylib's own text drawing would place it.
 /// </summary>
 internal sealed unsafe class FontAtlas : IDisposable
@@ -28,24 +28,30 @@ internal sealed unsafe class FontAtlas : IDisposable
 
         var font = File.Exists(fontPath) ? Raylib.LoadFontEx(fontPath, BaseSize, codepoints, codepoints.Length) : default;
         _ownsFont = Raylib.IsFontValid(font);
-        if (!_ownsFont)
-        {
-            font = Raylib.GetFontDefault();
-        }
-
-        // The built-in font's texture stays raylib's: the copy with the white block is always this atlas's own.
-        var letters = font.Texture;
-        font.Texture = WithWhiteBlock(letters);
         if (_ownsFont)
         {
+            var letters = font.Texture;
+            font.Texture = WithWhiteBlock(letters);
             Raylib.UnloadTexture(letters);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            White = new Vector2(1.5f / font.Texture.Width, (font.Texture.Height - 1.5f) / font.Texture.Height);
+        }
+        else
+        {
+            // raylib's own shapes sample a white letter of its built-in font, so that one texture serves both.
+            font = Raylib.GetFontDefault();
+            if (Raylib.GetShapesTexture().Id != font.Texture.Id)
+            {
+                throw new InvalidOperationException("raylib's shapes no longer sample its built-in font, so the UI has no white to draw them with");
+            }
+
+            var white = Raylib.GetShapesTextureRectangle();
+            White = new Vector2((white.X + (white.Width / 2f)) / font.Texture.Width, (white.Y + (white.Height / 2f)) / font.Texture.Height);
         }
 
         _font = font;
         var width = (float)font.Texture.Width;
         var height = (float)font.Texture.Height;
-        White = new Vector2(1.5f / width, (height - 1.5f) / height);
         _glyphs = new Glyph[font.GlyphCount];
         var padding = (float)font.GlyphPadding;
         for (var i = 0; i < _glyphs.Length; i++)
@@ -79,13 +85,10 @@ internal sealed unsafe class FontAtlas : IDisposable
 
     public void Dispose()
     {
+        // The built-in font is raylib's to keep.
         if (_ownsFont)
         {
             Raylib.UnloadFont(_font);
-        }
-        else
-        {
-            Raylib.UnloadTexture(_font.Texture);
         }
     }
 

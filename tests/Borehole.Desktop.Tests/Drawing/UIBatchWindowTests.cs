@@ -14,6 +14,9 @@ public sealed class UIBatchWindowTests(VirtualDisplay display)
 
     private static readonly Color Ink = new(230, 120, 40, 200);
 
+    // Letters of both halves of the font's range, a space and one it lacks.
+    private const string Text = "Fuel 42 / 50, grip \u00bb \u00e9t\u00e9 \u2603";
+
     /// <summary>Each case: the batch's call and raylib's for the same shape.</summary>
     private static readonly (string Name, Action<UIBatch> Batched, Action Raylib)[] Shapes =
     [
@@ -48,17 +51,22 @@ public sealed class UIBatchWindowTests(VirtualDisplay display)
                 }, raylib, mismatches);
             }
 
-            using var ui = new UIRenderer(Path.Join(AppContext.BaseDirectory, GameWindow.FontFile));
-            foreach (var size in (ReadOnlySpan<float>)[13f, 26f, 41.5f])
+            // The bundled font, and the built-in one raylib's own text falls back to when it is missing.
+            foreach (var file in (ReadOnlySpan<string>)[GameWindow.FontFile, "no such font.ttf"])
             {
-                // One line aligned left in a box twice its letters' height starts its pen half a height down.
-                var box = new RectF(6.4f, 20.3f, 2000f, 2f * size);
-                var pen = new Vector2(MathF.Round(box.X), MathF.Round(box.Y + (size / 2f)));
-                Compare(
-                    $"text at {size} px",
-                    () => ui.DrawAligned("Fuel 42 / 50, grip \u00bb \u00e9t\u00e9 \u2603", box, size, TextAlign.Left, Color.White),
-                    () => Raylib.DrawTextEx(ui.Font, "Fuel 42 / 50, grip \u00bb \u00e9t\u00e9 \u2603", pen, size, size * 0.02f, Color.White),
-                    mismatches);
+                using var ui = new UIRenderer(Path.Join(AppContext.BaseDirectory, file));
+                var font = ui.HasOwnFont ? ui.Font : Raylib.GetFontDefault();
+                foreach (var size in (ReadOnlySpan<float>)[13f, 26f, 41.5f])
+                {
+                    // One line aligned left in a box twice its letters' height starts its pen half a height down.
+                    var box = new RectF(6.4f, 20.3f, 2000f, 2f * size);
+                    var pen = new Vector2(MathF.Round(box.X), MathF.Round(box.Y + (size / 2f)));
+                    Compare(
+                        $"text in {file} at {size} px",
+                        () => ui.DrawAligned(Text, box, size, TextAlign.Left, Color.White),
+                        () => Raylib.DrawTextEx(font, Text, pen, size, size * 0.02f, Color.White),
+                        mismatches);
+                }
             }
         });
 
