@@ -12,8 +12,8 @@ namespace Borehole.Desktop;
 /// </summary>
 internal sealed unsafe class UIBatch : IDisposable
 {
-    // Four corners a quad, numbered in 16 bits.
-    private const int MaxQuads = ushort.MaxValue / 4;
+    // As many as raylib's own batch holds; more in a frame are drawn in turn.
+    private const int MaxQuads = 8192;
     private const float DegreesToRadians = MathF.PI / 180f;
 
     private readonly Mesh _mesh;

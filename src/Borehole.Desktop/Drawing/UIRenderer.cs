@@ -9,8 +9,9 @@ namespace Borehole.Desktop;
 /// Draws UI canvases: world canvases first, farthest first, at their objects; then screen canvases by
 /// sort order, scaled from their reference resolution into the game's view. Buttons show hover and press.
 /// A text wider than its rectangle is drawn smaller to fit inside it, so a larger UI scale never spills words.
+/// Shapes and letters go into one batch, drawn in one go once the canvases are done.
 /// </summary>
-internal sealed unsafe class UIRenderer : IDisposable
+internal sealed class UIRenderer : IDisposable
 {
     /// <summary>How round a rounded rectangle's corners are: 0 square, 1 a half circle across its short side.</summary>
     private const float Roundness = 0.45f;
@@ -108,7 +109,10 @@ internal sealed unsafe class UIRenderer : IDisposable
         _atlas.Dispose();
     }
 
-    /// <summary>Draws a text centred on a point, in pixels, at most <paramref name="maxWidth"/> wide; for the window's own overlays.</summary>
+    /// <summary>
+    /// Draws a text centred on a point, in pixels, at most <paramref name="maxWidth"/> wide; for the window's own
+    /// overlays. It is sent at once: the menus draw shapes through raylib between their texts.
+    /// </summary>
     public void DrawCentered(string text, Vector2 center, float size, Color colour, float maxWidth = 4000f)
     {
         ShowWindow();
@@ -144,7 +148,7 @@ internal sealed unsafe class UIRenderer : IDisposable
         _batch.Submit();
     }
 
-    // The overlays draw their own shapes through raylib between their texts, so each text is sent at once, in its place.
+    // Overlays lie anywhere in the window, over the bars beside the game too.
     private void ShowWindow() => _batch.Show(new RectF(0f, 0f, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
 
     private Button? FindHovered(Vector2? pointer)

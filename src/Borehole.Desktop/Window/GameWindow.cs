@@ -88,7 +88,7 @@ internal sealed class GameWindow
     /// <summary>Draw calls and vertices of the last frame's 3D part.</summary>
     public (int DrawCalls, int Vertices) LastFrameCost { get; private set; }
 
-    /// <summary>Draw calls and quads of the last frame's UI: canvases, badges, panels and overlays.</summary>
+    /// <summary>Draw calls and quads the UI's batch sent in the last frame (the menus' and panels' own raylib shapes aside).</summary>
     public (int Calls, int Quads) LastUiCost { get; private set; }
 
     /// <summary>Opens the window, runs until it is closed or the frame count is reached, and returns the exit status.</summary>
