@@ -96,6 +96,37 @@ public sealed class UIBatchWindowTests(VirtualDisplay display)
         Assert.Equal(drawn, quads > 0);
     }
 
+    [Fact]
+    public void More_quads_than_the_batch_holds_are_drawn_in_turn_and_none_is_lost()
+    {
+        var cost = (Calls: 0, Quads: 0);
+        var lastCorner = default(Color);
+        RunInWindow(() =>
+        {
+            using var atlas = new FontAtlas(Path.Join(AppContext.BaseDirectory, GameWindow.FontFile));
+            using var batch = new UIBatch(atlas);
+            var shot = Render(() =>
+            {
+                for (var i = 0; i < 20_000; i++)
+                {
+                    batch.Rectangle(new RectF(i % Size, i / 2000 * 4f, 1f, 1f), Ink);
+                }
+
+                // The very last shape, added after the batch has filled twice over.
+                batch.Rectangle(new RectF(Size - 4f, Size - 4f, 4f, 4f), Color.White);
+                batch.Submit();
+            });
+            lastCorner = Raylib.GetImageColor(shot, Size - 2, 1);
+            Raylib.UnloadImage(shot);
+            cost = (batch.DrawCalls, batch.QuadsDrawn);
+        });
+
+        Assert.Equal((3, 20_001), cost);
+
+        // The image of a render target is upside down: its bottom row comes first.
+        Assert.Equal(Color.White, lastCorner);
+    }
+
     private static Vector2[] Pentagon()
     {
         var points = new Vector2[5];
