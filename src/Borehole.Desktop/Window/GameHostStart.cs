@@ -2,7 +2,7 @@ using Borehole.Game.Hosting;
 
 namespace Borehole.Desktop;
 
-/// <summary>The game's start in the window: its content is loaded and checked once the window shows its loading frame.</summary>
+/// <summary>The game's start in the window: its content loads on another thread from the moment this is made, while the window opens.</summary>
 internal sealed class GameHostStart : IFrameHostStart
 {
     private readonly GameLaunchLoad _loading;
@@ -12,10 +12,10 @@ internal sealed class GameHostStart : IFrameHostStart
     {
         _loading = loading;
         _clock = clock;
-
-        // The log's first lines say what plays before the window says anything of its own.
-        loading.LogStart();
+        loading.LoadInBackground();
     }
+
+    public bool WaitReady(TimeSpan most) => _loading.WaitLoaded(most);
 
     public IFrameHost? Take(out int status)
     {

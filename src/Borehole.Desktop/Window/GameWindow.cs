@@ -7,8 +7,8 @@ namespace Borehole.Desktop;
 
 /// <summary>
 /// The native window and its main loop: real frame time into the game, real input into the scene, then
-/// drawing, with the player's UI scale, palette and motion. The window opens before the game's content is loaded
-/// and shows a loading frame until the host is there. The pause key (ESC unless rebound) pauses, with
+/// drawing, with the player's UI scale, palette and motion. The window opens at once and shows a loading frame
+/// until the game's host is ready; closing it meanwhile ends the run before the game starts. The pause key (ESC unless rebound) pauses, with
 /// the settings one page in; the fullscreen key (F11) toggles a borderless fullscreen, the author's view key
 /// (F3) the author's view; focus changes reach the focus callbacks (and pause, when the player wants that);
 /// closing the window, Ctrl+C or SIGTERM ends the loop and runs the quit callbacks, and so does the window
@@ -20,6 +20,9 @@ internal sealed class GameWindow
     public const string FontFile = "content/fonts/DejaVuSans-Bold.ttf";
 
     private const int IconSize = 64;
+
+    /// <summary>How long the window waits for the host between two loading frames: one frame at 60 a second.</summary>
+    private static readonly TimeSpan LoadingFrameTime = TimeSpan.FromSeconds(1.0 / 60.0);
 
     private static readonly Color Letterbox = new(16, 20, 28, 255);
 
@@ -47,8 +50,11 @@ internal sealed class GameWindow
         _log = log;
     }
 
-    /// <summary>Frames drawn so far.</summary>
+    /// <summary>Frames of the game drawn so far; the loading frames before it are not counted.</summary>
     public int FrameCount { get; private set; }
+
+    /// <summary>Loading frames shown so far, while the host was not ready.</summary>
+    public int LoadingFrames { get; private set; }
 
     /// <summary>Milliseconds spent so far in each part of the frame, summed over all frames.</summary>
     public FramePhases Phases => _phases;
@@ -93,8 +99,8 @@ internal sealed class GameWindow
     public int Run(IFrameHost host) => Run(new ReadyHost(host));
 
     /// <summary>
-    /// Opens the window, shows the loading frame and takes the host, then runs the game until the window is closed
-    /// or the frame count is reached, and returns the exit status: the start's own when it failed.
+    /// Opens the window and shows the loading frame until the host is ready, then runs the game until the window
+    /// is closed or the frame count is reached, and returns the exit status: the start's own when it failed.
     /// </summary>
     public int Run(IFrameHostStart start)
     {
@@ -134,7 +140,7 @@ internal sealed class GameWindow
                 EnterFullscreen();
             }
 
-            // The font first, so that the loading frame shows while the rest gets ready and the host loads.
+            // The font first, so that the loading frame shows while the rest gets ready.
             using var ui = new UIRenderer(Path.Join(AppContext.BaseDirectory, FontFile));
             if (!ui.HasOwnFont)
             {
@@ -145,6 +151,12 @@ internal sealed class GameWindow
             using var scene3D = new SceneRenderer();
             using var feel = new GameFeel(AudioPlayer.Open(_log));
             ApplyVolumes(feel.Audio);
+            if (!AwaitHost(start, ui, signals))
+            {
+                SaveSettings();
+                return 0;
+            }
+
             if (start.Take(out var status) is not { } host)
             {
                 return status;
@@ -182,14 +194,26 @@ internal sealed class GameWindow
         SaveSettings();
     }
 
-    /// <summary>
-    /// The frame that stays on the screen while the host loads. The window reads no events meanwhile: loading on
-    /// another thread while this one made GL calls crashed the next window opened in the same process (Mesa's
-    /// software GL under Xvfb); a close clicked during the load ends the run after the game's first frame.
-    /// </summary>
+    /// <summary>Shows loading frames until the host is ready: true then, false when the window was closed first.</summary>
+    private bool AwaitHost(IFrameHostStart start, UIRenderer ui, QuitSignals signals)
+    {
+        while (!start.WaitReady(LoadingFrameTime))
+        {
+            if (signals.Requested || _closeRequested || Raylib.WindowShouldClose())
+            {
+                return false;
+            }
+
+            DrawLoading(ui);
+        }
+
+        return true;
+    }
+
+    /// <summary>The still frame that stands while the host loads; it reads the window's events, as every frame does.</summary>
     private void DrawLoading(UIRenderer ui)
     {
-        // The window was just fitted to the screen: take its new size first, or the frame is drawn for the old one.
+        // A window just fitted to the screen: its new size first, or the frame is drawn for the old one.
         Raylib.PollInputEvents();
         var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var viewport = Viewport.Fit(width, height);
@@ -204,6 +228,8 @@ internal sealed class GameWindow
         }
 
         Raylib.EndDrawing();
+        LoadingFrames++;
+        RememberWindowedSize();
     }
 
     private void LogLetPassErrors()

@@ -5,9 +5,11 @@ using Borehole.Game.Replay;
 namespace Borehole.Game.Hosting;
 
 /// <summary>
-/// A start whose data folder and log are open and whose content is still to be loaded, so that a window can open
-/// in between: <see cref="Finish"/> loads and checks the content, starts the recording and builds the host, the
-/// same way whatever came between. Disposing gives back what the start took, or ends the game it made.
+/// A start whose data folder and log are open and whose content is still to be loaded: on the caller's thread
+/// when it finishes, or on a thread of its own from <see cref="LoadInBackground"/>, so that a window can show
+/// itself meanwhile. Only reading and checking the files happens there; the log, the recording and the host are
+/// made on the thread that finishes, so the game starts from the state it always starts from.
+/// Disposing gives back what the start took, or ends the game it made.
 /// </summary>
 public sealed class GameLaunchLoad : IDisposable
 {
@@ -21,6 +23,7 @@ public sealed class GameLaunchLoad : IDisposable
     private bool _startLogged;
     private readonly string _contentFolder;
     private GameLaunch? _game;
+    private Task<LoadedContent>? _background;
     private bool _finished;
 
     internal GameLaunchLoad(CommandLine options, IFrameClock clock, LaunchHold hold, TextWriter errors, ReplayFile? replay, DataFolder folder, GameLog log, string? logProblem)
@@ -43,80 +46,14 @@ public sealed class GameLaunchLoad : IDisposable
     /// <summary>The run's log, for what happens before the game starts; the game logs to it too.</summary>
     public GameLog Log { get; }
 
-    /// <summary>
-    /// The second half of the start, on the thread the game will run on: loads and checks the content, then starts
-    /// the recording and builds the host. On failure <paramref name="game"/> is
-    /// null, the reasons went to the error stream and the log file, what the start had taken is given back, and
-    /// the exit status to end with is returned.
-    /// </summary>
-    public int Finish(out GameLaunch? game)
-    {
-        if (_finished)
-        {
-            throw new InvalidOperationException("the start has finished already");
-        }
-
-        _finished = true;
-        game = null;
-        try
-        {
-            _game = Open(LoadContent());
-            game = _game;
-            return ExitCode.Ok;
-        }
-        catch (LaunchFailure e)
-        {
-            GameLaunch.Fail(e, _hold, _errors);
-            return e.ExitCode;
-        }
-    }
-
-    /// <summary>The game the start made, or null while it has not, or when it failed.</summary>
-    public GameLaunch? Game => _game;
-
-    /// <summary>A failure before the game was made (the window's own start, say): said as a crash, and the start's hold given back.</summary>
-    public int Crashed(Exception e)
-    {
-        GameLaunch.Fail(new LaunchFailure(ExitCode.Failure, $"Crash: {e}"), _hold, _errors);
-        return ExitCode.Failure;
-    }
-
-    /// <summary>
-    /// Writes the log's first lines, what plays, with what and where it saves, unless they are written already;
-    /// <see cref="Finish"/> writes them once the content is good, a window before it says anything of its own.
-    /// </summary>
-    public void LogStart()
-    {
-        if (_startLogged)
-        {
-            return;
-        }
-
-        _startLogged = true;
-        Log.Line($"Borehole {GameVersion.Shown}: seed {_seed}, content {Path.GetFullPath(_contentFolder)}, data {DataFolder.Path}");
-        if (_logProblem is not null)
-        {
-            Log.Line(_logProblem);
-        }
-
-        if (_options.RecordPath is not null)
-        {
-            Log.Line($"Recording to {_options.RecordPath} (Borehole {GameVersion.Current})");
-        }
-
-        if (_replay is { } replay)
-        {
-            Log.Line($"Replaying {_options.ReplayPath}: {replay.Frames.Count} frames, {replay.Seconds:0.0} s of play");
-            if (replay.Ending == ReplayEnding.Killed)
-            {
-                var leftOut = replay.LeftOutBytes > 0 ? $"; its last {replay.LeftOutBytes} bytes, the start of a block it was writing, are left out" : "";
-                Log.Line($"The recording has no end mark: the game was stopped hard while recording, and its last second or so is not in the file{leftOut}.");
-            }
-        }
-    }
-
     public void Dispose()
     {
+        // Nothing of the start may outlive it, not even a load nobody waits for any more.
+        if (_background is { } background)
+        {
+            ((IAsyncResult)background).AsyncWaitHandle.WaitOne();
+        }
+
         if (_game is { } game)
         {
             game.Dispose();
@@ -127,7 +64,10 @@ public sealed class GameLaunchLoad : IDisposable
         }
     }
 
-    /// <summary>Reads and checks the content files, with the files' fingerprint when a replay or a recording needs it.</summary>
+    /// <summary>
+    /// Reads and checks the content files, with the files' fingerprint when a replay or a recording needs it: no
+    /// log, no clock, nothing the game's state depends on but the files, so it may run on any thread.
+    /// </summary>
     private LoadedContent LoadContent()
     {
         GameLaunch.TryLoad(_contentFolder, out var content, out var faults);
@@ -183,6 +123,95 @@ public sealed class GameLaunchLoad : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new LaunchFailure(ExitCode.Failure, $"borehole: the run cannot be recorded to {recordPath}: {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// Writes the log's first lines and loads and checks the content on another thread; <see cref="Finish"/>
+    /// waits for it. The lines come first so that they stand before whatever the caller logs meanwhile.
+    /// </summary>
+    public void LoadInBackground()
+    {
+        LogStart();
+        _background ??= Task.Run(LoadContent);
+    }
+
+    /// <summary>Waits at most so long for the content loading in the background; true once it is loaded.</summary>
+    public bool WaitLoaded(TimeSpan most)
+    {
+        var background = _background ?? throw new InvalidOperationException("the content is not loading in the background");
+        return ((IAsyncResult)background).AsyncWaitHandle.WaitOne(most);
+    }
+
+    /// <summary>
+    /// The second half of the start, on the thread the game will run on: takes the content (loading it first when
+    /// nothing loads it in the background), then starts the recording and builds the host. On failure <paramref name="game"/> is
+    /// null, the reasons went to the error stream and the log file, what the start had taken is given back, and
+    /// the exit status to end with is returned.
+    /// </summary>
+    public int Finish(out GameLaunch? game)
+    {
+        if (_finished)
+        {
+            throw new InvalidOperationException("the start has finished already");
+        }
+
+        _finished = true;
+        game = null;
+        try
+        {
+            _game = Open(_background is null ? LoadContent() : _background.GetAwaiter().GetResult());
+            game = _game;
+            return ExitCode.Ok;
+        }
+        catch (LaunchFailure e)
+        {
+            GameLaunch.Fail(e, _hold, _errors);
+            return e.ExitCode;
+        }
+    }
+
+    /// <summary>The game the start made, or null while it has not, or when it failed.</summary>
+    public GameLaunch? Game => _game;
+
+    /// <summary>A failure before the game was made (the window's own start, say): said as a crash, and the start's hold given back.</summary>
+    public int Crashed(Exception e)
+    {
+        GameLaunch.Fail(new LaunchFailure(ExitCode.Failure, $"Crash: {e}"), _hold, _errors);
+        return ExitCode.Failure;
+    }
+
+    /// <summary>
+    /// Writes the log's first lines, what plays, with what and where it saves, unless they are written already;
+    /// <see cref="Finish"/> writes them once the content is good, <see cref="LoadInBackground"/> at once.
+    /// </summary>
+    private void LogStart()
+    {
+        if (_startLogged)
+        {
+            return;
+        }
+
+        _startLogged = true;
+        Log.Line($"Borehole {GameVersion.Shown}: seed {_seed}, content {Path.GetFullPath(_contentFolder)}, data {DataFolder.Path}");
+        if (_logProblem is not null)
+        {
+            Log.Line(_logProblem);
+        }
+
+        if (_options.RecordPath is not null)
+        {
+            Log.Line($"Recording to {_options.RecordPath} (Borehole {GameVersion.Current})");
+        }
+
+        if (_replay is { } replay)
+        {
+            Log.Line($"Replaying {_options.ReplayPath}: {replay.Frames.Count} frames, {replay.Seconds:0.0} s of play");
+            if (replay.Ending == ReplayEnding.Killed)
+            {
+                var leftOut = replay.LeftOutBytes > 0 ? $"; its last {replay.LeftOutBytes} bytes, the start of a block it was writing, are left out" : "";
+                Log.Line($"The recording has no end mark: the game was stopped hard while recording, and its last second or so is not in the file{leftOut}.");
+            }
         }
     }
 

@@ -1,15 +1,17 @@
 namespace Borehole.Desktop.Tests;
 
-/// <summary>A start whose host the window takes once it is open; what the window showed by then is noted.</summary>
-internal sealed class HeldStart(IFrameHost host, Func<(int GameFrames, bool ShotSaved)> seen) : IFrameHostStart
+/// <summary>A start that stays loading until <c>ready</c> says otherwise; the window asks it between loading frames, on its own thread.</summary>
+internal sealed class HeldStart(IFrameHost host, Func<bool> ready) : IFrameHostStart
 {
-    /// <summary>The game frames drawn and whether the first frame was saved, when the window took the host; null until it does.</summary>
-    public (int GameFrames, bool ShotSaved)? SeenWhenTaken { get; private set; }
+    /// <summary>Whether the window took the host, which it does only once the start is ready.</summary>
+    public bool Taken { get; private set; }
+
+    public bool WaitReady(TimeSpan most) => ready();
 
     public IFrameHost? Take(out int status)
     {
         status = 0;
-        SeenWhenTaken = seen();
+        Taken = true;
         return host;
     }
 }

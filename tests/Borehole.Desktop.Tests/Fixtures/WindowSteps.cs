@@ -29,8 +29,7 @@ internal sealed class WindowSteps
 
     public GameWindow Run(IFrameHost host, WindowOptions options, GameLog log) => Run(new ReadyHost(host), options, log);
 
-    /// <param name="ready">Called with the window before it opens, to ask for what its first frames should do.</param>
-    public GameWindow Run(IFrameHostStart start, WindowOptions options, GameLog log, Action<GameWindow>? ready = null)
+    public GameWindow Run(IFrameHostStart start, WindowOptions options, GameLog log)
     {
         var next = 0;
         _window = new GameWindow(
@@ -51,7 +50,6 @@ internal sealed class WindowSteps
                 },
             },
             log);
-        ready?.Invoke(_window);
         Assert.Equal(0, _window.Run(start));
         Assert.True(next == _steps.Count, next < _steps.Count ? $"the window ran {GiveUpAfter} frames waiting for {_steps[next].What}" : "");
         return _window;

@@ -9,23 +9,53 @@ public sealed class LoadingWindowTests : IDisposable
     private readonly string _folder = Directory.CreateTempSubdirectory("borehole-loading-").FullName;
 
     [Fact]
-    public void The_window_shows_the_sky_and_a_small_loading_text_before_it_takes_the_game_then_plays_it()
+    public void The_window_shows_the_sky_and_a_small_loading_text_until_the_game_is_ready_then_plays_it()
     {
         var shot = Path.Join(_folder, "loading.png");
         var game = new WindowGame(_folder);
         var steps = new WindowSteps();
-        var start = new HeldStart(game.Frames, () => (steps.Window.FrameCount, File.Exists(shot)));
-        steps.When("a game frame", () => steps.Window.FrameCount > 0);
+        var asked = false;
+        var start = new HeldStart(game.Frames, () =>
+        {
+            // Asked between two loading frames: the next one is saved, and once it is the game may start.
+            if (!asked)
+            {
+                steps.Window.SaveNextFrame(shot);
+                asked = true;
+            }
 
-        // The first frame the window draws is saved: the loading frame, when it comes before the game's.
-        steps.Run(start, new WindowOptions { Size = (540, 960) }, game.Log, window => window.SaveNextFrame(shot));
+            return File.Exists(shot);
+        });
+        var loadingFrames = 0;
+        steps.When("a game frame", () => steps.Window.FrameCount > 0, () => loadingFrames = steps.Window.LoadingFrames);
 
-        Assert.Equal((0, true), start.SeenWhenTaken);
+        steps.Run(start, new WindowOptions { Size = (540, 960) }, game.Log);
+
+        Assert.True(start.Taken);
+        Assert.True(loadingFrames >= 2, $"{loadingFrames} loading frames");
         var (sky, text) = Look(shot);
         Assert.True(sky > 0.9, $"{sky:P0} of the frame is the sky");
         Assert.True(text.Width > 40 && text.Height is > 10 and < 60, $"the text is {text}");
         Assert.InRange(text.X + (text.Width / 2f), 250f, 290f);
         Assert.InRange(text.Y + (text.Height / 2f), 460f, 500f);
+    }
+
+    [Fact]
+    public void Closing_the_window_while_the_game_loads_ends_the_run_and_never_starts_the_game()
+    {
+        var game = new WindowGame(_folder);
+        GameWindow? window = null;
+        var start = new HeldStart(game.Frames, () =>
+        {
+            window!.Close();
+            return false;
+        });
+        window = new GameWindow(new WindowOptions { Size = (540, 960) }, game.Log);
+
+        Assert.Equal(0, window.Run(start));
+        Assert.False(start.Taken);
+        Assert.Equal(0, window.FrameCount);
+        Assert.False(game.Host.HasQuit);
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);

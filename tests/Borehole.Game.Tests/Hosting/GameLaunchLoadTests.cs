@@ -4,7 +4,7 @@ using Borehole.Game.Replay;
 
 namespace Borehole.Game.Tests.Hosting;
 
-/// <summary>A start in two halves with the log's first lines written in between, as the window starts the game, beside one in a single call.</summary>
+/// <summary>A start whose content is loaded on another thread, as the window starts the game, beside one in a single call.</summary>
 public class GameLaunchLoadTests
 {
     private const int Frames = 300;
@@ -13,18 +13,18 @@ public class GameLaunchLoadTests
     private static readonly string StartLine = $"Borehole {GameVersion.Shown}: seed 4";
 
     [Fact]
-    public void A_start_in_two_halves_starts_the_game_a_single_call_starts_and_logs_its_first_lines_once()
+    public void Content_loaded_on_another_thread_starts_the_game_a_single_call_starts_and_logs_the_first_lines_once()
     {
         using var together = new TempFolder();
         using var apart = new TempFolder();
         using var output = new StringWriter();
 
-        Assert.Equal(Fingerprint(together.Path, TextWriter.Null, halves: false), Fingerprint(apart.Path, output, halves: true));
+        Assert.Equal(Fingerprint(together.Path, TextWriter.Null, background: false), Fingerprint(apart.Path, output, background: true));
         Assert.Single(output.ToString().Split(Environment.NewLine), line => line.StartsWith(StartLine, StringComparison.Ordinal));
     }
 
     [Fact]
-    public void Broken_content_fails_the_second_half_as_a_single_call_fails_and_lets_the_folder_go()
+    public void Broken_content_found_on_another_thread_fails_the_start_as_a_single_call_does_and_lets_the_folder_go()
     {
         using var content = new ContentCopy();
         content.Replace("levels/level0.json", "\"tag\": \"Obstacle\"", "\"tag\": \"Obstacel\"");
@@ -40,7 +40,7 @@ public class GameLaunchLoadTests
         Assert.Equal(ExitCode.Ok, GameLaunch.Begin(options, UserEnvironment.Current(), Clock, output, apart, out var loading));
         using (loading)
         {
-            loading!.LogStart();
+            loading!.LoadInBackground();
             Assert.Equal(ExitCode.ContentErrors, loading.Finish(out var game));
             Assert.Null(game);
         }
@@ -52,7 +52,7 @@ public class GameLaunchLoadTests
     }
 
     [Fact]
-    public void A_start_given_up_after_its_first_half_lets_the_folder_go_and_starts_nothing()
+    public void A_start_given_up_while_its_content_loads_lets_the_folder_go_and_starts_nothing()
     {
         using var data = new TempFolder();
         using var output = new StringWriter();
@@ -60,7 +60,7 @@ public class GameLaunchLoadTests
 
         using (loading)
         {
-            loading!.LogStart();
+            loading!.LoadInBackground();
         }
 
         Assert.Null(loading.Game);
@@ -80,15 +80,15 @@ public class GameLaunchLoadTests
     private static IEnumerable<string> Lines(StringWriter output) =>
         output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries).Select(line => line.StartsWith(StartLine, StringComparison.Ordinal) ? StartLine : line);
 
-    private static string Fingerprint(string dataFolder, TextWriter output, bool halves)
+    private static string Fingerprint(string dataFolder, TextWriter output, bool background)
     {
         var options = Options(dataFolder);
         Assert.Equal(ExitCode.Ok, GameLaunch.Begin(options, UserEnvironment.Current(), Clock, output, TextWriter.Null, out var loading));
         using (loading)
         {
-            if (halves)
+            if (background)
             {
-                loading!.LogStart();
+                loading!.LoadInBackground();
             }
 
             Assert.Equal(ExitCode.Ok, loading!.Finish(out var game));
