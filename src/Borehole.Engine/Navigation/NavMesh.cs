@@ -134,7 +134,7 @@ public sealed class NavMesh
 
         var best = -1;
         var bestDistance = maxDistance * maxDistance;
-        for (var cell = 0; cell < _regions.Length; cell++)
+        for (var cell = 0; cell < CellCount; cell++)
         {
             if (_regions[cell] == 0 || (region != 0 && _regions[cell] != region))
             {

@@ -19,6 +19,9 @@ internal sealed class ObjectCloner(Scene scene)
     private readonly Dictionary<SceneObject, SceneObject> _objects = [];
     private readonly Dictionary<Component, Component> _components = [];
     private readonly List<SceneObject> _order = [];
+
+    // One list of built objects per clone in progress: Awake may clone more, and each keeps its own.
+    private readonly Stack<List<SceneObject>> _spareBuilt = new();
     private readonly Dictionary<Type, FieldInfo[]?> _dataFields = [];
 
     public bool IsCloning { get; private set; }
@@ -66,11 +69,13 @@ internal sealed class ObjectCloner(Scene scene)
             _components.Clear();
         }
 
-        // Copy the order first: Awake may clone more objects.
-        var built = _order.ToArray();
+        // Take the order out first: Awake may clone more objects.
+        var built = _spareBuilt.TryPop(out var spare) ? spare : [];
+        built.AddRange(_order);
         _order.Clear();
-        foreach (var o in built)
+        for (var b = 0; b < built.Count; b++)
         {
+            var o = built[b];
             if (!o.ActiveInHierarchy || o.IsDestroyed)
             {
                 continue;
@@ -86,12 +91,14 @@ internal sealed class ObjectCloner(Scene scene)
             }
         }
 
+        built.Clear();
+        _spareBuilt.Push(built);
         return root;
     }
 
     private SceneObject Mirror(SceneObject source)
     {
-        var copy = new SceneObject(source.Name)
+        var copy = new SceneObject(source.Name, source.ChildCount, source.Components.Count)
         {
             Tag = source.Tag,
             Layer = source.Layer,
@@ -102,8 +109,10 @@ internal sealed class ObjectCloner(Scene scene)
         copy.SetActiveSelfDirectly(source.ActiveSelf, source.ActiveSelf);
         _objects.Add(source, copy);
         _order.Add(copy);
-        foreach (var original in source.Components)
+        var components = source.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var original = components[i];
             var component = original.TypeInfo.Create();
             component.TypeInfo = original.TypeInfo;
             component.Owner = copy;
@@ -112,8 +121,10 @@ internal sealed class ObjectCloner(Scene scene)
             _components.Add(original, component);
         }
 
-        foreach (var child in source.Children)
+        var children = source.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.IsDestroyed)
             {
                 copy.AttachChildDirectly(Mirror(child));
@@ -125,9 +136,10 @@ internal sealed class ObjectCloner(Scene scene)
 
     private void CopyAuthoredFields(Component from, Component to)
     {
-        foreach (var field in from.TypeInfo.AuthoredFields)
+        var fields = from.TypeInfo.AuthoredFields;
+        for (var i = 0; i < fields.Count; i++)
         {
-            field.SetValue(to, Remap(field.GetValue(from)));
+            fields[i].SetValue(to, Remap(fields[i].GetValue(from)));
         }
     }
 

@@ -233,9 +233,10 @@ public sealed class Scene
         created.Scene = this;
         created.CreationIndex = _nextCreationIndex++;
         _objects.Add(created);
-        foreach (var component in created.Components)
+        var components = created.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            Register(component);
+            Register(components[i]);
         }
     }
 
