@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Borehole.Engine;
 
@@ -24,9 +25,18 @@ internal sealed class ObjectCloner(Scene scene)
     private readonly Stack<List<SceneObject>> _spareBuilt = new();
     private readonly Dictionary<Type, FieldInfo[]?> _dataFields = [];
 
+    // Per component of a sealed template: each authored field's value when it can be copied as read once (a
+    // number, flag, vector, colour or enum, boxed once), else null and read again for each clone. Weak, so
+    // content replaced while the game runs takes its values with it.
+    private readonly ConditionalWeakTable<Component, object?[]> _sealedValues = [];
+    private bool _sealed;
+
     public bool IsCloning { get; private set; }
 
-    public SceneObject Clone(SceneObject source, Vec3 position, Quaternion rotation, SceneObject? parent)
+    public SceneObject Clone(Template template, Vec3 position, Quaternion rotation, SceneObject? parent) =>
+        Clone(template.Root, position, rotation, parent, template.IsSealed);
+
+    public SceneObject Clone(SceneObject source, Vec3 position, Quaternion rotation, SceneObject? parent, bool sealedSource = false)
     {
         if (IsCloning)
         {
@@ -39,6 +49,7 @@ internal sealed class ObjectCloner(Scene scene)
         }
 
         IsCloning = true;
+        _sealed = sealedSource;
         SceneObject root;
         try
         {
@@ -137,10 +148,33 @@ internal sealed class ObjectCloner(Scene scene)
     private void CopyAuthoredFields(Component from, Component to)
     {
         var fields = from.TypeInfo.AuthoredFields;
+        var known = _sealed ? SealedValues(from) : null;
         for (var i = 0; i < fields.Count; i++)
         {
-            fields[i].SetValue(to, Remap(fields[i].GetValue(from)));
+            fields[i].SetValue(to, known?[i] ?? Remap(fields[i].GetValue(from)));
         }
+    }
+
+    private object?[] SealedValues(Component from)
+    {
+        if (_sealedValues.TryGetValue(from, out var values))
+        {
+            return values;
+        }
+
+        var fields = from.TypeInfo.AuthoredFields;
+        values = new object?[fields.Count];
+        for (var i = 0; i < fields.Count; i++)
+        {
+            var type = fields[i].FieldType;
+            if (type.IsValueType && DataFields(type) is null)
+            {
+                values[i] = fields[i].GetValue(from);
+            }
+        }
+
+        _sealedValues.Add(from, values);
+        return values;
     }
 
     private object? Remap(object? value)
