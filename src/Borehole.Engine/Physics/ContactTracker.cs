@@ -22,6 +22,8 @@ internal sealed class ContactTracker
     private readonly List<ContactPair> _ordered = new(ExpectedPairs);
     private readonly Stack<ContactPair> _spare = new(ExpectedPairs);
     private readonly List<ContactEvent> _events = new(ExpectedPairs);
+    private readonly List<PhysicsBody> _recheck = [];
+    private readonly List<IDynamicTreeProxy> _found = [];
     private readonly PhysicsWorld _world;
     private readonly Action<IDynamicTreeProxy, IDynamicTreeProxy> _onNearPair;
     private int _step;
@@ -67,6 +69,32 @@ internal sealed class ContactTracker
     }
 
     /// <summary>
+    /// The body's shapes came into Jitter2's broad phase or moved in it from outside the step: the next trigger
+    /// pass looks up what they overlap itself. Jitter2 lists the new pairs at once, but in its next step it may
+    /// drop a pair whose sides both rest (a static body always does), at a step set by the pair's place in a
+    /// hash table seeded anew in every process; dropped before the pass saw it, the pair would enter a step
+    /// late in some processes only.
+    /// </summary>
+    public void Recheck(PhysicsBody body)
+    {
+        if (!body.Rechecking)
+        {
+            body.Rechecking = true;
+            _recheck.Add(body);
+        }
+    }
+
+    /// <summary>The body leaves the world before the next trigger pass.</summary>
+    public void Forget(PhysicsBody body)
+    {
+        if (body.Rechecking)
+        {
+            body.Rechecking = false;
+            _recheck.Remove(body);
+        }
+    }
+
+    /// <summary>
     /// Finds what overlaps every trigger now. Jitter2's broad phase keeps every pair of shapes whose boxes
     /// overlap or nearly do, triggers included; the pairs with a trigger on one side are tested exactly, so
     /// a crowd of triggers costs one pass over those pairs instead of a tree search for each trigger.
@@ -76,15 +104,18 @@ internal sealed class ContactTracker
         _step++;
         if (!anyTrigger)
         {
+            ForgetRechecks();
             return;
         }
 
         _world.Jitter.DynamicTree.EnumerateOverlaps(_onNearPair);
 
-        // Jitter2 drops the pair of two resting bodies from its broad phase after a while, at a step set
-        // by where the pair sits in its hash table, whose hashes are seeded anew in every process. So a
-        // known overlap the broad phase no longer lists is tested here: it lasts as long as the shapes
-        // overlap, the same in every process. Sides that have not moved still overlap as they did.
+        // Jitter2 drops the pair of two resting bodies from its broad phase, at a step set by where the pair
+        // sits in its hash table, whose hashes are seeded anew in every process. So the pairs of bodies placed
+        // since the last pass are looked up in the tree, and a known overlap the broad phase no longer lists
+        // is tested here: it lasts as long as the shapes overlap, the same in every process. Sides that have
+        // not moved still overlap as they did.
+        LookUpRechecked();
         foreach (var pair in _ordered)
         {
             if (!pair.IsTrigger || pair.SeenStep == _step)
@@ -236,6 +267,46 @@ internal sealed class ContactTracker
         {
             Consider(colliderB, b, colliderA, a);
         }
+    }
+
+    /// <summary>What the shapes of the bodies placed or put in since the last pass overlap, found in the tree.</summary>
+    private void LookUpRechecked()
+    {
+        var tree = _world.Jitter.DynamicTree;
+        foreach (var body in _recheck)
+        {
+            body.Rechecking = false;
+            if (body.Held)
+            {
+                continue;
+            }
+
+            foreach (var shape in body.Jitter.Shapes)
+            {
+                _found.Clear();
+                var sink = new ProxyCollector(_found);
+                tree.Query(ref sink, shape.WorldBoundingBox);
+                foreach (var found in _found)
+                {
+                    if (found is RigidBodyShape other && !JBoundingBox.Disjoint(shape.WorldBoundingBox, other.WorldBoundingBox) && _world.MayMeet(shape, other))
+                    {
+                        ConsiderPair(shape, other);
+                    }
+                }
+            }
+        }
+
+        _recheck.Clear();
+    }
+
+    private void ForgetRechecks()
+    {
+        foreach (var body in _recheck)
+        {
+            body.Rechecking = false;
+        }
+
+        _recheck.Clear();
     }
 
     private bool StillOverlaps(Collider trigger, Collider other)

@@ -56,6 +56,9 @@ internal sealed class PhysicsBody(JitterBody jitter, SceneObject owner, BodyKind
 
     public List<CharacterJoint> Joints { get; } = [];
 
+    /// <summary>Waiting for the next trigger pass to look up what its shapes overlap.</summary>
+    public bool Rechecking { get; set; }
+
     public Collider? ColliderOf(RigidBodyShape shape)
     {
         if (Colliders.Count == 1)

@@ -44,7 +44,7 @@ public sealed partial class PhysicsWorld
         else
         {
             body = CreateBody(owner, BodyKind.Static);
-            BodyPlacement.Place(body.Jitter, pose.Position, pose.Rotation);
+            Place(body, pose.Position, pose.Rotation);
             body.Pose = pose;
         }
 
@@ -109,7 +109,7 @@ public sealed partial class PhysicsWorld
         var owner = rigid.Owner;
         var pose = WorldPose.Of(owner);
         var body = CreateBody(owner, rigid.isKinematic ? BodyKind.Kinematic : BodyKind.Dynamic, rigid: rigid);
-        BodyPlacement.Place(body.Jitter, pose.Position, pose.Rotation);
+        Place(body, pose.Position, pose.Rotation);
         body.Pose = pose;
         ApplySettings(body);
         rigid.Body = body;
@@ -253,6 +253,7 @@ public sealed partial class PhysicsWorld
         }
 
         Leave(body);
+        Contacts.Forget(body);
         Park(body.Jitter);
         var last = _bodies[^1];
         _bodies[body.Index] = last;
@@ -325,12 +326,21 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Puts a collider's shapes on its body in the world, one by one: Jitter2 takes a list of them only as a sequence, which allocates.</summary>
-    private static void AttachShapes(PhysicsBody body, Collider collider)
+    private void AttachShapes(PhysicsBody body, Collider collider)
     {
         foreach (var shape in collider.Shapes)
         {
             body.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
         }
+
+        Contacts.Recheck(body);
+    }
+
+    /// <summary>Puts a body somewhere from outside Jitter2's step; the trigger pass then looks up what it overlaps there.</summary>
+    private void Place(PhysicsBody body, Vec3 position, Quaternion rotation)
+    {
+        BodyPlacement.Place(body.Jitter, position, rotation);
+        Contacts.Recheck(body);
     }
 
     private static void DetachShapes(PhysicsBody body, Collider collider)

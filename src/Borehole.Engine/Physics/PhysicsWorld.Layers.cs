@@ -33,6 +33,7 @@ public sealed partial class PhysicsWorld
         foreach (var body in _bodies)
         {
             body.Jitter.ClearContactCache();
+            Contacts.Recheck(body);
         }
 
         _world.DynamicTree.Filter = MayMeet;
@@ -71,7 +72,7 @@ public sealed partial class PhysicsWorld
     /// bodies on layers the matrix keeps apart. Such pairs never enter the broad phase, so neither the step
     /// nor the trigger pass walks them; the rules that can change under a pair are tested later, per step.
     /// </summary>
-    private bool MayMeet(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    internal bool MayMeet(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b)
         {

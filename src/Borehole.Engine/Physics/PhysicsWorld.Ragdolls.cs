@@ -145,7 +145,6 @@ public sealed partial class PhysicsWorld
         ragdoll.Held = false;
         foreach (var part in ragdoll.Parts)
         {
-            var jitter = part.Jitter;
             part.TreeLayer = part.Owner.Layer;
             foreach (var collider in part.Colliders)
             {
@@ -153,7 +152,7 @@ public sealed partial class PhysicsWorld
             }
 
             var pose = WorldPose.Of(part.Owner);
-            BodyPlacement.Place(jitter, pose.Position, pose.Rotation);
+            Place(part, pose.Position, pose.Rotation);
             part.Pose = pose;
             part.FilterSignature = part.CurrentFilterSignature();
             UpdateMass(part);

@@ -56,7 +56,7 @@ public sealed partial class PhysicsWorld
         jitter.AngularVelocity = JVector.Zero;
         body.Moving = false;
         var pose = WorldPose.Of(body.Owner);
-        BodyPlacement.Place(jitter, pose.Position, pose.Rotation);
+        Place(body, pose.Position, pose.Rotation);
         body.Pose = pose;
         if (kinematic)
         {
@@ -110,7 +110,7 @@ public sealed partial class PhysicsWorld
                 case BodyKind.Static:
                     if (!pose.SameAs(body.Pose, 0f))
                     {
-                        BodyPlacement.Place(body.Jitter, pose.Position, pose.Rotation);
+                        Place(body, pose.Position, pose.Rotation);
                         body.Pose = pose;
                     }
 
@@ -141,6 +141,7 @@ public sealed partial class PhysicsWorld
 
             if (collider.TryResize(scale))
             {
+                Contacts.Recheck(body);
                 UpdateMass(body);
                 continue;
             }
@@ -169,6 +170,7 @@ public sealed partial class PhysicsWorld
 
         body.Jitter.ClearContactCache();
         SyncTreeLayer(body);
+        Contacts.Recheck(body);
     }
 
     private void Drive(PhysicsBody body, in WorldPose target, float dt)
@@ -178,7 +180,7 @@ public sealed partial class PhysicsWorld
         var offset = target.Position - jitter.Position.ToVec3();
         if (offset.LengthSquared() > TeleportDistance * TeleportDistance)
         {
-            BodyPlacement.Place(jitter, target.Position, target.Rotation);
+            Place(body, target.Position, target.Rotation);
             offset = Vec3.Zero;
         }
 
@@ -203,13 +205,13 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static void PrepareDynamic(PhysicsBody body, in WorldPose pose)
+    private void PrepareDynamic(PhysicsBody body, in WorldPose pose)
     {
         var jitter = body.Jitter;
         if (!pose.SameAs(body.Pose))
         {
             // Game code placed the object: the body goes there, keeping its velocity.
-            BodyPlacement.Place(jitter, pose.Position, pose.Rotation);
+            Place(body, pose.Position, pose.Rotation);
             jitter.SetActivationState(true);
             body.Pose = pose;
         }
@@ -231,6 +233,7 @@ public sealed partial class PhysicsWorld
             if (body.Kind == BodyKind.Kinematic && body.Moving)
             {
                 // Velocity brings a kinematic body to its object's pose up to rounding; put it exactly there.
+                // Jitter2's broad phase has run for this step, so the pairs this move lists last to the trigger pass.
                 if (Vec3.DistanceSquared(jitter.Position.ToVec3(), body.Pose.Position) > 1e-10f
                     || MathF.Abs(Quaternion.Dot(jitter.Orientation.ToQuaternion(), body.Pose.Rotation)) < 1f - 1e-7f)
                 {

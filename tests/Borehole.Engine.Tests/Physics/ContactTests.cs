@@ -136,6 +136,57 @@ public class ContactTests
         Assert.Equal(0, ears.Count("exit crate"));
     }
 
+    [Theory]
+    [InlineData("placed")]
+    [InlineData("grown")]
+    [InlineData("switched on")]
+    [InlineData("put on the layer")]
+    public void A_pair_of_resting_colliders_enters_in_the_step_it_begins_whatever_the_process(string how)
+    {
+        // Jitter2 forgets the broad-phase pair of two resting shapes in the step its hash table reaches the
+        // pair's slot, one step in 128, and the slot comes of a hash seeded anew in every process. Meeting
+        // one step in three, the pair begins in each of those 128 steps once in 384, whichever slot it has.
+        const int Steps = 3 * 128;
+        var scene = PhysicsFixture.NewScene();
+        var zone = scene.Ball("zone", Vec3.Zero, 1f, trigger: true);
+        var ears = zone.AddComponent<EnterExitRecorder>();
+        var crate = scene.Box("crate", new Vec3(how == "grown" ? 2f : 1f, 0f, 0f), Vec3.One);
+        crate.Layer = TestLayers.Lying;
+        scene.Physics.IgnoreLayerCollision(TestLayers.Lying, TestLayers.Character);
+        void Arrange(bool meets)
+        {
+            switch (how)
+            {
+                case "placed":
+                    crate.Position = new Vec3(meets ? 1f : 5f, 0f, 0f);
+                    break;
+                case "grown":
+                    crate.LocalScale = new Vec3(meets ? 2.5f : 1f);
+                    break;
+                case "switched on":
+                    crate.SetActive(meets);
+                    break;
+                default:
+                    zone.Layer = meets ? Layers.Default : TestLayers.Character;
+                    break;
+            }
+        }
+
+        // Bodies that have not moved for a while rest.
+        Arrange(false);
+        scene.Run(100);
+        Assert.False(zone.GetComponent<Collider>()!.Body!.Jitter.IsActive);
+        Assert.False(crate.GetComponent<Collider>()!.Body is { Jitter.IsActive: true });
+
+        for (var step = 0; step < Steps; step++)
+        {
+            Arrange(step % 3 == 0);
+            scene.Run(1);
+        }
+
+        Assert.Equal(Steps / 3, ears.Heard.FindAll(h => h == "enter crate").Count);
+    }
+
     [Fact]
     public void A_long_rest_that_nobody_hears_stay_for_still_ends_with_one_exit_when_the_collider_moves_away()
     {
