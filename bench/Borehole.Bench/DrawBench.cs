@@ -177,6 +177,7 @@ public static class DrawBench
         private FramePhases _phasesBefore;
         private FramePhases _phasesAfter;
         private (int Calls, int Vertices) _cost;
+        private (int Calls, int Quads) _uiCost;
 
         public List<double> Times { get; } = new(Timed);
 
@@ -206,6 +207,7 @@ public static class DrawBench
             _allocatedAfter = GC.GetAllocatedBytesForCurrentThread();
             _phasesAfter = window.Phases;
             _cost = window.LastFrameCost;
+            _uiCost = window.LastUiCost;
         }
 
         public int Over(double milliseconds)
@@ -225,7 +227,7 @@ public static class DrawBench
             Console.WriteLine("  " + label + ":");
             Console.WriteLine(
                 $"    frame time: median {Median,6:F2} ms  p99 {Times[(int)(Times.Count * 0.99)],6:F2} ms  max {Times[^1],6:F2} ms"
-                + $"  ({_cost.Calls} draws, {_cost.Vertices} vertices, {(double)(_allocatedAfter - _allocatedBefore) / Math.Max(1, Times.Count - 1):F0} B/frame)");
+                + $"  ({_cost.Calls} draws, {_cost.Vertices} vertices; UI {_uiCost.Calls} draws, {_uiCost.Quads} quads; {(double)(_allocatedAfter - _allocatedBefore) / Math.Max(1, Times.Count - 1):F0} B/frame)");
             if (!withPhases)
             {
                 return;

@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Borehole.Desktop;
 
 /// <summary>
-/// Texts as raylib wants them (UTF-8, one array per line) with their widths, kept between frames so that
-/// drawing a label every frame allocates nothing. Texts that come and go are dropped now and then.
+/// Texts split into lines of the font's glyphs, with each line's width, kept between frames so that drawing
+/// a label every frame allocates nothing. Texts that come and go are dropped now and then.
 /// </summary>
 internal sealed unsafe class TextCache
 {
@@ -27,13 +27,13 @@ internal sealed unsafe class TextCache
         }
 
         var parts = text.Split('\n');
-        var lines = new byte[parts.Length][];
+        var lines = new int[parts.Length][];
         var widths = new float[parts.Length];
         for (var i = 0; i < parts.Length; i++)
         {
+            lines[i] = Glyphs(font, parts[i]);
             var bytes = new byte[Encoding.UTF8.GetByteCount(parts[i]) + 1];
             Encoding.UTF8.GetBytes(parts[i], bytes);
-            lines[i] = bytes;
             fixed (byte* p = bytes)
             {
                 widths[i] = Raylib.MeasureTextEx(font, (sbyte*)p, font.BaseSize, Spacing(font.BaseSize)).X;
@@ -53,5 +53,26 @@ internal sealed unsafe class TextCache
 
     public static float Spacing(float fontSize) => fontSize * 0.02f;
 
-    internal sealed record Entry(byte[][] Lines, float[] Widths, float Widest);
+    /// <summary>The glyph of each letter as raylib finds it ('?' for one the font lacks); a space or tab, which moves the pen but shows nothing, as its complement.</summary>
+    private static int[] Glyphs(Font font, string line)
+    {
+        var count = 0;
+        foreach (var _ in line.EnumerateRunes())
+        {
+            count++;
+        }
+
+        var glyphs = new int[count];
+        var i = 0;
+        foreach (var rune in line.EnumerateRunes())
+        {
+            var index = Raylib.GetGlyphIndex(font, rune.Value);
+            glyphs[i++] = rune.Value is ' ' or '\t' ? ~index : index;
+        }
+
+        return glyphs;
+    }
+
+    /// <summary>A text's lines as glyphs (see <see cref="Glyphs"/>), each line's width at the font's base size and the widest.</summary>
+    internal sealed record Entry(int[][] Lines, float[] Widths, float Widest);
 }

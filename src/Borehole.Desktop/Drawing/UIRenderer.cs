@@ -9,11 +9,10 @@ namespace Borehole.Desktop;
 /// Draws UI canvases: world canvases first, farthest first, at their objects; then screen canvases by
 /// sort order, scaled from their reference resolution into the game's view. Buttons show hover and press.
 /// A text wider than its rectangle is drawn smaller to fit inside it, so a larger UI scale never spills words.
+/// Shapes and letters go into one batch, drawn in one go once the canvases are done.
 /// </summary>
-internal sealed unsafe class UIRenderer : IDisposable
+internal sealed class UIRenderer : IDisposable
 {
-    private const int FontBaseSize = 80;
-
     /// <summary>How round a rounded rectangle's corners are: 0 square, 1 a half circle across its short side.</summary>
     private const float Roundness = 0.45f;
 
@@ -21,41 +20,37 @@ internal sealed unsafe class UIRenderer : IDisposable
     private const float LineSpacing = 1.15f;
 
     private readonly TextCache _texts = new();
-    private readonly List<(Canvas Canvas, float Depth)> _world = [];
+    private readonly List<(Canvas Canvas, Vec3 At)> _world = [];
     private readonly List<Canvas> _screen = [];
-    private readonly bool _ownsFont;
+    private readonly FontAtlas _atlas;
+    private readonly UIBatch _batch;
     private Button? _hovered;
 
     public UIRenderer(string fontPath)
     {
-        var codepoints = new int[256 - 32];
-        for (var i = 0; i < codepoints.Length; i++)
-        {
-            codepoints[i] = i + 32;
-        }
-
-        Font = File.Exists(fontPath) ? Raylib.LoadFontEx(fontPath, FontBaseSize, codepoints, codepoints.Length) : default;
-        _ownsFont = Raylib.IsFontValid(Font);
-        if (_ownsFont)
-        {
-            Raylib.SetTextureFilter(Font.Texture, TextureFilter.Bilinear);
-        }
-        else
-        {
-            Font = Raylib.GetFontDefault();
-        }
+        _atlas = new FontAtlas(fontPath);
+        _batch = new UIBatch(_atlas);
     }
 
-    public Font Font { get; }
+    public Font Font => _atlas.Font;
 
     public Palette Palette { get; set; } = Palette.Standard;
 
     /// <summary>True when the bundled font loaded; false means the blocky built-in one is used.</summary>
-    public bool HasOwnFont => _ownsFont;
+    public bool HasOwnFont => _atlas.OwnFont;
 
-    /// <summary>Draws the canvases; world-space ones move with the view's shake (world units, right and up) as the world does.</summary>
-    public void Draw(IReadOnlyList<Canvas> canvases, EngineCamera? camera, Viewport viewport, Vector2? pointer, Vector2 shake)
+    /// <summary>The UI's draws and quads since the counts were last reset.</summary>
+    public (int Calls, int Quads) Cost => (_batch.DrawCalls, _batch.QuadsDrawn);
+
+    public void ResetCost() => _batch.ResetCounts();
+
+    /// <summary>
+    /// Draws the canvases, leaving out what falls outside <paramref name="visible"/> (the window's part that shows
+    /// the game); world-space ones move with the view's shake (world units, right and up) as the world does.
+    /// </summary>
+    public void Draw(IReadOnlyList<Canvas> canvases, EngineCamera? camera, Viewport viewport, Viewport visible, Vector2? pointer, Vector2 shake)
     {
+        _batch.Show(new RectF(visible.X, visible.Y, visible.Width, visible.Height));
         _world.Clear();
         _screen.Clear();
         for (var i = 0; i < canvases.Count; i++)
@@ -70,29 +65,28 @@ internal sealed unsafe class UIRenderer : IDisposable
                 var at = camera.WorldToScreenPoint(canvas.Owner.Position);
                 if (at.Z > camera.nearClipPlane)
                 {
-                    _world.Add((canvas, at.Z));
+                    _world.Add((canvas, at));
                 }
             }
         }
 
-        _world.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+        _world.Sort(static (a, b) => b.At.Z.CompareTo(a.At.Z));
         _screen.Sort(static (a, b) => a.sortOrder.CompareTo(b.sortOrder));
         _hovered = FindHovered(pointer);
-        foreach (var (canvas, depth) in _world)
+        foreach (var (canvas, center) in _world)
         {
-            var center = camera!.WorldToScreenPoint(canvas.Owner.Position);
-            var pixelsPerUnit = camera.PixelsPerUnitAt(depth, viewport.Height);
+            var pixelsPerUnit = camera!.PixelsPerUnitAt(center.Z, viewport.Height);
             var scale = pixelsPerUnit * canvas.WorldScale * canvas.Owner.LossyScale.X;
             var rect = canvas.Rect;
             var shaken = new Vector2(-shake.X, shake.Y) * pixelsPerUnit;
             var offset = viewport.Origin + new Vector2(center.X, center.Y) + canvas.ScreenShift + shaken - (rect.Center * scale);
 
-            // A label far outside the window (an enemy's bar off to the side) costs no drawing calls; its
-            // widgets may reach a little past its own rectangle, so it goes only a whole size beyond the edge.
+            // A label far outside the view (an enemy's bar off to the side) is not even walked; its widgets
+            // may reach a little past its own rectangle, so it goes only a whole size beyond the edge.
+            // Whatever of a walked one still falls outside, the batch leaves out shape by shape.
             var map = new Mapping(offset, scale, rect);
             var onScreen = map.ToScreen(rect);
-            if (onScreen.X + (2f * onScreen.Width) < 0f || onScreen.Y + (2f * onScreen.Height) < 0f
-                || onScreen.X - onScreen.Width > Raylib.GetScreenWidth() || onScreen.Y - onScreen.Height > Raylib.GetScreenHeight())
+            if (_batch.Outside(onScreen.X - onScreen.Width, onScreen.Y - onScreen.Height, onScreen.X + (2f * onScreen.Width), onScreen.Y + (2f * onScreen.Height)))
             {
                 continue;
             }
@@ -105,26 +99,57 @@ internal sealed unsafe class UIRenderer : IDisposable
             var rect = canvas.Rect;
             DrawChildren(canvas.Owner, rect, new Mapping(viewport.Origin, canvas.Scale, rect));
         }
+
+        _batch.Submit();
     }
 
     public void Dispose()
     {
-        if (_ownsFont)
-        {
-            Raylib.UnloadFont(Font);
-        }
+        _batch.Dispose();
+        _atlas.Dispose();
     }
 
-    /// <summary>Draws a text centred on a point, in pixels, at most <paramref name="maxWidth"/> wide; for the window's own overlays.</summary>
+    /// <summary>
+    /// Draws a text centred on a point, in pixels, at most <paramref name="maxWidth"/> wide; for the window's own
+    /// overlays. It is sent at once: the menus draw shapes through raylib between their texts.
+    /// </summary>
     public void DrawCentered(string text, Vector2 center, float size, Color colour, float maxWidth = 4000f)
+    {
+        ShowWindow();
+        AddCentered(text, center, size, colour, maxWidth);
+        _batch.Submit();
+    }
+
+    /// <summary>
+    /// Starts an overlay drawn wholly through the batch: its shapes go into what this returns and its texts
+    /// through <see cref="AddCentered"/>, all shown in the whole window, in order, with one draw at <see cref="Submit"/>.
+    /// </summary>
+    public UIBatch BeginOverlay()
+    {
+        ShowWindow();
+        return _batch;
+    }
+
+    /// <summary>As <see cref="DrawCentered"/>, but sent with the overlay's other shapes at <see cref="Submit"/>.</summary>
+    public void AddCentered(string text, Vector2 center, float size, Color colour, float maxWidth = 4000f)
     {
         var entry = _texts.Get(Font, text);
         DrawLines(entry, new RectF(center.X - (maxWidth / 2f), center.Y - (size * entry.Lines.Length * 0.6f), maxWidth, size * entry.Lines.Length * 1.2f), size, TextAlign.Center, colour, true);
     }
 
+    /// <summary>Draws what an overlay has added since it began.</summary>
+    public void Submit() => _batch.Submit();
+
     /// <summary>Draws a text in a rectangle in pixels, aligned left, centred or right; for the window's own overlays.</summary>
-    public void DrawAligned(string text, RectF r, float size, TextAlign align, Color colour) =>
+    public void DrawAligned(string text, RectF r, float size, TextAlign align, Color colour)
+    {
+        ShowWindow();
         DrawLines(_texts.Get(Font, text), r, size, align, colour, false);
+        _batch.Submit();
+    }
+
+    // Overlays lie anywhere in the window, over the bars beside the game too.
+    private void ShowWindow() => _batch.Show(new RectF(0f, 0f, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
 
     private Button? FindHovered(Vector2? pointer)
     {
@@ -214,10 +239,10 @@ internal sealed unsafe class UIRenderer : IDisposable
         switch (image.shape)
         {
             case ImageShape.Rectangle when rotation == 0f:
-                Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y, r.Width, r.Height), c);
+                _batch.Rectangle(r, c);
                 break;
             case ImageShape.Rectangle:
-                Raylib.DrawRectanglePro(new Rectangle(center.X, center.Y, r.Width, r.Height), r.Size * 0.5f, rotation, c);
+                _batch.TurnedRectangle(center, r.Size, rotation, c);
                 break;
             case ImageShape.RoundedRectangle:
                 // Corners a few pixels round need few sides: a crowd's small bars cost a handful of vertices each.
@@ -226,16 +251,16 @@ internal sealed unsafe class UIRenderer : IDisposable
                 {
                     // A darker lip under a button makes it read as something to press.
                     var lip = Colors.From(Rgba.Lerp(colour, new Rgba(0f, 0f, 0f, colour.A), 0.35f));
-                    Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y + (r.Height * 0.06f), r.Width, r.Height), Roundness, sides, lip);
+                    _batch.RoundedRectangle(new RectF(r.X, r.Y + (r.Height * 0.06f), r.Width, r.Height), Roundness, sides, lip);
                 }
 
-                Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y, r.Width, r.Height), Roundness, sides, c);
+                _batch.RoundedRectangle(r, Roundness, sides, c);
                 break;
             case ImageShape.Circle:
-                Raylib.DrawCircleV(center, radius, c);
+                _batch.Circle(center, radius, c);
                 break;
             case ImageShape.Ring:
-                Raylib.DrawRing(center, radius * 0.8f, radius, 0f, 360f, 40, c);
+                _batch.Ring(center, radius * 0.8f, radius, 0f, 360f, 40, c);
                 break;
             case ImageShape.Arrow:
                 DrawArrow(center, r.Size * 0.5f, rotation, c);
@@ -246,43 +271,25 @@ internal sealed unsafe class UIRenderer : IDisposable
         }
     }
 
-    private static void DrawArrow(Vector2 center, Vector2 half, float degrees, Color c)
+    private void DrawArrow(Vector2 center, Vector2 half, float degrees, Color c)
     {
         var (sin, cos) = MathF.SinCos(degrees * MathF.PI / 180f);
         Vector2 Turn(Vector2 p) => center + new Vector2((p.X * cos) - (p.Y * sin), (p.X * sin) + (p.Y * cos));
-        Raylib.DrawTriangle(Turn(new Vector2(0f, -half.Y)), Turn(new Vector2(-half.X, half.Y)), Turn(new Vector2(half.X, half.Y)), c);
+        _batch.Triangle(Turn(new Vector2(0f, -half.Y)), Turn(new Vector2(-half.X, half.Y)), Turn(new Vector2(half.X, half.Y)), c);
     }
 
-    /// <summary>Fills a convex outline as a fan, turned and scaled from its unit size; either winding draws.</summary>
-    private static void DrawOutline(Vector2[] outline, Vector2 center, float radius, float degrees, Color c)
+    /// <summary>Fills a convex outline as a fan, turned and scaled from its unit size.</summary>
+    private void DrawOutline(Vector2[] outline, Vector2 center, float radius, float degrees, Color c)
     {
         var (sin, cos) = MathF.SinCos(degrees * MathF.PI / 180f);
-        var count = outline.Length;
-        Span<Vector2> points = stackalloc Vector2[count];
-        var area = 0f;
-        for (var i = 0; i < count; i++)
+        Span<Vector2> points = stackalloc Vector2[outline.Length];
+        for (var i = 0; i < points.Length; i++)
         {
             var p = outline[i] * radius;
             points[i] = center + new Vector2((p.X * cos) - (p.Y * sin), (p.X * sin) + (p.Y * cos));
         }
 
-        for (var i = 0; i < count; i++)
-        {
-            var a = points[i];
-            var b = points[(i + 1) % count];
-            area += (a.X * b.Y) - (b.X * a.Y);
-        }
-
-        // Raylib fills fans wound counter-clockwise on screen (y down), which is a negative area here.
-        if (area > 0f)
-        {
-            points.Reverse();
-        }
-
-        fixed (Vector2* first = points)
-        {
-            Raylib.DrawTriangleFan(first, count, c);
-        }
+        _batch.Fan(points, c);
     }
 
     private static RectF Shrink(RectF r, float factor)
@@ -329,17 +336,41 @@ internal sealed unsafe class UIRenderer : IDisposable
                 _ => r.Center.X - (width * 0.5f),
             };
             var at = new Vector2(MathF.Round(x), MathF.Round(y));
-            fixed (byte* text = entry.Lines[i])
+
+            // Letters reach a little beyond the pen's path, so a line is passed over only when it is well out of view.
+            if (!_batch.Outside(at.X - size, at.Y - size, at.X + width + size, at.Y + (2f * size)))
             {
                 if (shadow)
                 {
-                    Raylib.DrawTextEx(Font, (sbyte*)text, at + new Vector2(offset * 0.4f, offset), size, TextCache.Spacing(size), shade);
+                    DrawLine(entry.Lines[i], at + new Vector2(offset * 0.4f, offset), size, shade);
                 }
 
-                Raylib.DrawTextEx(Font, (sbyte*)text, at, size, TextCache.Spacing(size), colour);
+                DrawLine(entry.Lines[i], at, size, colour);
             }
 
             y += lineHeight;
+        }
+    }
+
+    /// <summary>One line's letters from the pen's start, placed as raylib places them.</summary>
+    private void DrawLine(int[] glyphs, Vector2 at, float size, Color colour)
+    {
+        var scale = size / Font.BaseSize;
+        var spacing = TextCache.Spacing(size);
+        var padding = _atlas.Padding * scale;
+        var pen = 0f;
+        for (var i = 0; i < glyphs.Length; i++)
+        {
+            var shown = glyphs[i] >= 0;
+            ref readonly var glyph = ref _atlas[shown ? glyphs[i] : ~glyphs[i]];
+            if (shown)
+            {
+                var x = at.X + pen + (glyph.OffsetX * scale) - padding;
+                var y = at.Y + (glyph.OffsetY * scale) - padding;
+                _batch.Letter(x, y, glyph.Width * scale, glyph.Height * scale, glyph.UvMin, glyph.UvMax, colour);
+            }
+
+            pen += (glyph.Advance * scale) + spacing;
         }
     }
 

@@ -50,24 +50,26 @@ internal static class PowerUpDisplay
         var r = 30f * scale;
         var perRow = PerRow(viewport.Width, scale, r);
 
-        // Shapes first, texts after: each switch between the two is another draw call.
+        var shapes = ui.BeginOverlay();
         for (var i = 0; i < timers.Count; i++)
         {
             var active = timers[i];
             var center = Center(i, Origin(viewport), scale, r, perRow);
             var colour = PowerUpIcon.ColorOf(active.Name);
-            Raylib.DrawCircleV(center, r + (6f * scale), Shade);
-            Raylib.DrawCircleV(center, r * 0.82f, colour);
+            shapes.Circle(center, r + (6f * scale), Shade);
+            shapes.Circle(center, r * 0.82f, colour);
             var share = (float)Math.Clamp(active.Left(now) / active.Length, 0, 1);
-            Raylib.DrawRing(center, r * 0.88f, r + (3f * scale), -90f, -90f + (360f * share), 36, colour);
-            PowerUpIcon.DrawSign(active.Name, center, r * 0.6f);
+            shapes.Ring(center, r * 0.88f, r + (3f * scale), -90f, -90f + (360f * share), 36, colour);
+            PowerUpIcon.DrawSign(shapes, active.Name, center, r * 0.6f);
         }
 
         for (var i = 0; i < timers.Count; i++)
         {
             var whole = Math.Clamp((int)Math.Ceiling(timers[i].Left(now)), 0, MaxSeconds);
-            ui.DrawCentered(Seconds[whole], Center(i, Origin(viewport), scale, r, perRow) + new Vector2(0f, r + (20f * scale)), 26f * scale, Color.White);
+            ui.AddCentered(Seconds[whole], Center(i, Origin(viewport), scale, r, perRow) + new Vector2(0f, r + (20f * scale)), 26f * scale, Color.White);
         }
+
+        ui.Submit();
     }
 
     private static Vector2 Origin(Viewport viewport) => new(viewport.X, viewport.Y);

@@ -23,34 +23,34 @@ internal static class PowerUpIcon
     };
 
     /// <summary>Draws the sign in white, fitted into a circle of the given radius.</summary>
-    public static void DrawSign(string cue, Vector2 c, float r)
+    public static void DrawSign(UIBatch shapes, string cue, Vector2 c, float r)
     {
         var ink = Color.White;
         switch (SignOf(cue))
         {
             case PowerUpSign.Bolt:
                 // A lightning bolt: two slanted wedges meeting in the middle.
-                Raylib.DrawTriangle(c + new Vector2(0.15f * r, -0.8f * r), c + new Vector2(-0.5f * r, 0.12f * r), c + new Vector2(0.1f * r, 0.12f * r), ink);
-                Raylib.DrawTriangle(c + new Vector2(-0.1f * r, -0.12f * r), c + new Vector2(-0.15f * r, 0.8f * r), c + new Vector2(0.5f * r, -0.12f * r), ink);
+                shapes.Triangle(c + new Vector2(0.15f * r, -0.8f * r), c + new Vector2(-0.5f * r, 0.12f * r), c + new Vector2(0.1f * r, 0.12f * r), ink);
+                shapes.Triangle(c + new Vector2(-0.1f * r, -0.12f * r), c + new Vector2(-0.15f * r, 0.8f * r), c + new Vector2(0.5f * r, -0.12f * r), ink);
                 break;
             case PowerUpSign.Snowflake:
                 for (var i = 0; i < 3; i++)
                 {
                     var a = i * MathF.PI / 3f;
                     var d = new Vector2(MathF.Cos(a), MathF.Sin(a)) * (0.75f * r);
-                    Raylib.DrawLineEx(c - d, c + d, 0.14f * r, ink);
+                    shapes.Line(c - d, c + d, 0.14f * r, ink);
                 }
 
-                Raylib.DrawCircleV(c, 0.16f * r, ink);
+                shapes.Circle(c, 0.16f * r, ink);
                 break;
             case PowerUpSign.Arrow:
-                Raylib.DrawTriangle(c + new Vector2(0f, -0.8f * r), c + new Vector2(-0.6f * r, -0.05f * r), c + new Vector2(0.6f * r, -0.05f * r), ink);
-                Raylib.DrawRectangleV(c + new Vector2(-0.22f * r, -0.1f * r), new Vector2(0.44f * r, 0.8f * r), ink);
+                shapes.Triangle(c + new Vector2(0f, -0.8f * r), c + new Vector2(-0.6f * r, -0.05f * r), c + new Vector2(0.6f * r, -0.05f * r), ink);
+                shapes.Rectangle(new Engine.RectF(c.X - (0.22f * r), c.Y - (0.1f * r), 0.44f * r, 0.8f * r), ink);
                 break;
             default:
                 // A flame: a round base with a point above it.
-                Raylib.DrawCircleV(c + new Vector2(0f, 0.25f * r), 0.45f * r, ink);
-                Raylib.DrawTriangle(c + new Vector2(0.05f * r, -0.8f * r), c + new Vector2(-0.44f * r, 0.15f * r), c + new Vector2(0.44f * r, 0.15f * r), ink);
+                shapes.Circle(c + new Vector2(0f, 0.25f * r), 0.45f * r, ink);
+                shapes.Triangle(c + new Vector2(0.05f * r, -0.8f * r), c + new Vector2(-0.44f * r, 0.15f * r), c + new Vector2(0.44f * r, 0.15f * r), ink);
                 break;
         }
     }

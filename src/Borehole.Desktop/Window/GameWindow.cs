@@ -88,6 +88,9 @@ internal sealed class GameWindow
     /// <summary>Draw calls and vertices of the last frame's 3D part.</summary>
     public (int DrawCalls, int Vertices) LastFrameCost { get; private set; }
 
+    /// <summary>Draw calls and quads the UI's batch sent in the last frame (the menus' and panels' own raylib shapes aside).</summary>
+    public (int Calls, int Quads) LastUiCost { get; private set; }
+
     /// <summary>Opens the window, runs until it is closed or the frame count is reached, and returns the exit status.</summary>
     public int Run(IFrameHost host)
     {
@@ -311,7 +314,8 @@ internal sealed class GameWindow
             Raylib.BeginScissorMode(world.X, world.Y, world.Width, world.Height);
         }
 
-        ui.Draw(scene3D.Canvases, _camera, viewport, _paused ? null : input.Hover, feel.Juice.Shake);
+        ui.ResetCost();
+        ui.Draw(scene3D.Canvases, _camera, viewport, world, _paused ? null : input.Hover, feel.Juice.Shake);
         if (clip)
         {
             Raylib.EndScissorMode();
@@ -331,6 +335,7 @@ internal sealed class GameWindow
 
         FrameCount++;
         LastFrameCost = (scene3D.DrawCalls, scene3D.Vertices);
+        LastUiCost = ui.Cost;
         if (_options.ScreenshotPath is { } shot && FrameCount == (_options.Frames ?? 60))
         {
             SaveScreenshot(shot);

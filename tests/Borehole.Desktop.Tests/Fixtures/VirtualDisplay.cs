@@ -7,11 +7,12 @@ namespace Borehole.Desktop.Tests;
 /// An X display for the window tests: a virtual X server (Xvfb) started for this test run, so that the
 /// tests never open windows or move the pointer on a developer's screen; the display in DISPLAY only
 /// when there is no Xvfb. Native code reads DISPLAY from the process environment, so it is set there as
-/// well as in .NET's copy.
+/// well as in .NET's copy. The display's GL driver is held loaded for the whole run (see <see cref="HoldGlDriver"/>).
 /// </summary>
 public sealed partial class VirtualDisplay : IDisposable
 {
     private readonly Process? _server;
+    private nint _driverHolder;
 
     public VirtualDisplay()
     {
@@ -34,6 +35,7 @@ public sealed partial class VirtualDisplay : IDisposable
             }
 
             Name = existing;
+            HoldGlDriver();
             return;
         }
 
@@ -49,6 +51,8 @@ public sealed partial class VirtualDisplay : IDisposable
         {
             throw new InvalidOperationException("could not set DISPLAY for native code");
         }
+
+        HoldGlDriver();
     }
 
     public string Name { get; }
@@ -88,6 +92,12 @@ public sealed partial class VirtualDisplay : IDisposable
 
     public void Dispose()
     {
+        if (_driverHolder != 0)
+        {
+            _ = XCloseDisplay(_driverHolder);
+            _driverHolder = 0;
+        }
+
         if (_server is { HasExited: false })
         {
             _server.Kill();
@@ -96,6 +106,34 @@ public sealed partial class VirtualDisplay : IDisposable
 
         _server?.Dispose();
     }
+
+    // Mesa unloads its GL driver when a window's display connection closes and loads it again with the next
+    // window, often at another address; the next window in the same process then sometimes jumped to a GL
+    // function where the old copy had been, and the test host died. A connection of our own that has asked
+    // the driver for its configurations keeps the driver loaded, so every window of the run finds it where it was.
+    private void HoldGlDriver()
+    {
+        _driverHolder = XOpenDisplay(Name);
+        var configs = _driverHolder == 0 ? 0 : glXGetFBConfigs(_driverHolder, 0, out _);
+        if (configs == 0)
+        {
+            throw new InvalidOperationException($"the display {Name} offers no GL configurations for the window tests");
+        }
+
+        _ = XFree(configs);
+    }
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nint XOpenDisplay(string name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(nint display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XFree(nint data);
+
+    [LibraryImport("libGL.so.1")]
+    private static partial nint glXGetFBConfigs(nint display, int screen, out int count);
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetNativeVariable(string name, string value, int overwrite);
