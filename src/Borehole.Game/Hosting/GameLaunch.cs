@@ -107,6 +107,7 @@ public sealed class GameLaunch : IDisposable
                 Recorder = hold.Recorder,
                 WatchFolder = options.Watch ? contentFolder : null,
             });
+            GameHost.SettleAfterLoad();
             return new GameLaunch(host, hold, hold.Faults) { Replay = replay is null ? null : new ReplayPlayer(replay, host) };
         }
         catch (Exception e)
