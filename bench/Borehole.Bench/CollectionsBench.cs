@@ -11,7 +11,7 @@ namespace Borehole.Bench;
 /// then ten minutes (36,000 frames) in which the collections of each generation are counted. Prints them, the
 /// bytes per frame and per steady frame (no object cloned or destroyed), and what each level start allocated:
 /// the frame in which the loader cloned the next level, the old one's end included, and the two after it, in
-/// which its nav mesh is built and its objects start.
+/// which its nav mesh is built and its objects start. The host settles after loading as the game's launch does.
 /// </summary>
 public static class CollectionsBench
 {
@@ -32,6 +32,7 @@ public static class CollectionsBench
                 DataFolder = DataFolder.Open(GameProduct.Name, folder, UserEnvironment.Current()),
                 AutoPlay = AutoPilotKind.Sharp,
             });
+            GameHost.SettleAfterLoad();
             var scene = host.Scene;
             var level = scene.FindFirst<LevelBegginer>();
             var starts = new List<long>();

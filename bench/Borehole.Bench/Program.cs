@@ -40,6 +40,7 @@ public static class Program
             ["enemies"] = EnemiesBench.Run,
             ["replay"] = ReplayBench.Run,
             ["collections"] = CollectionsBench.Run,
+            ["clones"] = ClonesBench.Run,
             ["difficulty"] = () => DifficultyBench.Run(seeds),
         };
 

@@ -26,6 +26,9 @@ public static class ReplayBench
             var file = new MemoryStream();
             var recorder = new ReplayRecorder(file, "bench.replay", ContentFingerprint.Of(contentFolder), GameVersion.Current);
             var recorded = Host(content, Path.Combine(folder, "recorded"), autoPlay: true, recorder);
+
+            // As the game's launch does before the first frame.
+            GameHost.SettleAfterLoad();
             var collections = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             var clock = Stopwatch.StartNew();

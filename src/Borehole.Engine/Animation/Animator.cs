@@ -34,15 +34,18 @@ public sealed class Animator : Component
 
     protected internal override void Awake()
     {
-        var found = new List<ProceduralPose>();
-        Owner.GetComponentsInChildren(found, includeInactive: true);
-        foreach (var pose in found)
+        // Gathered in place: the poses under a nested animator are its own and drop out.
+        Owner.GetComponentsInChildren(_poses, includeInactive: true);
+        var kept = 0;
+        for (var i = 0; i < _poses.Count; i++)
         {
-            if (pose.Owner.GetComponentInParent<Animator>() == this)
+            if (_poses[i].Owner.GetComponentInParent<Animator>() == this)
             {
-                _poses.Add(pose);
+                _poses[kept++] = _poses[i];
             }
         }
+
+        _poses.RemoveRange(kept, _poses.Count - kept);
     }
 
     /// <summary>Brings the poses to the scene's time now, from where the last call left them.</summary>

@@ -120,7 +120,7 @@ public sealed class ParticleEffect : Component
             throw new InvalidOperationException($"{this}: maxParticles must be 0 or more, duration and lifetime above 0");
         }
 
-        _particles = new Particle[maxParticles];
+        _particles = Scene.Particles.Take(maxParticles);
         _random = new EffectRandom((uint)((Owner.CreationIndex * 2654435761L) + 12345));
     }
 
@@ -136,6 +136,12 @@ public sealed class ParticleEffect : Component
     {
         Stop();
         _count = 0;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        Scene.Particles.GiveBack(_particles);
+        _particles = [];
     }
 
     protected internal override void Update()

@@ -4,6 +4,8 @@ namespace Borehole.Engine;
 /// The walkable ground of a level as a grid of square cells, each with the height of the surface in it.
 /// Neighbouring cells are linked when an agent can step from one to the other; cells that reach each
 /// other through links share a region. Paths are found with A* over the links and then smoothed.
+/// Its cells live in arrays the scene's navigation reuses, so a mesh is good until the next one is built: ask
+/// the navigation for the mesh rather than keeping one.
 /// </summary>
 public sealed class NavMesh
 {
@@ -134,7 +136,7 @@ public sealed class NavMesh
 
         var best = -1;
         var bestDistance = maxDistance * maxDistance;
-        for (var cell = 0; cell < _regions.Length; cell++)
+        for (var cell = 0; cell < CellCount; cell++)
         {
             if (_regions[cell] == 0 || (region != 0 && _regions[cell] != region))
             {

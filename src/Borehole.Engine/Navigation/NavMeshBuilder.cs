@@ -10,20 +10,23 @@ internal static class NavMeshBuilder
     /// <summary>The most cells a grid may have; a level's floors need a small share of it.</summary>
     private const double MaxCells = 1 << 22;
 
-    /// <summary>The mesh of the ground as it stands, searched by the given path finder.</summary>
-    public static NavMesh Build(PhysicsWorld physics, int walkableLayer, NavMeshSettings settings, SceneObject? root, PathFinder finder)
+    /// <summary>The mesh of the ground as it stands, built in the given buffers and searched by the given path finder.</summary>
+    public static NavMesh Build(PhysicsWorld physics, int walkableLayer, NavMeshSettings settings, SceneObject? root, NavGridBuffers buffers, PathFinder finder)
     {
         if (!(settings.CellSize > 0f) || !(settings.AgentRadius >= 0f) || !(settings.AgentHeight > 0f) || !(settings.MaxClimb >= 0f))
         {
             throw new InvalidOperationException($"nav mesh settings {settings} need a positive cell size and agent height and no negative radius or climb");
         }
 
-        var walkable = new List<Collider>();
-        var obstacles = new List<Collider>();
+        var walkable = buffers.Walkable;
+        var obstacles = buffers.Obstacles;
+        walkable.Clear();
+        obstacles.Clear();
         Collect(root, physics, walkableLayer, walkable, obstacles);
         var cellSize = settings.CellSize;
         if (walkable.Count == 0)
         {
+            obstacles.Clear();
             return new NavMesh(Vec3.Zero, 0, 0, cellSize, [], [], [], finder);
         }
 
@@ -47,16 +50,23 @@ internal static class NavMeshBuilder
         var width = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) / cellSize));
         var depth = Math.Max(1, (int)MathF.Ceiling((max.Z - min.Z) / cellSize));
         var origin = new Vec3(min.X, 0f, min.Z);
-        var heights = new float[width * depth];
-        var ground = new bool[width * depth];
+        var cellCount = width * depth;
+        buffers.Fit(cellCount);
+        var heights = buffers.Heights;
+        var ground = buffers.Ground;
         FindGround(settings, physics, walkableLayer, origin, width, depth, min.Y, max.Y, heights, ground);
 
-        var open = (bool[])ground.Clone();
+        var open = buffers.Open;
+        Array.Copy(ground, open, cellCount);
         ErodeEdges(settings, width, depth, ground, open);
         CutObstacles(settings, obstacles, origin, width, depth, heights, open);
-        var links = Link(settings, width, depth, heights, open);
-        var regions = Regions(width, depth, open, links);
-        return new NavMesh(origin, width, depth, cellSize, heights, regions, links, finder);
+        Link(settings, width, depth, heights, open, buffers.Links);
+        Regions(width, depth, open, buffers.Links, buffers.Regions, buffers.Queue);
+
+        // The lists would otherwise hold the colliders of a level long gone.
+        walkable.Clear();
+        obstacles.Clear();
+        return new NavMesh(origin, width, depth, cellSize, heights, buffers.Regions, buffers.Links, finder);
     }
 
     private static void Collect(SceneObject? root, PhysicsWorld physics, int walkableLayer, List<Collider> walkable, List<Collider> obstacles)
@@ -178,9 +188,8 @@ internal static class NavMeshBuilder
         }
     }
 
-    private static byte[] Link(NavMeshSettings settings, int width, int depth, float[] heights, bool[] open)
+    private static void Link(NavMeshSettings settings, int width, int depth, float[] heights, bool[] open, byte[] links)
     {
-        var links = new byte[width * depth];
         var climb = settings.MaxClimb;
         for (var z = 0; z < depth; z++)
         {
@@ -211,7 +220,7 @@ internal static class NavMeshBuilder
         }
 
         // A corner step needs both side steps, so no path cuts past the corner of an obstacle.
-        for (var cell = 0; cell < links.Length; cell++)
+        for (var cell = 0; cell < width * depth; cell++)
         {
             for (var direction = 4; direction < 8; direction++)
             {
@@ -227,16 +236,12 @@ internal static class NavMeshBuilder
                 }
             }
         }
-
-        return links;
     }
 
-    private static int[] Regions(int width, int depth, bool[] open, byte[] links)
+    private static void Regions(int width, int depth, bool[] open, byte[] links, int[] regions, int[] queue)
     {
-        var regions = new int[width * depth];
-        var queue = new int[width * depth];
         var next = 0;
-        for (var seed = 0; seed < regions.Length; seed++)
+        for (var seed = 0; seed < width * depth; seed++)
         {
             if (!open[seed] || regions[seed] != 0)
             {
@@ -267,8 +272,6 @@ internal static class NavMeshBuilder
                 }
             }
         }
-
-        return regions;
     }
 
     private static bool IsWithin(SceneObject o, SceneObject root)

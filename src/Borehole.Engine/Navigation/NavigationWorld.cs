@@ -15,6 +15,7 @@ public sealed class NavigationWorld(Scene scene)
     private readonly List<NavAgent> _agents = [];
     private readonly AgentGrid _grid = new();
     private readonly PathFinder _finder = new();
+    private readonly NavGridBuffers _buffers = new();
     private long _gridFrame = -1;
     private NavMesh? _mesh;
     private bool _stale = true;
@@ -58,7 +59,7 @@ public sealed class NavigationWorld(Scene scene)
                 _stale = false;
                 _builtAtChange = GroundChanges;
                 var surface = _surfaces.Count == 0 ? null : _surfaces[^1];
-                _mesh = NavMeshBuilder.Build(scene.Physics, _walkableLayer, surface?.Settings ?? NavMeshSettings.Default, surface?.Owner, _finder);
+                _mesh = NavMeshBuilder.Build(scene.Physics, _walkableLayer, surface?.Settings ?? NavMeshSettings.Default, surface?.Owner, _buffers, _finder);
             }
 
             return _mesh!;

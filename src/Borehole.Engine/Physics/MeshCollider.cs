@@ -138,7 +138,28 @@ public sealed class MeshCollider : Collider, ISettingsCheck
 
     private protected override void CreateShapes(Vec3 scale)
     {
+        // The mesh is read first in any case: it notes what the shapes are built from, so they are not taken
+        // for out of date at the next step.
         var mesh = Mesh;
+
+        // Authored triangles are the content's own; generated ones repeat from level to level.
+        var key = new TriangleMeshKey(shape, radius, height, segments, size, center, scale);
+        var cache = Scene.Physics.TriangleMeshes;
+        var generated = shape != MeshColliderShape.Triangles;
+        if (!generated || !cache.TryGet(key, out var triangles))
+        {
+            triangles = BuildTriangles(mesh, scale);
+            if (generated)
+            {
+                cache.Add(key, triangles);
+            }
+        }
+
+        Shapes.AddRange(TriangleShape.CreateAllShapes(triangles));
+    }
+
+    private TriangleMesh BuildTriangles(IndexedMesh mesh, Vec3 scale)
+    {
         Span<Vec3> placed = mesh.Vertices.Length <= 1024 ? stackalloc Vec3[mesh.Vertices.Length] : new Vec3[mesh.Vertices.Length];
         for (var i = 0; i < placed.Length; i++)
         {
@@ -151,7 +172,6 @@ public sealed class MeshCollider : Collider, ISettingsCheck
             order[i] = mesh.Indices[i];
         }
 
-        var triangles = TriangleMesh.Create<Vec3>(placed, order, ignoreDegenerated: true);
-        Shapes.AddRange(TriangleShape.CreateAllShapes(triangles));
+        return TriangleMesh.Create<Vec3>(placed, order, ignoreDegenerated: true);
     }
 }

@@ -39,6 +39,9 @@ public sealed partial class PhysicsWorld
 
     internal World Jitter => _world;
 
+    /// <summary>Triangle meshes of generated floors, shared by colliders built alike.</summary>
+    internal TriangleMeshCache TriangleMeshes { get; } = new();
+
     internal ContactTracker Contacts { get; }
 
     internal CapsuleMover Mover { get; }

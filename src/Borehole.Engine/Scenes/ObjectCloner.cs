@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Borehole.Engine;
 
@@ -19,11 +20,23 @@ internal sealed class ObjectCloner(Scene scene)
     private readonly Dictionary<SceneObject, SceneObject> _objects = [];
     private readonly Dictionary<Component, Component> _components = [];
     private readonly List<SceneObject> _order = [];
+
+    // One list of built objects per clone in progress: Awake may clone more, and each keeps its own.
+    private readonly Stack<List<SceneObject>> _spareBuilt = new();
     private readonly Dictionary<Type, FieldInfo[]?> _dataFields = [];
+
+    // Per component of a sealed template: each authored field's value when it can be copied as read once (a
+    // number, flag, vector, colour or enum, boxed once), else null and read again for each clone. Weak, so
+    // content replaced while the game runs takes its values with it.
+    private readonly ConditionalWeakTable<Component, object?[]> _sealedValues = [];
+    private bool _sealed;
 
     public bool IsCloning { get; private set; }
 
-    public SceneObject Clone(SceneObject source, Vec3 position, Quaternion rotation, SceneObject? parent)
+    public SceneObject Clone(Template template, Vec3 position, Quaternion rotation, SceneObject? parent) =>
+        Clone(template.Root, position, rotation, parent, template.IsSealed);
+
+    public SceneObject Clone(SceneObject source, Vec3 position, Quaternion rotation, SceneObject? parent, bool sealedSource = false)
     {
         if (IsCloning)
         {
@@ -36,6 +49,7 @@ internal sealed class ObjectCloner(Scene scene)
         }
 
         IsCloning = true;
+        _sealed = sealedSource;
         SceneObject root;
         try
         {
@@ -66,11 +80,13 @@ internal sealed class ObjectCloner(Scene scene)
             _components.Clear();
         }
 
-        // Copy the order first: Awake may clone more objects.
-        var built = _order.ToArray();
+        // Take the order out first: Awake may clone more objects.
+        var built = _spareBuilt.TryPop(out var spare) ? spare : [];
+        built.AddRange(_order);
         _order.Clear();
-        foreach (var o in built)
+        for (var b = 0; b < built.Count; b++)
         {
+            var o = built[b];
             if (!o.ActiveInHierarchy || o.IsDestroyed)
             {
                 continue;
@@ -86,12 +102,14 @@ internal sealed class ObjectCloner(Scene scene)
             }
         }
 
+        built.Clear();
+        _spareBuilt.Push(built);
         return root;
     }
 
     private SceneObject Mirror(SceneObject source)
     {
-        var copy = new SceneObject(source.Name)
+        var copy = new SceneObject(source.Name, source.ChildCount, source.Components.Count)
         {
             Tag = source.Tag,
             Layer = source.Layer,
@@ -102,8 +120,10 @@ internal sealed class ObjectCloner(Scene scene)
         copy.SetActiveSelfDirectly(source.ActiveSelf, source.ActiveSelf);
         _objects.Add(source, copy);
         _order.Add(copy);
-        foreach (var original in source.Components)
+        var components = source.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var original = components[i];
             var component = original.TypeInfo.Create();
             component.TypeInfo = original.TypeInfo;
             component.Owner = copy;
@@ -112,8 +132,10 @@ internal sealed class ObjectCloner(Scene scene)
             _components.Add(original, component);
         }
 
-        foreach (var child in source.Children)
+        var children = source.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!child.IsDestroyed)
             {
                 copy.AttachChildDirectly(Mirror(child));
@@ -125,10 +147,34 @@ internal sealed class ObjectCloner(Scene scene)
 
     private void CopyAuthoredFields(Component from, Component to)
     {
-        foreach (var field in from.TypeInfo.AuthoredFields)
+        var fields = from.TypeInfo.AuthoredFields;
+        var known = _sealed ? SealedValues(from) : null;
+        for (var i = 0; i < fields.Count; i++)
         {
-            field.SetValue(to, Remap(field.GetValue(from)));
+            fields[i].SetValue(to, known?[i] ?? Remap(fields[i].GetValue(from)));
         }
+    }
+
+    private object?[] SealedValues(Component from)
+    {
+        if (_sealedValues.TryGetValue(from, out var values))
+        {
+            return values;
+        }
+
+        var fields = from.TypeInfo.AuthoredFields;
+        values = new object?[fields.Count];
+        for (var i = 0; i < fields.Count; i++)
+        {
+            var type = fields[i].FieldType;
+            if (type.IsValueType && DataFields(type) is null)
+            {
+                values[i] = fields[i].GetValue(from);
+            }
+        }
+
+        _sealedValues.Add(from, values);
+        return values;
     }
 
     private object? Remap(object? value)

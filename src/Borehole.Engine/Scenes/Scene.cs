@@ -53,6 +53,9 @@ public sealed class Scene
 
     public SceneServices Services { get; }
 
+    /// <summary>Particle arrays of destroyed effects, for the next ones.</summary>
+    internal ParticleBuffers Particles { get; } = new();
+
     /// <summary>The sound and screen-effect cues raised during the last frame.</summary>
     public CueQueue Cues { get; }
 
@@ -79,11 +82,11 @@ public sealed class Scene
 
     /// <summary>Clones a template at its own stored position and rotation.</summary>
     public SceneObject Clone(Template template, SceneObject? parent = null) =>
-        _cloner.Clone(template.Root, template.Root.LocalPosition, template.Root.LocalRotation, parent);
+        _cloner.Clone(template, template.Root.LocalPosition, template.Root.LocalRotation, parent);
 
     /// <summary>Clones a template at a world position and rotation.</summary>
     public SceneObject Clone(Template template, Vec3 position, Quaternion rotation, SceneObject? parent = null) =>
-        _cloner.Clone(template.Root, position, rotation, parent);
+        _cloner.Clone(template, position, rotation, parent);
 
     /// <summary>Clones an object of this scene, with its children, at the same world pose.</summary>
     public SceneObject Clone(SceneObject original, SceneObject? parent = null) =>
@@ -233,9 +236,10 @@ public sealed class Scene
         created.Scene = this;
         created.CreationIndex = _nextCreationIndex++;
         _objects.Add(created);
-        foreach (var component in created.Components)
+        var components = created.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            Register(component);
+            Register(components[i]);
         }
     }
 

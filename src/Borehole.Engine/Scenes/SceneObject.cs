@@ -9,14 +9,22 @@ public sealed class SceneObject : IPresence
 {
     public const string DefaultTag = "Untagged";
 
-    private readonly List<SceneObject> _children = [];
-    private readonly List<Component> _components = [];
+    private readonly List<SceneObject> _children;
+    private readonly List<Component> _components;
     private bool _activeSelf = true;
     private bool _activeInHierarchy = true;
 
     public SceneObject(string name)
+        : this(name, 0, 0)
+    {
+    }
+
+    /// <summary>An object with room for this many children and components, as a clone of one that has them.</summary>
+    internal SceneObject(string name, int children, int components)
     {
         Name = name;
+        _children = new List<SceneObject>(children);
+        _components = new List<Component>(components);
     }
 
     public string Name { get; set; }

@@ -19,5 +19,13 @@ public sealed class Template
 
     public SceneObject Root { get; }
 
+    /// <summary>
+    /// Its objects are no longer changed (content once loaded): clones then copy the plain values of its
+    /// components as read at the first clone, instead of reading and boxing them each time.
+    /// </summary>
+    public bool IsSealed { get; private set; }
+
+    public void Seal() => IsSealed = true;
+
     public override string ToString() => Name;
 }

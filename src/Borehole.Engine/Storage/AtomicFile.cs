@@ -36,7 +36,8 @@ public static class AtomicFile
         var temp = TempPathOf(path);
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Written whole in one call, so the stream needs no buffer of its own.
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
             {
                 stream.Write(contents);
                 stream.Flush(flushToDisk: true);

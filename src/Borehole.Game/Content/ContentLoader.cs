@@ -195,6 +195,7 @@ internal sealed class ContentLoader(ComponentCatalog catalog)
         var templates = new Dictionary<string, Template>(StringComparer.Ordinal);
         foreach (var (name, file) in _files)
         {
+            file.Template.Seal();
             templates.Add(name, file.Template);
         }
 

@@ -74,6 +74,13 @@ public sealed class GameHost
 
     public Engine.Scene Scene { get; }
 
+    /// <summary>
+    /// Collects once what loading left behind, before the first frame. The content's parse trees die young while
+    /// the content and the run objects live as long as the game: without this the first full collection of the
+    /// process falls some minutes into play, when those have been promoted; here it costs a moment of the load.
+    /// </summary>
+    public static void SettleAfterLoad() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+
     /// <summary>The seed of every random draw of the run.</summary>
     public int Seed { get; }
 

@@ -101,6 +101,7 @@ public sealed class GameLaunchLoad : IDisposable
                 Recorder = _hold.Recorder,
                 WatchFolder = _options.Watch ? _contentFolder : null,
             });
+            GameHost.SettleAfterLoad();
             return new GameLaunch(host, _hold, _hold.Faults!) { Replay = _replay is null ? null : new ReplayPlayer(_replay, host) };
         }
         catch (Exception e)

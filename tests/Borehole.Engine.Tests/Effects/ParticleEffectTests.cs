@@ -3,6 +3,48 @@ namespace Borehole.Engine.Tests.Effects;
 public class ParticleEffectTests
 {
     [Fact]
+    public void An_effect_given_the_particles_of_a_destroyed_one_plays_as_one_given_fresh_particles()
+    {
+        // The same objects in both scenes, so the effects draw the same random numbers; only the first scene's
+        // first effect has filled its particles before it went.
+        var reused = ShowerAfterAnother(playFirst: true);
+        var fresh = ShowerAfterAnother(playFirst: false);
+
+        Assert.Equal(fresh.Played, reused.Played);
+        Assert.True(reused.Played.Length > 0);
+        Assert.Equal(0, reused.Before);
+    }
+
+    private static (int Before, Particle[] Played) ShowerAfterAnother(bool playFirst)
+    {
+        var scene = TestScene.Create();
+        var first = Shower(scene);
+        if (playFirst)
+        {
+            first.Play();
+            scene.Run(30);
+        }
+
+        first.Owner.Destroy();
+        scene.Run(1);
+        var second = Shower(scene);
+        scene.Run(1);
+        var before = second.ParticleCount;
+        second.Play();
+        scene.Run(12);
+        return (before, second.Particles.ToArray());
+    }
+
+    private static ParticleEffect Shower(Scene scene)
+    {
+        var effect = scene.CreateObject("shower").AddComponent<ParticleEffect>();
+        effect.loop = true;
+        effect.rate = 40f;
+        effect.lifetime = 1f;
+        return effect;
+    }
+
+    [Fact]
     public void Burst_plays_until_its_last_particle_fades()
     {
         var scene = TestScene.Create();

@@ -87,7 +87,7 @@ public class NavMeshTests
     }
 
     [Fact]
-    public void Paths_on_each_new_level_come_out_as_on_a_fresh_scene_whatever_levels_came_before()
+    public void Grids_and_paths_on_each_new_level_come_out_as_on_a_fresh_scene_whatever_levels_came_before()
     {
         var played = PhysicsFixture.NewScene();
         SceneObject? level = null;
@@ -109,6 +109,13 @@ public class NavMeshTests
             Assert.True(played.Navigation.Mesh.FindPath(from, to, corners));
             Assert.True(expected.Count > 1, "the wall is in the way");
             Assert.Equal(expected, corners);
+
+            // The grid is built in the last level's arrays: no cell of a larger level before may show through.
+            var expectedRows = new List<NavRow>();
+            var rows = new List<NavRow>();
+            fresh.Navigation.Mesh.WalkableRows(expectedRows);
+            played.Navigation.Mesh.WalkableRows(rows);
+            Assert.Equal(expectedRows, rows);
         }
     }
 

@@ -2,8 +2,10 @@ namespace Borehole.Engine.Tests.Scenes;
 
 public class CloneTests
 {
-    [Fact]
-    public void Clone_points_inside_references_at_the_copies_and_keeps_outside_ones()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Clone_points_inside_references_at_the_copies_and_keeps_outside_ones(bool sealedTemplate)
     {
         var scene = TestScene.Create();
         var outside = scene.CreateObject("outside");
@@ -18,10 +20,22 @@ public class CloneTests
         holder.outside = outside;
         holder.list = [child, outside];
         holder.speed = 4.5f;
+        holder.size = new Vec3(1, 2, 3);
+        holder.shape = Shape.Capsule;
+        holder.tint = new Rgba(0.5f, 0.25f, 1f);
         holder.plain = "not copied";
-        var template = BuildTree(root, child, grandchild);
+        var template = new Template("level", BuildTree(root, child, grandchild));
+        if (sealedTemplate)
+        {
+            template.Seal();
+        }
 
-        var clone = scene.Clone(new Template("level", template), new Vec3(10, 0, 0), Quaternion.Identity);
+        // A sealed template's values are read at its first clone; the second clone must come out the same.
+        var first = scene.Clone(template, new Vec3(10, 0, 0), Quaternion.Identity).GetComponent<Holder>()!;
+        first.speed = 9f;
+        first.size = Vec3.Zero;
+        first.list.Clear();
+        var clone = scene.Clone(template, new Vec3(10, 0, 0), Quaternion.Identity);
         var copy = clone.GetComponent<Holder>()!;
         var copiedGrandchild = clone.Find("child/grandchild")!;
 
@@ -32,7 +46,7 @@ public class CloneTests
         Assert.Same(outside, copy.outside);
         Assert.Equal([clone.GetChild(0), outside], copy.list);
         Assert.NotSame(holder.list, copy.list);
-        Assert.Equal(4.5f, copy.speed);
+        Assert.Equal((4.5f, new Vec3(1, 2, 3), Shape.Capsule, new Rgba(0.5f, 0.25f, 1f)), (copy.speed, copy.size, copy.shape, copy.tint));
         Assert.Null(copy.plain);
         Assert.Equal(new Vec3(11, 2, 3), copiedGrandchild.Position);
         Assert.True(copy.AwokeWithReferences);
@@ -74,6 +88,15 @@ public class CloneTests
 
         [Authored]
         public float speed;
+
+        [Authored]
+        public Vec3 size;
+
+        [Authored]
+        public Shape shape;
+
+        [Authored]
+        public Rgba? tint;
 
         public string? plain;
 
