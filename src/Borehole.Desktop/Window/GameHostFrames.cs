@@ -1,12 +1,15 @@
 using Borehole.Engine;
 using Borehole.Game.Hosting;
+using Borehole.Game.Replay;
 
 namespace Borehole.Desktop;
 
-/// <summary>The game host stepped by the window, one frame per call, with the window's frame time.</summary>
-internal sealed class GameHostFrames(GameHost host, HandedFrameClock clock) : IFrameHost
+/// <summary>The game host stepped by the window, one frame per call, with the window's frame time; or a recording played into it.</summary>
+internal sealed class GameHostFrames(GameHost host, HandedFrameClock clock, ReplayPlayer? replay = null) : IFrameHost
 {
     public Scene Scene => host.Scene;
+
+    public ReplayPlayer? Replay => replay;
 
     public void RunFrame(double realSeconds)
     {

@@ -7,7 +7,8 @@ namespace Borehole.Desktop;
 
 /// <summary>
 /// The native window and its main loop: real frame time into the game, real input into the scene, then
-/// drawing, with the player's UI scale, palette and motion. The pause key (ESC unless rebound) pauses, with
+/// drawing, with the player's UI scale, palette and motion. The window opens at once and shows a loading frame
+/// until the game's host is ready; closing it meanwhile ends the run before the game starts. The pause key (ESC unless rebound) pauses, with
 /// the settings one page in; the fullscreen key (F11) toggles a borderless fullscreen, the author's view key
 /// (F3) the author's view; focus changes reach the focus callbacks (and pause, when the player wants that);
 /// closing the window, Ctrl+C or SIGTERM ends the loop and runs the quit callbacks, and so does the window
@@ -20,16 +21,20 @@ internal sealed class GameWindow
 
     private const int IconSize = 64;
 
+    /// <summary>How long the window waits for the host between two loading frames: one frame at 60 a second.</summary>
+    private static readonly TimeSpan LoadingFrameTime = TimeSpan.FromSeconds(1.0 / 60.0);
+
     private static readonly Color Letterbox = new(16, 20, 28, 255);
 
     private readonly WindowOptions _options;
     private readonly GameLog _log;
     private readonly PauseOverlay _overlay = new();
-    private readonly ReplayControls? _replay;
     private readonly AuthorView _authorView = new();
     private readonly ContentErrorsPanel _contentErrors = new();
     private WindowSettings _settings = WindowSettings.Default;
     private WindowSettingsFile? _settingsFile;
+    private IFrameHost? _host;
+    private ReplayControls? _replay;
     private EngineCamera? _camera;
     private bool _paused;
     private bool? _focused;
@@ -43,14 +48,13 @@ internal sealed class GameWindow
     {
         _options = options;
         _log = log;
-        if (options.Replay is { } replay)
-        {
-            _replay = new ReplayControls(replay);
-        }
     }
 
-    /// <summary>Frames drawn so far.</summary>
+    /// <summary>Frames of the game drawn so far; the loading frames before it are not counted.</summary>
     public int FrameCount { get; private set; }
+
+    /// <summary>Loading frames shown so far, while the host was not ready.</summary>
+    public int LoadingFrames { get; private set; }
 
     /// <summary>Milliseconds spent so far in each part of the frame, summed over all frames.</summary>
     public FramePhases Phases => _phases;
@@ -92,7 +96,13 @@ internal sealed class GameWindow
     public (int Calls, int Quads) LastUiCost { get; private set; }
 
     /// <summary>Opens the window, runs until it is closed or the frame count is reached, and returns the exit status.</summary>
-    public int Run(IFrameHost host)
+    public int Run(IFrameHost host) => Run(new ReadyHost(host));
+
+    /// <summary>
+    /// Opens the window and shows the loading frame until the host is ready, then runs the game until the window
+    /// is closed or the frame count is reached, and returns the exit status: the start's own when it failed.
+    /// </summary>
+    public int Run(IFrameHostStart start)
     {
         if (_options.SettingsFolder is { } folder)
         {
@@ -102,7 +112,7 @@ internal sealed class GameWindow
 
         // Listen before the window shows, so a stop request never finds the default handler.
         using var signals = new QuitSignals();
-        X11Faults.Install(what => EndWithoutWindow(host, what));
+        X11Faults.Install(EndWithoutWindow);
         var (width, height) = _options.Size ?? (_settings.HasSize ? (_settings.Width, _settings.Height) : (Screen.DefaultWidth, Screen.DefaultHeight));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -125,21 +135,36 @@ internal sealed class GameWindow
             using var input = new InputPump(X11ButtonEvents.Open());
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
-            Raylib.SetTargetFPS(_options.TargetFps);
             if (_settings.Fullscreen && _options.Size is null)
             {
                 EnterFullscreen();
             }
 
-            using var scene3D = new SceneRenderer();
+            // The font first, so that the loading frame shows while the rest gets ready.
             using var ui = new UIRenderer(Path.Join(AppContext.BaseDirectory, FontFile));
             if (!ui.HasOwnFont)
             {
                 _log.Line($"The font {FontFile} is missing; texts use the built-in font");
             }
 
+            DrawLoading(ui);
+            using var scene3D = new SceneRenderer();
             using var feel = new GameFeel(AudioPlayer.Open(_log));
             ApplyVolumes(feel.Audio);
+            if (!AwaitHost(start, ui, signals))
+            {
+                SaveSettings();
+                return 0;
+            }
+
+            if (start.Take(out var status) is not { } host)
+            {
+                return status;
+            }
+
+            _host = host;
+            _replay = host.Replay is { } replay ? new ReplayControls(replay) : null;
+            Raylib.SetTargetFPS(_options.TargetFps);
             try
             {
                 Loop(host, scene3D, ui, input, feel, signals);
@@ -161,12 +186,50 @@ internal sealed class GameWindow
     }
 
     /// <summary>The window or the display is gone and the process ends at once: what a close would write is written.</summary>
-    private void EndWithoutWindow(IFrameHost host, string what)
+    private void EndWithoutWindow(string what)
     {
         _log.Line(what);
         LogLetPassErrors();
-        host.Quit();
+        _host?.Quit();
         SaveSettings();
+    }
+
+    /// <summary>Shows loading frames until the host is ready: true then, false when the window was closed first.</summary>
+    private bool AwaitHost(IFrameHostStart start, UIRenderer ui, QuitSignals signals)
+    {
+        while (!start.WaitReady(LoadingFrameTime))
+        {
+            if (signals.Requested || _closeRequested || Raylib.WindowShouldClose())
+            {
+                return false;
+            }
+
+            DrawLoading(ui);
+        }
+
+        return true;
+    }
+
+    /// <summary>The still frame that stands while the host loads; it reads the window's events, as every frame does.</summary>
+    private void DrawLoading(UIRenderer ui)
+    {
+        // A window just fitted to the screen: its new size first, or the frame is drawn for the old one.
+        Raylib.PollInputEvents();
+        var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var viewport = Viewport.Fit(width, height);
+        var world = _settings.View == WindowView.FillWindow ? new Viewport(0, 0, width, height) : viewport;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Letterbox);
+        LoadingFrame.Draw(ui, viewport, world, width, height, _settings.UiScale);
+        if (_shotRequested is { } requested)
+        {
+            SaveScreenshot(requested);
+            _shotRequested = null;
+        }
+
+        Raylib.EndDrawing();
+        LoadingFrames++;
+        RememberWindowedSize();
     }
 
     private void LogLetPassErrors()

@@ -1,5 +1,5 @@
 using Borehole.Engine;
-using Borehole.Game.Content;
+using Borehole.Game.Replay;
 
 namespace Borehole.Desktop;
 
@@ -7,6 +7,9 @@ namespace Borehole.Desktop;
 internal interface IFrameHost
 {
     Scene Scene { get; }
+
+    /// <summary>The recording played into the scene instead of the player's input; null when the game is played.</summary>
+    ReplayPlayer? Replay { get; }
 
     void RunFrame(double realSeconds);
 

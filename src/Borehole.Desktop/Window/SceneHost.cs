@@ -1,5 +1,5 @@
 using Borehole.Engine;
-using Borehole.Game.Content;
+using Borehole.Game.Replay;
 
 namespace Borehole.Desktop;
 
@@ -7,6 +7,8 @@ namespace Borehole.Desktop;
 internal sealed class SceneHost(Scene scene) : IFrameHost
 {
     public Scene Scene { get; } = scene;
+
+    public ReplayPlayer? Replay => null;
 
     public void RunFrame(double realSeconds) => Scene.RunFrame(realSeconds);
 

@@ -25,26 +25,31 @@ internal sealed class WindowLaunch : IWindowRunner
     private static WindowOptions OptionsFor(CommandLine options, DataFolder folder) =>
         new() { Frames = options.Frames, ScreenshotPath = options.ScreenshotPath, SettingsFolder = folder.Problem is null && !folder.InMemory ? folder.Path : null };
 
+    /// <summary>The window opens while the content loads on another thread; the game starts once it is loaded and checked.</summary>
     private static int RunGame(CommandLine options, UserEnvironment environment, TextWriter output, TextWriter errors)
     {
         var clock = new HandedFrameClock();
-        var status = GameLaunch.Start(options, environment, clock, output, errors, out var game);
-        if (game is null)
+        var status = GameLaunch.Begin(options, environment, clock, output, errors, out var loading);
+        if (loading is null)
         {
             return status;
         }
 
-        using (game)
+        using (loading)
         {
             try
             {
-                var window = OptionsFor(options, game.DataFolder) with { Replay = game.Replay };
-                var shown = new GameWindow(window, game.Host.Scene.Log).Run(new GameHostFrames(game.Host, clock));
+                var shown = new GameWindow(OptionsFor(options, loading.DataFolder), loading.Log).Run(new GameHostStart(loading, clock));
+                if (loading.Game is not { } game)
+                {
+                    return shown;
+                }
+
                 return game.WithRecording(shown == ExitCode.Ok && game.Replay is not null ? game.ReportEnd() : shown);
             }
             catch (Exception e)
             {
-                return game.Crashed(e);
+                return loading.Game is { } game ? game.Crashed(e) : loading.Crashed(e);
             }
         }
     }

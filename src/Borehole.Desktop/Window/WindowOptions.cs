@@ -1,5 +1,4 @@
 using Borehole.Game.Hosting;
-using Borehole.Game.Replay;
 
 namespace Borehole.Desktop;
 
@@ -22,9 +21,6 @@ internal sealed record WindowOptions
     public (int Width, int Height)? Size { get; init; }
 
     public string Title { get; init; } = GameProduct.Name;
-
-    /// <summary>A recorded run to play instead of the player's input; null: the game is played.</summary>
-    public ReplayPlayer? Replay { get; init; }
 
     /// <summary>Called after each frame is shown, with the count of frames so far.</summary>
     public Action<int>? AfterFrame { get; init; }

@@ -8,6 +8,9 @@ public sealed class Camera : Component
 {
     public const string MainCameraTag = "MainCamera";
 
+    /// <summary>The sky a camera shows unless content gives it another.</summary>
+    public static readonly Rgba DefaultBackground = new(0.55f, 0.75f, 0.9f);
+
     /// <summary>Vertical field of view in degrees.</summary>
     [Authored]
     public float fieldOfView = 60f;
@@ -19,7 +22,7 @@ public sealed class Camera : Component
     public float farClipPlane = 500f;
 
     [Authored]
-    public Rgba backgroundColor = new(0.55f, 0.75f, 0.9f);
+    public Rgba backgroundColor = DefaultBackground;
 
     /// <summary>The camera on the active object tagged "MainCamera", or null. A start-up search; keep the result.</summary>
     public static Camera? FindMain(Scene scene) => scene.FindWithTag(MainCameraTag)?.GetComponent<Camera>();

@@ -16,7 +16,7 @@ public sealed class GameLaunch : IDisposable
     private readonly LaunchHold _hold;
     private readonly GameLog _faults;
 
-    private GameLaunch(GameHost host, LaunchHold hold, GameLog faults)
+    internal GameLaunch(GameHost host, LaunchHold hold, GameLog faults)
     {
         Host = host;
         _hold = hold;
@@ -26,7 +26,7 @@ public sealed class GameLaunch : IDisposable
     public GameHost Host { get; }
 
     /// <summary>Plays the recording --replay named into the host; null when the game is played.</summary>
-    public ReplayPlayer? Replay { get; private set; }
+    public ReplayPlayer? Replay { get; init; }
 
     /// <summary>Where this run keeps its saves, with the reason when nothing can be kept there.</summary>
     public DataFolder DataFolder => Host.DataFolder;
@@ -39,81 +39,58 @@ public sealed class GameLaunch : IDisposable
     public static int Start(CommandLine options, UserEnvironment environment, IFrameClock clock, TextWriter output, TextWriter errors, out GameLaunch? game)
     {
         game = null;
+        var status = Begin(options, environment, clock, output, errors, out var loading);
+        return loading is null ? status : loading.Finish(out game);
+    }
+
+    /// <summary>
+    /// The first half of a start, quick enough to come before the window: the recording to replay read, the data
+    /// folder claimed, the log opened. The content is loaded by <paramref name="loading"/>'s second half, which is
+    /// null when the start failed already; then the reasons were said as <see cref="Start"/> says them.
+    /// </summary>
+    public static int Begin(CommandLine options, UserEnvironment environment, IFrameClock clock, TextWriter output, TextWriter errors, out GameLaunchLoad? loading)
+    {
+        loading = null;
         var hold = new LaunchHold();
         try
         {
-            game = Open(options, environment, clock, output, errors, hold);
+            var (replay, folder) = OpenFolder(options, environment);
+            if (!folder.InMemory)
+            {
+                Claim(hold, ref folder);
+            }
+
+            var log = new GameLog();
+            log.AttachWriter(output);
+            hold.Faults = new GameLog();
+            hold.Faults.AttachWriter(errors);
+            var logProblem = OpenLogFile(folder, hold, log);
+            loading = new GameLaunchLoad(options, clock, hold, errors, replay, folder, log, logProblem);
             return ExitCode.Ok;
         }
         catch (LaunchFailure e)
         {
-            foreach (var line in e.Lines)
-            {
-                if (hold.Faults is { } faults)
-                {
-                    faults.Line(line);
-                }
-                else
-                {
-                    errors.WriteLine(line);
-                }
-            }
-
+            Fail(e, hold, errors);
             return e.ExitCode;
-        }
-        finally
-        {
-            if (game is null)
-            {
-                hold.Dispose();
-            }
         }
     }
 
-    private static GameLaunch Open(CommandLine options, UserEnvironment environment, IFrameClock clock, TextWriter output, TextWriter errors, LaunchHold hold)
+    /// <summary>Says why the start failed, in the log file too once it is open, and gives back what the start had taken.</summary>
+    internal static void Fail(LaunchFailure failure, LaunchHold hold, TextWriter errors)
     {
-        var (replay, folder) = OpenFolder(options, environment);
-        if (!folder.InMemory)
+        foreach (var line in failure.Lines)
         {
-            Claim(hold, ref folder);
-        }
-
-        var log = new GameLog();
-        log.AttachWriter(output);
-        hold.Faults = new GameLog();
-        hold.Faults.AttachWriter(errors);
-        var logProblem = OpenLogFile(folder, hold, log);
-
-        var contentFolder = ContentFolder(options);
-        var content = Load(contentFolder);
-        var contentHash = replay is null && options.RecordPath is null ? [] : ContentFingerprint.Of(contentFolder);
-        if (replay is not null && !replay.Header.ContentHash.AsSpan().SequenceEqual(contentHash))
-        {
-            throw new LaunchFailure(ExitCode.BadReplay, $"borehole: {options.ReplayPath} was recorded with other content (content {ContentFingerprint.Short(replay.Header.ContentHash)}, this is {ContentFingerprint.Short(contentHash)}); play it with the content it was recorded with (--levels DIR)");
-        }
-
-        hold.Recorder = StartRecording(options, contentHash);
-        var seed = replay?.Header.Seed ?? options.Seed ?? Random.Shared.Next();
-        LogStart(log, options, replay, seed, contentFolder, folder, logProblem);
-        try
-        {
-            var host = new GameHost(content, new GameHostSettings
+            if (hold.Faults is { } faults)
             {
-                Seed = seed,
-                DataFolder = folder,
-                Log = log,
-                Clock = clock,
-                AutoPlay = options.AutoPlay,
-                Recorder = hold.Recorder,
-                WatchFolder = options.Watch ? contentFolder : null,
-            });
-            GameHost.SettleAfterLoad();
-            return new GameLaunch(host, hold, hold.Faults) { Replay = replay is null ? null : new ReplayPlayer(replay, host) };
+                faults.Line(line);
+            }
+            else
+            {
+                errors.WriteLine(line);
+            }
         }
-        catch (Exception e)
-        {
-            throw new LaunchFailure(ExitCode.Failure, $"Crash: {e}");
-        }
+
+        hold.Dispose();
     }
 
     /// <summary>The data folder to play in: --data-dir or the usual one, or for a replay one in memory holding the progress it started from.</summary>
@@ -142,47 +119,6 @@ public sealed class GameLaunch : IDisposable
         catch (InvalidOperationException e)
         {
             throw new LaunchFailure(ExitCode.Failure, $"borehole: {e.Message}");
-        }
-    }
-
-    private static ReplayRecorder? StartRecording(CommandLine options, byte[] contentHash)
-    {
-        if (options.RecordPath is not { } recordPath)
-        {
-            return null;
-        }
-
-        try
-        {
-            return ReplayRecorder.Create(recordPath, contentHash);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new LaunchFailure(ExitCode.Failure, $"borehole: the run cannot be recorded to {recordPath}: {e.Message}");
-        }
-    }
-
-    private static void LogStart(GameLog log, CommandLine options, ReplayFile? replay, int seed, string contentFolder, DataFolder folder, string? logProblem)
-    {
-        log.Line($"Borehole {GameVersion.Shown}: seed {seed}, content {Path.GetFullPath(contentFolder)}, data {folder.Path}");
-        if (logProblem is not null)
-        {
-            log.Line(logProblem);
-        }
-
-        if (options.RecordPath is not null)
-        {
-            log.Line($"Recording to {options.RecordPath} (Borehole {GameVersion.Current})");
-        }
-
-        if (replay is not null)
-        {
-            log.Line($"Replaying {options.ReplayPath}: {replay.Frames.Count} frames, {replay.Seconds:0.0} s of play");
-            if (replay.Ending == ReplayEnding.Killed)
-            {
-                var leftOut = replay.LeftOutBytes > 0 ? $"; its last {replay.LeftOutBytes} bytes, the start of a block it was writing, are left out" : "";
-                log.Line($"The recording has no end mark: the game was stopped hard while recording, and its last second or so is not in the file{leftOut}.");
-            }
         }
     }
 
@@ -314,9 +250,6 @@ public sealed class GameLaunch : IDisposable
         hold.Faults!.AttachWriter(hold.LogFile);
         return null;
     }
-
-    private static ContentLibrary Load(string folder) =>
-        TryLoad(folder, out var content, out var faults) ? content : throw new LaunchFailure(ExitCode.ContentErrors, faults);
 
     /// <summary>Loads every content file and the analytics settings beside them, collecting every fault.</summary>
     internal static bool TryLoad(string folder, out ContentLibrary content, out List<string> faults)

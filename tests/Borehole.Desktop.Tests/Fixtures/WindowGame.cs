@@ -26,5 +26,8 @@ internal sealed class WindowGame
 
     public Scene Scene => Host.Scene;
 
-    public GameWindow Run(WindowSteps steps, WindowOptions options) => steps.Run(new GameHostFrames(Host, _clock), options, Log);
+    /// <summary>The host as the window steps it.</summary>
+    public IFrameHost Frames => new GameHostFrames(Host, _clock);
+
+    public GameWindow Run(WindowSteps steps, WindowOptions options) => steps.Run(Frames, options, Log);
 }

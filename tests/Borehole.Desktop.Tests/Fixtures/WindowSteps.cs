@@ -27,7 +27,9 @@ internal sealed class WindowSteps
 
     public WindowSteps When(string what, Func<bool> when) => When(what, when, static () => { });
 
-    public GameWindow Run(IFrameHost host, WindowOptions options, GameLog log)
+    public GameWindow Run(IFrameHost host, WindowOptions options, GameLog log) => Run(new ReadyHost(host), options, log);
+
+    public GameWindow Run(IFrameHostStart start, WindowOptions options, GameLog log)
     {
         var next = 0;
         _window = new GameWindow(
@@ -48,7 +50,7 @@ internal sealed class WindowSteps
                 },
             },
             log);
-        Assert.Equal(0, _window.Run(host));
+        Assert.Equal(0, _window.Run(start));
         Assert.True(next == _steps.Count, next < _steps.Count ? $"the window ran {GiveUpAfter} frames waiting for {_steps[next].What}" : "");
         return _window;
     }

@@ -85,16 +85,21 @@ public sealed class CommandLineWindowTests : IDisposable
     }
 
     [Fact]
-    public void Broken_content_stops_a_window_start_with_exit_2_before_the_window_opens()
+    public void Broken_content_closes_the_loading_window_with_exit_2_before_the_first_game_frame()
     {
         var content = Directory.CreateDirectory(Path.Join(_folder, "content")).FullName;
         File.WriteAllText(Path.Join(content, "scene.json"), """{"name": "Level", "components": [{"type": "LevelBegginer"}]}""");
 
-        var (status, output, errors) = Run("--frames", "20", "--data-dir", _folder, "--levels", content);
+        var (status, output, errors) = Run("--frames", "20", "--seed", "4", "--data-dir", _folder, "--levels", content);
 
-        Assert.Equal((ExitCode.ContentErrors, ""), (status, output));
+        Assert.Equal(ExitCode.ContentErrors, status);
         Assert.StartsWith($"{Path.Join(content, "scene.json")}(1,34): $.components[0]: LevelBegginer needs \"gm\"", errors, StringComparison.Ordinal);
-        Assert.False(File.Exists(Path.Join(_folder, "window.json")));
+
+        // The window said only how it opened: no game ran in it, nothing of it was saved.
+        Assert.StartsWith($"Borehole {GameVersion.Shown}: seed 4", output, StringComparison.Ordinal);
+        Assert.DoesNotContain("started", output, StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Join(_folder, WindowSettings.FileName)));
+        Assert.False(File.Exists(Path.Join(_folder, PrefsStore.FileName)));
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
